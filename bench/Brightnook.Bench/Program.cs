@@ -1,0 +1,6 @@
+namespace Brightnook.Bench;
+
+public static class Program
+{
+    public static int Main(string[] args) => 0;
+}

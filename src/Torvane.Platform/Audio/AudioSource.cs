@@ -1,0 +1,115 @@
+namespace Torvane.Platform.Audio;
+
+/// <summary>
+/// Plays one clip at a time. Its playback clock runs in game time, so whether it is still playing is the
+/// same in a window and headless.
+/// </summary>
+public sealed class AudioSource : Component
+{
+    private float m_volume = 1f;
+
+    public AudioClip? Clip { get; set; }
+
+    public bool Loop { get; set; }
+
+    public float Volume
+    {
+        get => m_volume;
+        set
+        {
+            m_volume = Math.Clamp(value, 0f, 1f);
+            if (IsPlaying)
+            {
+                SceneObject.Runtime.Audio.SetVolume(this, m_volume);
+            }
+        }
+    }
+
+    public bool IsPlaying { get; private set; }
+
+    /// <summary>Seconds into the clip.</summary>
+    public float Time { get; private set; }
+
+    public void Play()
+    {
+        if (Clip == null)
+        {
+            return;
+        }
+
+        if (IsPlaying)
+        {
+            SceneObject.Runtime.Audio.Stop(this);
+        }
+
+        Time = 0f;
+        IsPlaying = true;
+        AudioClock.Add(this);
+        SceneObject.Runtime.Audio.Play(this);
+    }
+
+    public void Stop()
+    {
+        if (!IsPlaying)
+        {
+            return;
+        }
+
+        IsPlaying = false;
+        SceneObject.Runtime.Audio.Stop(this);
+    }
+
+    internal void Advance(float dt)
+    {
+        if (!IsPlaying || Clip == null)
+        {
+            IsPlaying = false;
+            return;
+        }
+
+        Time += dt;
+        float length = Clip.Length;
+        if (Time < length)
+        {
+            return;
+        }
+
+        if (Loop && length > 0f)
+        {
+            Time %= length;
+        }
+        else
+        {
+            IsPlaying = false;
+            SceneObject.Runtime.Audio.Stop(this);
+        }
+    }
+
+    protected override void OnDestroy() => Stop();
+}
+
+/// <summary>Advances the clocks of the playing sources once per frame.</summary>
+internal static class AudioClock
+{
+    private static readonly List<AudioSource> s_playing = new();
+
+    public static void Add(AudioSource source)
+    {
+        if (!s_playing.Contains(source))
+        {
+            s_playing.Add(source);
+        }
+    }
+
+    public static void Advance(float dt)
+    {
+        for (int i = 0; i < s_playing.Count; i++)
+        {
+            s_playing[i].Advance(dt);
+        }
+
+        s_playing.RemoveAll(static s => !s.IsPlaying);
+    }
+
+    public static void Clear() => s_playing.Clear();
+}

@@ -1,0 +1,95 @@
+using System.Collections;
+
+namespace Torvane.Platform;
+
+/// <summary>
+/// A behaviour attached to a scene object. The runtime calls <see cref="Awake"/> when the component first
+/// exists on an active object, <see cref="Start"/> before its first frame, then <see cref="Update"/> every
+/// frame while it is enabled and its object is active, all in creation order.
+/// </summary>
+public abstract class Component
+{
+    private SceneObject? m_owner;
+    private bool m_enabled = true;
+
+    internal long CreationOrder { get; set; }
+
+    internal bool AwakeCalled { get; set; }
+
+    internal bool StartCalled { get; set; }
+
+    internal bool IsDestroyed { get; set; }
+
+    /// <summary>The object this component is attached to.</summary>
+    public SceneObject SceneObject => m_owner ?? throw new InvalidOperationException("component is not attached");
+
+    internal SceneObject? OwnerOrNull => m_owner;
+
+    public string Name => SceneObject.Name;
+
+    public UIRect Rect => SceneObject.Rect;
+
+    public bool Enabled
+    {
+        get => m_enabled;
+        set => m_enabled = value;
+    }
+
+    /// <summary>True while the component takes part in the frame: enabled, not destroyed, object active.</summary>
+    public bool IsActiveAndEnabled => m_enabled && !IsDestroyed && m_owner is { ActiveInHierarchy: true };
+
+    /// <summary>The frame's elapsed time in seconds.</summary>
+    protected static float DeltaTime => Runtime.Current.DeltaTime;
+
+    internal void Attach(SceneObject owner) => m_owner = owner;
+
+    internal void InvokeAwake() => Awake();
+
+    internal void InvokeStart() => Start();
+
+    internal void InvokeUpdate() => Update();
+
+    internal void InvokeAppPause(bool paused) => OnAppPause(paused);
+
+    internal void InvokeDestroy() => OnDestroy();
+
+    /// <summary>Called once, when the component exists on an active object (or when its object is first activated).</summary>
+    protected virtual void Awake()
+    {
+    }
+
+    /// <summary>Called once, before the first frame update.</summary>
+    protected virtual void Start()
+    {
+    }
+
+    /// <summary>Called every frame while enabled and active.</summary>
+    protected virtual void Update()
+    {
+    }
+
+    /// <summary>Called when the app is paused (true) or resumed (false).</summary>
+    protected virtual void OnAppPause(bool paused)
+    {
+    }
+
+    /// <summary>Called when the component or its object is destroyed.</summary>
+    protected virtual void OnDestroy()
+    {
+    }
+
+    public T? GetComponent<T>()
+        where T : class => SceneObject.GetComponent<T>();
+
+    public T? GetComponentInChildren<T>(bool includeInactive = false)
+        where T : class => SceneObject.GetComponentInChildren<T>(includeInactive);
+
+    /// <summary>Runs an iterator routine, resumed by the frame loop; see <see cref="Routine"/> for what it may yield.</summary>
+    public Routine StartRoutine(IEnumerator routine) => Runtime.Current.Routines.Start(this, routine);
+
+    public void StopRoutine(Routine routine) => routine.Stop();
+
+    public void StopAllRoutines() => Runtime.Current.Routines.StopAll(this);
+
+    public override string ToString() => GetType().Name + " on " + (m_owner?.Name ?? "(detached)");
+}

@@ -1,0 +1,70 @@
+using System.Text;
+
+namespace Torvane.Platform;
+
+/// <summary>
+/// Whole-file writes that never leave half a file: the bytes go to a temporary file beside the target,
+/// which then replaces it in one rename.
+/// </summary>
+public static class AtomicFile
+{
+    /// <summary>Test seam: when set, called with the temporary path after writing and before the rename.</summary>
+    internal static Action<string>? BeforeReplace { get; set; }
+
+    public static void WriteAllText(string path, string text) => WriteAllBytes(path, new UTF8Encoding(false).GetBytes(text));
+
+    public static void WriteAllBytes(string path, byte[] bytes)
+    {
+        string full = System.IO.Path.GetFullPath(path);
+        string dir = System.IO.Path.GetDirectoryName(full)!;
+        Directory.CreateDirectory(dir);
+        string temp = System.IO.Path.Combine(dir, "." + System.IO.Path.GetFileName(full) + "." + Guid.NewGuid().ToString("N")[..8] + ".tmp");
+        try
+        {
+            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(bytes);
+                stream.Flush(flushToDisk: true);
+            }
+
+            BeforeReplace?.Invoke(temp);
+            File.Move(temp, full, overwrite: true);
+        }
+        finally
+        {
+            if (File.Exists(temp))
+            {
+                File.Delete(temp);
+            }
+        }
+    }
+
+    /// <summary>Writes and reports failure instead of throwing; the reason is logged.</summary>
+    public static bool TryWriteAllText(string path, string text)
+    {
+        try
+        {
+            WriteAllText(path, text);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or System.Security.SecurityException)
+        {
+            Log.Error("could not write " + path + ": " + e.Message);
+            return false;
+        }
+    }
+
+    public static bool TryWriteAllBytes(string path, byte[] bytes)
+    {
+        try
+        {
+            WriteAllBytes(path, bytes);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or System.Security.SecurityException)
+        {
+            Log.Error("could not write " + path + ": " + e.Message);
+            return false;
+        }
+    }
+}

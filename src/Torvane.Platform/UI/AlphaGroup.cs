@@ -1,0 +1,14 @@
+namespace Torvane.Platform;
+
+/// <summary>
+/// Multiplies the alpha of everything below it, and decides whether the pointer can reach it.
+/// </summary>
+public sealed class AlphaGroup : Component
+{
+    public float Alpha { get; set; } = 1f;
+
+    public bool Interactable { get; set; } = true;
+
+    /// <summary>When false, nothing below catches the pointer (it passes through).</summary>
+    public bool BlocksRaycasts { get; set; } = true;
+}

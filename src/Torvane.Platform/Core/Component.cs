@@ -49,7 +49,7 @@ public abstract class Component
 
     internal void InvokeUpdate() => Update();
 
-    internal void InvokeAppPause(bool paused) => OnAppPause(paused);
+    internal void InvokeAppPause(bool paused) => OnHostPause(paused);
 
     internal void InvokeDestroy() => OnDestroy();
 
@@ -69,7 +69,7 @@ public abstract class Component
     }
 
     /// <summary>Called when the app is paused (true) or resumed (false).</summary>
-    protected virtual void OnAppPause(bool paused)
+    protected virtual void OnHostPause(bool paused)
     {
     }
 

@@ -16,6 +16,8 @@ public sealed class Runtime : IDisposable
     private readonly List<SceneObject> m_destroyQueue = new();
     private readonly List<Canvas> m_canvases = new();
     private readonly ConcurrentQueue<Action> m_mainThread = new();
+    private readonly List<Component> m_deferredAwake = new();
+    private int m_buildDepth;
     private long m_nextOrder;
     private int m_destroyedSinceCompact;
 
@@ -202,10 +204,26 @@ public sealed class Runtime : IDisposable
         m_components.Add(component);
     }
 
+    /// <summary>
+    /// Holds back first calls while a scene is being put together, so a builder can set every field before
+    /// any component wakes up, as a loaded scene would. Dispose the result to wake them in creation order.
+    /// </summary>
+    public IDisposable Building() => new BuildScope(this);
+
     internal void AwakeComponent(Component component)
     {
         if (component.AwakeCalled || component.IsDestroyed)
         {
+            return;
+        }
+
+        if (m_buildDepth > 0)
+        {
+            if (!m_deferredAwake.Contains(component))
+            {
+                m_deferredAwake.Add(component);
+            }
+
             return;
         }
 
@@ -256,6 +274,26 @@ public sealed class Runtime : IDisposable
         }
     }
 
+    private void EndBuild()
+    {
+        if (--m_buildDepth > 0)
+        {
+            return;
+        }
+
+        // Components woken here may build more; they wake at once since the build is over.
+        for (int i = 0; i < m_deferredAwake.Count; i++)
+        {
+            Component c = m_deferredAwake[i];
+            if (c.OwnerOrNull is { ActiveInHierarchy: true })
+            {
+                AwakeComponent(c);
+            }
+        }
+
+        m_deferredAwake.Clear();
+    }
+
     private void AddCanvases(Scene scene)
     {
         List<SceneObject> roots = scene.RootList;
@@ -304,5 +342,22 @@ public sealed class Runtime : IDisposable
     {
         ErrorCount++;
         Log.Error("error in " + c + ": " + e);
+    }
+
+    private sealed class BuildScope : IDisposable
+    {
+        private Runtime? m_runtime;
+
+        public BuildScope(Runtime runtime)
+        {
+            m_runtime = runtime;
+            runtime.m_buildDepth++;
+        }
+
+        public void Dispose()
+        {
+            m_runtime?.EndBuild();
+            m_runtime = null;
+        }
     }
 }

@@ -1,3 +1,4 @@
+using System.Threading;
 using System.Numerics;
 
 namespace Torvane.Platform.Hosting;
@@ -83,6 +84,26 @@ public sealed class HeadlessHost : IDisposable
 
             Step();
             t += FrameStep;
+        }
+
+        return true;
+    }
+
+    /// <summary>
+    /// Runs frames while waiting in wall-clock time, for work outside the game clock such as web requests.
+    /// </summary>
+    public bool StepUntilReal(Func<bool> condition, TimeSpan limit)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (watch.Elapsed > limit)
+            {
+                return false;
+            }
+
+            Step();
+            Thread.Sleep(2);
         }
 
         return true;

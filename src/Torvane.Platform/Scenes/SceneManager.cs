@@ -113,7 +113,11 @@ public sealed class SceneManager
         m_runtime.CompactComponents();
         var scene = new Scene(m_list[index].Name, index);
         ActiveScene = scene;
-        m_list[index].Builder(scene);
+        using (m_runtime.Building())
+        {
+            m_list[index].Builder(scene);
+        }
+
         SceneLoaded?.Invoke(scene);
     }
 }

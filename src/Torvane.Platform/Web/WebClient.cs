@@ -1,3 +1,4 @@
+using System.Threading;
 using System.Net;
 
 namespace Torvane.Platform;

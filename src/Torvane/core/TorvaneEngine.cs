@@ -90,7 +90,7 @@ public class TorvaneEngine : Component
         }
     }
 
-    protected override void OnAppPause(bool paused)
+    protected override void OnHostPause(bool paused)
     {
         if (!ReferenceEquals(s_instance, this))
         {

@@ -1,0 +1,66 @@
+namespace Torvane.Platform.Rendering;
+
+/// <summary>
+/// What a frame draws, back to front. The arrays are reused from frame to frame and only grow, so building
+/// a steady frame allocates nothing; read <see cref="Count"/> items and <see cref="VertexCount"/> vertices.
+/// </summary>
+public sealed class DisplayList
+{
+    private DisplayItem[] m_items = new DisplayItem[256];
+    private DisplayVertex[] m_vertices = new DisplayVertex[256];
+
+    public int Count { get; private set; }
+
+    public int VertexCount { get; private set; }
+
+    /// <summary>The window size in pixels the list was built for.</summary>
+    public float ScreenWidth { get; internal set; }
+
+    public float ScreenHeight { get; internal set; }
+
+    public ReadOnlySpan<DisplayItem> Items => m_items.AsSpan(0, Count);
+
+    public ReadOnlySpan<DisplayVertex> Vertices => m_vertices.AsSpan(0, VertexCount);
+
+    public ref readonly DisplayItem this[int index]
+    {
+        get
+        {
+            ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual((uint)index, (uint)Count, nameof(index));
+            return ref m_items[index];
+        }
+    }
+
+    /// <summary>The vertices of a triangle-list item.</summary>
+    public ReadOnlySpan<DisplayVertex> VerticesOf(in DisplayItem item) => m_vertices.AsSpan(item.VertexStart, item.VertexCount);
+
+    public void Clear()
+    {
+        // Drop references so a destroyed scene's graphics can be collected.
+        Array.Clear(m_items, 0, Count);
+        Count = 0;
+        VertexCount = 0;
+    }
+
+    internal ref DisplayItem Add()
+    {
+        if (Count == m_items.Length)
+        {
+            Array.Resize(ref m_items, m_items.Length * 2);
+        }
+
+        return ref m_items[Count++];
+    }
+
+    internal Span<DisplayVertex> AddVertices(int count, out int start)
+    {
+        if (VertexCount + count > m_vertices.Length)
+        {
+            Array.Resize(ref m_vertices, Math.Max(m_vertices.Length * 2, VertexCount + count));
+        }
+
+        start = VertexCount;
+        VertexCount += count;
+        return m_vertices.AsSpan(start, count);
+    }
+}

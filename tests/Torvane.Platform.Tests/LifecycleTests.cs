@@ -1,0 +1,105 @@
+using Torvane.Platform;
+using Torvane.Platform.Hosting;
+
+namespace Torvane.Platform.Tests;
+
+public class LifecycleTests
+{
+    public sealed class Recorder : Component
+    {
+        public static List<string> Calls { get; } = new();
+
+        protected override void Awake() => Calls.Add(Name + ".awake");
+
+        protected override void Start() => Calls.Add(Name + ".start");
+
+        protected override void Update() => Calls.Add(Name + ".update");
+
+        protected override void OnDestroy() => Calls.Add(Name + ".destroy");
+    }
+
+    [Fact]
+    public void Components_run_awake_start_update_in_creation_order_and_destroy_at_frame_end()
+    {
+        using var host = new HeadlessHost();
+        Recorder.Calls.Clear();
+        var a = new SceneObject("A");
+        a.AddComponent<Recorder>();
+        var b = new SceneObject("B");
+        b.AddComponent<Recorder>();
+        host.Step();
+        SceneObject.Destroy(a);
+        Assert.False(a.IsDestroyed);
+        host.Step();
+        Assert.True(a.IsDestroyed);
+        host.Step();
+
+        Assert.Equal(
+            new[]
+            {
+                "A.awake", "B.awake", "A.start", "B.start", "A.update", "B.update",
+                "A.update", "B.update", "A.destroy", "B.update",
+            },
+            Recorder.Calls);
+    }
+
+    [Fact]
+    public void A_scene_load_keeps_persistent_objects_and_reports_the_index()
+    {
+        using var host = new HeadlessHost();
+        var loaded = new List<int>();
+        SceneObject? keeper = null;
+        host.Runtime.Scenes.Add("First", scene =>
+        {
+            keeper ??= new SceneObject("Keeper");
+            keeper.KeepAcrossLoads();
+            _ = new SceneObject("Local");
+        });
+        host.Runtime.Scenes.Add("Second", scene => scene.Name.ToString());
+        host.Runtime.Scenes.SceneLoaded += s => { if (s.Name == "Second") { _ = new SceneObject("Other"); } };
+        host.Runtime.Scenes.SceneLoaded += s => loaded.Add(s.BuildIndex);
+
+        host.Runtime.Scenes.LoadSceneNow("First");
+        SceneObject local = host.Get("Local");
+        host.Runtime.Scenes.LoadScene("Second");
+        Assert.NotNull(host.Find("Local"));
+        host.Step();
+
+        Assert.True(local.IsDestroyed);
+        Assert.False(keeper!.IsDestroyed);
+        Assert.Same(keeper, host.Find("Keeper"));
+        Assert.NotNull(host.Find("Other"));
+        Assert.Equal(new[] { 0, 1 }, loaded);
+        Assert.Equal("Second", host.Runtime.Scenes.ActiveScene.Name);
+    }
+
+    public sealed class Waiter : Component
+    {
+        public List<string> Marks { get; } = new();
+
+        public System.Collections.IEnumerator Run()
+        {
+            Marks.Add("begin");
+            yield return null;
+            Marks.Add("next frame");
+            yield return new WaitForSeconds(0.5f);
+            Marks.Add("after wait");
+        }
+    }
+
+    [Fact]
+    public void Routines_wait_frames_and_game_time()
+    {
+        using var host = new HeadlessHost(frameStep: 0.1f);
+        var obj = new SceneObject("W");
+        Waiter w = obj.AddComponent<Waiter>();
+        w.StartRoutine(w.Run());
+        Assert.Equal(new[] { "begin" }, w.Marks);
+        host.Step();
+        Assert.Equal(2, w.Marks.Count);
+        host.Step(4);
+        Assert.Equal(2, w.Marks.Count);
+        host.Step(2);
+        Assert.Equal("after wait", w.Marks[^1]);
+    }
+}

@@ -1,6 +1,26 @@
 namespace Brightnook.Bench;
 
+/// <summary>
+/// Runs the benchmarks named on the command line (all when none is named):
+/// <c>dotnet run -c Release --project bench/Brightnook.Bench -- engine</c>.
+/// </summary>
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    private static readonly (string Name, Func<string> Run)[] s_benches =
+    {
+        ("engine", () => EngineBench.Run()),
+    };
+
+    public static int Main(string[] args)
+    {
+        foreach ((string name, Func<string> run) in s_benches)
+        {
+            if (args.Length == 0 || args.Contains(name, StringComparer.OrdinalIgnoreCase))
+            {
+                Console.WriteLine(run());
+            }
+        }
+
+        return 0;
+    }
 }

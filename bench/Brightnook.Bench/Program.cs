@@ -9,6 +9,7 @@ public static class Program
     private static readonly (string Name, Func<string> Run)[] s_benches =
     {
         ("engine", () => EngineBench.Run()),
+        ("tweens", () => TweenBench.Run()),
     };
 
     public static int Main(string[] args)

@@ -37,8 +37,9 @@ for entry in "${lines[@]}"; do
   raw="$work/$name.raw.wav"
   espeak-ng -v "$voice" -s "$speed" -p "$pitch" -a 170 -w "$raw" "$text"
   # Lift the pitch a little, thicken with a light chorus and a small room, cut the silence
-  # around the words, then normalise and fade the edges so the clip never clicks.
-  sox "$raw" -r 22050 -c 1 -b 16 "$here/$name.wav" \
+  # around the words, fade the edges so the clip never clicks, then normalise to -3 dBFS.
+  # No dither, so running the script again gives the same files.
+  sox -D "$raw" -r 22050 -c 1 -b 16 "$here/$name.wav" \
     gain -6 \
     highpass 90 \
     pitch 180 \

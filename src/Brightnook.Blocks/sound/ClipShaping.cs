@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Brightnook.Blocks.Sound;
 
 /// <summary>The last touches every clip gets: its level, and edges that cannot click.</summary>
@@ -9,6 +11,7 @@ internal static class ClipShaping
     /// <summary>-6 dBFS: the music sits under the effects.</summary>
     public const float MusicPeak = 0.5f;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Normalize(float[] samples, float peak)
     {
         float max = 0f;
@@ -30,6 +33,7 @@ internal static class ClipShaping
     }
 
     /// <summary>Ramps the first and last frames from and to exactly zero (raised-cosine ramps).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void FadeEdges(float[] samples, int channels, int fadeInFrames, int fadeOutFrames)
     {
         int frames = samples.Length / channels;

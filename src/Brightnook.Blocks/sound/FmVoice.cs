@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Brightnook.Blocks.Sound;
 
 /// <summary>
@@ -6,13 +8,14 @@ namespace Brightnook.Blocks.Sound;
 /// </summary>
 internal struct FmVoice : IVoice
 {
+    private readonly float[] sine;
     private Envelope envelope;
-    private double carrier;
-    private double modulator;
-    private double tine;
-    private readonly double carrierStep;
-    private readonly double modulatorStep;
-    private readonly double tineStep;
+    private uint carrier;
+    private uint modulator;
+    private uint tine;
+    private readonly uint carrierStep;
+    private readonly uint modulatorStep;
+    private readonly uint tineStep;
     private readonly float indexEnd;
     private float indexSpan;
     private readonly float indexFade;
@@ -29,29 +32,60 @@ internal struct FmVoice : IVoice
     /// <param name="envelope">The overall shape.</param>
     public FmVoice(int rate, double hz, double ratio, float indexStart, float indexEnd, double indexTau, float tineDepth, Envelope envelope)
     {
+        sine = Wavetables.Sine;
         this.envelope = envelope;
-        carrierStep = hz / rate;
-        modulatorStep = hz * ratio / rate;
-        tineStep = hz * 14 / rate;
+        carrierStep = Wavetables.Step(hz, rate);
+        modulatorStep = Wavetables.Step(hz * ratio, rate);
+        tineStep = Wavetables.Step(hz * 14, rate);
         this.indexEnd = indexEnd;
         indexSpan = indexStart - indexEnd;
         indexFade = (float)Math.Exp(-1.0 / (indexTau * rate));
         tineIndex = hz * 15 < rate * 0.45 ? tineDepth : 0f;
-        tineFade = (float)Math.Exp(-1.0 / (0.025 * rate));
+        tineFade = (float)Math.Exp(-1.0 / (0.015 * rate));
     }
 
     public readonly int Length => envelope.Length;
 
-    public float Next()
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void Fill(Span<float> buffer)
     {
-        double modulation = ((indexEnd + indexSpan) * Wavetables.Read(Wavetables.Sine, modulator))
-            + (tineIndex * Wavetables.Read(Wavetables.Sine, tine));
-        float value = Wavetables.Read(Wavetables.Sine, carrier + modulation);
-        carrier += carrierStep;
-        modulator += modulatorStep;
-        tine += tineStep;
-        indexSpan *= indexFade;
-        tineIndex *= tineFade;
-        return value * envelope.Next();
+        float[] table = sine;
+
+        // First the modulation (in cycles), then the carrier read at the shifted phase.
+        uint m = modulator;
+        float span = indexSpan;
+        for (int i = 0; i < buffer.Length; i++)
+        {
+            buffer[i] = (indexEnd + span) * Wavetables.Read(table, m);
+            m += modulatorStep;
+            span *= indexFade;
+        }
+
+        modulator = m;
+        indexSpan = span;
+        if (tineIndex > 1e-5f)
+        {
+            uint t = tine;
+            float depth = tineIndex;
+            for (int i = 0; i < buffer.Length; i++)
+            {
+                buffer[i] += depth * Wavetables.Read(table, t);
+                t += tineStep;
+                depth *= tineFade;
+            }
+
+            tine = t;
+            tineIndex = depth;
+        }
+
+        uint c = carrier;
+        for (int i = 0; i < buffer.Length; i++)
+        {
+            buffer[i] = Wavetables.Read(table, c + Wavetables.Offset(buffer[i]));
+            c += carrierStep;
+        }
+
+        carrier = c;
+        envelope.Apply(buffer);
     }
 }

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Brightnook.Blocks.Sound;
 
 /// <summary>White noise from a fixed-seed xorshift generator: the same clip every build.</summary>
@@ -11,6 +13,8 @@ internal struct NoiseSource
     }
 
     /// <summary>A sample in [-1, 1).</summary>
+    // Inlined into the noise voice's loop.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public float Next()
     {
         state ^= state << 13;

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Brightnook.Blocks.Sound;
 
 /// <summary>Which output of the filter a noise voice uses.</summary>
@@ -36,7 +38,7 @@ internal struct NoiseVoice : IVoice
         filter = default;
         cutoff = fromHz;
 
-        // Per retune step, so the glide spans the whole note.
+        // Per retune, so the glide spans the whole note.
         cutoffRatio = Math.Pow(toHz / fromHz, RetuneEvery / (double)Math.Max(1, envelope.Length));
         filter.Tune(cutoff, q, rate);
         time = 0;
@@ -44,21 +46,27 @@ internal struct NoiseVoice : IVoice
 
     public readonly int Length => envelope.Length;
 
-    public float Next()
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void Fill(Span<float> buffer)
     {
-        if (++time % RetuneEvery == 0)
+        for (int i = 0; i < buffer.Length; i++)
         {
-            cutoff *= cutoffRatio;
-            filter.Tune(cutoff, q, rate);
+            // Retuning every few samples is smooth enough for a glide and far cheaper.
+            if (++time % RetuneEvery == 0)
+            {
+                cutoff *= cutoffRatio;
+                filter.Tune(cutoff, q, rate);
+            }
+
+            filter.Process(noise.Next());
+            buffer[i] = band switch
+            {
+                NoiseBand.Low => filter.Low,
+                NoiseBand.Band => filter.Band,
+                _ => filter.High,
+            };
         }
 
-        filter.Process(noise.Next());
-        float value = band switch
-        {
-            NoiseBand.Low => filter.Low,
-            NoiseBand.Band => filter.Band,
-            _ => filter.High,
-        };
-        return value * envelope.Next();
+        envelope.Apply(buffer);
     }
 }

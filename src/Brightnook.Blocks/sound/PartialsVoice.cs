@@ -1,59 +1,104 @@
+using System.Runtime.CompilerServices;
+
 namespace Brightnook.Blocks.Sound;
 
 /// <summary>
-/// Up to four sine partials, each fading at its own pace under one envelope: struck wood, marimba
-/// bars and bells differ only in their partial ratios and how fast the upper ones die.
+/// Up to four sine partials, the upper ones fading faster under one envelope: struck wood,
+/// marimba bars and bells differ only in their partial ratios and how fast those die.
 /// </summary>
 internal struct PartialsVoice : IVoice
 {
+    private const int MaxOvertones = 3;
+
+    private readonly float[] sine;
     private Envelope envelope;
-    private double phase0, phase1, phase2, phase3;
-    private readonly double step0, step1, step2, step3;
-    private float amp0, amp1, amp2, amp3;
-    private readonly float fade0, fade1, fade2, fade3;
+    private readonly int overtones;
+    private uint phase;
+    private readonly uint step;
+    private Overtone first;
+    private Overtone second;
+    private Overtone third;
 
     /// <param name="rate">Sample rate.</param>
-    /// <param name="hz">Fundamental.</param>
-    /// <param name="partials">Ratio, amplitude and time constant (s) of each partial; at most four.</param>
+    /// <param name="hz">Fundamental; it decays with the envelope alone.</param>
+    /// <param name="partials">Ratio, amplitude and own time constant (s) of up to three upper partials.</param>
     /// <param name="envelope">The overall shape.</param>
     public PartialsVoice(int rate, double hz, ReadOnlySpan<(double Ratio, float Amp, double Tau)> partials, Envelope envelope)
     {
+        sine = Wavetables.Sine;
         this.envelope = envelope;
-        Span<double> steps = stackalloc double[4];
-        Span<float> amps = stackalloc float[4];
-        Span<float> fades = stackalloc float[4];
-        for (int i = 0; i < 4; i++)
+        step = Wavetables.Step(hz, rate);
+        Span<Overtone> kept = stackalloc Overtone[MaxOvertones];
+        overtones = 0;
+        foreach ((double ratio, float amp, double tau) in partials)
         {
-            fades[i] = 1f;
-            if (i < partials.Length && hz * partials[i].Ratio < rate * 0.45)
+            // Partials above the audible band would fold back as noise: leave them out.
+            if (overtones < MaxOvertones && hz * ratio < rate * 0.45)
             {
-                steps[i] = hz * partials[i].Ratio / rate;
-                amps[i] = partials[i].Amp;
-                fades[i] = (float)Math.Exp(-1.0 / (partials[i].Tau * rate));
+                kept[overtones++] = new Overtone(Wavetables.Step(hz * ratio, rate), amp, (float)Math.Exp(-1.0 / (tau * rate)));
             }
         }
 
-        (step0, step1, step2, step3) = (steps[0], steps[1], steps[2], steps[3]);
-        (amp0, amp1, amp2, amp3) = (amps[0], amps[1], amps[2], amps[3]);
-        (fade0, fade1, fade2, fade3) = (fades[0], fades[1], fades[2], fades[3]);
+        (first, second, third) = (kept[0], kept[1], kept[2]);
     }
 
     public readonly int Length => envelope.Length;
 
-    public float Next()
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void Fill(Span<float> buffer)
     {
-        float sum = (amp0 * Wavetables.Read(Wavetables.Sine, phase0))
-            + (amp1 * Wavetables.Read(Wavetables.Sine, phase1))
-            + (amp2 * Wavetables.Read(Wavetables.Sine, phase2))
-            + (amp3 * Wavetables.Read(Wavetables.Sine, phase3));
-        phase0 += step0;
-        phase1 += step1;
-        phase2 += step2;
-        phase3 += step3;
-        amp0 *= fade0;
-        amp1 *= fade1;
-        amp2 *= fade2;
-        amp3 *= fade3;
-        return sum * envelope.Next();
+        float[] table = sine;
+        uint p = phase;
+        for (int i = 0; i < buffer.Length; i++)
+        {
+            buffer[i] = Wavetables.Read(table, p);
+            p += step;
+        }
+
+        phase = p;
+        if (overtones > 0)
+        {
+            first.AddTo(buffer, table);
+        }
+
+        if (overtones > 1)
+        {
+            second.AddTo(buffer, table);
+        }
+
+        if (overtones > 2)
+        {
+            third.AddTo(buffer, table);
+        }
+
+        envelope.Apply(buffer);
+    }
+
+    private struct Overtone(uint step, float amp, float fade)
+    {
+        private uint phase;
+        private float amp = amp;
+
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        public void AddTo(Span<float> buffer, float[] table)
+        {
+            // Once it has died away it costs nothing.
+            if (amp < 1e-5f)
+            {
+                return;
+            }
+
+            uint p = phase;
+            float a = amp;
+            for (int i = 0; i < buffer.Length; i++)
+            {
+                buffer[i] += a * Wavetables.Read(table, p);
+                p += step;
+                a *= fade;
+            }
+
+            phase = p;
+            amp = a;
+        }
     }
 }

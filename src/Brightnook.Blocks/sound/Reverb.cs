@@ -1,23 +1,18 @@
+using System.Runtime.CompilerServices;
+
 namespace Brightnook.Blocks.Sound;
 
 /// <summary>
-/// A small Schroeder room (parallel damped combs into allpasses), one per channel with slightly
+/// A small Schroeder room (four damped combs into two allpasses), one per channel with slightly
 /// different delays for width.
 /// </summary>
 internal sealed class Reverb
 {
-    private static readonly int[] CombDelays = [1116, 1188, 1277, 1356];
-    private static readonly int[] AllpassDelays = [556, 441];
     private const int StereoSpread = 23;
+    private const double WarmUpSeconds = 2;
 
-    private readonly float[][] combs;
-    private readonly float[][] allpasses;
-    private readonly int[] combIndex;
-    private readonly int[] allpassIndex;
-    private readonly float[] combStore;
-    private readonly int channels;
-    private readonly float feedback;
-    private readonly float damping;
+    private readonly Room[] rooms;
+    private readonly int sampleRate;
 
     /// <param name="sampleRate">Sample rate; the delays are scaled to it.</param>
     /// <param name="channels">1 or 2.</param>
@@ -25,26 +20,11 @@ internal sealed class Reverb
     /// <param name="damping">High-frequency loss per echo, 0 to 1.</param>
     public Reverb(int sampleRate, int channels, float roomSize, float damping)
     {
-        this.channels = channels;
-        feedback = roomSize;
-        this.damping = damping;
-        double scale = sampleRate / 44100.0;
-        combs = new float[CombDelays.Length * channels][];
-        combIndex = new int[combs.Length];
-        combStore = new float[combs.Length];
-        allpasses = new float[AllpassDelays.Length * channels][];
-        allpassIndex = new int[allpasses.Length];
+        this.sampleRate = sampleRate;
+        rooms = new Room[channels];
         for (int c = 0; c < channels; c++)
         {
-            for (int i = 0; i < CombDelays.Length; i++)
-            {
-                combs[(c * CombDelays.Length) + i] = new float[(int)((CombDelays[i] + (c * StereoSpread)) * scale)];
-            }
-
-            for (int i = 0; i < AllpassDelays.Length; i++)
-            {
-                allpasses[(c * AllpassDelays.Length) + i] = new float[(int)((AllpassDelays[i] + (c * StereoSpread)) * scale)];
-            }
+            rooms[c] = new Room(sampleRate / 44100.0, c * StereoSpread, roomSize, damping);
         }
     }
 
@@ -52,58 +32,110 @@ internal sealed class Reverb
     /// <param name="samples">Interleaved frames.</param>
     /// <param name="wet">Level of the reverberated sound against the dry.</param>
     /// <param name="asLoop">
-    /// Run over the loop once first without writing, so the room is already ringing with the end of
-    /// the loop when its start plays and the seam stays seamless.
+    /// Run over the end of the loop first without writing, so the room is already ringing with it
+    /// when the loop's start plays and the seam stays seamless.
     /// </param>
     public void Apply(float[] samples, float wet, bool asLoop)
     {
-        if (asLoop)
-        {
-            Run(samples, wet, write: false);
-        }
-
-        Run(samples, wet, write: true);
-    }
-
-    private void Run(float[] samples, float wet, bool write)
-    {
+        int channels = rooms.Length;
         int frames = samples.Length / channels;
-        float gain = wet / CombDelays.Length;
-        float undamped = 1f - damping;
+
+        // Both channels' rooms hear the same mono input.
+        var input = new float[frames];
         for (int f = 0; f < frames; f++)
         {
-            float input = channels == 2 ? (samples[2 * f] + samples[(2 * f) + 1]) * 0.5f : samples[f];
-            for (int c = 0; c < channels; c++)
+            input[f] = channels == 2 ? (samples[2 * f] + samples[(2 * f) + 1]) * 0.5f : samples[f];
+        }
+
+        int warmUp = asLoop ? Math.Min(frames, (int)(WarmUpSeconds * sampleRate)) : 0;
+        for (int c = 0; c < channels; c++)
+        {
+            // The room dies away by about 60 dB a second; two seconds of it are all that carry over.
+            rooms[c].Run(input, frames - warmUp, frames, null, 0, 1, 0f);
+            rooms[c].Run(input, 0, frames, samples, c, channels, wet);
+        }
+    }
+
+    private sealed class Room
+    {
+        private Comb comb0;
+        private Comb comb1;
+        private Comb comb2;
+        private Comb comb3;
+        private Allpass allpass0;
+        private Allpass allpass1;
+
+        public Room(double scale, int spread, float feedback, float damping)
+        {
+            comb0 = new Comb((int)((1116 + spread) * scale), feedback, damping);
+            comb1 = new Comb((int)((1188 + spread) * scale), feedback, damping);
+            comb2 = new Comb((int)((1277 + spread) * scale), feedback, damping);
+            comb3 = new Comb((int)((1356 + spread) * scale), feedback, damping);
+            allpass0 = new Allpass((int)((556 + spread) * scale));
+            allpass1 = new Allpass((int)((441 + spread) * scale));
+        }
+
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        public void Run(float[] input, int from, int to, float[]? output, int channel, int channels, float wet)
+        {
+            // Local copies, so the filters' state stays in registers through the loop.
+            Comb c0 = comb0, c1 = comb1, c2 = comb2, c3 = comb3;
+            Allpass a0 = allpass0, a1 = allpass1;
+            float gain = wet * 0.25f;
+            for (int f = from; f < to; f++)
             {
-                float sum = 0f;
-                int baseComb = c * CombDelays.Length;
-                for (int i = baseComb; i < baseComb + CombDelays.Length; i++)
+                float x = input[f];
+                float sum = c0.Process(x) + c1.Process(x) + c2.Process(x) + c3.Process(x);
+                sum = a1.Process(a0.Process(sum));
+                if (output is not null)
                 {
-                    float[] line = combs[i];
-                    int index = combIndex[i];
-                    float output = line[index];
-                    combStore[i] = (output * undamped) + (combStore[i] * damping);
-                    line[index] = input + (combStore[i] * feedback);
-                    combIndex[i] = index + 1 == line.Length ? 0 : index + 1;
-                    sum += output;
-                }
-
-                int baseAllpass = c * AllpassDelays.Length;
-                for (int i = baseAllpass; i < baseAllpass + AllpassDelays.Length; i++)
-                {
-                    float[] line = allpasses[i];
-                    int index = allpassIndex[i];
-                    float buffered = line[index];
-                    line[index] = sum + (buffered * 0.5f);
-                    sum = buffered - sum;
-                    allpassIndex[i] = index + 1 == line.Length ? 0 : index + 1;
-                }
-
-                if (write)
-                {
-                    samples[(f * channels) + c] += sum * gain;
+                    output[(f * channels) + channel] += sum * gain;
                 }
             }
+
+            (comb0, comb1, comb2, comb3, allpass0, allpass1) = (c0, c1, c2, c3, a0, a1);
+        }
+    }
+
+    private struct Comb(int delay, float feedback, float damping)
+    {
+        private readonly float[] line = new float[delay];
+        private readonly float feedback = feedback;
+        private readonly float damping = damping;
+        private int index;
+        private float store;
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public float Process(float input)
+        {
+            float output = line[index];
+            store = (output * (1f - damping)) + (store * damping);
+            line[index] = input + (store * feedback);
+            if (++index == line.Length)
+            {
+                index = 0;
+            }
+
+            return output;
+        }
+    }
+
+    private struct Allpass(int delay)
+    {
+        private readonly float[] line = new float[delay];
+        private int index;
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public float Process(float input)
+        {
+            float buffered = line[index];
+            line[index] = input + (buffered * 0.5f);
+            if (++index == line.Length)
+            {
+                index = 0;
+            }
+
+            return buffered - input;
         }
     }
 }

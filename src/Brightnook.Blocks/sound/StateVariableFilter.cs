@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Brightnook.Blocks.Sound;
 
 /// <summary>
@@ -28,6 +30,8 @@ internal struct StateVariableFilter
         a3 = (float)g * a2;
     }
 
+    // Inlined into the noise voice's loop.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void Process(float input)
     {
         float v3 = input - ic2;

@@ -100,6 +100,7 @@ public sealed class Runtime : IDisposable
         s_current = this;
         DeltaTime = dt;
         Time += dt;
+        Clock.Advance(dt);
         FrameCount++;
 
         while (m_mainThread.TryDequeue(out Action? action))

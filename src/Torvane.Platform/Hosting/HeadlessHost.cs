@@ -28,6 +28,8 @@ public sealed class HeadlessHost : IDisposable
             RandomSource.Seed(s);
         }
 
+        // Wall-clock reads follow game time, starting from a fixed moment, so runs repeat exactly.
+        Clock.UseVirtual(new DateTime(2026, 6, 1, 12, 0, 0, 400, DateTimeKind.Utc));
         UrlOpener = new LoggingUrlOpener();
         Audio = new Audio.HeadlessAudioBackend();
         Runtime = new Runtime(Audio, UrlOpener)
@@ -161,6 +163,7 @@ public sealed class HeadlessHost : IDisposable
     public void Dispose()
     {
         Runtime.Dispose();
+        Clock.UseSystem();
         DataFolder.Override(null);
         RandomSource.Unseed();
         if (m_ownsDataFolder)

@@ -1,0 +1,165 @@
+using System.Diagnostics;
+using System.Drawing;
+using System.Globalization;
+using System.Numerics;
+using Brightnook.Blocks;
+using Brightnook.Desktop;
+using Raylib_cs;
+using Torvane.Platform;
+
+namespace Brightnook.RenderBench;
+
+/// <summary>
+/// Frame cost of the real renderer against a bare raylib loop. The gallery runs N frames in the window;
+/// then a plain loop draws the same quads (the same screen rectangles, so the same fill) from one texture
+/// with DrawTexturePro. Run under Xvfb: xvfb-run -a dotnet run -c Release --project bench/Brightnook.RenderBench
+/// [-- FRAMES [PAGE]].
+/// </summary>
+public static class Program
+{
+    private const int Width = 540;
+    private const int Height = 960;
+    private const int Warmup = 120;
+
+    public static int Main(string[] args)
+    {
+        int frames = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 1200;
+        int page = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 0;
+        Log.ToConsole = false;
+        string data = Path.Combine(Path.GetTempPath(), "brightnook-renderbench");
+        DataFolder.Override(data);
+
+        (Stats ours, List<RectangleF> quads, Torvane.Platform.Graphics.Texture atlas) = RunGallery(frames, page);
+        Stats bare = RunBare(frames, quads, atlas);
+
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"window {Width}x{Height}, {frames} frames after {Warmup} warm-up, gallery page {page + 1}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"gallery : {ours.Fps,8:0.0} fps  {ours.MsPerFrame,6:0.000} ms/frame  {ours.DrawCalls,5:0.0} draw calls  {ours.Quads,6:0} quads  {ours.AllocatedPerFrame,6:0} B allocated/frame"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"          step {ours.Step * 1000,6:0.000} ms  build {ours.Build * 1000,6:0.000} ms  draw {ours.Draw * 1000,6:0.000} ms  present {ours.Present * 1000,6:0.000} ms"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"bare    : {bare.Fps,8:0.0} fps  {bare.MsPerFrame,6:0.000} ms/frame  {quads.Count,6} quads from one texture"));
+        double ratio = ours.MsPerFrame / bare.MsPerFrame;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ratio   : {ratio:0.00}x the bare loop's frame (target at most 1.5x)"));
+        return 0;
+    }
+
+    private static (Stats, List<RectangleF>, Torvane.Platform.Graphics.Texture) RunGallery(int frames, int page)
+    {
+        var options = new AppOptions { WindowWidth = Width, WindowHeight = Height, Scene = GalleryScene.Name };
+        using var host = new DesktopHost(options, targetFps: 0);
+        GameBoot.Configure(host.Runtime, options);
+        for (int i = 0; i < Warmup; i++)
+        {
+            host.Frame();
+            if (i == 1 && page > 0)
+            {
+                host.Runtime.Scenes.ActiveScene.Roots[0].GetComponent<GalleryScene.GalleryMotion>()?.ShowPage(page, immediate: true);
+            }
+        }
+
+        var quads = new List<RectangleF>();
+        host.Renderer.QuadRecording = quads;
+        host.Frame();
+        host.Renderer.QuadRecording = null;
+
+        var stats = new Stats();
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        long start = Stopwatch.GetTimestamp();
+        for (int i = 0; i < frames; i++)
+        {
+            host.Frame();
+            stats.DrawCalls += host.Renderer.DrawCalls;
+            stats.Quads += host.Renderer.Quads;
+            (double step, double build, double draw, double present) = host.LastTimings;
+            stats.Step += step;
+            stats.Build += build;
+            stats.Draw += draw;
+            stats.Present += present;
+        }
+
+        double seconds = Stopwatch.GetElapsedTime(start).TotalSeconds;
+        stats.AllocatedPerFrame = (GC.GetAllocatedBytesForCurrentThread() - allocated) / (double)frames;
+        stats.Finish(frames, seconds);
+
+        Torvane.Platform.Graphics.Texture atlas = host.Runtime.Resources.Sprites.First().Texture;
+        return (stats, quads, atlas);
+    }
+
+    private static unsafe Stats RunBare(int frames, List<RectangleF> quads, Torvane.Platform.Graphics.Texture atlas)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(Width, Height, "bare raylib loop");
+        Raylib.SetTargetFPS(0);
+        Texture2D texture;
+        fixed (byte* pixels = atlas.Image.Pixels)
+        {
+            texture = Raylib.LoadTextureFromImage(new Raylib_cs.Image
+            {
+                Data = pixels,
+                Width = atlas.Width,
+                Height = atlas.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            });
+        }
+
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        var source = new Raylib_cs.Rectangle(0, 0, Math.Min(124, atlas.Width), Math.Min(124, atlas.Height));
+        RectangleF[] rects = quads.ToArray();
+        void Draw()
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Raylib_cs.Color.DarkBlue);
+            foreach (RectangleF r in rects)
+            {
+                Raylib.DrawTexturePro(texture, source, new Raylib_cs.Rectangle(r.X, r.Y, r.Width, r.Height), Vector2.Zero, 0f, Raylib_cs.Color.White);
+            }
+
+            Raylib.EndDrawing();
+        }
+
+        for (int i = 0; i < Warmup; i++)
+        {
+            Draw();
+        }
+
+        long start = Stopwatch.GetTimestamp();
+        for (int i = 0; i < frames; i++)
+        {
+            Draw();
+        }
+
+        double seconds = Stopwatch.GetElapsedTime(start).TotalSeconds;
+        Raylib.UnloadTexture(texture);
+        Raylib.CloseWindow();
+        var stats = new Stats();
+        stats.Finish(frames, seconds);
+        return stats;
+    }
+
+    private sealed class Stats
+    {
+        public double DrawCalls;
+        public double Quads;
+        public double Step;
+        public double Build;
+        public double Draw;
+        public double Present;
+        public double AllocatedPerFrame;
+        public double Fps;
+        public double MsPerFrame;
+
+        public void Finish(int frames, double seconds)
+        {
+            Fps = frames / seconds;
+            MsPerFrame = seconds * 1000.0 / frames;
+            DrawCalls /= frames;
+            Quads /= frames;
+            Step /= frames;
+            Build /= frames;
+            Draw /= frames;
+            Present /= frames;
+        }
+    }
+}

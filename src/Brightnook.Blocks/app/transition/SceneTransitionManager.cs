@@ -1,0 +1,96 @@
+using Torvane.Chrono;
+using Torvane.Core;
+using Torvane.Platform;
+
+namespace SceneTransition;
+
+/// <summary>
+/// Every scene change goes through here: the curtain closes, the scene loads behind it, and the curtain
+/// opens once the new scene is ready, but never sooner than one second after the load began.
+/// </summary>
+public class SceneTransitionManager : Component, ISystem
+{
+    public SceneTransitionView m_view = null!;
+    private string m_nextScene = string.Empty;
+    private double m_loadSceneTime;
+    private Timer? m_timer;
+    private const double m_minLoadingTime = 1.0;
+
+    /// <summary>True from ToScene until the curtain is open again.</summary>
+    public bool IsTransitioning => m_nextScene.Length > 0;
+
+    public void InitSystem()
+    {
+        m_view.InitSceneTransitionView(this);
+        m_view.SceneObject.SetActive(false);
+        m_nextScene = string.Empty;
+    }
+
+    public void StartSystem(TorvaneEngine gameEngine)
+    {
+    }
+
+    public void UpdateSystem(float dt)
+    {
+        if (m_timer != null && !m_timer.UpdateTimer(dt))
+        {
+            m_view.Hide();
+            m_timer = null;
+        }
+
+        m_view.UpdateSceneTransitionView(dt);
+    }
+
+    public void OnChangeScene(int index)
+    {
+    }
+
+    public void OnAppPause(bool pause)
+    {
+    }
+
+    public void ToScene(string name)
+    {
+        if (IsTransitioning)
+        {
+            // A second press while the curtain is moving would load twice; the first choice stands.
+            Log.Info("scene transition to " + m_nextScene + " already under way, " + name + " ignored");
+            return;
+        }
+
+        m_nextScene = name;
+        m_view.SceneObject.SetActive(true);
+        m_view.Show();
+    }
+
+    public void OnSceneReady()
+    {
+        if (m_nextScene.Length == 0)
+        {
+            return;
+        }
+
+        double elapsed = Clock.UnixSeconds - m_loadSceneTime;
+        if (elapsed >= m_minLoadingTime)
+        {
+            m_view.Hide();
+        }
+        else
+        {
+            m_timer = new Timer((float)(m_minLoadingTime - elapsed));
+        }
+    }
+
+    public void OnShowDone()
+    {
+        m_loadSceneTime = Math.Truncate(Clock.UnixSeconds);
+        Runtime.Current.Scenes.LoadScene(m_nextScene);
+    }
+
+    public void OnHideDone()
+    {
+        m_nextScene = string.Empty;
+        m_loadSceneTime = 0;
+        m_view.SceneObject.SetActive(false);
+    }
+}

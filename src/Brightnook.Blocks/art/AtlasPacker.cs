@@ -1,0 +1,102 @@
+using Torvane.Platform.Graphics;
+
+namespace Brightnook.Blocks.Art;
+
+/// <summary>
+/// Places pictures on atlas pages with shelf packing (tallest first, into the first shelf that fits). Each picture
+/// keeps a ring of <see cref="Padding"/> pixels that repeats its edge pixels (edge extrusion, see
+/// <see cref="Extrude"/>), so bilinear filtering at a sprite's border reads its own colours and never a neighbour's.
+/// </summary>
+internal static class AtlasPacker
+{
+    public const int MaxPageSize = 2048;
+    public const int Padding = 2;
+
+    public readonly record struct Slot(int Page, int X, int Y);
+
+    /// <summary>Slots for pictures of the given sizes (in the same order), and the size of each page.</summary>
+    public static (Slot[] Slots, (int Width, int Height)[] Pages) Plan(IReadOnlyList<(string Name, int Width, int Height)> items, int pageSize = MaxPageSize)
+    {
+        int[] order = [.. Enumerable.Range(0, items.Count)
+            .OrderByDescending(i => items[i].Height)
+            .ThenByDescending(i => items[i].Width)
+            .ThenBy(i => items[i].Name, StringComparer.Ordinal)];
+
+        var shelves = new List<Shelf>();
+        var pageHeights = new List<int>();
+        var slots = new Slot[items.Count];
+        foreach (int i in order)
+        {
+            int w = items[i].Width + (2 * Padding);
+            int h = items[i].Height + (2 * Padding);
+            if (w > pageSize || h > pageSize)
+            {
+                throw new InvalidOperationException($"sprite '{items[i].Name}' ({items[i].Width} x {items[i].Height}) does not fit an atlas page");
+            }
+
+            Shelf? shelf = shelves.Find(s => s.Height >= h && pageSize - s.Used >= w);
+            if (shelf is null)
+            {
+                int page = pageHeights.Count - 1;
+                if (page < 0 || pageHeights[page] + h > pageSize)
+                {
+                    pageHeights.Add(0);
+                    page++;
+                }
+
+                shelf = new Shelf(page, pageHeights[page], h);
+                pageHeights[page] += h;
+                shelves.Add(shelf);
+            }
+
+            slots[i] = new Slot(shelf.Page, shelf.Used + Padding, shelf.Y + Padding);
+            shelf.Used += w;
+        }
+
+        var pages = new (int, int)[pageHeights.Count];
+        for (int p = 0; p < pages.Length; p++)
+        {
+            int used = shelves.Where(s => s.Page == p).Max(s => s.Used);
+            pages[p] = (RoundUp(used), RoundUp(pageHeights[p]));
+        }
+
+        return (slots, pages);
+    }
+
+    /// <summary>Repeats the border pixels of the region outward into its padding ring.</summary>
+    public static void Extrude(RgbaImage page, int x, int y, int w, int h)
+    {
+        byte[] px = page.Pixels;
+        int stride = page.Width * 4;
+        for (int row = 0; row < h; row++)
+        {
+            int line = (y + row) * stride;
+            for (int k = 1; k <= Padding; k++)
+            {
+                Buffer.BlockCopy(px, line + (x * 4), px, line + ((x - k) * 4), 4);
+                Buffer.BlockCopy(px, line + ((x + w - 1) * 4), px, line + ((x + w - 1 + k) * 4), 4);
+            }
+        }
+
+        int rowBytes = (w + (2 * Padding)) * 4;
+        int left = (x - Padding) * 4;
+        for (int k = 1; k <= Padding; k++)
+        {
+            Buffer.BlockCopy(px, (y * stride) + left, px, ((y - k) * stride) + left, rowBytes);
+            Buffer.BlockCopy(px, ((y + h - 1) * stride) + left, px, ((y + h - 1 + k) * stride) + left, rowBytes);
+        }
+    }
+
+    private static int RoundUp(int v) => Math.Min(MaxPageSize, (v + 3) & ~3);
+
+    private sealed class Shelf(int page, int y, int height)
+    {
+        public int Page { get; } = page;
+
+        public int Y { get; } = y;
+
+        public int Height { get; } = height;
+
+        public int Used { get; set; }
+    }
+}

@@ -1,0 +1,82 @@
+using System.Numerics;
+using Torvane.Platform.Graphics;
+using static Brightnook.Blocks.Art.ColorMath;
+
+namespace Brightnook.Blocks.Art;
+
+/// <summary>Particles and twinkles: sparkle, dust puff, stars, confetti.</summary>
+internal static class EffectArt
+{
+    public static void Add(SpriteSet set)
+    {
+        set.Add(SpriteNames.Sparkle, Sparkle);
+        set.Add(SpriteNames.Dust, Dust);
+        set.Add(SpriteNames.Star, () => Star(gold: true));
+        set.Add(SpriteNames.StarWhite, () => Star(gold: false));
+        set.Add(SpriteNames.ConfettiWhite, () => Confetti(White));
+        for (int c = 0; c < Palette.ColorCount; c++)
+        {
+            int color = c;
+            set.Add(SpriteNames.Confetti(c), () => Confetti(Of(Palette.ForColor(color))));
+        }
+    }
+
+    /// <summary>A four-point twinkle with a soft halo, drawn into any picture.</summary>
+    public static void Twinkle(Painter p, Vector2 c, float r)
+    {
+        Bounds b = Bounds.Around(c, r + 2f);
+        p.Fill(Sdf.CircleAt(c, r * 0.45f), White.WithAlpha(0.45f), r * 0.4f, b);
+        p.Fill(Sdf.StarAt(c, r, 4, 2.25f), White, 0f, b);
+    }
+
+    private static RgbaImage Sparkle()
+    {
+        var p = new Painter(96, 96, ArtKit.PixelsPerUnit);
+        p.Fill(Sdf.CircleAt(Vector2.Zero, 9f), White.WithAlpha(0.55f), 9f);
+        p.Fill(Sdf.StarAt(Vector2.Zero, 22.5f, 4, 2.2f), White.WithAlpha(0.95f));
+        p.Fill(Sdf.StarAt(Vector2.Zero, 11f, 4, 2.2f, MathF.PI / 4f), White.WithAlpha(0.6f));
+        p.Fill(Sdf.CircleAt(Vector2.Zero, 3.5f), White, 1.5f);
+        return p.ToImage();
+    }
+
+    private static RgbaImage Dust()
+    {
+        var p = new Painter(96, 96, ArtKit.PixelsPerUnit);
+        DistanceFn puff = Sdf.CircleAt(new Vector2(-9f, -5f), 11.5f)
+            .SmoothUnion(Sdf.CircleAt(new Vector2(6f, -7f), 12.5f), 4f)
+            .SmoothUnion(Sdf.CircleAt(new Vector2(-1f, 7f), 11f), 4f)
+            .SmoothUnion(Sdf.CircleAt(new Vector2(12f, 5f), 8.5f), 4f);
+        p.Layer(puff, 1.5f, (q, d) =>
+        {
+            float edge = 1f - SmoothStep(-1.5f, 1.5f, d);
+            float shade = SmoothStep(-3f, 5f, puff(q - (BlockStyle.TopLeft * 6f)));
+            Vector4 c = Mix(White, new Vector4(0.82f, 0.84f, 0.9f, 1f), shade);
+            return c.WithAlpha(edge * 0.92f);
+        });
+        return p.ToImage();
+    }
+
+    private static RgbaImage Star(bool gold)
+    {
+        var p = new Painter(128, 128, ArtKit.PixelsPerUnit);
+        DistanceFn star = Sdf.StarAt(new Vector2(0f, -1.5f), 24f, 5, 2.6f).Grow(3.5f);
+        Toon.Look look = gold
+            ? new Toon.Look(Of(Palette.Special), Hex(0xE58A0C), Hex(0x8A4700)) { Top = Hex(0xFFE98A), Height = 50f, ShadeWidth = 8f, OutlineWidth = 2.4f }
+            : new Toon.Look(White, new Vector4(0.8f, 0.8f, 0.82f, 1f), new Vector4(0.55f, 0.55f, 0.58f, 1f)) { ShadeWidth = 8f, OutlineWidth = 2.2f };
+        Toon.Shadow(p, star, 0.25f, 2f);
+        Toon.Part(p, star, look);
+        Toon.Gloss(p, new Vector2(-6f, 8f), new Vector2(6f, 3.2f), 0.6f, gold ? 0.6f : 0.9f);
+        return p.ToImage();
+    }
+
+    /// <summary>A small strip, one half catching the light, like a twisted ribbon. 10 x 18 units.</summary>
+    private static RgbaImage Confetti(Vector4 color)
+    {
+        var p = new Painter(20, 36, ArtKit.PixelsPerUnit);
+        DistanceFn strip = Sdf.BoxAt(Vector2.Zero, new Vector2(8f, 16f), 2.5f);
+        Vector4 light = color.Lighten(0.3f);
+        Vector4 dark = color.W > 0f && color.X + color.Y + color.Z > 2.9f ? new Vector4(0.84f, 0.84f, 0.86f, 1f) : color.Deepen(0.25f, 0.12f);
+        p.Fill(strip, q => Mix(light, dark, SmoothStep(-2f, 2f, q.Y - (q.X * 0.6f))).WithAlpha(1f));
+        return p.ToImage();
+    }
+}

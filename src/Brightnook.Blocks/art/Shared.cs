@@ -1,0 +1,15 @@
+namespace Brightnook.Blocks.Art;
+
+/// <summary>A value made once, before the sprites that use it (see <see cref="SpriteSet"/>).</summary>
+internal sealed class Shared<T>(Func<T> make)
+    where T : class
+{
+    private T? _value;
+
+    /// <summary>A rough cost, so the expensive ones start first.</summary>
+    public int Weight { get; init; } = 1;
+
+    public T Value => _value ?? throw new InvalidOperationException("the shared value is not made yet");
+
+    public void Make() => _value = make();
+}

@@ -1,0 +1,22 @@
+using Torvane.Platform.Graphics;
+
+namespace Brightnook.Blocks.Art;
+
+/// <summary>
+/// One sprite to make: either drawn by a function (<see cref="Draw"/>), or a colour of a shared block template
+/// (<see cref="Template"/> and <see cref="Color"/>), which is written straight into its atlas page.
+/// </summary>
+internal sealed record SpriteJob(string Name, float PixelsPerUnit)
+{
+    public Func<RgbaImage>? Draw { get; init; }
+
+    /// <summary>The drawing reads a template, so it runs after the templates are made.</summary>
+    public bool NeedsTemplates { get; init; }
+
+    /// <summary>A rough cost, so the expensive drawings start first.</summary>
+    public int Weight { get; init; } = 1;
+
+    public Shared<BlockTemplate>? Template { get; init; }
+
+    public Rgb Color { get; init; }
+}

@@ -1,0 +1,49 @@
+using Torvane.Platform.Graphics;
+
+namespace Brightnook.Blocks.Art;
+
+/// <summary>
+/// Collects what the kit makes: block templates (shared geometry, made first) and sprite jobs (each independent of
+/// the others), so the work runs in parallel and deterministically.
+/// </summary>
+internal sealed class SpriteSet
+{
+    private readonly List<SpriteJob> _jobs = [];
+    private readonly List<Shared<BlockTemplate>> _templates = [];
+    private readonly HashSet<string> _names = new(StringComparer.Ordinal);
+
+    public IReadOnlyList<SpriteJob> Jobs => _jobs;
+
+    public IReadOnlyList<Shared<BlockTemplate>> Templates => _templates;
+
+    /// <summary>A drawn sprite at the kit's 2 pixels per unit; <paramref name="weight"/> is its rough cost.</summary>
+    public void Add(string name, Func<RgbaImage> draw, int weight = 1) => Add(name, ArtKit.PixelsPerUnit, draw, weight);
+
+    public void Add(string name, float pixelsPerUnit, Func<RgbaImage> draw, int weight = 1) =>
+        Add(new SpriteJob(name, pixelsPerUnit) { Draw = draw, Weight = weight });
+
+    /// <summary>A drawn sprite that reads a template (drawn once the templates are made).</summary>
+    public void AddAfterTemplates(string name, Func<RgbaImage> draw) =>
+        Add(new SpriteJob(name, ArtKit.PixelsPerUnit) { Draw = draw, NeedsTemplates = true });
+
+    /// <summary>A template in one colour.</summary>
+    public void Add(string name, Shared<BlockTemplate> template, Rgb color, float pixelsPerUnit = ArtKit.PixelsPerUnit) =>
+        Add(new SpriteJob(name, pixelsPerUnit) { Template = template, Color = color });
+
+    public Shared<BlockTemplate> Template(Func<BlockTemplate> make, int weight = 1)
+    {
+        var t = new Shared<BlockTemplate>(make) { Weight = weight };
+        _templates.Add(t);
+        return t;
+    }
+
+    private void Add(SpriteJob job)
+    {
+        if (!_names.Add(job.Name))
+        {
+            throw new InvalidOperationException($"sprite '{job.Name}' is made twice");
+        }
+
+        _jobs.Add(job);
+    }
+}

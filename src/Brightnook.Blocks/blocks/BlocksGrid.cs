@@ -1,0 +1,371 @@
+using System.Numerics;
+using Torvane.Platform;
+
+namespace Brightnook.Blocks;
+
+/// <summary>
+/// The board shared by both board shapes: drag preview, drop with line clearing and points, the exhaustive
+/// placement search with its rotation hint, game over and reset. A shape supplies the layout and line search.
+/// Scene builder sets: <see cref="m_cellTemplate"/> (a cell object with <see cref="BlocksGridItem"/>, placed
+/// where the cells should live: every other cell is cloned beside it), the three animators,
+/// <see cref="m_totalRow"/> and <see cref="m_totalCol"/>. The board's own rectangle sizes the layout.
+/// </summary>
+public abstract class BlocksGrid : Component
+{
+    /// <summary>Whether a cell counts towards a line.</summary>
+    public delegate bool PredicateLine(BlocksGridItem item);
+
+    /// <summary>A dragged piece snaps only to a cell closer than this to its first cell, in canvas units.</summary>
+    private const float MaxSnapDistance = 100f;
+
+    private const float PlaceGaugeInc = 0.04f;
+    private const float LineGaugeInc = 0.14f;
+
+    public SceneObject m_cellTemplate = null!;
+    public BlocksGridBreakAnimator m_breakAnimator = null!;
+    public BlocksGridGameoverAnimator m_gameoverAnimator = null!;
+    public BlocksGridPlaceAnimator m_placeAnimator = null!;
+    public int m_totalCol;
+    public int m_totalRow;
+
+    protected BlocksGameController m_controller = null!;
+    protected BlocksTutorialController? m_tutorialController;
+    protected UIRect m_rectangle = null!;
+    protected readonly List<BlocksGridItem> m_grids = new();
+    protected List<BlocksGridItem>? m_formed;
+    protected BlocksGridItem[,] m_jaggedGrids = new BlocksGridItem[0, 0];
+    protected float m_gridSize;
+    protected Vector2 m_blockPieceSize;
+    protected bool m_helperShowing;
+
+    // Reused every drag movement so that previews allocate nothing.
+    private readonly List<BlocksGridItem> m_collided = new();
+    private readonly List<BlocksGridItem> m_placeCheck = new();
+    private readonly List<BlocksGridItem> m_lines = new();
+    private readonly HashSet<BlocksGridItem> m_lineSet = new();
+    private readonly PredicateLine m_isFilledOrCandidate;
+    private readonly PredicateLine m_isFilled;
+
+    protected BlocksGrid()
+    {
+        m_isFilledOrCandidate = static cell => cell.Playable && (!cell.IsAvailable || cell.IsCandidate);
+        m_isFilled = static cell => cell.Playable && !cell.IsAvailable;
+    }
+
+    public IReadOnlyList<BlocksGridItem> Grids => m_grids;
+
+    /// <summary>The cells the dragged piece would cover now, or null when it would not fit.</summary>
+    public IReadOnlyList<BlocksGridItem>? Formed => m_formed;
+
+    public bool HelperShowing => m_helperShowing;
+
+    public abstract void CreateGrids(Vector2 gridPosOffset, Vector2 gridSpace);
+
+    /// <summary>
+    /// Every cell of a complete line, once each, in search order. The list is reused by the next search.
+    /// </summary>
+    public abstract IReadOnlyList<BlocksGridItem> GetPossibleLines(PredicateLine predicate);
+
+    public void InitGrid(BlocksGameController controller, Vector2 gridPosOffset, Vector2 gridSpace)
+    {
+        m_controller = controller;
+        m_tutorialController = controller.GetTutorialController();
+        m_rectangle = Rect;
+        m_jaggedGrids = new BlocksGridItem[m_totalRow, m_totalCol];
+        m_gridSize = m_cellTemplate.Rect.Width;
+        CreateGrids(gridPosOffset, gridSpace);
+        m_blockPieceSize = m_grids[0].m_imgFilled.Rect.Size;
+        m_breakAnimator.InitBlocksGridAnimator(this);
+        m_gameoverAnimator.InitBlocksGridAnimator(this);
+        m_placeAnimator.InitBlocksGridAnimator(this);
+    }
+
+    public void UpdateGrid(float dt)
+    {
+        m_breakAnimator.UpdateAnimator(dt);
+        m_gameoverAnimator.UpdateAnimator(dt);
+        m_placeAnimator.UpdateAnimator(dt);
+    }
+
+    public void ProcessDraggingItem(BlocksSelectItem item)
+    {
+        ClearCandidate();
+        m_formed = GetCollidedItems(item.CurrentGridData, item.FirstChildRectangle, !item.IsBombMode);
+        if (m_formed == null)
+        {
+            return;
+        }
+
+        for (int i = 0; i < m_formed.Count; i++)
+        {
+            m_formed[i].SetCanFill(true, item.Sprite);
+        }
+
+        IReadOnlyList<BlocksGridItem> lines = GetPossibleLines(m_isFilledOrCandidate);
+        for (int i = 0; i < lines.Count; i++)
+        {
+            lines[i].SetLineHighlight(true);
+        }
+    }
+
+    public bool ProcessDraggedItem(BlocksSelectItem item)
+    {
+        Clear();
+        if (m_formed == null)
+        {
+            return false;
+        }
+
+        if (m_tutorialController != null && !m_tutorialController.IsValidTutorialGridPlacement(m_formed))
+        {
+            m_formed = null;
+            return false;
+        }
+
+        // The animators may keep the list, and m_formed is reused by the next drag.
+        var placed = new List<BlocksGridItem>(m_formed);
+        m_formed = null;
+        m_controller.OnScored(placed.Count, Vector2.Zero, false);
+        for (int i = 0; i < placed.Count; i++)
+        {
+            if (item.IsBombMode)
+            {
+                placed[i].SetScored();
+            }
+            else
+            {
+                placed[i].SetFilled(true, item.Sprite, item.GetColor());
+            }
+        }
+
+        IReadOnlyList<BlocksGridItem> lines = GetPossibleLines(m_isFilled);
+        if (lines.Count == 0)
+        {
+            m_controller.OnAddRotate(PlaceGaugeInc);
+        }
+        else
+        {
+            var cleared = new List<BlocksGridItem>(lines.Count);
+            Vector2 firstPos = lines[0].Rectangle.AnchoredPosition;
+            for (int i = 0; i < lines.Count; i++)
+            {
+                cleared.Add(lines[i]);
+                lines[i].SetScored();
+            }
+
+            m_controller.OnScored(LinePoints(cleared.Count), firstPos, true);
+            m_breakAnimator.AddGrid(cleared);
+            m_controller.PetAnimation();
+            m_controller.OnAddRotate(LineGaugeInc);
+        }
+
+        m_placeAnimator.AddGrid(placed);
+        return true;
+    }
+
+    /// <summary>Points for n cleared cells: a line unit per eight cells, a crossing cell counted towards it.</summary>
+    public static int LinePoints(int n) => Constants.GridLineScore * ((n + (n / 8)) / 8);
+
+    /// <summary>
+    /// Whether the piece fits anywhere: in its current orientation, or in another one while the player holds
+    /// rotations, in which case the first such fit is shown as a hint (one hint at a time).
+    /// </summary>
+    public bool CanPlaceOnGrid(BlocksSelectItem selectItem)
+    {
+        GridSelectData[] selects = selectItem.SelectsData.Selects;
+        for (int k = 0; k < selects.Length; k++)
+        {
+            GridItemData[] cells = selects[k].Cells;
+            for (int r = 0; r < m_totalRow; r++)
+            {
+                for (int c = 0; c < m_totalCol; c++)
+                {
+                    CollectFit(cells, r, c);
+                    if (!IsEqual(m_placeCheck, cells))
+                    {
+                        continue;
+                    }
+
+                    if (k == selectItem.RotationIndex)
+                    {
+                        return true;
+                    }
+
+                    if (m_controller.CanRotate())
+                    {
+                        if (!m_helperShowing)
+                        {
+                            m_helperShowing = true;
+                            for (int i = 0; i < m_placeCheck.Count; i++)
+                            {
+                                m_placeCheck[i].SetHelper(true);
+                            }
+                        }
+
+                        return true;
+                    }
+                }
+            }
+        }
+
+        return false;
+    }
+
+    private void CollectFit(GridItemData[] cells, int r, int c)
+    {
+        m_placeCheck.Clear();
+        for (int i = 0; i < cells.Length; i++)
+        {
+            GridItemData cell = cells[i];
+            BlocksGridItem? target = CellAt(r + cell.R, c + cell.C);
+            if (target != null && target.IsAvailableSoon && target.Playable && target.IsYScale == cell.isYScale)
+            {
+                m_placeCheck.Add(target);
+            }
+        }
+    }
+
+    /// <summary>
+    /// The cells under a piece whose first cell image is <paramref name="rectangle"/>, or null when it does not
+    /// fit. The list is reused by the next call.
+    /// </summary>
+    public List<BlocksGridItem>? GetCollidedItems(GridItemData[] data, UIRect rectangle, bool shouldAvailable)
+    {
+        Clear();
+        Vector2 p = rectangle.WorldPosition;
+        BlocksGridItem? origin = null;
+        float best = MaxSnapDistance;
+        for (int i = 0; i < m_grids.Count; i++)
+        {
+            BlocksGridItem cell = m_grids[i];
+            if (!cell.Playable)
+            {
+                continue;
+            }
+
+            float d = Vector2.Distance(cell.Rectangle.WorldPosition, p);
+
+            // Strictly nearer only, so the earlier cell wins a tie.
+            if (d < best)
+            {
+                best = d;
+                origin = cell;
+            }
+        }
+
+        if (origin == null)
+        {
+            return null;
+        }
+
+        m_collided.Clear();
+        GridItemData o = origin.GridItemData;
+        for (int i = 0; i < data.Length; i++)
+        {
+            BlocksGridItem? target = CellAt(o.R + data[i].R, o.C + data[i].C);
+            if (target == null)
+            {
+                return null;
+            }
+
+            if (!shouldAvailable || (target.IsAvailable && target.Playable && target.IsYScale == data[i].isYScale))
+            {
+                m_collided.Add(target);
+            }
+        }
+
+        return m_collided.Count == data.Length ? m_collided : null;
+    }
+
+    public void Gameover()
+    {
+        var filled = new List<BlocksGridItem>();
+        for (int i = 0; i < m_grids.Count; i++)
+        {
+            if (!m_grids[i].IsAvailable)
+            {
+                filled.Add(m_grids[i]);
+            }
+        }
+
+        m_gameoverAnimator.AddGrid(filled);
+    }
+
+    public void GameoverAnimationDone() => m_controller.GameoverGridAnimationDone();
+
+    public void Reset()
+    {
+        Clear();
+        for (int i = 0; i < m_grids.Count; i++)
+        {
+            m_grids[i].SetFilled(false, null, GridColor.Blue);
+        }
+
+        m_gameoverAnimator.OnContinueAnim();
+    }
+
+    public void Clear()
+    {
+        m_helperShowing = false;
+        for (int i = 0; i < m_grids.Count; i++)
+        {
+            BlocksGridItem cell = m_grids[i];
+            cell.SetCanFill(false, null);
+            cell.SetHelper(false);
+            cell.SetLineHighlight(false);
+        }
+    }
+
+    public void ClearCandidate()
+    {
+        if (m_formed == null)
+        {
+            return;
+        }
+
+        for (int i = 0; i < m_formed.Count; i++)
+        {
+            m_formed[i].ClearCandidate();
+        }
+    }
+
+    public bool IsEqual(List<BlocksGridItem> items, GridItemData[] grids) => items.Count == grids.Length;
+
+    public float GetGridSize() => m_gridSize;
+
+    public Vector2 GetBlockPieceSize() => m_blockPieceSize;
+
+    public int GetTotalGrids() => m_grids.Count;
+
+    public BlocksGridItem JaggedGrid(int x, int y) => m_jaggedGrids[x, y];
+
+    /// <summary>The cell at a row and column, or null off the board.</summary>
+    protected BlocksGridItem? CellAt(int r, int c) =>
+        r >= 0 && c >= 0 && r < m_totalRow && c < m_totalCol ? m_jaggedGrids[r, c] : null;
+
+    /// <summary>Takes the template for the first cell and a clone beside it for every other.</summary>
+    protected BlocksGridItem MakeCell(bool first)
+    {
+        SceneObject obj = first
+            ? m_cellTemplate
+            : SceneObject.Instantiate(m_cellTemplate, m_cellTemplate.Parent, false);
+        return obj.GetComponent<BlocksGridItem>()
+            ?? throw new InvalidOperationException("the cell template has no BlocksGridItem");
+    }
+
+    protected void BeginLines()
+    {
+        m_lines.Clear();
+        m_lineSet.Clear();
+    }
+
+    protected void AddLineCell(BlocksGridItem cell)
+    {
+        if (m_lineSet.Add(cell))
+        {
+            m_lines.Add(cell);
+        }
+    }
+
+    protected IReadOnlyList<BlocksGridItem> Lines => m_lines;
+}

@@ -1,0 +1,254 @@
+using System.Numerics;
+using Torvane;
+using Torvane.Audio;
+using Torvane.Core;
+using Torvane.Platform;
+
+namespace Brightnook.Blocks;
+
+/// <summary>
+/// The tray: three copies of every piece in a shuffled pool, a set of candidates drawn from it, the fit test
+/// after each placement (game over when nothing fits), rotate mode and bomb mode.
+/// Scene builder sets: <see cref="m_initialItemScale"/>, <see cref="m_maxColRowPerBlock"/>, the three holders
+/// (<see cref="m_parentActive"/>'s width is split into the slots), <see cref="m_rotator"/>,
+/// <see cref="m_templateItem"/> (an inactive piece with a <see cref="BlocksSelectItem"/> kind that suits the board),
+/// <see cref="m_blocker"/> (an overlay above the tray with a transparent ray target), <see cref="m_animator"/>,
+/// <see cref="m_dragArea"/> (above board and tray, not scaled) and <see cref="m_randomer"/>.
+/// </summary>
+public class BlocksSelect : Component
+{
+    /// <summary>Copies of every piece of the table in the pool.</summary>
+    protected const int m_maxClonedPerItem = 3;
+
+    private const int SetSize = 3;
+
+    public float m_initialItemScale = 1f;
+    public float m_maxColRowPerBlock = 3f;
+    public UIRect m_parentPool = null!;
+    public UIRect m_parentActive = null!;
+    public UIRect m_parentBomb = null!;
+    public BlocksSelectRotator m_rotator = null!;
+    public SceneObject m_templateItem = null!;
+    public AlphaGroup m_blocker = null!;
+    public BlocksSelectAnimator m_animator = null!;
+    public SceneObject m_dragArea = null!;
+    public BlocksSelectRandom m_randomer = null!;
+
+    protected SfxManager? m_sfxManager;
+    protected BlocksGameController m_controller = null!;
+    protected BlocksTutorialController? m_tutorialController;
+    protected readonly List<BlocksSelectItem> m_pool = new();
+    protected readonly List<BlocksSelectItem> m_actives = new();
+    protected BlocksSelectItem m_bomb = null!;
+    protected bool m_isBombMode;
+    protected bool m_isRotateMode;
+
+    public IReadOnlyList<BlocksSelectItem> Actives => m_actives;
+
+    public IReadOnlyList<BlocksSelectItem> Pool => m_pool;
+
+    public BlocksSelectItem Bomb => m_bomb;
+
+    public bool IsBombMode => m_isBombMode;
+
+    public bool IsRotateMode => m_isRotateMode;
+
+    public void InitSelect(ISceneStarter? sceneStarter, BlocksGameController controller, BlocksItemData itemData)
+    {
+        m_sfxManager = sceneStarter?.Engine?.GetSystem<AudioSystem>()?.GetManager<SfxManager>();
+        m_controller = controller;
+        m_rotator.InitRotator(this);
+        m_animator.InitBlocksSelectAnimator(this);
+        m_randomer.InitBlockSelectRandom(this, m_pool, SetSize);
+        m_tutorialController = controller.GetTutorialController();
+
+        Vector2 slot = controller.GetBlockPieceSize() * m_maxColRowPerBlock;
+        GridSelectsData[] items = itemData.GetItems();
+        for (int i = 0; i < items.Length; i++)
+        {
+            for (int copy = 0; copy < m_maxClonedPerItem; copy++)
+            {
+                BlocksSelectItem item = Clone(m_parentPool);
+                item.Rect.SizeDelta = slot;
+                item.InitSelectItem(sceneStarter, controller, this, items[i], m_dragArea);
+                item.SetParent(m_parentPool.SceneObject);
+                RetainPool(item);
+            }
+
+            m_randomer.SetHardestLevel(items[i].HardestLevel);
+        }
+
+        m_randomer.AddCurrentMax(1);
+
+        m_bomb = Clone(m_parentBomb);
+        m_bomb.InitSelectItem(sceneStarter, controller, this, itemData.GetBomb(), m_dragArea);
+        m_bomb.SetParent(m_parentBomb.SceneObject);
+        m_bomb.IsBombMode = true;
+
+        SetBombMode(false);
+    }
+
+    private BlocksSelectItem Clone(UIRect parent)
+    {
+        SceneObject obj = SceneObject.Instantiate(m_templateItem, parent.SceneObject, false);
+        obj.Name = m_templateItem.Name;
+        return obj.GetComponent<BlocksSelectItem>()
+            ?? throw new InvalidOperationException("the piece template has no BlocksSelectItem");
+    }
+
+    public void UpdateSelect(float dt)
+    {
+        for (int i = 0; i < m_actives.Count; i++)
+        {
+            m_actives[i].UpdateSelectItem(dt);
+        }
+
+        m_rotator.UpdateRotator(dt);
+        m_bomb.UpdateSelectItem(dt);
+        m_animator.UpdateChainer(dt);
+    }
+
+    public void Activate()
+    {
+        m_animator.Reset();
+        m_blocker.BlocksRaycasts = true;
+        m_blocker.Interactable = true;
+
+        List<BlocksSelectItem> set = m_tutorialController != null && m_tutorialController.IsNeedTutorial()
+            ? m_tutorialController.GetTutorialSelectItems(m_pool)
+            : m_randomer.GetSelectedItems();
+
+        int n = set.Count;
+        float w = m_parentActive.Width;
+        for (int k = 0; k < n; k++)
+        {
+            BlocksSelectItem item = set[k];
+            item.Activate(m_parentActive, new Vector2((w / n * (k + 0.5f)) - (w / 2f), 0f), 0);
+            m_actives.Add(item);
+            m_animator.AddBlock(item);
+        }
+
+        m_animator.StartAnim();
+        m_pool.Shuffle();
+    }
+
+    public void OnPlaced(BlocksSelectItem item)
+    {
+        m_isRotateMode = false;
+        if (item.IsBombMode)
+        {
+            SetBombMode(false);
+            item.SetParent(m_parentBomb.SceneObject);
+        }
+        else
+        {
+            ResetRotatable();
+            RetainPool(item);
+            m_actives.Remove(item);
+            if (m_actives.Count == 0)
+            {
+                Activate();
+            }
+
+            bool anyFits = false;
+            for (int i = 0; i < m_actives.Count; i++)
+            {
+                bool fits = m_controller.CanPlaceOnGrid(m_actives[i]);
+                m_actives[i].SetCanPlaceOnGrid(fits);
+                anyFits |= fits;
+            }
+
+            if (!anyFits)
+            {
+                m_controller.SetGameover();
+            }
+        }
+
+        m_randomer.AddPlacedCount();
+    }
+
+    public void RetainPool(BlocksSelectItem item)
+    {
+        item.SceneObject.SetActive(false);
+        item.SetParent(m_parentPool.SceneObject);
+        m_pool.Add(item);
+        m_pool.Shuffle();
+    }
+
+    /// <summary>After a continue: every candidate back to the pool and a fresh set.</summary>
+    public void Reset()
+    {
+        ResetRotatable();
+        for (int i = 0; i < m_actives.Count; i++)
+        {
+            RetainPool(m_actives[i]);
+        }
+
+        m_actives.Clear();
+        Activate();
+    }
+
+    public void OnActivateAnimationDone()
+    {
+        m_blocker.BlocksRaycasts = false;
+        m_blocker.Interactable = false;
+    }
+
+    public void ResetRotatable()
+    {
+        for (int i = 0; i < m_actives.Count; i++)
+        {
+            m_actives[i].IsRotatable = false;
+        }
+    }
+
+    /// <summary>Switches rotate mode on; false when it already is, so a second tap spends nothing.</summary>
+    public bool OnRotate()
+    {
+        if (m_isRotateMode)
+        {
+            return false;
+        }
+
+        m_isRotateMode = true;
+        PlaySfx(Constants.SfxButtonRotate);
+        for (int i = 0; i < m_actives.Count; i++)
+        {
+            m_actives[i].IsRotatable = true;
+        }
+
+        return true;
+    }
+
+    public void OnAddRotate(float inc) => m_rotator.AddGauge(inc);
+
+    public bool CanRotate() => m_rotator.CanRotate();
+
+    public void OnGaugeFull() => PlaySfx(Constants.SfxGaugeRotateFull);
+
+    public void SetBombMode(bool flag)
+    {
+        m_isBombMode = flag;
+        m_parentBomb.SceneObject.SetActive(flag);
+        m_parentActive.SceneObject.SetActive(!flag);
+        if (!flag)
+        {
+            Activate();
+            return;
+        }
+
+        m_bomb.Activate(m_parentBomb, Vector2.Zero, 0);
+        m_bomb.SetCanPlaceOnGrid(true);
+
+        // The candidates on offer are given up.
+        for (int i = 0; i < m_actives.Count; i++)
+        {
+            m_actives[i].IsRotatable = false;
+            RetainPool(m_actives[i]);
+        }
+
+        m_actives.Clear();
+    }
+
+    private void PlaySfx(string name) => m_sfxManager?.PlaySound(name, 1, 0f, false, null);
+}

@@ -1,0 +1,45 @@
+using Torvane.Platform;
+using Torvane.Tween;
+
+namespace Brightnook.Blocks;
+
+/// <summary>
+/// The entry animation of a new set; this base shows the set at once. The tray advances the chainer and is
+/// told when every piece has arrived. Scene builder sets <see cref="m_selectArea"/> (the tray area).
+/// </summary>
+public class BlocksSelectAnimator : Component
+{
+    public UIRect m_selectArea = null!;
+
+    protected CTweenChainer m_chainer = new(TweenerType.Simultaneous);
+    protected List<BlocksSelectItem> m_blocks = new();
+    protected BlocksSelect m_controller = null!;
+    protected readonly List<ITween> m_tweens = new();
+
+    public CTweenChainer Chainer => m_chainer;
+
+    public virtual void InitBlocksSelectAnimator(BlocksSelect controller)
+    {
+        m_controller = controller;
+        Reset();
+    }
+
+    public void Reset()
+    {
+        m_chainer = new CTweenChainer(TweenerType.Simultaneous);
+        m_blocks = new List<BlocksSelectItem>();
+    }
+
+    public virtual void AddBlock(BlocksSelectItem block) => m_blocks.Add(block);
+
+    public virtual void StartAnim() => m_controller.OnActivateAnimationDone();
+
+    public void UpdateChainer(float dt) => m_chainer.Update(dt);
+
+    /// <summary>Runs the collected tweens together and frees the tray when all are done.</summary>
+    protected void PlayTweens()
+    {
+        m_chainer.PlayOnly(m_tweens.ToArray(), m_controller.OnActivateAnimationDone);
+        m_tweens.Clear();
+    }
+}

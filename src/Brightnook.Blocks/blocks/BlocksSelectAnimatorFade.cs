@@ -1,0 +1,49 @@
+using System.Numerics;
+using Torvane.Platform;
+using Torvane.Tween;
+
+namespace Brightnook.Blocks;
+
+/// <summary>The cells of each new piece pop in one by one, from its lowest row upward and left to right.</summary>
+public class BlocksSelectAnimatorFade : BlocksSelectAnimator
+{
+    private const float Duration = 0.2f;
+    private const float Stagger = 0.05f;
+
+    private static readonly Comparison<Image> s_lowestFirst = static (a, b) =>
+    {
+        Vector2 pa = a.Rect.AnchoredPosition;
+        Vector2 pb = b.Rect.AnchoredPosition;
+        int byY = pa.Y.CompareTo(pb.Y);
+        return byY != 0 ? byY : pa.X.CompareTo(pb.X);
+    };
+
+    private readonly List<Image> m_order = new();
+
+    public override void StartAnim()
+    {
+        for (int k = 0; k < m_blocks.Count; k++)
+        {
+            m_order.Clear();
+            List<Image> images = m_blocks[k].GetImages();
+            for (int i = 0; i < images.Count; i++)
+            {
+                if (images[i].SceneObject.ActiveSelf)
+                {
+                    m_order.Add(images[i]);
+                }
+            }
+
+            m_order.Sort(s_lowestFirst);
+            for (int i = 0; i < m_order.Count; i++)
+            {
+                UIRect r = m_order[i].Rect;
+                float flip = r.LocalScale.Y < 0 ? -1f : 1f;
+                r.LocalScale = new Vector3(0f, 0f, 1f);
+                m_tweens.Add(new CTweenScale(TargetType.Rectangle, r.SceneObject, new ScaleData(new Vector2(1f, flip), Duration, Easing.Linear, Stagger * i)));
+            }
+        }
+
+        PlayTweens();
+    }
+}

@@ -1,0 +1,216 @@
+using System.Numerics;
+using Torvane;
+using Torvane.Chrono;
+using Torvane.Platform;
+using Torvane.Tween;
+using static Brightnook.Blocks.TutorialData;
+
+namespace Brightnook.Blocks;
+
+/// <summary>
+/// The first-play tutorial of a block game: pre-filled cells leave a hole, the tray offers the piece that fills
+/// it, a hand shows the drag, and only that placement is accepted. Finishing the last step ends it for good.
+/// Scene builder sets <see cref="m_tutorialHand"/> (the hand, inactive, in the parent whose coordinates the
+/// step table uses).
+/// </summary>
+public class BlocksTutorialController : Component
+{
+    public const string HandTweenId = "hand";
+
+    /// <summary>Pause between a step's placement and the next step's cells, so its lines clear first.</summary>
+    private const float StepPause = 1f;
+
+    public UIRect? m_tutorialHand;
+
+    protected BlocksGameController m_gameController = null!;
+    protected BlocksPersister m_persister = null!;
+    protected BlocksGrid m_grid = null!;
+    protected Timer? m_timer;
+    protected CTweenChainer m_chainer = new(TweenerType.StepByStep);
+    protected Random m_rand = null!;
+
+    public int tutorialIndex = -1;
+
+    /// <summary>The pause between steps is running.</summary>
+    public bool IsPausing => m_timer != null;
+
+    public void InitTutorialController(BlocksGameController controller, BlocksPersister persister, BlocksGrid grid)
+    {
+        m_gameController = controller;
+        m_persister = persister;
+        m_grid = grid;
+        m_timer = null;
+        m_chainer = new CTweenChainer(TweenerType.StepByStep);
+        tutorialIndex = -1;
+        m_rand = MathExtensions.GetRandom();
+
+        if (!IsNeedTutorial())
+        {
+            return;
+        }
+
+        if (Steps.Length > 0)
+        {
+            tutorialIndex = 0;
+            InitTutorialGrid();
+        }
+        else
+        {
+            m_persister.NeedTutorial = false;
+        }
+    }
+
+    private TutorialData[] Steps
+    {
+        get
+        {
+            int game = m_persister.GameIndex;
+            return game >= 0 && game < BlocksTutorialData.Tutorials.Length ? BlocksTutorialData.Tutorials[game] : [];
+        }
+    }
+
+    public bool IsNeedTutorial() => m_persister.NeedTutorial;
+
+    public void InitTutorialGrid()
+    {
+        if (tutorialIndex < 0)
+        {
+            return;
+        }
+
+        List<GridPieceData> looks = m_gameController.m_pieces;
+        Point[] cells = Steps[tutorialIndex].FilledGrids;
+        for (int i = 0; i < cells.Length; i++)
+        {
+            GridPieceData look = looks[m_rand.Next(looks.Count)];
+            m_grid.JaggedGrid(cells[i].y, cells[i].x).SetFilled(true, look.Sprite, look.Color);
+        }
+    }
+
+    public void UpdatTutorialController(float dt)
+    {
+        if (m_timer != null && !m_timer.UpdateTimer(dt))
+        {
+            m_timer = null;
+            InitTutorialGrid();
+        }
+
+        m_chainer.Update(dt);
+    }
+
+    /// <summary>Takes the step's pieces out of the pool and starts the hand's demonstration.</summary>
+    public List<BlocksSelectItem> GetTutorialSelectItems(List<BlocksSelectItem> pool)
+    {
+        var result = new List<BlocksSelectItem>();
+        if (tutorialIndex < 0)
+        {
+            return result;
+        }
+
+        TutorialData step = Steps[tutorialIndex];
+        for (int i = 0; i < step.ToFilledGrids.Length; i++)
+        {
+            int shape = step.ToFilledGrids[i].IndexSelectItem;
+            for (int p = 0; p < pool.Count; p++)
+            {
+                if (pool[p].IndexShape == shape)
+                {
+                    result.Add(pool[p]);
+                    pool.RemoveAt(p);
+                    break;
+                }
+            }
+        }
+
+        if (step.ToFilledGrids.Length > 0 && m_tutorialHand != null)
+        {
+            TutorialHandMove move = step.HandMove;
+            m_tutorialHand.SceneObject.SetActive(true);
+            m_tutorialHand.AnchoredPosition = move.From;
+            var tween = new CTweenMove(
+                HandTweenId,
+                TargetType.Rectangle,
+                m_tutorialHand.SceneObject,
+                [
+                    new MoveData(move.From, 0f, TweenType.To, Easing.Linear, 0.1f),
+                    new MoveData(move.To, 1f, TweenType.To, Easing.OutQuad, 0f),
+                    new MoveData(move.To, 0f, TweenType.To, Easing.Linear, 1f),
+                ],
+                new LoopData(-1));
+            m_chainer.Add(tween);
+
+            // Only this step's tween: the earlier steps' tweens stay registered but must not play again.
+            m_chainer.PlayOnly([tween]);
+        }
+
+        return result;
+    }
+
+    /// <summary>
+    /// Whether the board may accept a drop on these cells: always once the tutorial is done; while it runs,
+    /// only onto the step's target cells, and not while the next step's cells are still to come.
+    /// </summary>
+    public bool IsValidTutorialGridPlacement(List<BlocksGridItem> formed)
+    {
+        if (!IsNeedTutorial() || tutorialIndex < 0)
+        {
+            return true;
+        }
+
+        if (m_timer != null)
+        {
+            return false;
+        }
+
+        TutorialToFilledGrid[] targets = Steps[tutorialIndex].ToFilledGrids;
+        for (int i = 0; i < formed.Count; i++)
+        {
+            GridItemData cell = formed[i].GridItemData;
+            for (int t = 0; t < targets.Length; t++)
+            {
+                if (!Contains(targets[t].PlacePoints, cell))
+                {
+                    return false;
+                }
+            }
+        }
+
+        AddIndex();
+        return true;
+    }
+
+    private static bool Contains(Point[] points, GridItemData cell)
+    {
+        for (int i = 0; i < points.Length; i++)
+        {
+            if (points[i].x == cell.C && points[i].y == cell.R)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    public void AddIndex()
+    {
+        tutorialIndex++;
+        if (m_tutorialHand != null)
+        {
+            m_tutorialHand.SceneObject.SetActive(false);
+            m_tutorialHand.AnchoredPosition = Vector2.Zero;
+        }
+
+        m_chainer.StopTween(HandTweenId);
+        if (tutorialIndex == Steps.Length)
+        {
+            tutorialIndex = -1;
+            m_timer = null;
+            m_persister.NeedTutorial = false;
+            m_gameController.Save();
+            return;
+        }
+
+        m_timer = new Timer(StepPause);
+    }
+}

@@ -1,0 +1,39 @@
+using System.Collections.Immutable;
+
+namespace Brightnook.Blocks;
+
+/// <summary>Game-wide names and numbers: sound names, the saved file, the games and scenes, screens.</summary>
+public static class Constants
+{
+    public const string SfxButton = "button";
+    public const string SfxDrop = "drop";
+    public const string SfxSparkle = "sparkle";
+    public const string SfxVictory = "victory";
+    public const string SfxScoring = "scoring";
+    public const string SfxEndScore = "end_score";
+    public const string SfxNewHighScore = "big_win";
+    public const string SfxObtainCrown = "rotate_upgrade";
+    public const string SfxButtonRotate = "button_rotate";
+    public const string SfxBlockRotate = "block_rotate";
+    public const string SfxLineComplete = "line_complete";
+    public const string SfxSnapBack = "snap_back";
+    public const string SfxGaugeRotateFull = "gauge_rotate";
+    public const string SfxGameOver = "game_over";
+
+    /// <summary>The saved-data file in the persistent data folder.</summary>
+    public const string SavedFileName = "blocksdata.txt";
+
+    /// <summary>
+    /// The games by index: each is also its scene's name and keys its best score and tutorial flag in the
+    /// saved record, so the order never changes.
+    /// </summary>
+    public static readonly ImmutableArray<string> GameName = ["VaraveDavezi", "Diza", "Varidod", "VuruziDure", "VavozeZere"];
+
+    public const string SceneLobby = "Lobby";
+
+    /// <summary>Points per cleared line unit.</summary>
+    public const int GridLineScore = 10;
+
+    public const string ScreenGameOver = "end";
+    public const string ScreenGameContinue = "continue";
+}

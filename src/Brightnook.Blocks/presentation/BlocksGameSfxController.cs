@@ -1,0 +1,69 @@
+using Torvane;
+using Torvane.Audio;
+using Torvane.Platform;
+
+namespace Brightnook.Blocks;
+
+/// <summary>Turns game events into sound effects and spoken praise.</summary>
+public class BlocksGameSfxController : Component
+{
+    public const string SfxClock = "clock";
+    public const string SfxPlayAgain = "play_again";
+    public const string SfxNewHighScoreVoice = "new_highscore";
+    public const string SfxNewHighScoreVoice2 = "new_highscore2";
+
+    /// <summary>The praise voices after a completed line, one of them drawn each time, all equally likely.</summary>
+    public static readonly IReadOnlyList<string> PraiseVoices =
+        ["cool", "excellent", "good_job", "great", "nice_work", "super", "well_done"];
+
+    private SfxManager m_sfxManager = null!;
+    private Random m_rand = null!;
+
+    public void InitGameSfxController(GameController controller, SfxManager sfxManager)
+    {
+        m_sfxManager = sfxManager;
+        m_rand = MathExtensions.GetRandom();
+    }
+
+    public void PlayButton() => Play(Constants.SfxButton);
+
+    public void PlaySelectItemPlaced(bool isBomb) => Play(isBomb ? Constants.SfxVictory : Constants.SfxDrop);
+
+    public void PlaySnapBack() => Play(Constants.SfxSnapBack);
+
+    public void PlayGameover(float delay) => Play(Constants.SfxGameOver, delay);
+
+    public void PlayAddRotate() => Play(Constants.SfxObtainCrown);
+
+    public void PlayScoring() => Play(Constants.SfxScoring, 1f);
+
+    public void PlayLineComplete()
+    {
+        Play(Constants.SfxLineComplete);
+        Play(PraiseVoices[m_rand.Next(1, 8) - 1]);
+    }
+
+    public void PlayEndScore() => Play(Constants.SfxEndScore);
+
+    public void PlayHighScore()
+    {
+        Play(Constants.SfxNewHighScore, 0.2f);
+        Play(m_rand.Next(1, 3) == 1 ? SfxNewHighScoreVoice : SfxNewHighScoreVoice2, 0.2f);
+    }
+
+    public void PlayClock(bool isPlay)
+    {
+        if (isPlay)
+        {
+            Play(SfxClock);
+        }
+        else
+        {
+            m_sfxManager.StopAudioByName(SfxClock, false, 1f);
+        }
+    }
+
+    public void PlayVOPlayAgain() => Play(SfxPlayAgain, 1f);
+
+    private void Play(string name, float delay = 0f) => m_sfxManager.PlaySound(name, 1, delay, false, null);
+}

@@ -1,0 +1,62 @@
+using Torvane.Platform;
+using Torvane.Tween;
+
+namespace Brightnook.Blocks;
+
+/// <summary>
+/// A text with a drop shadow (two text elements kept equal) that can count a number up or down.
+/// Scene builder sets: <see cref="m_shadow"/> (drawn behind) and <see cref="m_txt"/> (drawn in front).
+/// </summary>
+public class BlocksText : Component
+{
+    public Text m_shadow = null!;
+    public Text m_txt = null!;
+
+    private ITween? m_tween;
+
+    /// <summary>The shown text; writing sets both texts.</summary>
+#pragma warning disable IDE1006 // the document names this property in lower case
+    public string text
+#pragma warning restore IDE1006
+    {
+        get => m_txt.Value;
+        set
+        {
+            m_txt.Value = value;
+            m_shadow.Value = value;
+        }
+    }
+
+    /// <summary>True while a number is being counted.</summary>
+    public bool IsAnimating => m_tween != null;
+
+    public void AnimText(float prev, float current, TimeData timeData) => AnimText(prev, current, timeData, null);
+
+    /// <summary>Counts from <paramref name="prev"/> to <paramref name="current"/>; a new call replaces a running count.</summary>
+    public void AnimText(float prev, float current, TimeData timeData, Action? onDone)
+    {
+        var tween = new CTweenNumber(m_txt.SceneObject, new NumberData(prev, current, Easing.OutQuad, timeData));
+        tween.SetCompleteCallback(() =>
+        {
+            // Only the running count may end it; a replaced one is never advanced again anyway.
+            if (ReferenceEquals(m_tween, tween))
+            {
+                m_tween = null;
+                onDone?.Invoke();
+            }
+        });
+        m_tween = tween;
+        tween.Start();
+    }
+
+    public void UpdateText(float dt)
+    {
+        if (m_tween == null)
+        {
+            return;
+        }
+
+        m_tween.UpdateTween(dt);
+        m_shadow.Value = m_txt.Value;
+    }
+}

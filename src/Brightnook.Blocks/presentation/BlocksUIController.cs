@@ -1,0 +1,258 @@
+using System.Globalization;
+using System.Numerics;
+using Torvane.Chrono;
+using Torvane.Platform;
+using Torvane.Tween;
+
+namespace Brightnook.Blocks;
+
+/// <summary>
+/// The in-game interface shared by all games: score and best, the "+{0}" label, the one continue offer with
+/// its countdown, the end screen's count-up and the new-best celebration. The game controller drives it.
+/// Scene builder sets every public field; <see cref="m_buttons"/> may stay empty. The celebration group
+/// carries tween components with the ids "tw_highscore" and "tw_highscore_done", the no-thanks object one
+/// with "tw_show"; the four handlers (<see cref="ContinuePlaying"/>, <see cref="Restart"/>,
+/// <see cref="Home"/>, <see cref="RateGame"/>) are bound to the buttons.
+/// </summary>
+public class BlocksUIController : Component
+{
+    public const string TweenHighScore = "tw_highscore";
+    public const string TweenHighScoreDone = "tw_highscore_done";
+    public const string TweenShow = "tw_show";
+
+    /// <summary>Seconds of the continue offer.</summary>
+    public const int m_continueCountdown = 10;
+
+    // The countdown text changes every frame of the offer; the few strings it can show are made once.
+    private static readonly string[] s_countdownTexts = Enumerable.Range(0, m_continueCountdown + 2)
+        .Select(i => i.ToString(CultureInfo.InvariantCulture)).ToArray();
+
+    public List<BlocksButton>? m_buttons;
+    public BlocksText m_txtScore = null!;
+    public BlocksText m_txtHighScore = null!;
+    public BlocksText m_txtEndScore = null!;
+    public BlocksText m_txtHighEndScore = null!;
+    public BlocksText m_txtContinueScore = null!;
+    public Text m_txtContinueCountdown = null!;
+    public Text m_txtLineCompleteScore = null!;
+    public AlphaGroup m_txtNoThanks = null!;
+    public TweenFade m_tweenTxtLineComplete = null!;
+    public Image m_loadingGauge = null!;
+    public SceneObject m_highScoreAnimation = null!;
+    public BlocksParticleController m_highScoreParticle = null!;
+    public BlocksParticleController m_highScoreCupParticle = null!;
+    public SceneObject m_highscoreCup = null!;
+
+    private CTweenChainer m_noThanksTextTweener = null!;
+    private GameController m_controller = null!;
+    private BlocksGameSfxController m_sfxController = null!;
+    private BlocksPersister m_persister = null!;
+    private Timer? m_timerContinue;
+    private Timer? m_timerGameOver;
+    private CTweenChainer m_chainer = null!;
+    private bool m_rewardGiven;
+
+    private readonly Action m_onTextEndScoreDone;
+
+    public BlocksUIController()
+    {
+        m_onTextEndScoreDone = OnTextEndScoreDone;
+    }
+
+    /// <summary>True while the continue countdown runs.</summary>
+    public bool IsContinueRunning => m_timerContinue != null;
+
+    /// <summary>True while the short wait after the board's game-over animation runs.</summary>
+    public bool IsGameOverPending => m_timerGameOver != null;
+
+    /// <summary>True once the continue has been offered in this game.</summary>
+    public bool RewardGiven => m_rewardGiven;
+
+    public CTweenChainer Chainer => m_chainer;
+
+    public void InitUIController(GameController controller, BlocksGameSfxController sfxController, BlocksPersister persister)
+    {
+        m_controller = controller;
+        m_sfxController = sfxController;
+        m_persister = persister;
+
+        m_txtHighScore.text = persister.HighScore.ToString(CultureInfo.InvariantCulture);
+        m_txtScore.text = "0";
+        m_txtEndScore.text = "0";
+        m_txtHighEndScore.text = "0";
+
+        m_tweenTxtLineComplete.Setup();
+        m_noThanksTextTweener = new CTweenChainer();
+        m_noThanksTextTweener.Add(m_txtNoThanks.SceneObject, true);
+
+        m_loadingGauge.FillAmount = 1f;
+        m_rewardGiven = false;
+
+        if (m_buttons != null)
+        {
+            for (int i = 0; i < m_buttons.Count; i++)
+            {
+                m_buttons[i].InitButton();
+            }
+        }
+
+        m_highScoreAnimation.SetActive(false);
+        m_chainer = new CTweenChainer();
+        m_chainer.Add(m_highScoreAnimation, true);
+        m_highScoreParticle.InitParticleController();
+        m_highScoreCupParticle.InitParticleController();
+    }
+
+    public void UpdateUIController(float dt)
+    {
+        m_txtScore.UpdateText(dt);
+        m_txtEndScore.UpdateText(dt);
+
+        m_chainer.Update(dt);
+        m_highScoreParticle.UpdateParticleController(dt);
+        m_highScoreCupParticle.UpdateParticleController(dt);
+
+        if (m_timerContinue != null)
+        {
+            if (m_timerContinue.UpdateTimer(dt))
+            {
+                float left = m_timerContinue.GetDeltaTime();
+                SetCountdown((int)left + 1, left / m_continueCountdown);
+            }
+            else
+            {
+                m_timerContinue = null;
+                SetCountdown(0, 0f);
+                m_controller.OnEnded();
+            }
+        }
+
+        if (m_timerGameOver != null && !m_timerGameOver.UpdateTimer(dt))
+        {
+            m_timerGameOver = null;
+            if (m_rewardGiven)
+            {
+                m_controller.OnEnded();
+            }
+            else
+            {
+                m_controller.ShowContinueScreen();
+                SetContinueTimer();
+                m_rewardGiven = true;
+            }
+        }
+
+        m_tweenTxtLineComplete.UpdateTween(dt);
+        m_noThanksTextTweener.Update(dt);
+    }
+
+    /// <summary>Called after every score change; with <paramref name="playSfx"/> the points pop up at <paramref name="pos"/>.</summary>
+    public void OnScored(float prevScore, float currentScore, bool isHighScore, bool playSfx, Vector2 pos)
+    {
+        m_txtScore.AnimText(prevScore, currentScore, new TimeData(0.5f));
+        if (isHighScore)
+        {
+            m_txtHighScore.text = Whole(currentScore);
+        }
+
+        if (playSfx)
+        {
+            m_sfxController.PlayLineComplete();
+            m_txtLineCompleteScore.Value = string.Format(CultureInfo.InvariantCulture, "+{0}", Whole(currentScore - prevScore));
+            m_txtLineCompleteScore.Rect.AnchoredPosition = pos;
+            m_tweenTxtLineComplete.Play();
+        }
+    }
+
+    /// <summary>The board's game-over animation has ended: fill in the screens and wait <paramref name="delay"/> seconds.</summary>
+    public void GameOver(float score, float delay)
+    {
+        m_txtContinueScore.text = Whole(score);
+        m_txtHighEndScore.text = m_persister.HighScore.ToString(CultureInfo.InvariantCulture);
+        m_timerGameOver = new Timer(delay);
+        m_sfxController.PlayGameover(delay);
+    }
+
+    public void SetContinueTimer()
+    {
+        m_timerContinue = new Timer((float)m_continueCountdown);
+        SetCountdown(m_continueCountdown, 1f);
+        m_txtNoThanks.Alpha = 0f;
+        m_noThanksTextTweener.PlayExistingTween(TweenShow);
+        m_sfxController.PlayClock(true);
+    }
+
+    /// <summary>The end screen counts the score up from 0.</summary>
+    public void ScoringAnimation(int score)
+    {
+        m_sfxController.PlayClock(false);
+        m_timerContinue = null;
+        m_txtEndScore.AnimText(0f, score, new TimeData(1f, 1f), m_onTextEndScoreDone);
+        m_sfxController.PlayButton();
+        m_sfxController.PlayScoring();
+    }
+
+    /// <summary>The new-best celebration, then the end screen's count-up.</summary>
+    public void HighScoreAnimation(int score)
+    {
+        m_sfxController.PlayClock(false);
+        m_timerContinue = null;
+
+        m_highScoreParticle.StartParticle();
+        m_highscoreCup.SetActive(false);
+        m_highScoreAnimation.SetActive(true);
+        m_sfxController.PlayHighScore();
+
+        m_chainer.PlayExistingTween(TweenHighScore, () =>
+        {
+            // The cup comes in with the second half of the celebration, so its sparkles have something to circle.
+            m_highscoreCup.SetActive(true);
+            m_chainer.PlayExistingTween(TweenHighScoreDone, OnHighScoreDone);
+            ScoringAnimation(score);
+        });
+    }
+
+    public void OnTextEndScoreDone() => m_sfxController.PlayEndScore();
+
+    /// <summary>The continue button: the game resumes at once.</summary>
+    public void ContinuePlaying()
+    {
+        m_controller.OnRewarded();
+        m_timerContinue = null;
+        m_sfxController.PlayClock(false);
+    }
+
+    public void Restart()
+    {
+        m_sfxController.PlayButton();
+        m_controller.OnRestart();
+    }
+
+    public void Home()
+    {
+        m_sfxController.PlayButton();
+        m_controller.OnHome();
+    }
+
+    public void RateGame()
+    {
+        m_sfxController.PlayButton();
+        m_controller.RateGame();
+    }
+
+    private static string Whole(float value) => value.ToString("0", CultureInfo.InvariantCulture);
+
+    private void OnHighScoreDone()
+    {
+        m_highScoreParticle.StopParticle();
+        m_highScoreCupParticle.StartParticle();
+    }
+
+    private void SetCountdown(int seconds, float fill)
+    {
+        m_txtContinueCountdown.Value = seconds >= 0 && seconds < s_countdownTexts.Length
+            ? s_countdownTexts[seconds]
+            : seconds.ToString(CultureInfo.InvariantCulture);
+        m_loadingGauge.FillAmount = fill;
+    }
+}

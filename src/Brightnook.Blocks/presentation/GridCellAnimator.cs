@@ -1,0 +1,215 @@
+using Torvane;
+using Torvane.Platform;
+using Torvane.Tween;
+
+namespace Brightnook.Blocks;
+
+/// <summary>
+/// What the board animators of both game kinds share: copies of cells that animate above the board while
+/// the real cells change at once, the running effects' tweens, and a pool of particle emitters (one of each
+/// type per board cell, all made at start and recycled).
+/// Scene builder sets: <see cref="m_particleLayer"/>, <see cref="m_particleControllerTemplate"/> (one
+/// emitter per particle type, destroyed once cloned) and optionally <see cref="m_gridAnimationLayer"/>.
+/// </summary>
+public abstract class GridCellAnimator<TCell> : Component
+    where TCell : Component
+{
+    public UIRect m_particleLayer = null!;
+    public List<BlocksParticleController> m_particleControllerTemplate = new();
+    public UIRect? m_gridAnimationLayer;
+
+    protected CTweenChainer m_chainer = new();
+    protected List<List<ITween>> m_tweens = new();
+    protected List<List<TCell>> m_animatedGrid = new();
+    protected List<List<BlocksParticleController>> m_particleController = new();
+    protected int m_totalParticleType;
+
+    /// <summary>The cell copies of each running effect.</summary>
+    public IReadOnlyList<List<TCell>> AnimatedGrid => m_animatedGrid;
+
+    /// <summary>The tweens of each running effect.</summary>
+    public IReadOnlyList<List<ITween>> Tweens => m_tweens;
+
+    /// <summary>The emitter pool: one list per board cell, one emitter of each type in it.</summary>
+    public IReadOnlyList<List<BlocksParticleController>> ParticleControllers => m_particleController;
+
+    public void Reset()
+    {
+        m_chainer = new CTweenChainer(TweenerType.Simultaneous);
+        m_tweens = new List<List<ITween>>();
+        m_animatedGrid = new List<List<TCell>>();
+        m_particleController = new List<List<BlocksParticleController>>();
+    }
+
+    /// <summary>Builds the emitter pool: one clone of every template per board cell.</summary>
+    public void InitParticles()
+    {
+        m_totalParticleType = m_particleControllerTemplate.Count;
+        int total = GetTotalGrids();
+        for (int i = 0; i < total; i++)
+        {
+            var list = new List<BlocksParticleController>(m_totalParticleType);
+            for (int t = 0; t < m_totalParticleType; t++)
+            {
+                SceneObject clone = SceneObject.Instantiate(m_particleControllerTemplate[t].SceneObject, m_particleLayer.SceneObject);
+                clone.SetActive(false);
+                clone.Rect.AnchoredPosition = new System.Numerics.Vector2(-1000f, -1000f);
+                clone.Rect.LocalScale = System.Numerics.Vector3.One;
+                BlocksParticleController emitter = clone.GetComponent<BlocksParticleController>()!;
+                emitter.InitParticleController();
+                list.Add(emitter);
+            }
+
+            m_particleController.Add(list);
+        }
+
+        for (int t = 0; t < m_particleControllerTemplate.Count; t++)
+        {
+            SceneObject.DestroyImmediate(m_particleControllerTemplate[t].SceneObject);
+        }
+
+        m_particleControllerTemplate.Clear();
+    }
+
+    /// <summary>Copies the cells onto the animation layer and starts the effect on the copies.</summary>
+    public virtual void AddGrid(List<TCell> grid)
+    {
+        var copies = new List<TCell>(grid.Count);
+        SceneObject? layer = m_gridAnimationLayer?.SceneObject;
+        for (int i = 0; i < grid.Count; i++)
+        {
+            TCell cell = grid[i];
+            SceneObject copy = SceneObject.Instantiate(cell.SceneObject, layer ?? cell.SceneObject.Parent, keepWorld: true);
+            copy.Rect.LocalScale = cell.Rect.LocalScale;
+            TCell item = copy.GetComponent<TCell>()!;
+            CopyCell(cell, item);
+            copies.Add(item);
+        }
+
+        m_animatedGrid.Add(copies);
+        StartAnim(copies);
+    }
+
+    /// <summary>Starts the variant's effect on <paramref name="animatedGrid"/>; the base has none.</summary>
+    public virtual void StartAnim(List<TCell> animatedGrid)
+    {
+    }
+
+    public void UpdateAnimator(float dt)
+    {
+        m_chainer.Update(dt);
+        for (int i = 0; i < m_tweens.Count; i++)
+        {
+            List<ITween> tweens = m_tweens[i];
+            for (int j = 0; j < tweens.Count; j++)
+            {
+                tweens[j].UpdateTween(dt);
+            }
+        }
+
+        for (int i = m_tweens.Count - 1; i >= 0; i--)
+        {
+            if (!AnyPlaying(m_tweens[i]))
+            {
+                m_tweens.RemoveAt(i);
+            }
+        }
+
+        UpdateParticles(dt);
+    }
+
+    /// <summary>Advances every emitter; one that has finished goes back to the pool.</summary>
+    public void UpdateParticles(float dt)
+    {
+        for (int i = 0; i < m_particleController.Count; i++)
+        {
+            List<BlocksParticleController> list = m_particleController[i];
+            for (int j = 0; j < list.Count; j++)
+            {
+                BlocksParticleController emitter = list[j];
+                emitter.UpdateParticleController(dt);
+                if (emitter.IsDone())
+                {
+                    emitter.SceneObject.SetActive(false);
+                    emitter.SetDone(false);
+                }
+            }
+        }
+    }
+
+    /// <summary>The first cell list whose emitter of this type is idle, or -1.</summary>
+    public int GetNonactiveParticle(int indexParticleType)
+    {
+        for (int i = 0; i < m_particleController.Count; i++)
+        {
+            if (!m_particleController[i][indexParticleType].SceneObject.ActiveSelf)
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+
+    public void RemoveAnimatedList(List<TCell> animatedGrid)
+    {
+        for (int i = 0; i < animatedGrid.Count; i++)
+        {
+            if (animatedGrid[i] != null && !animatedGrid[i].SceneObject.IsDestroyed)
+            {
+                SceneObject.Destroy(animatedGrid[i].SceneObject);
+            }
+        }
+
+        animatedGrid.Clear();
+        m_animatedGrid.Remove(animatedGrid);
+    }
+
+    protected abstract int GetTotalGrids();
+
+    /// <summary>Carries over what the clone does not already have from the cell.</summary>
+    protected virtual void CopyCell(TCell cell, TCell copy)
+    {
+    }
+
+    /// <summary>One idle emitter of every type at <paramref name="at"/>, starting after <paramref name="delay"/> seconds.</summary>
+    protected void Burst(TCell at, float delay)
+    {
+        for (int t = 0; t < m_totalParticleType; t++)
+        {
+            int index = GetNonactiveParticle(t);
+            if (index < 0)
+            {
+                continue;
+            }
+
+            BlocksParticleController emitter = m_particleController[index][t];
+            PrepareBurst(emitter, at);
+            emitter.SceneObject.SetActive(true);
+            emitter.AddShowDelay((int)(delay * 100f));
+            emitter.Rect.WorldPosition = at.Rect.WorldPosition;
+            emitter.StartParticle();
+        }
+    }
+
+    /// <summary>A chance to dress an emitter for this cell before it starts.</summary>
+    protected virtual void PrepareBurst(BlocksParticleController emitter, TCell at)
+    {
+    }
+
+    /// <summary>Copies in a uniformly random order.</summary>
+    protected static void Shuffle(List<TCell> cells) => cells.Shuffle();
+
+    private static bool AnyPlaying(List<ITween> tweens)
+    {
+        for (int i = 0; i < tweens.Count; i++)
+        {
+            if (tweens[i].IsPlaying)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+}

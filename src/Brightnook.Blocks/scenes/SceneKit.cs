@@ -1,0 +1,179 @@
+using System.Numerics;
+using Brightnook.Blocks.Art;
+using Torvane.Platform;
+using Torvane.Platform.Graphics;
+using Torvane.Tween;
+using Torvane.UI;
+
+namespace Brightnook.Blocks;
+
+/// <summary>
+/// The small vocabulary every scene builder shares: canvases, nodes, images, labels, gradients and
+/// screens with their show and hide animations, so each builder reads as a description of its scene.
+/// </summary>
+public static class SceneKit
+{
+    public const string GradientSprite = "gradient_vertical";
+    public static readonly Vector2 Centre = new(0.5f, 0.5f);
+
+    /// <summary>A sprite of the art kit; a missing name is logged once and drawn as a plain square.</summary>
+    public static Sprite? Sprite(string name)
+    {
+        Sprite? s = Runtime.Current.Resources.GetSprite(name);
+        if (s == null)
+        {
+            Log.Warning("sprite " + name + " is missing");
+        }
+
+        return s;
+    }
+
+    public static Color ToColor(this Rgb rgb, float alpha = 1f) => new(rgb.R / 255f, rgb.G / 255f, rgb.B / 255f, alpha);
+
+    /// <summary>A root canvas on the 720 x 1280 reference, matching width and height equally.</summary>
+    public static SceneObject Canvas(string name, int sortOrder = 0, float matchWeight = 0.5f)
+    {
+        var root = new SceneObject(name);
+        Canvas canvas = root.AddComponent<Canvas>();
+        canvas.SortOrder = sortOrder;
+        canvas.MatchWeight = matchWeight;
+        return root;
+    }
+
+    /// <summary>An empty node at a position with a size, anchored at its parent's centre unless told otherwise.</summary>
+    public static SceneObject Node(SceneObject parent, string name, Vector2 pos, Vector2 size)
+    {
+        var obj = new SceneObject(name, parent);
+        obj.Rect.AnchoredPosition = pos;
+        obj.Rect.SizeDelta = size;
+        return obj;
+    }
+
+    /// <summary>A node stretched over its whole parent.</summary>
+    public static SceneObject Fill(SceneObject parent, string name)
+    {
+        var obj = new SceneObject(name, parent);
+        obj.Rect.Stretch();
+        return obj;
+    }
+
+    /// <summary>An image; without a size it takes the sprite's native size.</summary>
+    public static Image Image(SceneObject parent, string name, string? sprite, Vector2 pos, Vector2? size = null, Color? color = null)
+    {
+        var obj = new SceneObject(name, parent);
+        Image image = obj.AddComponent<Image>();
+        image.Sprite = sprite == null ? null : Sprite(sprite);
+        image.Color = color ?? Color.White;
+        image.RaycastTarget = false;
+        obj.Rect.AnchoredPosition = pos;
+        if (size is Vector2 s)
+        {
+            obj.Rect.SizeDelta = s;
+        }
+        else
+        {
+            image.SetNativeSize();
+        }
+
+        return image;
+    }
+
+    /// <summary>A flat stretched colour over the parent, catching the pointer when asked (a modal backdrop).</summary>
+    public static Image Backdrop(SceneObject parent, string name, Color color, bool catchPointer)
+    {
+        SceneObject obj = Fill(parent, name);
+        Image image = obj.AddComponent<Image>();
+        image.Sprite = Sprite(SpriteNames.White);
+        image.Color = color;
+        image.RaycastTarget = catchPointer;
+        return image;
+    }
+
+    /// <summary>A vertical gradient over the parent: the bottom colour, with the top colour fading down over it.</summary>
+    public static SceneObject Gradient(SceneObject parent, string name, Rgb top, Rgb bottom)
+    {
+        SceneObject obj = Fill(parent, name);
+        Image baseColor = obj.AddComponent<Image>();
+        baseColor.Sprite = Sprite(SpriteNames.White);
+        baseColor.Color = bottom.ToColor();
+        baseColor.RaycastTarget = false;
+
+        // Wider than the canvas so a wide window never shows an edge.
+        obj.Rect.SizeDelta = new Vector2(600f, 0f);
+        SceneObject ramp = Fill(obj, "Ramp");
+        Image r = ramp.AddComponent<Image>();
+        r.Sprite = Runtime.Current.Resources.GetSprite(GradientSprite) ?? Sprite(SpriteNames.White);
+        r.Color = top.ToColor();
+        r.RaycastTarget = false;
+        return obj;
+    }
+
+    public static Text Label(
+        SceneObject parent,
+        string name,
+        string text,
+        float size,
+        Vector2 pos,
+        Color? color = null,
+        bool bold = false,
+        float width = 600f,
+        TextAlign align = TextAlign.Center)
+    {
+        var obj = new SceneObject(name, parent);
+        obj.Rect.AnchoredPosition = pos;
+        obj.Rect.SizeDelta = new Vector2(width, size * 1.4f);
+        Text t = obj.AddComponent<Text>();
+        t.Value = text;
+        t.FontSize = size;
+        t.Bold = bold;
+        t.Color = color ?? Color.White;
+        t.Align = align;
+        return t;
+    }
+
+    /// <summary>
+    /// A modal screen: a dimmed backdrop that catches the pointer and a rounded card, faded in over 0.2 s with
+    /// the card growing from 0.85 (OutBack), and out in 0.15 s. Returns the screen object and its card.
+    /// </summary>
+    public static (SceneObject Screen, SceneObject Card) Screen(SceneObject parent, string id, Vector2 cardSize, bool isDefault = false, string showId = "onshowscreen", string hideId = "onhidescreen")
+    {
+        SceneObject screen = Fill(parent, id);
+        screen.AddComponent<AlphaGroup>();
+        CScreen view = screen.AddComponent<CScreen>();
+        view.m_data = new ViewData(id, isDefault);
+        Backdrop(screen, "Backdrop", new Color(0f, 0f, 0f, 0.55f), catchPointer: true);
+
+        SceneObject card = Node(screen, "Card", Vector2.Zero, cardSize);
+        Image shadow = Image(card, "Shadow", SpriteNames.PanelShadow, new Vector2(0f, -10f), cardSize + new Vector2(48f, 48f));
+        shadow.Color = new Color(1f, 1f, 1f, 0.8f);
+        Image face = card.AddComponent<Image>();
+        face.Sprite = Sprite(SpriteNames.PanelCard);
+        face.Color = Color.White;
+
+        TweenPresets.AddFade(screen, showId, 0f, 1f, 0.2f);
+        TweenScale grow = TweenPresets.AddScale(card, showId, new Vector2(0.85f, 0.85f), 0f);
+        grow.m_scaleData = [new ScaleData(new Vector2(0.85f, 0.85f), 0f, Easing.Linear, 0f), new ScaleData(Vector2.One, 0.3f, Easing.OutBack, 0f)];
+        TweenPresets.AddFade(screen, hideId, 1f, 0f, 0.15f);
+        TweenPresets.AddScale(card, hideId, new Vector2(0.85f, 0.85f), 0.15f, Easing.InQuad);
+        return (screen, card);
+    }
+
+    /// <summary>A white ramp from opaque at the top to clear at the bottom, for gradients.</summary>
+    public static RgbaImage GradientRamp()
+    {
+        const int h = 256;
+        var image = new RgbaImage(4, h);
+        for (int y = 0; y < h; y++)
+        {
+            // Smoothstep keeps the blend free of a visible band at either end.
+            float t = y / (float)(h - 1);
+            float a = 1f - (t * t * (3f - (2f * t)));
+            for (int x = 0; x < 4; x++)
+            {
+                image.SetPixel(x, y, 255, 255, 255, (byte)MathF.Round(a * 255f));
+            }
+        }
+
+        return image;
+    }
+}

@@ -1,0 +1,77 @@
+using Torvane.Platform.Audio;
+
+namespace Brightnook.Blocks.Sound;
+
+/// <summary>Plays a score into a seamless stereo loop.</summary>
+internal static class MusicRenderer
+{
+    // Stereo at CD rate: about 4.5 MB a loop. Mono at 32000 Hz would take a third of the memory
+    // and about half the build time, at the cost of the stereo spread.
+    public const int SampleRate = 44100;
+    public const int Channels = 2;
+
+    public static AudioClip Render(Score score)
+    {
+        float[] samples = Mix(score);
+        new Reverb(SampleRate, Channels, roomSize: 0.83f, damping: 0.35f).Apply(samples, wet: 0.35f, asLoop: true);
+        ClipShaping.Normalize(samples, ClipShaping.MusicPeak);
+        return new AudioClip(score.Name, SampleRate, Channels, samples);
+    }
+
+    /// <summary>The score's notes mixed dry, at their written levels.</summary>
+    public static float[] Mix(Score score)
+    {
+        int frames = (int)Math.Round(score.Seconds * SampleRate);
+        var track = new Track(SampleRate, Channels, frames, wraps: true);
+        double secondsPerBeat = 60 / score.Bpm;
+        IReadOnlyList<NoteEvent> notes = score.Notes;
+        for (int i = 0; i < notes.Count; i++)
+        {
+            NoteEvent n = notes[i];
+            double at = n.Beat * secondsPerBeat;
+            double hold = n.Beats * secondsPerBeat;
+            uint seed = (uint)(i + 1) * 2654435761u;
+            switch (n.Instrument)
+            {
+                case Instrument.ElectricPiano:
+                    Instruments.ElectricPiano(track, at, n.Hz, hold, n.Gain, n.Pan);
+                    break;
+                case Instrument.Marimba:
+                    Instruments.Marimba(track, at, n.Hz, n.Gain, n.Pan);
+                    break;
+                case Instrument.Bell:
+                    Instruments.Bell(track, at, n.Hz, n.Gain, n.Pan);
+                    break;
+                case Instrument.Pluck:
+                    Instruments.Pluck(track, at, n.Hz, n.Gain, n.Pan);
+                    break;
+                case Instrument.Horn:
+                    Instruments.Horn(track, at, n.Hz, hold, n.Gain, n.Pan);
+                    break;
+                case Instrument.Pad:
+                    // A touch longer than the bar, so chords overlap instead of dipping between.
+                    Instruments.Pad(track, at, n.Hz, hold + 0.1, n.Gain * 2, n.Pan);
+                    break;
+                case Instrument.Bass:
+                    Instruments.Bass(track, at, n.Hz, hold * 0.95, n.Gain, n.Pan);
+                    break;
+                case Instrument.Kick:
+                    Instruments.Kick(track, at, n.Gain);
+                    break;
+                case Instrument.Shaker:
+                    Instruments.Shaker(track, at, n.Gain, n.Pan, seed);
+                    break;
+                case Instrument.Brush:
+                    Instruments.Brush(track, at, n.Gain, n.Pan, seed);
+                    break;
+                case Instrument.Wood:
+                    Instruments.Wood(track, at, n.Hz, n.Gain, n.Pan);
+                    break;
+                default:
+                    throw new InvalidOperationException($"No instrument {n.Instrument}.");
+            }
+        }
+
+        return track.Mix();
+    }
+}

@@ -1,0 +1,291 @@
+using System.Diagnostics;
+using System.Numerics;
+using Brightnook.Blocks;
+using Brightnook.Desktop.Audio;
+using Brightnook.Desktop.Rendering;
+using Raylib_cs;
+using Torvane.Platform;
+using Torvane.Platform.Graphics;
+using Torvane.Platform.Rendering;
+
+namespace Brightnook.Desktop;
+
+/// <summary>
+/// The game in a window: a resizable portrait window, the frame loop (input, step, build the display list,
+/// draw), the mouse as the pointer, Escape as back, F11 for full screen, M to mute, pause while minimised or
+/// in the background, and a frame saved to a file on request.
+/// </summary>
+public sealed unsafe class DesktopHost : IDisposable
+{
+    public const string Title = "Brightnook Blocks";
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+    public const int MinimumWidth = 360;
+    public const int MinimumHeight = 640;
+
+    /// <summary>The longest frame the game is told about: after a stall it moves on instead of jumping.</summary>
+    public const float MaxFrameTime = 0.1f;
+
+    private readonly DisplayList m_list = new();
+    private readonly AppOptions m_options;
+    private readonly Stopwatch m_clock = new();
+    private bool m_pointerDown;
+    private Vector2 m_lastPointer = new(float.NaN, float.NaN);
+    private float m_volumeBeforeMute = 1f;
+    private bool m_closed;
+    private bool m_hadFocus;
+    private double m_lastTime;
+
+    public DesktopHost(AppOptions options, int targetFps = 60)
+    {
+        m_options = options;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
+        int width = options.WindowWidth ?? DefaultWidth;
+        int height = options.WindowHeight ?? DefaultHeight;
+        Raylib.InitWindow(width, height, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            throw new InvalidOperationException("the window could not be opened (is there a display?)");
+        }
+
+        Raylib.SetWindowMinSize(MinimumWidth, MinimumHeight);
+        if (options.WindowWidth == null)
+        {
+            FitToMonitor(width, height);
+        }
+
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(targetFps);
+        SetIcon();
+        ShowLoading();
+
+        Audio = new RaylibAudioBackend();
+        Renderer = new RaylibRenderer(options.FontPath);
+        HostEvents.SetGlyphQuery(Renderer.CanShow);
+        Runtime = new Runtime(Audio, new SystemUrlOpener());
+        UpdateScreenSize();
+        Log.Info("window: " + Raylib.GetRenderWidth() + " x " + Raylib.GetRenderHeight() + " pixels, dpi scale "
+            + Raylib.GetWindowScaleDPI().X.ToString("0.##", System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    public Runtime Runtime { get; }
+
+    public RaylibRenderer Renderer { get; }
+
+    public RaylibAudioBackend Audio { get; }
+
+    /// <summary>The display list of the last frame.</summary>
+    public DisplayList DisplayList => m_list;
+
+    public long Frames { get; private set; }
+
+    /// <summary>Seconds the last frame spent in the game's step, the display-list build, drawing, and presenting.</summary>
+    public (double Step, double Build, double Draw, double Present) LastTimings { get; private set; }
+
+    /// <summary>Runs the loop until the window closes, the game quits, or the options' frame count or screenshot ends it.</summary>
+    public int Run()
+    {
+        while (Frame())
+        {
+        }
+
+        return 0;
+    }
+
+    /// <summary>Runs one frame; false when the program should end.</summary>
+    public bool Frame()
+    {
+        if (m_closed)
+        {
+            return false;
+        }
+
+        if (!m_clock.IsRunning)
+        {
+            m_clock.Start();
+        }
+
+        // The wall clock, not raylib's frame timer, so the first frame and a stall are both measured right.
+        double now = m_clock.Elapsed.TotalSeconds;
+        float dt = Frames == 0 ? 1f / 60f : (float)Math.Min(now - m_lastTime, MaxFrameTime);
+        m_lastTime = now;
+
+        bool closeAsked = Raylib.WindowShouldClose();
+        if (closeAsked)
+        {
+            Runtime.RequestQuit();
+        }
+
+        // A window that never had focus (a display without a window manager) is not "in the background".
+        bool minimised = Raylib.IsWindowMinimized();
+        bool focused = Raylib.IsWindowFocused();
+        m_hadFocus |= focused;
+        Runtime.SetPaused(minimised || (m_hadFocus && !focused));
+        Audio.Suspend(minimised);
+        UpdateScreenSize();
+        ReadKeys();
+        ReadPointer();
+
+        if (minimised && m_options.Screenshot == null && m_options.Frames == null)
+        {
+            // Nothing to see: keep the loop alive and the machine quiet.
+            Raylib.PollInputEvents();
+            Thread.Sleep(50);
+            return !Runtime.QuitWanted;
+        }
+
+        long t0 = Stopwatch.GetTimestamp();
+        Runtime.Step(Math.Max(dt, 0f));
+        long t1 = Stopwatch.GetTimestamp();
+        DisplayListBuilder.Build(Runtime, m_list);
+        long t2 = Stopwatch.GetTimestamp();
+
+        Raylib.BeginDrawing();
+        Renderer.Draw(m_list);
+        long t3 = Stopwatch.GetTimestamp();
+        bool done = false;
+        if (m_options.Screenshot is string path && Runtime.Time >= m_options.After)
+        {
+            bool saved = Renderer.SaveScreenshot(path);
+            Log.Info(saved ? "screenshot saved to " + path : "screenshot to " + path + " failed");
+            done = true;
+        }
+
+        Raylib.EndDrawing();
+        long t4 = Stopwatch.GetTimestamp();
+        LastTimings = (Seconds(t1 - t0), Seconds(t2 - t1), Seconds(t3 - t2), Seconds(t4 - t3));
+        Frames++;
+        if (m_options.Frames is int frames && Frames >= frames)
+        {
+            done = true;
+        }
+
+        return !(done || closeAsked || Runtime.QuitWanted);
+    }
+
+    public void Dispose()
+    {
+        if (m_closed)
+        {
+            return;
+        }
+
+        m_closed = true;
+        HostEvents.SetGlyphQuery(null);
+        Runtime.Dispose();
+        Renderer.Dispose();
+        Audio.Dispose();
+        Raylib.CloseWindow();
+    }
+
+    private static double Seconds(long ticks) => ticks / (double)Stopwatch.Frequency;
+
+    /// <summary>The default window would not fit a small screen: shrink it, keeping the portrait shape.</summary>
+    private static void FitToMonitor(int width, int height)
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int mh = Raylib.GetMonitorHeight(monitor);
+        int mw = Raylib.GetMonitorWidth(monitor);
+        if (mh <= 0 || mw <= 0)
+        {
+            return;
+        }
+
+        float fit = Math.Min(1f, Math.Min(mh * 0.88f / height, mw * 0.9f / width));
+        if (fit < 1f)
+        {
+            int w = Math.Max(MinimumWidth, (int)(width * fit));
+            int h = Math.Max(MinimumHeight, (int)(height * fit));
+            Raylib.SetWindowSize(w, h);
+            Raylib.SetWindowPosition((mw - w) / 2, Math.Max(0, (mh - h) / 2));
+        }
+    }
+
+    private static void SetIcon()
+    {
+        RgbaImage icon = Blocks.Art.ArtKit.DrawWindowIcon();
+        fixed (byte* pixels = icon.Pixels)
+        {
+            Raylib.SetWindowIcon(new Raylib_cs.Image
+            {
+                Data = pixels,
+                Width = icon.Width,
+                Height = icon.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            });
+        }
+    }
+
+    /// <summary>One frame in the lobby's indigo while the art and the sounds are made.</summary>
+    private static void ShowLoading()
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(new Raylib_cs.Color(27, 20, 100, 255));
+        Raylib.EndDrawing();
+    }
+
+    private void UpdateScreenSize()
+    {
+        Runtime.ScreenWidth = Math.Max(1, Raylib.GetRenderWidth());
+        Runtime.ScreenHeight = Math.Max(1, Raylib.GetRenderHeight());
+    }
+
+    private void ReadKeys()
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape))
+        {
+            HostEvents.RaiseBack();
+        }
+
+        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+
+        if (Raylib.IsKeyPressed(KeyboardKey.M))
+        {
+            if (Audio.MasterVolume > 0f)
+            {
+                m_volumeBeforeMute = Audio.MasterVolume;
+                Audio.MasterVolume = 0f;
+                Log.Info("sound muted");
+            }
+            else
+            {
+                Audio.MasterVolume = m_volumeBeforeMute > 0f ? m_volumeBeforeMute : 1f;
+                Log.Info("sound on");
+            }
+        }
+    }
+
+    /// <summary>The mouse as the pointer, in window pixels with the origin at the bottom-left.</summary>
+    private void ReadPointer()
+    {
+        Vector2 mouse = Raylib.GetMousePosition();
+        int screenW = Math.Max(1, Raylib.GetScreenWidth());
+        int screenH = Math.Max(1, Raylib.GetScreenHeight());
+        float sx = Runtime.ScreenWidth / screenW;
+        float sy = Runtime.ScreenHeight / screenH;
+        var p = new Vector2(mouse.X * sx, Runtime.ScreenHeight - (mouse.Y * sy));
+
+        bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
+        if (down && !m_pointerDown)
+        {
+            Runtime.Input.PointerDown(p);
+        }
+        else if (p != m_lastPointer && !float.IsNaN(m_lastPointer.X))
+        {
+            Runtime.Input.PointerMove(p);
+        }
+
+        if (!down && m_pointerDown)
+        {
+            Runtime.Input.PointerUp(p);
+        }
+
+        m_pointerDown = down;
+        m_lastPointer = p;
+    }
+}

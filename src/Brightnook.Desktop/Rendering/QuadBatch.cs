@@ -1,0 +1,145 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Brightnook.Desktop.Rendering;
+
+/// <summary>How a quad's texture and colour combine with the frame.</summary>
+internal enum BatchMode
+{
+    /// <summary>Premultiplied texture and colour (sprites and plain colours).</summary>
+    Premultiplied = 0,
+
+    /// <summary>Distance-field glyphs through the text shader, with a straight colour.</summary>
+    DistanceField = 1,
+
+    /// <summary>Straight-alpha texture and colour (bitmap glyphs).</summary>
+    Straight = 2,
+}
+
+/// <summary>
+/// Feeds rlgl's immediate batch with quads, and counts the draw calls that come out of it: a new one
+/// starts whenever the texture or the shader changes, or the batch is full.
+/// </summary>
+internal sealed class QuadBatch
+{
+    private uint m_texture;
+    private BatchMode m_mode;
+    private bool m_open;
+    private Shader m_sdfShader;
+    private bool m_hasSdfShader;
+
+    public int DrawCalls { get; private set; }
+
+    /// <summary>When set, every quad's bounding box is added to it (benchmarks replay the frame's fill).</summary>
+    public List<System.Drawing.RectangleF>? Recording { get; set; }
+
+    public int Quads { get; private set; }
+
+    public void SetSdfShader(Shader shader)
+    {
+        m_sdfShader = shader;
+        m_hasSdfShader = true;
+    }
+
+    public void Begin()
+    {
+        DrawCalls = 0;
+        Quads = 0;
+        m_texture = 0;
+        m_mode = BatchMode.Premultiplied;
+        m_open = false;
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+    }
+
+    /// <summary>Selects the texture and the way it blends for the next quads.</summary>
+    public void Use(uint texture, BatchMode mode)
+    {
+        if (mode != m_mode)
+        {
+            // Changing the shader or the blending draws what is queued.
+            if (m_mode == BatchMode.DistanceField)
+            {
+                Raylib.EndShaderMode();
+            }
+
+            if (mode == BatchMode.DistanceField && m_hasSdfShader)
+            {
+                Raylib.BeginShaderMode(m_sdfShader);
+            }
+
+            Raylib.BeginBlendMode(mode == BatchMode.Straight ? BlendMode.Alpha : BlendMode.AlphaPremultiply);
+            m_mode = mode;
+            m_open = false;
+        }
+
+        if (texture != m_texture)
+        {
+            m_texture = texture;
+            m_open = false;
+        }
+    }
+
+    public void Quad(
+        Vector2 topLeft, Vector2 topRight, Vector2 bottomRight, Vector2 bottomLeft,
+        Vector2 uvTopLeft, Vector2 uvBottomRight, Color color)
+    {
+        Quad(
+            topLeft, topRight, bottomRight, bottomLeft,
+            uvTopLeft, new Vector2(uvBottomRight.X, uvTopLeft.Y), uvBottomRight, new Vector2(uvTopLeft.X, uvBottomRight.Y),
+            color);
+    }
+
+    public void Quad(
+        Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3, Vector2 t0, Vector2 t1, Vector2 t2, Vector2 t3, Color color)
+    {
+        if (Rlgl.CheckRenderBatchLimit(4))
+        {
+            m_open = false;
+        }
+
+        if (!m_open)
+        {
+            DrawCalls++;
+            m_open = true;
+        }
+
+        Quads++;
+        if (Recording != null)
+        {
+            Vector2 min = Vector2.Min(Vector2.Min(p0, p1), Vector2.Min(p2, p3));
+            Vector2 max = Vector2.Max(Vector2.Max(p0, p1), Vector2.Max(p2, p3));
+            Recording.Add(new System.Drawing.RectangleF(min.X, min.Y, max.X - min.X, max.Y - min.Y));
+        }
+
+        Rlgl.SetTexture(m_texture);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.TexCoord2f(t0.X, t0.Y);
+        Rlgl.Vertex2f(p0.X, p0.Y);
+        Rlgl.TexCoord2f(t3.X, t3.Y);
+        Rlgl.Vertex2f(p3.X, p3.Y);
+        Rlgl.TexCoord2f(t2.X, t2.Y);
+        Rlgl.Vertex2f(p2.X, p2.Y);
+        Rlgl.TexCoord2f(t1.X, t1.Y);
+        Rlgl.Vertex2f(p1.X, p1.Y);
+        Rlgl.End();
+    }
+
+    /// <summary>A triangle as a quad with its last corner doubled, so it stays in the same quad batch.</summary>
+    public void Triangle(Vector2 a, Vector2 b, Vector2 c, Vector2 ta, Vector2 tb, Vector2 tc, Color color) =>
+        Quad(a, b, c, c, ta, tb, tc, tc, color);
+
+    /// <summary>Draws what is queued and goes back to raylib's default shader and blending.</summary>
+    public void End()
+    {
+        if (m_mode == BatchMode.DistanceField)
+        {
+            Raylib.EndShaderMode();
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndBlendMode();
+        m_mode = BatchMode.Premultiplied;
+        m_open = false;
+    }
+}

@@ -1,0 +1,313 @@
+using System.Numerics;
+using System.Text;
+using Brightnook.Desktop.Text;
+using Raylib_cs;
+using Torvane.Platform;
+using Torvane.Platform.Rendering;
+using PlatformColor = Torvane.Platform.Color;
+using PlatformTexture = Torvane.Platform.Graphics.Texture;
+
+namespace Brightnook.Desktop.Rendering;
+
+/// <summary>
+/// Draws a <see cref="DisplayList"/> with raylib: textures uploaded once, every quad, fan and glyph through
+/// one premultiplied-alpha quad batch in window pixels, text from distance-field glyph atlases. A steady
+/// frame allocates nothing.
+/// </summary>
+public sealed unsafe class RaylibRenderer : IDisposable
+{
+    /// <summary>Text drawn larger than the atlas size divided by this uses distance fields.</summary>
+    private const float SdfScale = 1.5f;
+
+    private readonly QuadBatch m_batch = new();
+    private readonly List<GpuTexture> m_uploaded = new();
+    private readonly FontLibrary m_fonts;
+    private readonly TextLayout m_layout;
+    private readonly bool m_sdf;
+    private Shader m_sdfShader;
+
+    /// <summary>Needs an open window. <paramref name="fontPath"/> picks the text font; null finds one.</summary>
+    public RaylibRenderer(string? fontPath = null)
+    {
+        m_sdf = SdfShader.TryLoad(out m_sdfShader);
+        if (m_sdf)
+        {
+            m_batch.SetSdfShader(m_sdfShader);
+        }
+        else
+        {
+            Log.Warning("render: the distance-field text shader did not compile; text uses bitmap glyphs");
+        }
+
+        m_fonts = new FontLibrary(fontPath, m_sdf);
+        m_layout = new TextLayout(m_fonts);
+    }
+
+    /// <summary>Draw calls of the last frame.</summary>
+    public int DrawCalls => m_batch.DrawCalls;
+
+    /// <summary>Quads (including glyphs and fan triangles) of the last frame.</summary>
+    public int Quads => m_batch.Quads;
+
+    public string FontPath => m_fonts.MainPath;
+
+    /// <summary>Collects the bounding box of every quad drawn while set (benchmarks); null stops it.</summary>
+    public List<System.Drawing.RectangleF>? QuadRecording
+    {
+        get => m_batch.Recording;
+        set => m_batch.Recording = value;
+    }
+
+    /// <summary>The colour behind everything, where no element covers the window.</summary>
+    public Raylib_cs.Color Background { get; set; } = new(27, 20, 100, 255);
+
+    /// <summary>Whether some face of the text fonts has a glyph for the code point.</summary>
+    public bool CanShow(int codepoint) => m_fonts.CanShow(codepoint);
+
+    /// <summary>Draws the list; call between BeginDrawing and EndDrawing.</summary>
+    public void Draw(DisplayList list)
+    {
+        Prepare(list);
+
+        int width = Math.Max(1, Raylib.GetRenderWidth());
+        int height = Math.Max(1, Raylib.GetRenderHeight());
+        Raylib.ClearBackground(Background);
+
+        // Window pixels straight through, whatever scale raylib set up for high-DPI screens.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(0, 0, width, height);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, width, height, 0, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableBackfaceCulling();
+
+        m_batch.Begin();
+        uint white = Rlgl.GetTextureIdDefault();
+        ReadOnlySpan<DisplayItem> items = list.Items;
+        ReadOnlySpan<DisplayVertex> vertices = list.Vertices;
+        for (int i = 0; i < items.Length; i++)
+        {
+            ref readonly DisplayItem item = ref items[i];
+            switch (item.Kind)
+            {
+                case DisplayItemKind.Quad:
+                    m_batch.Use(TextureId(item.Texture, white), BatchMode.Premultiplied);
+                    m_batch.Quad(item.TopLeft, item.TopRight, item.BottomRight, item.BottomLeft, item.UvTopLeft, item.UvBottomRight, Premultiply(item.Color));
+                    break;
+                case DisplayItemKind.Triangles:
+                    m_batch.Use(TextureId(item.Texture, white), BatchMode.Premultiplied);
+                    Raylib_cs.Color c = Premultiply(item.Color);
+                    int end = item.VertexStart + item.VertexCount;
+                    for (int v = item.VertexStart; v + 2 < end; v += 3)
+                    {
+                        m_batch.Triangle(
+                            vertices[v].Position, vertices[v + 1].Position, vertices[v + 2].Position,
+                            vertices[v].Uv, vertices[v + 1].Uv, vertices[v + 2].Uv, c);
+                    }
+
+                    break;
+                case DisplayItemKind.Text:
+                    DrawText(item);
+                    break;
+            }
+        }
+
+        m_batch.End();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>Reads the frame drawn so far and writes it as an image (PNG by the extension); call before EndDrawing.</summary>
+    public bool SaveScreenshot(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (folder != null)
+        {
+            Directory.CreateDirectory(folder);
+        }
+
+        Raylib_cs.Image image = Raylib.LoadImageFromScreen();
+        bool ok = Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+        return ok;
+    }
+
+    public void Dispose()
+    {
+        foreach (GpuTexture t in m_uploaded)
+        {
+            Raylib.UnloadTexture(t.Texture);
+        }
+
+        m_uploaded.Clear();
+        m_fonts.Dispose();
+        if (m_sdf)
+        {
+            Raylib.UnloadShader(m_sdfShader);
+        }
+    }
+
+    private static Raylib_cs.Color Premultiply(PlatformColor c)
+    {
+        float a = Math.Clamp(c.A, 0f, 1f);
+        return new Raylib_cs.Color(
+            (byte)((Math.Clamp(c.R, 0f, 1f) * a * 255f) + 0.5f),
+            (byte)((Math.Clamp(c.G, 0f, 1f) * a * 255f) + 0.5f),
+            (byte)((Math.Clamp(c.B, 0f, 1f) * a * 255f) + 0.5f),
+            (byte)((a * 255f) + 0.5f));
+    }
+
+    private static Raylib_cs.Color Straight(PlatformColor c) => new(
+        (byte)((Math.Clamp(c.R, 0f, 1f) * 255f) + 0.5f),
+        (byte)((Math.Clamp(c.G, 0f, 1f) * 255f) + 0.5f),
+        (byte)((Math.Clamp(c.B, 0f, 1f) * 255f) + 0.5f),
+        (byte)((Math.Clamp(c.A, 0f, 1f) * 255f) + 0.5f));
+
+    /// <summary>Uploads new textures and asks the fonts for new glyphs before anything is drawn.</summary>
+    private void Prepare(DisplayList list)
+    {
+        ReadOnlySpan<DisplayItem> items = list.Items;
+        for (int i = 0; i < items.Length; i++)
+        {
+            ref readonly DisplayItem item = ref items[i];
+            if (item.Texture != null)
+            {
+                TextureId(item.Texture, 0);
+            }
+            else if (item.Kind == DisplayItemKind.Text && item.Text != null)
+            {
+                string text = item.Text;
+                for (int at = 0; at < text.Length;)
+                {
+                    Rune.DecodeFromUtf16(text.AsSpan(at), out Rune rune, out int used);
+                    m_fonts.Request(rune.Value, item.Bold);
+                    at += used;
+                }
+            }
+        }
+
+        m_fonts.Commit();
+    }
+
+    private uint TextureId(PlatformTexture? texture, uint white)
+    {
+        if (texture == null)
+        {
+            return white;
+        }
+
+        if (texture.HostHandle is GpuTexture gpu && gpu.Owner == this)
+        {
+            return gpu.Id;
+        }
+
+        return Upload(texture).Id;
+    }
+
+    private GpuTexture Upload(PlatformTexture texture)
+    {
+        // Premultiplied pixels filter without dark fringes where a sprite's edge meets transparency.
+        byte[] source = texture.Image.Pixels;
+        byte[] pixels = new byte[source.Length];
+        for (int i = 0; i < source.Length; i += 4)
+        {
+            int a = source[i + 3];
+            pixels[i] = (byte)(((source[i] * a) + 127) / 255);
+            pixels[i + 1] = (byte)(((source[i + 1] * a) + 127) / 255);
+            pixels[i + 2] = (byte)(((source[i + 2] * a) + 127) / 255);
+            pixels[i + 3] = (byte)a;
+        }
+
+        Texture2D uploaded;
+        fixed (byte* data = pixels)
+        {
+            var image = new Raylib_cs.Image
+            {
+                Data = data,
+                Width = texture.Width,
+                Height = texture.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            uploaded = Raylib.LoadTextureFromImage(image);
+        }
+
+        Raylib.SetTextureFilter(uploaded, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(uploaded, TextureWrap.Clamp);
+        var gpu = new GpuTexture(this, uploaded);
+        texture.HostHandle = gpu;
+        m_uploaded.Add(gpu);
+        return gpu;
+    }
+
+    private void DrawText(in DisplayItem item)
+    {
+        string? text = item.Text;
+        float w = item.Size.X;
+        float h = item.Size.Y;
+        if (text == null || item.FontSize <= 0.5f)
+        {
+            return;
+        }
+
+        m_layout.Layout(text, item.Bold, item.FontSize, w, h, item.Wrap, item.ShrinkToFit, item.LineSpacing);
+        float size = m_layout.Size;
+        float spacing = item.LineSpacing > 0f ? item.LineSpacing : 1f;
+        float block = size * (1f + ((m_layout.LineCount - 1) * spacing));
+        float y = item.VerticalAlign switch
+        {
+            TextVerticalAlign.Top => 0f,
+            TextVerticalAlign.Bottom => h - block,
+            _ => (h - block) * 0.5f,
+        };
+
+        // The box's own axes in window pixels: rotated or mirrored boxes carry their text with them.
+        Vector2 origin = item.TopLeft;
+        Vector2 ax = w > 0.001f ? (item.TopRight - item.TopLeft) / w : Vector2.UnitX;
+        Vector2 ay = h > 0.001f ? (item.BottomLeft - item.TopLeft) / h : new Vector2(-ax.Y, ax.X);
+        Raylib_cs.Color color = Straight(item.Color);
+
+        // Coverage bitmaps keep small text at its true weight; distance fields keep large text sharp.
+        bool large = size * SdfScale >= FontFace.BaseSize;
+
+        for (int line = 0; line < m_layout.LineCount; line++)
+        {
+            TextLayout.Line l = m_layout[line];
+            float lineWidth = l.Width * size;
+            float x = item.Align switch
+            {
+                TextAlign.Left => 0f,
+                TextAlign.Right => w - lineWidth,
+                _ => (w - lineWidth) * 0.5f,
+            };
+
+            for (int at = l.Start; at < l.End;)
+            {
+                Rune.DecodeFromUtf16(text.AsSpan(at), out Rune rune, out int used);
+                at += used;
+                int cp = rune.Value;
+                if (FontLibrary.IsBlank(cp) || !m_fonts.TryGlyph(cp, item.Bold, large, out GlyphMetrics g, out FontFace.GlyphSource source))
+                {
+                    x += m_layout.Advance(cp, item.Bold) * size;
+                    continue;
+                }
+
+                float k = size / source.Size;
+                float gx = x + (g.OffsetX * k);
+                float gy = y + (g.OffsetY * k);
+                float gw = g.Width * k;
+                float gh = g.Height * k;
+                Vector2 tl = origin + (ax * gx) + (ay * gy);
+                Vector2 right = ax * gw;
+                Vector2 down = ay * gh;
+                m_batch.Use(source.Texture, source.IsSdf ? BatchMode.DistanceField : BatchMode.Straight);
+                m_batch.Quad(tl, tl + right, tl + right + down, tl + down, new Vector2(g.U0, g.V0), new Vector2(g.U1, g.V1), color);
+                x += g.Advance * k;
+            }
+
+            y += size * spacing;
+        }
+    }
+}

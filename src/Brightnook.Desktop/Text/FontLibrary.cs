@@ -1,0 +1,209 @@
+using Torvane.Platform;
+
+namespace Brightnook.Desktop.Text;
+
+/// <summary>
+/// The faces text is drawn with: a regular and a bold chain, each a main face followed by faces that fill in
+/// other scripts (Arabic, CJK). A code point is drawn from the first face of its chain that has it. Glyphs
+/// are loaded the first time a text uses them.
+/// </summary>
+internal sealed class FontLibrary : IDisposable
+{
+    // The scripts every face starts with, so the first frames do not wait on a rebuild.
+    private static readonly (int Start, int End)[] Preload = { (32, 126), (160, 255) };
+
+    private readonly List<FontFace> m_faces = new();
+    private readonly FontFace[] m_regular;
+    private readonly FontFace[] m_bold;
+    private readonly Dictionary<int, FontFace?> m_regularPick = new();
+    private readonly Dictionary<int, FontFace?> m_boldPick = new();
+    private bool m_dirty;
+
+    public FontLibrary(string? preferredPath, bool sdf)
+    {
+        var finder = new FontFinder();
+        var regular = new List<FontFace>();
+        var bold = new List<FontFace>();
+        var byPath = new Dictionary<string, FontFace>(StringComparer.Ordinal);
+
+        FontFace? Open(string? path)
+        {
+            if (path == null)
+            {
+                return null;
+            }
+
+            if (byPath.TryGetValue(path, out FontFace? known))
+            {
+                return known;
+            }
+
+            TrueTypeFile? file = TrueTypeFile.Load(path);
+            if (file == null)
+            {
+                Log.Warning("font: " + path + " could not be read");
+                return null;
+            }
+
+            var face = new FontFace(path, file, sdf);
+            byPath[path] = face;
+            m_faces.Add(face);
+            return face;
+        }
+
+        FontFace? chosen = null;
+        if (!string.IsNullOrEmpty(preferredPath))
+        {
+            chosen = File.Exists(preferredPath) ? Open(preferredPath) : null;
+            if (chosen == null)
+            {
+                Log.Warning("font: the chosen font " + preferredPath + " is not usable; looking for an installed one");
+            }
+        }
+
+        FontFace? main = chosen ?? Open(finder.First(FontFinder.Regular));
+        FontFace? mainBold = chosen != null ? null : Open(finder.First(FontFinder.Bold));
+        var fallbacks = new List<FontFace>();
+        foreach (string path in finder.All(FontFinder.Fallbacks))
+        {
+            if (Open(path) is { } face && face != main)
+            {
+                fallbacks.Add(face);
+            }
+        }
+
+        if (main == null)
+        {
+            Log.Warning("font: no TrueType font found; using the built-in font (Latin only)");
+            main = FontFace.BuiltIn();
+            m_faces.Add(main);
+        }
+
+        regular.Add(main);
+        regular.AddRange(fallbacks);
+        bold.Add(mainBold ?? main);
+        if (mainBold != null)
+        {
+            bold.Add(main);
+        }
+
+        bold.AddRange(fallbacks);
+        m_regular = regular.ToArray();
+        m_bold = bold.ToArray();
+        MainPath = main.Path;
+        BoldPath = (mainBold ?? main).Path;
+        Log.Info("font: " + MainPath + " (bold " + BoldPath + "), " + fallbacks.Count + " fallback faces, "
+            + (sdf ? "bitmap and distance-field" : "bitmap") + " glyphs");
+
+        foreach ((int start, int end) in Preload)
+        {
+            for (int cp = start; cp <= end; cp++)
+            {
+                Request(cp, false);
+                Request(cp, true);
+            }
+        }
+
+        Commit();
+    }
+
+    public string MainPath { get; }
+
+    public string BoldPath { get; }
+
+    /// <summary>Whether any face has a real glyph for the code point.</summary>
+    public bool CanShow(int codepoint) => Pick(codepoint, false) != null;
+
+    /// <summary>Makes sure the glyph will be there after the next <see cref="Commit"/>.</summary>
+    public void Request(int codepoint, bool bold)
+    {
+        if (IsBlank(codepoint) && codepoint != ' ')
+        {
+            return;
+        }
+
+        FontFace? face = Pick(codepoint, bold);
+        if (face != null && !face.IsLoaded(codepoint))
+        {
+            face.Request(codepoint);
+            m_dirty = true;
+        }
+    }
+
+    /// <summary>Rebuilds the faces that were asked for new glyphs.</summary>
+    public void Commit()
+    {
+        if (!m_dirty)
+        {
+            return;
+        }
+
+        m_dirty = false;
+        foreach (FontFace face in m_faces)
+        {
+            if (face.HasPending)
+            {
+                face.Rebuild();
+                Log.Info("font: " + System.IO.Path.GetFileName(face.Path) + " now holds " + face.GlyphCount + " glyphs");
+            }
+        }
+    }
+
+    /// <summary>
+    /// The glyph for a code point, from distance fields when <paramref name="large"/> and the face has them;
+    /// false when no face can draw it (yet).
+    /// </summary>
+    public bool TryGlyph(int codepoint, bool bold, bool large, out GlyphMetrics glyph, out FontFace.GlyphSource source)
+    {
+        FontFace? picked = Pick(codepoint, bold);
+        if (picked != null && picked.TryGet(codepoint, large, out glyph, out source))
+        {
+            return true;
+        }
+
+        glyph = default;
+        source = default;
+        return false;
+    }
+
+    /// <summary>The advance of a space in units of the text height, for blanks and missing glyphs.</summary>
+    public float SpaceAdvance(bool bold)
+    {
+        FontFace face = (bold ? m_bold : m_regular)[0];
+        return face.TryGet(' ', false, out GlyphMetrics space, out FontFace.GlyphSource source) ? space.Advance / source.Size : 0.3f;
+    }
+
+    public static bool IsBlank(int codepoint) => codepoint <= 32 || (codepoint < 0x10000 && char.IsWhiteSpace((char)codepoint)) || codepoint is 0x200B or 0xFEFF;
+
+    public void Dispose()
+    {
+        foreach (FontFace face in m_faces)
+        {
+            face.Dispose();
+        }
+
+        m_faces.Clear();
+    }
+
+    private FontFace? Pick(int codepoint, bool bold)
+    {
+        Dictionary<int, FontFace?> cache = bold ? m_boldPick : m_regularPick;
+        if (cache.TryGetValue(codepoint, out FontFace? face))
+        {
+            return face;
+        }
+
+        face = null;
+        foreach (FontFace candidate in bold ? m_bold : m_regular)
+        {
+            if (candidate.Covers(codepoint))
+            {
+                face = candidate;
+                break;
+            }
+        }
+
+        cache[codepoint] = face;
+        return face;
+    }
+}

@@ -1,0 +1,283 @@
+using System.Buffers.Binary;
+
+namespace Brightnook.Desktop.Text;
+
+/// <summary>
+/// The little of a TrueType/OpenType file the host needs before handing it to raylib: which code points it
+/// maps to real glyphs (its cmap), and the first face of a collection (.ttc) as a standalone font, because
+/// raylib only opens the face at the start of a file.
+/// </summary>
+internal sealed class TrueTypeFile
+{
+    private readonly (int Start, int End)[] m_ranges;
+
+    private TrueTypeFile(byte[] data, (int Start, int End)[] ranges, bool quadratic)
+    {
+        Data = data;
+        m_ranges = ranges;
+        HasQuadraticOutlines = quadratic;
+    }
+
+    /// <summary>The font as one standalone face, ready for raylib.</summary>
+    public byte[] Data { get; }
+
+    public int RangeCount => m_ranges.Length;
+
+    /// <summary>
+    /// True for TrueType outlines ('glyf'); false for CFF (cubic) ones, which raylib's distance-field maker
+    /// cannot trace, so such a face is drawn from plain coverage bitmaps.
+    /// </summary>
+    public bool HasQuadraticOutlines { get; }
+
+    /// <summary>Reads a font file; null when it is not a font this reader understands.</summary>
+    public static TrueTypeFile? Load(string path)
+    {
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+
+        return Parse(bytes);
+    }
+
+    public static TrueTypeFile? Parse(byte[] bytes)
+    {
+        try
+        {
+            byte[] face = bytes.Length >= 12 && Tag(bytes, 0) == "ttcf" ? ExtractFirstFace(bytes) : bytes;
+            var ranges = ReadCmap(face);
+            return ranges.Length == 0 ? null : new TrueTypeFile(face, ranges, FindTable(face, "glyf") >= 0);
+        }
+        catch (Exception e) when (e is ArgumentOutOfRangeException or IndexOutOfRangeException or InvalidDataException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>True when the font has a real glyph (not the missing-glyph box) for the code point.</summary>
+    public bool Covers(int codepoint)
+    {
+        int lo = 0;
+        int hi = m_ranges.Length - 1;
+        while (lo <= hi)
+        {
+            int mid = (lo + hi) >>> 1;
+            (int start, int end) = m_ranges[mid];
+            if (codepoint < start)
+            {
+                hi = mid - 1;
+            }
+            else if (codepoint > end)
+            {
+                lo = mid + 1;
+            }
+            else
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static string Tag(byte[] b, int at) => string.Create(4, (b, at), static (span, s) =>
+    {
+        for (int i = 0; i < 4; i++)
+        {
+            span[i] = (char)s.b[s.at + i];
+        }
+    });
+
+    private static ushort U16(byte[] b, int at) => BinaryPrimitives.ReadUInt16BigEndian(b.AsSpan(at, 2));
+
+    private static uint U32(byte[] b, int at) => BinaryPrimitives.ReadUInt32BigEndian(b.AsSpan(at, 4));
+
+    /// <summary>Rebuilds the first face of a collection with its own table directory.</summary>
+    private static byte[] ExtractFirstFace(byte[] ttc)
+    {
+        int face = checked((int)U32(ttc, 12));
+        int tables = U16(ttc, face + 4);
+        int headerSize = 12 + (16 * tables);
+        int total = headerSize;
+        for (int i = 0; i < tables; i++)
+        {
+            total += (checked((int)U32(ttc, face + 12 + (16 * i) + 12)) + 3) & ~3;
+        }
+
+        byte[] output = new byte[total];
+        Array.Copy(ttc, face, output, 0, headerSize);
+        int at = headerSize;
+        for (int i = 0; i < tables; i++)
+        {
+            int record = 12 + (16 * i);
+            int offset = checked((int)U32(ttc, face + record + 8));
+            int length = checked((int)U32(ttc, face + record + 12));
+            Array.Copy(ttc, offset, output, at, length);
+            BinaryPrimitives.WriteUInt32BigEndian(output.AsSpan(record + 8, 4), (uint)at);
+            at += (length + 3) & ~3;
+        }
+
+        return output;
+    }
+
+    private static int FindTable(byte[] font, string tag)
+    {
+        int tables = U16(font, 4);
+        for (int i = 0; i < tables; i++)
+        {
+            int record = 12 + (16 * i);
+            if (Tag(font, record) == tag)
+            {
+                return checked((int)U32(font, record + 8));
+            }
+        }
+
+        return -1;
+    }
+
+    private static (int Start, int End)[] ReadCmap(byte[] font)
+    {
+        int cmap = FindTable(font, "cmap");
+        if (cmap < 0)
+        {
+            throw new InvalidDataException("no cmap");
+        }
+
+        // Prefer a full-Unicode subtable (format 12) over the basic-plane one (format 4).
+        int best = -1;
+        int bestRank = 0;
+        int count = U16(font, cmap + 2);
+        for (int i = 0; i < count; i++)
+        {
+            int platform = U16(font, cmap + 4 + (8 * i));
+            int encoding = U16(font, cmap + 4 + (8 * i) + 2);
+            int sub = cmap + checked((int)U32(font, cmap + 4 + (8 * i) + 4));
+            int format = U16(font, sub);
+            bool unicode = platform == 0 || (platform == 3 && (encoding == 1 || encoding == 10));
+            int rank = !unicode ? 0 : format == 12 ? 2 : format == 4 ? 1 : 0;
+            if (rank > bestRank)
+            {
+                bestRank = rank;
+                best = sub;
+            }
+        }
+
+        return bestRank switch
+        {
+            2 => ReadFormat12(font, best),
+            1 => ReadFormat4(font, best),
+            _ => throw new InvalidDataException("no unicode cmap"),
+        };
+    }
+
+    private static (int, int)[] ReadFormat12(byte[] font, int at)
+    {
+        int groups = checked((int)U32(font, at + 12));
+        var ranges = new List<(int, int)>(groups);
+        for (int i = 0; i < groups; i++)
+        {
+            int g = at + 16 + (12 * i);
+            int start = (int)U32(font, g);
+            int end = (int)U32(font, g + 4);
+            if (U32(font, g + 8) == 0)
+            {
+                // The group starts at the missing-glyph box; only the rest are real.
+                start++;
+            }
+
+            if (start <= end)
+            {
+                ranges.Add((start, end));
+            }
+        }
+
+        return Merge(ranges);
+    }
+
+    private static (int, int)[] ReadFormat4(byte[] font, int at)
+    {
+        int segments = U16(font, at + 6) / 2;
+        int ends = at + 14;
+        int starts = ends + (2 * segments) + 2;
+        int deltas = starts + (2 * segments);
+        int rangeOffsets = deltas + (2 * segments);
+        var ranges = new List<(int, int)>();
+        int runStart = -1;
+        int runEnd = -2;
+        for (int s = 0; s < segments; s++)
+        {
+            int start = U16(font, starts + (2 * s));
+            int end = U16(font, ends + (2 * s));
+            int delta = (short)U16(font, deltas + (2 * s));
+            int rangeOffset = U16(font, rangeOffsets + (2 * s));
+            for (int c = start; c <= end && c != 0xFFFF; c++)
+            {
+                int glyph;
+                if (rangeOffset == 0)
+                {
+                    glyph = (c + delta) & 0xFFFF;
+                }
+                else
+                {
+                    int index = rangeOffsets + (2 * s) + rangeOffset + (2 * (c - start));
+                    glyph = index + 1 < font.Length ? U16(font, index) : 0;
+                    if (glyph != 0)
+                    {
+                        glyph = (glyph + delta) & 0xFFFF;
+                    }
+                }
+
+                if (glyph == 0)
+                {
+                    continue;
+                }
+
+                if (c == runEnd + 1)
+                {
+                    runEnd = c;
+                }
+                else
+                {
+                    if (runStart >= 0)
+                    {
+                        ranges.Add((runStart, runEnd));
+                    }
+
+                    runStart = c;
+                    runEnd = c;
+                }
+            }
+        }
+
+        if (runStart >= 0)
+        {
+            ranges.Add((runStart, runEnd));
+        }
+
+        return Merge(ranges);
+    }
+
+    private static (int, int)[] Merge(List<(int Start, int End)> ranges)
+    {
+        ranges.Sort(static (a, b) => a.Start.CompareTo(b.Start));
+        var merged = new List<(int, int)>(ranges.Count);
+        foreach ((int start, int end) in ranges)
+        {
+            if (merged.Count > 0 && start <= merged[^1].Item2 + 1)
+            {
+                merged[^1] = (merged[^1].Item1, Math.Max(merged[^1].Item2, end));
+            }
+            else
+            {
+                merged.Add((start, end));
+            }
+        }
+
+        return merged.ToArray();
+    }
+}

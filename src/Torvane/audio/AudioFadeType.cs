@@ -1,0 +1,9 @@
+namespace Torvane.Audio;
+
+/// <summary>Which way a player's volume is moving.</summary>
+public enum AudioFadeType
+{
+    IN = 0,
+    OUT = 1,
+    NONE = 2,
+}

@@ -1,0 +1,150 @@
+using System.Globalization;
+using System.Text.Json;
+using Torvane.Platform;
+
+namespace Torvane.Serialization;
+
+/// <summary>
+/// Records as compact JSON files. Writes are atomic. A file that exists but cannot be read or parsed is
+/// moved aside beside itself ("name.bad-UTC time") and reported as missing, so the caller starts from a new
+/// record and the old bytes are kept for whoever wants them.
+/// </summary>
+public sealed class JsonDataSerializer : IDataSerializer
+{
+    /// <summary>No saved record comes near this; anything larger is not one of ours.</summary>
+    public const long MaxFileBytes = 1 << 20;
+
+    // Paths whose unreadable file could be neither moved nor copied aside: never written over.
+    private readonly HashSet<string> m_keepUntouched = new(StringComparer.Ordinal);
+
+    public void Save<T>(T data, string path)
+    {
+        if (string.IsNullOrEmpty(path))
+        {
+            Log.Error("could not write a record: no file name was given");
+            return;
+        }
+
+        if (m_keepUntouched.Contains(Path.GetFullPath(path)))
+        {
+            Log.Error("not writing " + path + ": the unreadable file there could not be kept aside");
+            return;
+        }
+
+        string json;
+        try
+        {
+            json = RecordJson.Serialize(data);
+        }
+        catch (Exception e) when (e is NotSupportedException or InvalidOperationException or JsonException)
+        {
+            Log.Error("could not write " + path + ": " + e.Message);
+            return;
+        }
+
+        AtomicFile.TryWriteAllText(path, json);
+    }
+
+    public T? Load<T>(string path)
+        where T : class
+    {
+        if (!Exists(path))
+        {
+            return null;
+        }
+
+        string text;
+        try
+        {
+            var info = new FileInfo(path);
+            if (info.Length > MaxFileBytes)
+            {
+                SetAside(path, "it is " + info.Length + " bytes long");
+                return null;
+            }
+
+            text = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or System.Security.SecurityException)
+        {
+            SetAside(path, e.Message);
+            return null;
+        }
+
+        T? record;
+        try
+        {
+            record = RecordJson.Deserialize<T>(text);
+        }
+        catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or ArgumentException)
+        {
+            SetAside(path, e.Message);
+            return null;
+        }
+
+        if (record == null)
+        {
+            SetAside(path, "it holds no record");
+            return null;
+        }
+
+        return record;
+    }
+
+    public bool Exists(string path) => !string.IsNullOrEmpty(path) && File.Exists(path);
+
+    public void Delete(string path)
+    {
+        try
+        {
+            if (Exists(path))
+            {
+                File.Delete(path);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("could not delete " + path + ": " + e.Message);
+        }
+    }
+
+    /// <summary>The name a bad file is kept under: beside it, stamped with the UTC time.</summary>
+    public static string AsidePath(string path, DateTime utcNow) =>
+        path + ".bad-" + utcNow.ToString("yyyyMMdd'T'HHmmssfff'Z'", CultureInfo.InvariantCulture);
+
+    private void SetAside(string path, string reason)
+    {
+        string aside = AsidePath(path, DateTime.UtcNow);
+        for (int n = 2; File.Exists(aside); n++)
+        {
+            aside = AsidePath(path, DateTime.UtcNow) + "-" + n.ToString(CultureInfo.InvariantCulture);
+        }
+
+        string failure;
+        try
+        {
+            // A move keeps every byte even when the file cannot be read, and frees the name for the new record.
+            File.Move(path, aside);
+            Log.Error("could not read " + path + " (" + reason + "); kept it as " + Path.GetFileName(aside) + " and starting from a new record");
+            return;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            failure = e.Message;
+        }
+
+        try
+        {
+            File.Copy(path, aside);
+            Log.Error("could not read " + path + " (" + reason + "); kept a copy as " + Path.GetFileName(aside) + " and starting from a new record");
+            return;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            failure += "; " + e.Message;
+        }
+
+        m_keepUntouched.Add(Path.GetFullPath(path));
+        Log.Error("could not read " + path + " (" + reason + ") nor keep it aside (" + failure + "); starting from a new record that is not saved over it");
+    }
+}

@@ -1,0 +1,121 @@
+using Torvane.Chrono;
+
+namespace Torvane.Tween;
+
+/// <summary>
+/// One segment of a tween: waits its delay, then eases its values from start to end over its duration.
+/// </summary>
+public sealed class TweenLerpData
+{
+    // The two clocks are made once and restarted, so looping segments allocate nothing.
+    private readonly Timer m_delayClock = new(0f);
+    private readonly Timer m_lerpClock = new(0f);
+    private float[] m_start;
+    private float[] m_end;
+    private TweenData m_tweenData;
+    private Timer? m_lerpTimer;
+    private Timer? m_delayTimer;
+
+    public TweenLerpData(float[] start, float[] end, TweenData tweenData)
+    {
+        m_start = (float[])start.Clone();
+        m_end = (float[])end.Clone();
+        m_tweenData = tweenData;
+        Values = (float[])start.Clone();
+    }
+
+    /// <summary>The segment's current values.</summary>
+    public float[] Values { get; }
+
+    public float[] Start => m_start;
+
+    public float[] End => m_end;
+
+    public TweenData TweenData => m_tweenData;
+
+    /// <summary>True while the segment waits out its delay.</summary>
+    public bool IsWaiting => m_delayTimer != null;
+
+    /// <summary>True while the segment interpolates.</summary>
+    public bool IsInterpolating => m_lerpTimer != null;
+
+    /// <summary>Back to the start with a freshly drawn delay; interpolation starts once it has passed.</summary>
+    public void Reset()
+    {
+        Array.Copy(m_start, Values, Values.Length);
+        m_delayTimer = Restart(m_delayClock, DrawDelay());
+        m_lerpTimer = null;
+    }
+
+    /// <summary>One frame; true while the segment is still running.</summary>
+    public bool Lerping(float dt)
+    {
+        if (m_delayTimer != null)
+        {
+            if (m_delayTimer.UpdateTimer(dt))
+            {
+                return true;
+            }
+
+            // The frame that ends the delay does not move yet, and what is left of dt is not carried over.
+            m_delayTimer = null;
+            m_lerpTimer = Restart(m_lerpClock, DrawDuration());
+            return true;
+        }
+
+        if (m_lerpTimer != null)
+        {
+            m_lerpTimer.UpdateTimer(dt);
+            float max = m_lerpTimer.Data.Max;
+            float p = m_lerpTimer.GetCurrentTime() / max;
+
+            // A zero duration ends at once, even on a frame without time (0 / 0 would be no number).
+            if (max <= 0f || p > 1f)
+            {
+                m_lerpTimer = null;
+                return false;
+            }
+
+            // Overshooting curves stop at the end value rather than pass it.
+            float e = MathExtensions.Clamp(CEasings.GetEasing(p, m_tweenData.m_easeType), 0f, 1f);
+            for (int i = 0; i < Values.Length; i++)
+            {
+                Values[i] = m_start[i] + (e * (m_end[i] - m_start[i]));
+            }
+
+            return true;
+        }
+
+        return false;
+    }
+
+    /// <summary>Ends the segment: no timers, values at the end.</summary>
+    public void Done()
+    {
+        m_delayTimer = null;
+        m_lerpTimer = null;
+        Array.Copy(m_end, Values, Values.Length);
+    }
+
+    /// <summary>Runs the segment the other way from now on.</summary>
+    public void Swap() => (m_start, m_end) = (m_end, m_start);
+
+    private static Timer Restart(Timer timer, float max)
+    {
+        timer.Data.Max = max;
+        timer.Reset();
+        return timer;
+    }
+
+    private float DrawDelay()
+    {
+        TimeData? time = m_tweenData.m_timeData;
+        return time == null ? 0f : time.m_delay.GetRand();
+    }
+
+    private float DrawDuration()
+    {
+        TimeData? time = m_tweenData.m_timeData;
+        return time == null ? 0f : time.m_duration.GetRand();
+    }
+}

@@ -1,0 +1,125 @@
+namespace Torvane.Tween;
+
+/// <summary>Plays segments one after another over one value holder, with the loops asked for.</summary>
+public sealed class TweenLerper
+{
+    private readonly ITweenTargetData m_target;
+    private readonly TweenLerpData[] m_nodes;
+    private readonly LoopData m_loopData;
+    private int m_curLoop;
+    private int m_delta;
+
+    public TweenLerper(ITweenTargetData target, TweenLerpData[] nodes, LoopData loopData)
+    {
+        m_target = target;
+        m_nodes = nodes;
+        m_loopData = loopData;
+        Replay();
+    }
+
+    public int Count => m_nodes.Length;
+
+    /// <summary>Further passes left; negative loops without end.</summary>
+    public int CurLoop => m_curLoop;
+
+    public IReadOnlyList<TweenLerpData> Nodes => m_nodes;
+
+    public void Replay()
+    {
+        m_curLoop = m_loopData.m_loopCount;
+        m_delta = 1;
+        m_target.CurIdx = 0;
+        ResetNodes();
+    }
+
+    /// <summary>One frame; true while the play goes on.</summary>
+    public bool Lerping(float dt)
+    {
+        if (m_nodes.Length == 0)
+        {
+            return false;
+        }
+
+        TweenLerpData node = m_nodes[m_target.CurIdx];
+        if (node.Lerping(dt))
+        {
+            m_target.TargetData = node.Values;
+            return true;
+        }
+
+        node.Done();
+        m_target.TargetData = node.Values;
+        return ShouldLoop();
+    }
+
+    /// <summary>Puts the current segment at its end and hands its values to the holder.</summary>
+    public void MarkCurrentDone()
+    {
+        if (m_nodes.Length == 0)
+        {
+            return;
+        }
+
+        TweenLerpData node = m_nodes[m_target.CurIdx];
+        node.Done();
+        m_target.TargetData = node.Values;
+    }
+
+    /// <summary>Jumps to the end of the last segment.</summary>
+    public void FastForward()
+    {
+        if (m_nodes.Length == 0)
+        {
+            return;
+        }
+
+        m_target.CurIdx = m_nodes.Length - 1;
+        MarkCurrentDone();
+    }
+
+    private bool ShouldLoop()
+    {
+        int next = m_target.CurIdx + m_delta;
+        if (next >= 0 && next < m_nodes.Length)
+        {
+            m_target.CurIdx = next;
+            return true;
+        }
+
+        if (m_curLoop == 0)
+        {
+            m_target.CurIdx = Math.Clamp(next, 0, m_nodes.Length - 1);
+            return false;
+        }
+
+        if (m_loopData.m_loopType == Loop.Yoyo)
+        {
+            // The pass back starts on the segment just finished, each segment running from its end to its start.
+            m_delta = -m_delta;
+            for (int i = 0; i < m_nodes.Length; i++)
+            {
+                m_nodes[i].Swap();
+            }
+        }
+        else
+        {
+            m_target.CurIdx = 0;
+        }
+
+        if (m_curLoop > 0)
+        {
+            m_curLoop--;
+        }
+
+        ResetNodes();
+        return true;
+    }
+
+    private void ResetNodes()
+    {
+        for (int i = 0; i < m_nodes.Length; i++)
+        {
+            m_nodes[i].Reset();
+        }
+    }
+}

@@ -1,0 +1,31 @@
+using Torvane.Platform;
+
+namespace Torvane.Tween;
+
+/// <summary>Counts a number shown as text from one value to another; it never reads the text.</summary>
+public class CTweenNumber : CTweenBase<TweenNumberData>
+{
+    private NumberData m_data;
+
+    public CTweenNumber(string id, TargetType targetType, SceneObject go, NumberData data)
+        : this(id, targetType, go, data, new LoopData(0, Loop.Restart))
+    {
+    }
+
+    public CTweenNumber(string id, TargetType targetType, SceneObject go, NumberData data, LoopData loop)
+        : base(id, targetType, go, loop)
+    {
+        m_data = data;
+    }
+
+    public CTweenNumber(SceneObject go, NumberData data)
+        : this(go.Name, TargetType.Text, go, data)
+    {
+    }
+
+    public override void Play()
+    {
+        var tween = new TweenData(TweenType.To, m_data.m_easeType, m_data.m_timeData);
+        m_tween.Play(new TweenLerpData([m_data.m_from], [m_data.m_to], tween), m_loop);
+    }
+}

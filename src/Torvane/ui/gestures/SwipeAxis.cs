@@ -1,0 +1,7 @@
+namespace Torvane.UI;
+
+public enum SwipeAxis
+{
+    Horizontal = 0,
+    Vertical = 1,
+}

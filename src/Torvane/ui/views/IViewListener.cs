@@ -1,0 +1,6 @@
+namespace Torvane.UI;
+
+public interface IViewListener
+{
+    void OnChangeVisibility(string viewId, ViewState state);
+}

@@ -1,0 +1,223 @@
+using System.Numerics;
+using Torvane.Platform;
+using Torvane.Platform.Hosting;
+
+namespace Brightnook.Blocks.Tests.Blocks;
+
+public class TrayTests
+{
+    [Theory]
+    [InlineData(BoardKind.Square, 9)]
+    [InlineData(BoardKind.Triangle, 20)]
+    public void The_tray_holds_three_copies_of_every_piece_and_offers_three(BoardKind kind, int shapes)
+    {
+        using BlocksFixture f = BlocksFixture.Start(kind);
+
+        Assert.Equal(3, f.Tray.Actives.Count);
+        var all = f.Tray.Pool.Concat(f.Tray.Actives).ToList();
+        Assert.Equal(3 * shapes, all.Count);
+        Assert.All(all.GroupBy(p => p.IndexShape), g => Assert.Equal(3, g.Count()));
+        Assert.All(f.Tray.Pool, p => Assert.False(p.SceneObject.ActiveSelf));
+        Assert.Equal(99, f.Tray.Bomb.IndexShape);
+    }
+
+    [Fact]
+    public void A_draw_takes_the_last_pool_piece_of_the_drawn_level_or_else_the_first()
+    {
+        using var host = new HeadlessHost();
+        var pool = new List<BlocksSelectItem>();
+        int[] levels = [1, 0, 2, 0, 1, 2];
+        for (int i = 0; i < levels.Length; i++)
+        {
+            BlocksSelectItem item = new SceneObject("P" + i).AddComponent<BlocksSelectRectItem>();
+            item.SelectsData = new GridSelectsData([], GridColor.Red, i, levels[i]);
+            pool.Add(item);
+        }
+
+        BlocksSelectRandom random = new SceneObject("Random").AddComponent<BlocksSelectRandom>();
+        random.InitBlockSelectRandom(null, pool, 3);
+        foreach (int level in levels)
+        {
+            random.SetHardestLevel(level);
+        }
+
+        // The window is levels 0 to 0: both level-0 pieces, last first, then the first of the pool.
+        List<BlocksSelectItem> set = random.GetSelectedItems();
+        Assert.Equal(new[] { 3, 1, 0 }, set.Select(p => p.SelectsData.IndexShape));
+        Assert.Equal(new[] { 2, 4, 5 }, pool.Select(p => p.SelectsData.IndexShape));
+    }
+
+    [Theory]
+    [InlineData(BoardKind.Square, 1, 2)]
+    [InlineData(BoardKind.Triangle, 0, 0)]
+    public void The_difficulty_window_takes_in_the_next_level_after_eleven_placements(BoardKind kind, int first, int later)
+    {
+        using BlocksFixture f = BlocksFixture.Start(kind);
+        BlocksSelectRandom random = f.Tray.m_randomer;
+        Assert.Equal(0, random.CurrentMin);
+        Assert.Equal(first, random.CurrentMax);
+
+        for (int i = 0; i < 10; i++)
+        {
+            random.AddPlacedCount();
+        }
+
+        Assert.Equal(first, random.CurrentMax);
+        random.AddPlacedCount();
+        Assert.Equal(later, random.CurrentMax);
+    }
+
+    [Fact]
+    public void The_first_sets_of_the_square_games_hold_only_levels_zero_and_one()
+    {
+        using BlocksFixture f = BlocksFixture.Start(BoardKind.Square);
+        var levels = new HashSet<int>();
+        for (int i = 0; i < 40; i++)
+        {
+            f.Tray.Reset();
+            levels.UnionWith(f.Tray.Actives.Select(p => p.SelectsData.HardestLevel));
+        }
+
+        Assert.Equal(new[] { 0, 1 }, levels.Order());
+    }
+
+    [Fact]
+    public void After_a_placement_candidates_that_fit_nowhere_dim_and_when_none_fits_the_game_ends()
+    {
+        using BlocksFixture f = BlocksFixture.Start(BoardKind.Square, rotate: false);
+        f.Fill(f.Grid.Grids.Skip(1).Select(g => (g.GridItemData.R, g.GridItemData.C)).ToArray());
+        BlocksSelectItem used = f.Tray.Actives[0];
+
+        f.Tray.OnPlaced(used);
+
+        Assert.Equal(2, f.Tray.Actives.Count);
+        Assert.Contains(used, f.Tray.Pool);
+        foreach (BlocksSelectItem p in f.Tray.Actives)
+        {
+            bool fits = p.IndexShape == 0;
+            Assert.Equal(fits, p.CanPlaceOnGridFlag);
+            Assert.All(p.GetImages(), img => Assert.Equal(fits ? 1f : 0.6f, img.Alpha));
+        }
+
+        Assert.Equal(f.Tray.Actives.All(p => p.IndexShape != 0), f.Controller.IsGameOver);
+    }
+
+    [Fact]
+    public void A_new_set_slides_in_from_the_right_while_the_tray_ignores_input()
+    {
+        using BlocksFixture f = BlocksFixture.Start(BoardKind.Square);
+
+        Assert.True(f.Tray.m_blocker.BlocksRaycasts);
+        Assert.All(f.Tray.Actives, p => Assert.True(p.GetPos().X > p.GetTargetPos().X));
+
+        f.Host.StepSeconds(1f);
+
+        Assert.False(f.Tray.m_blocker.BlocksRaycasts);
+        Assert.False(f.Tray.m_blocker.Interactable);
+        Assert.All(f.Tray.Actives, p => Assert.Equal(p.GetTargetPos(), p.GetPos()));
+        float[] slots = f.Tray.Actives.Select(p => p.GetTargetPos().X).ToArray();
+        Assert.Equal(new[] { -220f, 0f, 220f }, slots);
+    }
+
+    [Fact]
+    public void A_piece_dragged_onto_the_board_floats_above_the_finger_and_is_placed_on_release()
+    {
+        using BlocksFixture f = BlocksFixture.Start(BoardKind.Square);
+        f.Host.StepSeconds(1f);
+        BlocksSelectItem piece = f.Tray.Actives[1];
+        int cells = piece.CurrentGridData.Length;
+        Vector2 finger = f.Grid.Rect.WorldPosition - new Vector2(20f, 250f);
+
+        f.Host.Press(f.Host.ScreenPointOf(piece.SceneObject));
+        f.Host.Move(f.ScreenOf(finger + new Vector2(0f, 40f)));
+        f.Host.Step();
+        f.Host.Move(f.ScreenOf(finger));
+        f.Host.Step();
+
+        Assert.True(piece.IsDragging);
+        Assert.Equal(f.Grid.Rect.WorldPosition.X, piece.Rect.WorldPosition.X, 2);
+        Assert.Equal(f.Grid.Rect.WorldPosition.Y, piece.Rect.WorldPosition.Y, 2);
+        Assert.Equal(cells, f.Grid.Grids.Count(g => g.IsCandidate));
+
+        f.Host.Release(f.ScreenOf(finger));
+        f.Host.Step(2);
+
+        Assert.Equal(cells, f.FilledCount);
+        Assert.DoesNotContain(piece, f.Tray.Actives);
+        Assert.Contains(Constants.SfxDrop, f.Played);
+    }
+
+    [Fact]
+    public void A_piece_dropped_off_the_board_glides_back_to_its_slot()
+    {
+        using BlocksFixture f = BlocksFixture.Start(BoardKind.Square);
+        f.Host.StepSeconds(1f);
+        BlocksSelectItem piece = f.Tray.Actives[0];
+
+        f.Host.Drag(f.Host.ScreenPointOf(piece.SceneObject), f.ScreenOf(new Vector2(200f, -600f)), 6);
+        f.Host.Step();
+        Assert.NotEqual(piece.GetTargetPos(), piece.GetPos());
+
+        f.Host.StepSeconds(0.4f);
+
+        Assert.Equal(piece.GetTargetPos(), piece.GetPos());
+        Assert.Same(f.Tray.m_parentActive.SceneObject, piece.SceneObject.Parent);
+        Assert.Contains(piece, f.Tray.Actives);
+        Assert.Equal(0, f.FilledCount);
+        Assert.Contains(Constants.SfxSnapBack, f.Played);
+    }
+
+    [Fact]
+    public void In_rotate_mode_a_short_drag_is_a_tap_that_turns_the_piece()
+    {
+        using BlocksFixture f = BlocksFixture.Start(BoardKind.Square);
+        f.Host.StepSeconds(1f);
+        f.Tray.Reset();
+        while (f.Tray.Actives.All(p => p.SelectsData.Selects.Length < 2))
+        {
+            f.Tray.Reset();
+        }
+
+        f.Host.StepSeconds(1f);
+        BlocksSelectItem piece = f.Tray.Actives.First(p => p.SelectsData.Selects.Length > 1);
+        Vector2 at = f.Host.ScreenPointOf(piece.SceneObject);
+
+        // Outside rotate mode a tap does nothing.
+        f.Host.Tap(at);
+        f.Host.Step(2);
+        Assert.Equal(0, piece.RotationIndex);
+
+        f.Rotator.UpdateCount(1);
+        f.Host.Tap(f.Rotator.SceneObject);
+        Assert.True(f.Tray.IsRotateMode);
+        Assert.Equal(0, f.Rotator.Count);
+
+        f.Host.Drag(at, at + new Vector2(60f, 0f), 6);
+        f.Host.Step(3);
+
+        Assert.False(piece.IsDragging);
+        Assert.Same(f.Tray.m_parentActive.SceneObject, piece.SceneObject.Parent);
+        Assert.Equal(1, piece.RotationIndex);
+        Assert.Contains(Constants.SfxBlockRotate, f.Played);
+    }
+
+    [Fact]
+    public void Bomb_mode_gives_up_the_candidates_and_the_dropped_bomb_brings_a_fresh_set()
+    {
+        using BlocksFixture f = BlocksFixture.Start(BoardKind.Square);
+        f.Fill((0, 0), (1, 1));
+
+        f.Tray.SetBombMode(true);
+        Assert.Empty(f.Tray.Actives);
+        Assert.Equal(27, f.Tray.Pool.Count);
+        Assert.True(f.Tray.Bomb.SceneObject.ActiveInHierarchy);
+
+        Assert.True(f.DropAt(f.Tray.Bomb, 0, 0));
+        f.Tray.OnPlaced(f.Tray.Bomb);
+
+        Assert.False(f.Tray.IsBombMode);
+        Assert.Equal(3, f.Tray.Actives.Count);
+        Assert.False(f.Tray.Bomb.SceneObject.ActiveInHierarchy);
+        Assert.Equal(0, f.FilledCount);
+    }
+}

@@ -1,0 +1,230 @@
+using System.Numerics;
+using Torvane.Platform;
+
+namespace Brightnook.Blocks.Tests.Presentation;
+
+public class GameUiTests
+{
+    [Fact]
+    public void Start_shows_the_stored_best_and_zero_scores()
+    {
+        using var f = GameSceneFixture.Start(best: 42);
+
+        Assert.Equal("42", f.Ui.m_txtHighScore.text);
+        Assert.Equal("0", f.Ui.m_txtScore.text);
+        Assert.Equal("0", f.Ui.m_txtEndScore.text);
+        Assert.Equal(1f, f.Ui.m_loadingGauge.FillAmount);
+        Assert.False(f.Ui.m_highScoreAnimation.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_score_change_without_lines_counts_up_silently_and_shows_no_label()
+    {
+        using var f = GameSceneFixture.Start(best: 100);
+
+        f.Controller.OnScored(5, new Vector2(10f, 20f), false);
+        f.Host.StepSeconds(0.6f);
+
+        Assert.Equal("5", f.Ui.m_txtScore.text);
+        Assert.Equal("5", f.Ui.m_txtScore.m_shadow.Value);
+        Assert.Equal(string.Empty, f.Ui.m_txtLineCompleteScore.Value);
+        Assert.Equal(0, f.CountPlayed(Constants.SfxLineComplete));
+        Assert.DoesNotContain(f.Played, BlocksGameSfxController.PraiseVoices.Contains);
+        Assert.Equal("100", f.Ui.m_txtHighScore.text);
+    }
+
+    [Fact]
+    public void Completed_lines_pop_the_points_at_the_board_position_with_a_chime_and_praise()
+    {
+        using var f = GameSceneFixture.Start(best: 100);
+
+        f.Controller.OnScored(4, Vector2.Zero, false);
+        f.Controller.OnScored(20, new Vector2(-93f, 124f), true);
+        f.Host.Step(3);
+
+        Assert.Equal("+20", f.Ui.m_txtLineCompleteScore.Value);
+        Assert.Equal(new Vector2(-93f, 124f), f.Ui.m_txtLineCompleteScore.Rect.AnchoredPosition);
+        Assert.True(f.Ui.m_tweenTxtLineComplete.IsPlaying);
+        Assert.Equal(1, f.CountPlayed(Constants.SfxLineComplete));
+        Assert.Single(f.Played, BlocksGameSfxController.PraiseVoices.Contains);
+    }
+
+    [Fact]
+    public void A_new_best_shows_at_once_while_the_score_still_counts()
+    {
+        using var f = GameSceneFixture.Start(best: 4);
+
+        f.Controller.OnScored(6, Vector2.Zero, false);
+        f.Host.Step(1);
+
+        Assert.Equal("6", f.Ui.m_txtHighScore.text);
+        Assert.NotEqual("6", f.Ui.m_txtScore.text);
+        f.Host.StepSeconds(0.6f);
+        Assert.Equal("6", f.Ui.m_txtScore.text);
+    }
+
+    [Theory]
+    [InlineData(0.05f, "10")]
+    [InlineData(0.95f, "10")]
+    [InlineData(1.05f, "9")]
+    [InlineData(4.5f, "6")]
+    [InlineData(9.5f, "1")]
+    public void The_continue_countdown_shows_whole_seconds_left_from_ten(float seconds, string shown)
+    {
+        using var f = GameSceneFixture.Start();
+        StartOffer(f);
+
+        f.Host.StepSeconds(seconds);
+
+        Assert.Equal(shown, f.Ui.m_txtContinueCountdown.Value);
+        Assert.Equal((10f - seconds) / 10f, f.Ui.m_loadingGauge.FillAmount, 1);
+        Assert.True(f.ContinueScreen.Visible);
+    }
+
+    [Fact]
+    public void The_offer_opens_the_continue_screen_a_tenth_after_the_board_animation_with_its_sounds()
+    {
+        using var f = GameSceneFixture.Start();
+        f.Controller.OnScored(7, Vector2.Zero, false);
+
+        f.Controller.GameoverGridAnimationDone();
+        f.Host.StepSeconds(0.08f);
+        Assert.False(f.ContinueScreen.Visible);
+        Assert.Equal("7", f.Ui.m_txtContinueScore.text);
+
+        f.Host.StepSeconds(0.05f);
+        Assert.True(f.ContinueScreen.Visible);
+        Assert.True(f.Ui.IsContinueRunning);
+        Assert.Equal("10", f.Ui.m_txtContinueCountdown.Value);
+        f.Host.StepSeconds(1.1f);
+        Assert.Equal(1, f.CountPlayed(Constants.SfxGameOver));
+        Assert.Equal(1, f.CountPlayed("play_again"));
+        Assert.True(f.SfxManager.IsSoundPlaying("clock") || f.CountPlayed("clock") == 1);
+    }
+
+    [Fact]
+    public void A_countdown_that_runs_out_shows_zero_and_ends_the_game()
+    {
+        using var f = GameSceneFixture.Start();
+        StartOffer(f);
+
+        f.Host.StepSeconds(10.1f);
+
+        Assert.False(f.Ui.IsContinueRunning);
+        Assert.Equal("0", f.Ui.m_txtContinueCountdown.Value);
+        Assert.Equal(0f, f.Ui.m_loadingGauge.FillAmount);
+        Assert.False(f.ContinueScreen.Visible);
+        Assert.True(f.EndScreen.Visible);
+        Assert.False(f.SfxManager.IsSoundPlaying("clock"));
+    }
+
+    [Fact]
+    public void After_a_continue_the_next_game_over_goes_straight_to_the_end_screen()
+    {
+        using var f = GameSceneFixture.Start();
+        StartOffer(f);
+        f.Host.StepSeconds(3f);
+
+        f.Ui.ContinuePlaying();
+        f.Host.Step(2);
+        Assert.Equal(1, f.Controller.ResetCount);
+        Assert.False(f.Ui.IsContinueRunning);
+        Assert.False(f.ContinueScreen.Visible);
+
+        f.Controller.GameoverGridAnimationDone();
+        f.Host.StepSeconds(0.15f);
+
+        Assert.True(f.EndScreen.Visible);
+        Assert.False(f.ContinueScreen.Visible);
+        Assert.False(f.Ui.IsContinueRunning);
+        Assert.Equal(1, f.CountPlayed("play_again"));
+    }
+
+    [Fact]
+    public void The_end_screen_counts_the_score_up_after_a_second_and_then_plays_its_sound()
+    {
+        using var f = GameSceneFixture.Start();
+
+        f.Ui.ScoringAnimation(137);
+        f.Host.StepSeconds(0.95f);
+        Assert.Equal("0", f.Ui.m_txtEndScore.text);
+
+        f.Host.StepSeconds(0.5f);
+        int midway = int.Parse(f.Ui.m_txtEndScore.text, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.InRange(midway, 1, 136);
+        Assert.Equal(0, f.CountPlayed(Constants.SfxEndScore));
+
+        f.Host.StepSeconds(0.7f);
+        Assert.Equal("137", f.Ui.m_txtEndScore.text);
+        Assert.Equal("137", f.Ui.m_txtEndScore.m_shadow.Value);
+        f.Host.Step(2);
+        Assert.Equal(1, f.CountPlayed(Constants.SfxEndScore));
+        Assert.Equal(1, f.CountPlayed(Constants.SfxButton));
+        Assert.Equal(1, f.CountPlayed(Constants.SfxScoring));
+    }
+
+    [Fact]
+    public void The_new_best_celebration_brings_in_the_cup_then_counts_the_score()
+    {
+        using var f = GameSceneFixture.Start();
+        BlocksUIController ui = f.Ui;
+
+        ui.HighScoreAnimation(50);
+        Assert.True(ui.m_highScoreAnimation.ActiveSelf);
+        Assert.False(ui.m_highscoreCup.ActiveSelf);
+        Assert.True(ui.m_highScoreParticle.IsAnimated);
+
+        f.Host.StepSeconds(GameSceneFixture.HighScoreTime - 0.1f);
+        Assert.False(ui.m_highscoreCup.ActiveSelf);
+        Assert.False(ui.m_txtEndScore.IsAnimating);
+        Assert.Equal(1, f.CountPlayed(Constants.SfxNewHighScore));
+        Assert.Equal(1, f.CountPlayed("new_highscore") + f.CountPlayed("new_highscore2"));
+
+        f.Host.StepSeconds(0.15f);
+        Assert.True(ui.m_highscoreCup.ActiveSelf);
+        Assert.True(ui.m_txtEndScore.IsAnimating);
+        Assert.True(ui.m_highScoreParticle.m_isLoop);
+        Assert.False(ui.m_highScoreCupParticle.IsAnimated);
+
+        f.Host.StepSeconds(GameSceneFixture.HighScoreDoneTime);
+        Assert.False(ui.m_highScoreParticle.m_isLoop);
+        Assert.True(ui.m_highScoreCupParticle.IsAnimated);
+
+        f.Host.StepSeconds(2f);
+        Assert.Equal("50", ui.m_txtEndScore.text);
+        Assert.Equal(1, f.CountPlayed(Constants.SfxEndScore));
+    }
+
+    [Fact]
+    public void A_pressed_button_dips_and_darkens_and_comes_back_on_release()
+    {
+        using var f = GameSceneFixture.Start();
+        BlocksButton button;
+        using (f.Host.Runtime.Building())
+        {
+            button = PresentationPrefabs.CreateRoundButton(f.Canvas, "Restart", null, null, new Vector2(200f, -500f), new Color(0.2f, 0.6f, 1f));
+        }
+
+        button.InitButton();
+        button.InitButton();
+        Vector2 at = f.Host.ScreenPointOf(button.SceneObject);
+
+        f.Host.Press(at);
+        f.Host.Step(1);
+        Assert.Equal(new Color(0.6f, 0.6f, 0.6f, 1f), button.m_image!.Color);
+        Assert.True(button.Rect.LocalScale.X < 1f);
+
+        f.Host.Release(at);
+        f.Host.Step(1);
+        Assert.Equal(Color.White, button.m_image.Color);
+        Assert.Equal(1f, button.Rect.LocalScale.X);
+        Assert.Equal(new Color(0.2f, 0.6f, 1f), button.GetComponent<Image>()!.Color);
+    }
+
+    /// <summary>The board's game-over animation ends and the offer starts.</summary>
+    private static void StartOffer(GameSceneFixture f)
+    {
+        f.Controller.GameoverGridAnimationDone();
+        Assert.True(f.Host.StepUntil(() => f.Ui.IsContinueRunning, 1f));
+    }
+}

@@ -23,6 +23,12 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        if (args.Length == 3 && args[0] == "--bare")
+        {
+            // The child process: one window per process is what GLFW on X11 handles reliably.
+            return BareChild(args[1], int.Parse(args[2], CultureInfo.InvariantCulture));
+        }
+
         int frames = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 1200;
         int page = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 0;
         Log.ToConsole = false;
@@ -30,7 +36,11 @@ public static class Program
         DataFolder.Override(data);
 
         (Stats ours, List<RectangleF> quads, Torvane.Platform.Graphics.Texture atlas) = RunGallery(frames, page);
-        Stats bare = RunBare(frames, quads, atlas);
+        Stats? bare = RunBareProcess(frames, quads, atlas);
+        if (bare == null)
+        {
+            return 1;
+        }
 
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"window {Width}x{Height}, {frames} frames after {Warmup} warm-up, gallery page {page + 1}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
@@ -86,7 +96,70 @@ public static class Program
         return (stats, quads, atlas);
     }
 
-    private static unsafe Stats RunBare(int frames, List<RectangleF> quads, Torvane.Platform.Graphics.Texture atlas)
+    /// <summary>Hands the recorded quads and the atlas to a child process that runs the bare loop.</summary>
+    private static Stats? RunBareProcess(int frames, List<RectangleF> quads, Torvane.Platform.Graphics.Texture atlas)
+    {
+        string input = Path.Combine(Path.GetTempPath(), "brightnook-renderbench-" + Environment.ProcessId + ".bin");
+        using (var writer = new BinaryWriter(File.Create(input)))
+        {
+            writer.Write(atlas.Width);
+            writer.Write(atlas.Height);
+            writer.Write(atlas.Image.Pixels);
+            writer.Write(quads.Count);
+            foreach (RectangleF r in quads)
+            {
+                writer.Write(r.X);
+                writer.Write(r.Y);
+                writer.Write(r.Width);
+                writer.Write(r.Height);
+            }
+        }
+
+        string self = typeof(Program).Assembly.Location;
+        string host = Environment.ProcessPath ?? "dotnet";
+        var start = new ProcessStartInfo(host) { RedirectStandardOutput = true, UseShellExecute = false };
+        if (Path.GetFileNameWithoutExtension(host) == "dotnet")
+        {
+            start.ArgumentList.Add(self);
+        }
+
+        start.ArgumentList.Add("--bare");
+        start.ArgumentList.Add(input);
+        start.ArgumentList.Add(frames.ToString(CultureInfo.InvariantCulture));
+        using Process child = Process.Start(start) ?? throw new InvalidOperationException("could not start the bare loop");
+        string output = child.StandardOutput.ReadToEnd();
+        child.WaitForExit();
+        File.Delete(input);
+        string? line = output.Split('\n').LastOrDefault(static l => l.StartsWith("seconds ", StringComparison.Ordinal));
+        if (child.ExitCode != 0 || line == null)
+        {
+            Console.Error.WriteLine("the bare loop failed: " + output);
+            return null;
+        }
+
+        var stats = new Stats();
+        stats.Finish(frames, double.Parse(line["seconds ".Length..], CultureInfo.InvariantCulture));
+        return stats;
+    }
+
+    private static int BareChild(string input, int frames)
+    {
+        using var reader = new BinaryReader(File.OpenRead(input));
+        int w = reader.ReadInt32();
+        int h = reader.ReadInt32();
+        var atlas = new Torvane.Platform.Graphics.Texture("atlas", new Torvane.Platform.Graphics.RgbaImage(w, h, reader.ReadBytes(w * h * 4)));
+        var quads = new List<RectangleF>(reader.ReadInt32());
+        for (int i = 0; i < quads.Capacity; i++)
+        {
+            quads.Add(new RectangleF(reader.ReadSingle(), reader.ReadSingle(), reader.ReadSingle(), reader.ReadSingle()));
+        }
+
+        double seconds = RunBare(frames, quads, atlas);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"seconds {seconds:R}"));
+        return 0;
+    }
+
+    private static unsafe double RunBare(int frames, List<RectangleF> quads, Torvane.Platform.Graphics.Texture atlas)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(Width, Height, "bare raylib loop");
@@ -133,9 +206,7 @@ public static class Program
         double seconds = Stopwatch.GetElapsedTime(start).TotalSeconds;
         Raylib.UnloadTexture(texture);
         Raylib.CloseWindow();
-        var stats = new Stats();
-        stats.Finish(frames, seconds);
-        return stats;
+        return seconds;
     }
 
     private sealed class Stats

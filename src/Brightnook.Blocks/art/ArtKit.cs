@@ -25,25 +25,28 @@ public static class ArtKit
         IReadOnlyList<SpriteJob> jobs = set.Jobs;
         var images = new RgbaImage?[jobs.Count];
 
-        // 1. the templates and the drawings that need none, the costly ones first
+        // 1. the shared values and the drawings that need none, the costly ones first
         var first = new List<(int Weight, Action Run)>();
-        first.AddRange(set.Templates.Select(t => (t.Weight, (Action)t.Make)));
+        foreach (IShared shared in set.SharedValues)
+        {
+            first.Add((shared.Weight, shared.Make));
+        }
+
+        var second = new List<(int Weight, Action Run)>();
         for (int i = 0; i < jobs.Count; i++)
         {
             int index = i;
-            if (jobs[i].Draw is not null && !jobs[i].NeedsTemplates)
+            if (jobs[i].Draw is Func<RgbaImage> draw)
             {
-                first.Add((jobs[i].Weight, () => images[index] = jobs[index].Draw!()));
+                (jobs[i].NeedsShared ? second : first).Add((jobs[i].Weight, () => images[index] = draw()));
             }
         }
 
         RunAll(first);
-        Trace?.Invoke("templates and drawings", Stopwatch.GetElapsedTime(start));
+        Trace?.Invoke("shared values and drawings", Stopwatch.GetElapsedTime(start));
 
-        // 2. the drawings that read a template
-        RunAll([.. Enumerable.Range(0, jobs.Count)
-            .Where(i => jobs[i].NeedsTemplates)
-            .Select(i => (1, (Action)(() => images[i] = jobs[i].Draw!())))]);
+        // 2. the drawings that build on shared values
+        RunAll(second);
 
         // 3. places on the pages, then every sprite written into its place
         var sizes = new (string Name, int Width, int Height)[jobs.Count];
@@ -54,9 +57,13 @@ public static class ArtKit
                 : (jobs[i].Name, jobs[i].Template!.Value.Width, jobs[i].Template!.Value.Height);
         }
 
-        Trace?.Invoke("drawings after templates", Stopwatch.GetElapsedTime(start));
+        Trace?.Invoke("drawings on shared values", Stopwatch.GetElapsedTime(start));
         var (slots, pageSizes) = AtlasPacker.Plan(sizes);
-        var pageImages = pageSizes.Select(s => new RgbaImage(s.Width, s.Height)).ToArray();
+        var pageImages = new RgbaImage[pageSizes.Length];
+        for (int i = 0; i < pageImages.Length; i++)
+        {
+            pageImages[i] = new RgbaImage(pageSizes[i].Width, pageSizes[i].Height);
+        }
         Parallel.For(0, jobs.Count, i =>
         {
             var (page, x, y) = slots[i];
@@ -96,12 +103,18 @@ public static class ArtKit
     /// <summary>Runs the work items in parallel, heaviest first (one at a time per worker, so none waits behind a long one).</summary>
     private static void RunAll(List<(int Weight, Action Run)> work)
     {
-        Action[] ordered = [.. work.Select((w, i) => (w.Weight, i, w.Run)).OrderByDescending(w => w.Weight).ThenBy(w => w.i).Select(w => w.Run)];
-        Parallel.ForEach(Partitioner.Create(0, ordered.Length, 1), range =>
+        var keys = new long[work.Count];
+        for (int i = 0; i < keys.Length; i++)
+        {
+            keys[i] = ((long)(int.MaxValue - work[i].Weight) << 32) | (uint)i; // heaviest first, then in order
+        }
+
+        Array.Sort(keys);
+        Parallel.ForEach(Partitioner.Create(0, keys.Length, 1), range =>
         {
             for (int i = range.Item1; i < range.Item2; i++)
             {
-                ordered[i]();
+                work[(int)(keys[i] & 0xFFFFFFFF)].Run();
             }
         });
     }

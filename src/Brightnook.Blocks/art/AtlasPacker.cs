@@ -17,10 +17,18 @@ internal static class AtlasPacker
     /// <summary>Slots for pictures of the given sizes (in the same order), and the size of each page.</summary>
     public static (Slot[] Slots, (int Width, int Height)[] Pages) Plan(IReadOnlyList<(string Name, int Width, int Height)> items, int pageSize = MaxPageSize)
     {
-        int[] order = [.. Enumerable.Range(0, items.Count)
-            .OrderByDescending(i => items[i].Height)
-            .ThenByDescending(i => items[i].Width)
-            .ThenBy(i => items[i].Name, StringComparer.Ordinal)];
+        var order = new int[items.Count];
+        for (int i = 0; i < order.Length; i++)
+        {
+            order[i] = i;
+        }
+
+        Array.Sort(order, (a, b) =>
+        {
+            int c = items[b].Height.CompareTo(items[a].Height);
+            c = c != 0 ? c : items[b].Width.CompareTo(items[a].Width);
+            return c != 0 ? c : string.CompareOrdinal(items[a].Name, items[b].Name);
+        });
 
         var shelves = new List<Shelf>();
         var pageHeights = new List<int>();
@@ -54,10 +62,15 @@ internal static class AtlasPacker
         }
 
         var pages = new (int, int)[pageHeights.Count];
+        var widths = new int[pageHeights.Count];
+        foreach (Shelf s in shelves)
+        {
+            widths[s.Page] = Math.Max(widths[s.Page], s.Used);
+        }
+
         for (int p = 0; p < pages.Length; p++)
         {
-            int used = shelves.Where(s => s.Page == p).Max(s => s.Used);
-            pages[p] = (RoundUp(used), RoundUp(pageHeights[p]));
+            pages[p] = (RoundUp(widths[p]), RoundUp(pageHeights[p]));
         }
 
         return (slots, pages);

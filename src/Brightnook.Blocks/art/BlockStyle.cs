@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Brightnook.Blocks.Art;
 
@@ -36,7 +37,7 @@ internal sealed record BlockStyle
         GlossSkew = 0f,
         Bevel = 4f,
         ShadowOffset = new Vector2(1.5f, 0f),
-        Gradient = p => Math.Clamp(0.5f + (p.X * 0.9f / 62f), 0f, 1f),
+        Gradient = [MethodImpl(Jit.Hot)] (p) => Math.Clamp(0.5f + (p.X * 0.9f / 62f), 0f, 1f),
     };
 
     /// <summary>Outline width (units).</summary>
@@ -76,5 +77,5 @@ internal sealed record BlockStyle
     public float ShadowAlpha { get; init; } = 0.28f;
 
     /// <summary>Body gradient parameter at a point: 0 lightest, 1 darkest.</summary>
-    public Func<Vector2, float> Gradient { get; init; } = p => Math.Clamp(0.5f + (((0.22f * p.X) - (0.75f * p.Y)) / 62f), 0f, 1f);
+    public Func<Vector2, float> Gradient { get; init; } = [MethodImpl(Jit.Hot)] (p) => Math.Clamp(0.5f + (((0.22f * p.X) - (0.75f * p.Y)) / 62f), 0f, 1f);
 }

@@ -34,14 +34,8 @@ internal sealed class BlockTemplate
     {
         var painter = new Painter(width, height, ppu);
         int count = width * height;
-        var field = new float[count];
-        for (int y = 0; y < height; y++)
-        {
-            for (int x = 0; x < width; x++)
-            {
-                field[(y * width) + x] = shape(painter.At(x, y));
-            }
-        }
+        float margin = style.ShadowOffset.Length() + style.ShadowBlur + 1f;
+        float[] field = Field(painter, shape, margin);
 
         float[] fromLit = DistanceFromLitEdge(field, width, height, ppu, style.GlossDirection);
         int sx = -(int)MathF.Round(style.ShadowOffset.X * ppu);
@@ -148,6 +142,39 @@ internal sealed class BlockTemplate
         }
 
         return new BlockTemplate(width, height, alphaBytes, packed);
+    }
+
+    /// <summary>
+    /// The shape's distance at every pixel. Where a whole 8 x 8 tile lies farther out than <paramref name="margin"/>,
+    /// its pixels get a lower bound of their distance (still beyond the margin) from one evaluation at its centre:
+    /// nothing there is drawn, and the shadow reads such pixels only far from the shape.
+    /// </summary>
+    private static float[] Field(Painter painter, DistanceFn shape, float margin)
+    {
+        int width = painter.Width, height = painter.Height;
+        var field = new float[width * height];
+        const int tile = 8;
+        float tileRadius = tile * 0.7072f / painter.Ppu;
+        for (int ty = 0; ty < height; ty += tile)
+        {
+            int yEnd = Math.Min(ty + tile, height);
+            for (int tx = 0; tx < width; tx += tile)
+            {
+                int xEnd = Math.Min(tx + tile, width);
+                var centre = new Vector2((((tx + xEnd) * 0.5f) / painter.Ppu) - painter.HalfWidth, painter.HalfHeight - (((ty + yEnd) * 0.5f) / painter.Ppu));
+                float dc = shape(centre);
+                bool far = dc - tileRadius > margin;
+                for (int y = ty; y < yEnd; y++)
+                {
+                    for (int x = tx; x < xEnd; x++)
+                    {
+                        field[(y * width) + x] = far ? dc - tileRadius : shape(painter.At(x, y));
+                    }
+                }
+            }
+        }
+
+        return field;
     }
 
     /// <summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Brightnook.Blocks.Art;
 
@@ -16,15 +17,15 @@ internal static class BrickArt
     public static readonly BlockStyle Style = BlockStyle.Square with
     {
         GlossSkew = 0f,
-        Gradient = p => Math.Clamp(0.5f - (p.Y * 0.62f / 62f), 0f, 1f),
+        Gradient = [MethodImpl(Jit.Hot)] (p) => Math.Clamp(0.5f - (p.Y * 0.62f / 62f), 0f, 1f),
     };
 
     public static void Add(SpriteSet set)
     {
         foreach (BrickPiece piece in Enum.GetValues<BrickPiece>())
         {
-            DistanceFn shape = PieceShape(piece);
-            Shared<BlockTemplate> t = set.Template(() => BlockTemplate.Create(CellArt.Size, CellArt.Size, ArtKit.PixelsPerUnit, shape, Style));
+            BrickPiece kind = piece;
+            Shared<BlockTemplate> t = set.Template(() => BlockTemplate.Create(CellArt.Size, CellArt.Size, ArtKit.PixelsPerUnit, PieceShape(kind), Style), weight: 4);
             for (int c = 0; c < Palette.ColorCount; c++)
             {
                 set.Add(SpriteNames.Brick(c, piece), t, Palette.ForColor(c));
@@ -35,13 +36,9 @@ internal static class BrickArt
 
         for (int s = 0; s < SpriteNames.BrickShapeCount; s++)
         {
+            int shapeIndex = s;
             var (rows, cols) = BrickShapes.Size(s);
-            Vector2[] outline = BrickShapes.Outline(s, Cell);
-            Vector2[] core = BrickShapes.Inset(outline, BlockStyle.CellInset + BlockStyle.CellRadius);
-            var polygon = new PolygonShape(core);
-            DistanceFn shape = q => polygon.Distance(q) - BlockStyle.CellRadius;
-            int w = cols * CellArt.Size, h = rows * CellArt.Size;
-            Shared<BlockTemplate> t = set.Template(() => BlockTemplate.Create(w, h, ArtKit.PixelsPerUnit, shape, Style), weight: rows * cols * 4);
+            Shared<BlockTemplate> t = set.Template(() => ShapeTemplate(shapeIndex), weight: rows * cols * 4);
             for (int c = 0; c < Palette.ColorCount; c++)
             {
                 set.Add(SpriteNames.BrickShape(s, c), t, Palette.ForColor(c), pixelsPerUnit: 1f);
@@ -49,6 +46,16 @@ internal static class BrickArt
 
             set.Add(SpriteNames.BrickShapeGrey(s), t, Palette.Grey, pixelsPerUnit: 1f);
         }
+    }
+
+    /// <summary>A whole brick: its cells' outline moved in by the inset, corners rounded by the cell radius.</summary>
+    private static BlockTemplate ShapeTemplate(int shapeIndex)
+    {
+        var (rows, cols) = BrickShapes.Size(shapeIndex);
+        Vector2[] outline = BrickShapes.Outline(shapeIndex, Cell);
+        var polygon = new PolygonShape(BrickShapes.Inset(outline, BlockStyle.CellInset + BlockStyle.CellRadius));
+        DistanceFn shape = [MethodImpl(Jit.Hot)] (q) => polygon.Distance(q) - BlockStyle.CellRadius;
+        return BlockTemplate.Create(cols * CellArt.Size, rows * CellArt.Size, ArtKit.PixelsPerUnit, shape, Style);
     }
 
     private static DistanceFn PieceShape(BrickPiece piece)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Torvane.Platform.Graphics;
 using static Brightnook.Blocks.Art.ColorMath;
 
@@ -14,13 +15,13 @@ internal static class CellArt
 
     public static void Add(SpriteSet set)
     {
-        Shared<BlockTemplate> template = set.Template(() => BlockTemplate.Create(Size, Size, ArtKit.PixelsPerUnit, Shape, BlockStyle.Square));
+        Shared<BlockTemplate> template = set.Template(() => BlockTemplate.Create(Size, Size, ArtKit.PixelsPerUnit, Shape, BlockStyle.Square), weight: 4);
         for (int c = 0; c < Palette.ColorCount - 1; c++)
         {
             set.Add(SpriteNames.Cell(c), template, Palette.ForColor(c));
         }
 
-        set.AddAfterTemplates(SpriteNames.Cell(9), () => SpecialCell(template.Value));
+        set.AddAfterShared(SpriteNames.Cell(9), () => SpecialCell(template.Value));
         set.Add(SpriteNames.CellGrey, template, Palette.Grey);
         set.Add(SpriteNames.CellEmpty, () => Empty(Shape, Size, Size, new Vector2(2.5f, -2.5f)));
         set.Add(SpriteNames.CellHighlight, () => Highlight(Shape, Size, Size, strong: false));
@@ -33,7 +34,7 @@ internal static class CellArt
     {
         var p = new Painter(width, height, ArtKit.PixelsPerUnit);
         p.Fill(shape, White.WithAlpha(0.14f));
-        p.Layer(shape, p.HalfPixel, (q, d) =>
+        p.Layer(shape, p.HalfPixel, [MethodImpl(Jit.Hot)] (q, d) =>
         {
             float inside = p.Coverage(d);
             float shadow = SmoothStep(-2.5f, 3f, shape(q - shadowOffset)) * 0.34f;
@@ -48,7 +49,7 @@ internal static class CellArt
     {
         var p = new Painter(width, height, ArtKit.PixelsPerUnit);
         p.Fill(shape.Grow(0.5f), White.WithAlpha(strong ? 0.55f : 0.3f), soft: 2f);
-        p.Layer(shape, p.HalfPixel, (q, d) =>
+        p.Layer(shape, p.HalfPixel, [MethodImpl(Jit.Hot)] (q, d) =>
         {
             float inner = 1f - SmoothStep(0f, strong ? 9f : 7f, -d);
             float a = (strong ? 0.42f : 0.22f) + (inner * (strong ? 0.5f : 0.42f));
@@ -75,7 +76,7 @@ internal static class CellArt
         Vector4 gold = Of(Palette.Special);
         p.Fill(star.Move(new Vector2(0.8f, -1.2f)), gold.Deepen(0.8f, 0.2f).WithAlpha(0.55f), soft: 0.6f);
         p.Fill(star.Move(new Vector2(-0.6f, 0.8f)), White.WithAlpha(0.55f), soft: 0.6f);
-        p.Fill(star, q => Mix(gold.Lighten(0.45f), gold.Lighten(0.05f), Math.Clamp(0.5f - (q.Y / 28f), 0f, 1f)));
+        p.Fill(star, [MethodImpl(Jit.Hot)] (q) => Mix(gold.Lighten(0.45f), gold.Lighten(0.05f), Math.Clamp(0.5f - (q.Y / 28f), 0f, 1f)));
         return p.ToImage();
     }
 }

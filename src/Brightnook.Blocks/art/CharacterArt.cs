@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Torvane.Platform.Graphics;
 using static Brightnook.Blocks.Art.ColorMath;
 
@@ -65,7 +66,7 @@ internal static class CharacterArt
         Vector4 gold = Of(Palette.Special);
         var goldLook = new Toon.Look(gold, Hex(0xE58A0C), Hex(0x8A4700)) { Top = Hex(0xFFE16A), Height = 60f, ShadeWidth = 9f, OutlineWidth = 2.6f };
 
-        DistanceFn bowl = Sdf.EllipseAt(new Vector2(0f, 56f), new Vector2(40f, 48f)).Intersect(q => q.Y - 58f);
+        DistanceFn bowl = Sdf.EllipseAt(new Vector2(0f, 56f), new Vector2(40f, 48f)).Intersect([MethodImpl(Jit.Hot)] (q) => q.Y - 58f);
         DistanceFn lip = Sdf.BoxAt(new Vector2(0f, 59f), new Vector2(90f, 10f), 5f);
         DistanceFn handles = Sdf.ArcAt(new Vector2(-39f, 38f), 14f, 4f, 90f * Deg, 180f * Deg)
             .Union(Sdf.ArcAt(new Vector2(39f, 38f), 14f, 4f, -90f * Deg, 180f * Deg));

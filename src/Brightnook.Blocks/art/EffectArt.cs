@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Torvane.Platform.Graphics;
 using static Brightnook.Blocks.Art.ColorMath;
 
@@ -46,7 +47,7 @@ internal static class EffectArt
             .SmoothUnion(Sdf.CircleAt(new Vector2(6f, -7f), 12.5f), 4f)
             .SmoothUnion(Sdf.CircleAt(new Vector2(-1f, 7f), 11f), 4f)
             .SmoothUnion(Sdf.CircleAt(new Vector2(12f, 5f), 8.5f), 4f);
-        p.Layer(puff, 1.5f, (q, d) =>
+        p.Layer(puff, 1.5f, [MethodImpl(Jit.Hot)] (q, d) =>
         {
             float edge = 1f - SmoothStep(-1.5f, 1.5f, d);
             float shade = SmoothStep(-3f, 5f, puff(q - (BlockStyle.TopLeft * 6f)));
@@ -76,7 +77,7 @@ internal static class EffectArt
         DistanceFn strip = Sdf.BoxAt(Vector2.Zero, new Vector2(8f, 16f), 2.5f);
         Vector4 light = color.Lighten(0.3f);
         Vector4 dark = color.W > 0f && color.X + color.Y + color.Z > 2.9f ? new Vector4(0.84f, 0.84f, 0.86f, 1f) : color.Deepen(0.25f, 0.12f);
-        p.Fill(strip, q => Mix(light, dark, SmoothStep(-2f, 2f, q.Y - (q.X * 0.6f))).WithAlpha(1f));
+        p.Fill(strip, [MethodImpl(Jit.Hot)] (q) => Mix(light, dark, SmoothStep(-2f, 2f, q.Y - (q.X * 0.6f))).WithAlpha(1f));
         return p.ToImage();
     }
 }

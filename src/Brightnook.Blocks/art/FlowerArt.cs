@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Torvane.Platform.Graphics;
 using static Brightnook.Blocks.Art.ColorMath;
 
@@ -37,7 +38,7 @@ internal static class FlowerArt
         for (int i = 0; i < count; i++)
         {
             Vector2 axis = Dir((MathF.PI / 2f) + (MathF.Tau * i / count));
-            shadowParts[i] = q => PetalSdf(q, axis * 15f, axis, 12.5f, 11f);
+            shadowParts[i] = [MethodImpl(Jit.Hot)] (q) => PetalSdf(q, axis * 15f, axis, 12.5f, 11f);
         }
 
         p.Fill(Sdf.Union(shadowParts).Move(new Vector2(1f, -1.6f)), Black.WithAlpha(0.28f), soft: 1.3f);
@@ -85,7 +86,7 @@ internal static class FlowerArt
         Vector4 c = Of(Palette.ForColor(colorIndex));
         Vector2 o = TriangleArt.Centroid;
         var axes = new[] { new Vector2(0f, 1f), Dir(MathF.PI * 7f / 6f), Dir(MathF.PI * 11f / 6f) };
-        DistanceFn all = Sdf.Union(axes.Select(a => (DistanceFn)(q => PetalSdf(q, o + (a * 11.5f), a, 11.5f, 8.8f))).ToArray());
+        DistanceFn all = Sdf.Union(axes.Select(a => (DistanceFn)([MethodImpl(Jit.Hot)] (q) => PetalSdf(q, o + (a * 11.5f), a, 11.5f, 8.8f))).ToArray());
         p.Fill(all.Move(new Vector2(1.5f, 0f)), Black.WithAlpha(0.26f), soft: 1.3f);
         foreach (Vector2 a in axes)
         {
@@ -144,10 +145,10 @@ internal static class FlowerArt
         Bounds bounds = Bounds.Around(centre, (halfLength * 1.3f) + 2f);
         if (shadow)
         {
-            p.Fill(q => PetalSdf(q - new Vector2(1f, -1.5f), centre, axis, halfLength, halfWidth, teardrop), Black.WithAlpha(0.25f), 1.2f, bounds);
+            p.Fill([MethodImpl(Jit.Hot)] (q) => PetalSdf(q - new Vector2(1f, -1.5f), centre, axis, halfLength, halfWidth, teardrop), Black.WithAlpha(0.25f), 1.2f, bounds);
         }
 
-        p.Layer(q => PetalSdf(q, centre, axis, halfLength, halfWidth, teardrop), p.HalfPixel, (q, d) =>
+        p.Layer([MethodImpl(Jit.Hot)] (q) => PetalSdf(q, centre, axis, halfLength, halfWidth, teardrop), p.HalfPixel, [MethodImpl(Jit.Hot)] (q, d) =>
         {
             var acc = default(Composite);
             acc.Over(outline, p.Coverage(d));
@@ -159,11 +160,12 @@ internal static class FlowerArt
                 float along = Math.Clamp((Vector2.Dot(v, axis) / halfLength * 0.5f) + 0.5f, 0f, 1f);
                 acc.Over(Mix(baseColor, tipColor, MathF.Pow(along, 0.8f)), body);
 
-                // lit rim from the petal's own normal
-                const float e = 0.25f;
-                float nx = PetalSdf(q + new Vector2(e, 0f), centre, axis, halfLength, halfWidth, teardrop) - PetalSdf(q - new Vector2(e, 0f), centre, axis, halfLength, halfWidth, teardrop);
-                float ny = PetalSdf(q + new Vector2(0f, e), centre, axis, halfLength, halfWidth, teardrop) - PetalSdf(q - new Vector2(0f, e), centre, axis, halfLength, halfWidth, teardrop);
-                var n = Vector2.Normalize(new Vector2(nx, ny) + new Vector2(1e-6f, 0f));
+                // lit rim from the petal's normal (the ellipse's gradient, back in picture axes)
+                float la = Vector2.Dot(v, axis);
+                float lb = (v.X * -axis.Y) + (v.Y * axis.X);
+                float ga = la / (halfLength * halfLength);
+                float gb = lb / (halfWidth * halfWidth);
+                var n = Vector2.Normalize((axis * ga) + (new Vector2(-axis.Y, axis.X) * gb) + new Vector2(1e-7f, 0f));
                 float lit = Vector2.Dot(n, Light);
                 float rim = 1f - SmoothStep(1.2f, 3.5f, -dBody);
                 acc.Over(rimDark, body * rim * MathF.Max(-lit, 0f) * 0.45f);
@@ -197,7 +199,7 @@ internal static class FlowerArt
         p.Fill(Sdf.CircleAt(c + new Vector2(0.6f, -0.9f), r + 0.8f), petal.Deepen(0.8f, 0.4f).WithAlpha(0.45f), 1.2f, bounds);
         Vector4 outline = color.Deepen(0.9f, 0.35f);
         Vector4 seed = color.Deepen(0.9f, 0.25f);
-        p.Layer(Sdf.CircleAt(c, r), p.HalfPixel, (q, d) =>
+        p.Layer(Sdf.CircleAt(c, r), p.HalfPixel, [MethodImpl(Jit.Hot)] (q, d) =>
         {
             Vector2 v = q - c;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Torvane.Platform.Graphics;
 using static Brightnook.Blocks.Art.ColorMath;
 
@@ -57,7 +58,7 @@ internal static class GemArt
         Vector2[] table = [.. girdle.Select(v => centre + ((v - centre) * 0.5f) + new Vector2(-0.6f, 0.6f))];
         var outerShape = new PolygonShape(outer);
         var tableShape = new PolygonShape(table);
-        DistanceFn shape = q => outerShape.Distance(q) - rounding;
+        DistanceFn shape = [MethodImpl(Jit.Hot)] (q) => outerShape.Distance(q) - rounding;
 
         p.Fill(shape.Move(new Vector2(1f, -1.8f)), Black.WithAlpha(0.3f), soft: 1.6f);
         Vector4 outline = c.Deepen(1.1f, 0.45f);
@@ -70,7 +71,7 @@ internal static class GemArt
             ends[i] = i == n - 1 ? MathF.Tau : Wrap(MathF.Atan2(v.Y, v.X) - start);
         }
 
-        p.Layer(shape, p.HalfPixel, (q, d) =>
+        p.Layer(shape, p.HalfPixel, [MethodImpl(Jit.Hot)] (q, d) =>
         {
             var acc = default(Composite);
             acc.Over(outline, p.Coverage(d));
@@ -182,7 +183,7 @@ internal static class GemArt
         return sum / v.Length;
     }
 
-    private static Vector2[] Stretch(Vector2[] v, float sx, float sy) => [.. v.Select(p => new Vector2(p.X * sx, p.Y * sy))];
+    private static Vector2[] Stretch(Vector2[] v, float sx, float sy) => [.. v.Select([MethodImpl(Jit.Hot)] (p) => new Vector2(p.X * sx, p.Y * sy))];
 
     private static Vector2[] StarPolygon(Vector2 c, float outer, float inner, int points)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Torvane.Platform.Graphics;
 using static Brightnook.Blocks.Art.ColorMath;
 
@@ -178,7 +179,7 @@ internal static class IconArt
         p.Fill(side.Move(new Vector2(0f, -1.5f)), Black.WithAlpha(0.32f), soft: 2.5f);
         p.Fill(side, new Vector4(0.42f, 0.42f, 0.45f, 1f));
         p.Fill(side.Grow(-1.6f), new Vector4(0.6f, 0.6f, 0.63f, 1f));
-        p.Layer(face, p.HalfPixel, (q, d) =>
+        p.Layer(face, p.HalfPixel, [MethodImpl(Jit.Hot)] (q, d) =>
         {
             var acc = default(Composite);
             acc.Over(new Vector4(0.5f, 0.5f, 0.53f, 1f), p.Coverage(d));

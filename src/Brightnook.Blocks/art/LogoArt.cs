@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Torvane.Platform.Graphics;
 using static Brightnook.Blocks.Art.ColorMath;
 
@@ -17,12 +18,16 @@ internal static class LogoArt
         (new Vector2(0f, -62f + (2f * Step)), 9),
     ];
 
-    public static void Add(SpriteSet set) => set.Add(SpriteNames.LogoMark, () =>
+    public static void Add(SpriteSet set)
     {
-        var p = new Painter(480, 480, ArtKit.PixelsPerUnit);
-        DrawPyramid(p, Vector2.Zero, 1f);
-        return p.ToImage();
-    }, weight: 12);
+        Shared<BlockTemplate> block = set.Template(() => BlockFor(ArtKit.PixelsPerUnit, 1f), weight: 4);
+        set.AddAfterShared(SpriteNames.LogoMark, () =>
+        {
+            var p = new Painter(480, 480, ArtKit.PixelsPerUnit);
+            DrawPyramid(p, Vector2.Zero, 1f, block.Value);
+            return p.ToImage();
+        });
+    }
 
     /// <summary>The window icon: the pyramid on a rounded indigo tile, 64 x 64 pixels.</summary>
     public static RgbaImage WindowIcon()
@@ -30,20 +35,25 @@ internal static class LogoArt
         var p = new Painter(64, 64, 64f / 240f);
         Vector4 top = Of(Palette.Lobby.Bottom);
         Vector4 bottom = Of(Palette.Lobby.Top);
-        p.Fill(Sdf.BoxAt(Vector2.Zero, new Vector2(236f, 236f), 56f), q => Mix(bottom, top, Math.Clamp(0.5f + (q.Y / 236f), 0f, 1f)));
+        p.Fill(Sdf.BoxAt(Vector2.Zero, new Vector2(236f, 236f), 56f), [MethodImpl(Jit.Hot)] (q) => Mix(bottom, top, Math.Clamp(0.5f + (q.Y / 236f), 0f, 1f)));
         p.Fill(Sdf.CircleAt(new Vector2(0f, 20f), 90f), White.WithAlpha(0.12f), 60f);
-        DrawPyramid(p, new Vector2(0f, 4f), 0.98f);
+        DrawPyramid(p, new Vector2(0f, 4f), 0.98f, BlockFor(p.Ppu, 0.98f));
         return p.ToImage();
     }
 
-    private static void DrawPyramid(Painter p, Vector2 centre, float scale)
+    /// <summary>The template of one block of the pyramid, for a picture of <paramref name="ppu"/> pixels per unit.</summary>
+    private static BlockTemplate BlockFor(float ppu, float scale)
+    {
+        float side = Block * scale;
+        int px = (int)MathF.Ceiling((side + 6f) * ppu);
+        DistanceFn shape = Sdf.BoxAt(Vector2.Zero, new Vector2(side, side), BlockStyle.CellRadius * scale * 1.05f);
+        return BlockTemplate.Create(px, px, ppu, shape, BlockStyle.Square);
+    }
+
+    private static void DrawPyramid(Painter p, Vector2 centre, float scale, BlockTemplate template)
     {
         p.Fill(Sdf.EllipseAt(centre + (new Vector2(4f, -100f) * scale), new Vector2(112f, 12f) * scale), Black.WithAlpha(0.22f), 8f * scale);
-        float side = Block * scale;
-        int px = (int)MathF.Ceiling((side + 6f) * p.Ppu);
-        float half = side * 0.5f;
-        DistanceFn shape = Sdf.BoxAt(Vector2.Zero, new Vector2(side, side), BlockStyle.CellRadius * scale * 1.05f);
-        BlockTemplate template = BlockTemplate.Create(px, px, p.Ppu, shape, BlockStyle.Square);
+        float half = Block * scale * 0.5f;
         foreach (var (at, color) in Blocks)
         {
             RgbaImage img = template.Tint(Palette.ForColor(color));
@@ -53,7 +63,7 @@ internal static class LogoArt
                 DistanceFn star = Sdf.StarAt(centre + (at * scale) + (new Vector2(0f, -1f) * scale), 16f * scale, 5, 2.7f).Grow(2f * scale);
                 Vector4 gold = Of(Palette.Special);
                 p.Fill(star.Move(new Vector2(0.8f, -1.2f) * scale), gold.Deepen(0.8f, 0.25f).WithAlpha(0.5f), 0.6f * scale);
-                p.Fill(star, q => Mix(gold.Lighten(0.55f), gold.Lighten(0.1f), Math.Clamp(0.5f - ((q.Y - (centre.Y + (at.Y * scale))) / (half * 0.9f)), 0f, 1f)));
+                p.Fill(star, [MethodImpl(Jit.Hot)] (q) => Mix(gold.Lighten(0.55f), gold.Lighten(0.1f), Math.Clamp(0.5f - ((q.Y - (centre.Y + (at.Y * scale))) / (half * 0.9f)), 0f, 1f)));
             }
         }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Torvane.Platform.Graphics;
 using static Brightnook.Blocks.Art.ColorMath;
 
@@ -31,26 +32,27 @@ internal static class MascotArt
 
     public static void Add(SpriteSet set)
     {
-        set.Add(SpriteNames.MascotBody, () => Whole(null), weight: 8);
-        set.Add(SpriteNames.MascotIdle, () => Whole(Mood.Idle), weight: 8);
-        set.Add(SpriteNames.MascotHappy, () => Whole(Mood.Happy), weight: 8);
-        set.Add(SpriteNames.MascotSuperHappy, () => Whole(Mood.SuperHappy), weight: 8);
-        set.Add(SpriteNames.MascotBlink, () => Whole(Mood.Blink), weight: 8);
+        Shared<RgbaImage> body = set.Share(() =>
+        {
+            var p = new Painter(Size, Size, ArtKit.PixelsPerUnit);
+            Body(p);
+            return p.ToImage();
+        }, weight: 10);
+        set.AddAfterShared(SpriteNames.MascotBody, () => body.Value);
+        set.AddAfterShared(SpriteNames.MascotIdle, () => Whole(body.Value, Mood.Idle));
+        set.AddAfterShared(SpriteNames.MascotHappy, () => Whole(body.Value, Mood.Happy));
+        set.AddAfterShared(SpriteNames.MascotSuperHappy, () => Whole(body.Value, Mood.SuperHappy));
+        set.AddAfterShared(SpriteNames.MascotBlink, () => Whole(body.Value, Mood.Blink));
         set.Add(SpriteNames.MascotFaceIdle, () => FacePart(Mood.Idle));
         set.Add(SpriteNames.MascotFaceHappy, () => FacePart(Mood.Happy));
         set.Add(SpriteNames.MascotFaceSuperHappy, () => FacePart(Mood.SuperHappy));
         set.Add(SpriteNames.MascotFaceBlink, () => FacePart(Mood.Blink));
     }
 
-    private static RgbaImage Whole(Mood? mood)
+    private static RgbaImage Whole(RgbaImage body, Mood mood)
     {
-        var p = new Painter(Size, Size, ArtKit.PixelsPerUnit);
-        Body(p);
-        if (mood is Mood m)
-        {
-            Face(p, FaceOffset, m);
-        }
-
+        Painter p = Painter.From(body, ArtKit.PixelsPerUnit);
+        Face(p, FaceOffset, mood);
         return p.ToImage();
     }
 
@@ -63,7 +65,7 @@ internal static class MascotArt
 
     private static void Body(Painter p)
     {
-        DistanceFn blob = q => Sdf.SMax(
+        DistanceFn blob = [MethodImpl(Jit.Hot)] (q) => Sdf.SMax(
             Sdf.SMin(Sdf.Ellipse(q - new Vector2(0f, -20f), new Vector2(61f, 46f)), (q - new Vector2(0f, 0f)).Length() - 49f, 14f),
             -(q.Y + 66f),
             10f);
@@ -165,7 +167,7 @@ internal static class MascotArt
     private static void OpenMouth(Painter p, Vector2 c, float r)
     {
         // a "D" laid on its back: the lower half of a disc with softened corners
-        DistanceFn mouth = q => Sdf.SMax((q - c).Length() - r, q.Y - c.Y, 2.5f);
+        DistanceFn mouth = [MethodImpl(Jit.Hot)] (q) => Sdf.SMax((q - c).Length() - r, q.Y - c.Y, 2.5f);
         Bounds b = Bounds.Around(c, r + 3f);
         p.Fill(mouth.Grow(1.2f), Hex(0xB2600C), 0f, b);
         p.Fill(mouth, MouthColor, 0f, b);

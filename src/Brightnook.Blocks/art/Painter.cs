@@ -82,13 +82,13 @@ internal sealed class Painter
     public void Fill(DistanceFn shape, Vector4 color, float soft = 0f, Bounds? bounds = null)
     {
         float w = MathF.Max(soft, HalfPixel);
-        Layer(shape, w, (p, d) => color.WithAlpha(color.W * Coverage(d, soft)), bounds);
+        Layer(shape, w, [MethodImpl(Jit.Hot)] (p, d) => color.WithAlpha(color.W * Coverage(d, soft)), bounds);
     }
 
     public void Fill(DistanceFn shape, ShaderFn paint, float soft = 0f, Bounds? bounds = null)
     {
         float w = MathF.Max(soft, HalfPixel);
-        Layer(shape, w, (p, d) =>
+        Layer(shape, w, [MethodImpl(Jit.Hot)] (p, d) =>
         {
             Vector4 c = paint(p);
             return c.WithAlpha(c.W * Coverage(d, soft));

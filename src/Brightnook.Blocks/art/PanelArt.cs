@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Torvane.Platform.Graphics;
 using static Brightnook.Blocks.Art.ColorMath;
 
@@ -41,7 +42,7 @@ internal static class PanelArt
     {
         var p = new Painter(192, 192, ArtKit.PixelsPerUnit);
         const float r = 40f, half = 6f;
-        p.Layer(Sdf.RingAt(Vector2.Zero, r, half), p.HalfPixel, (q, d) =>
+        p.Layer(Sdf.RingAt(Vector2.Zero, r, half), p.HalfPixel, [MethodImpl(Jit.Hot)] (q, d) =>
         {
             float len = q.Length();
 
@@ -61,8 +62,8 @@ internal static class PanelArt
     {
         var p = new Painter(192, 192, ArtKit.PixelsPerUnit);
         const float r = 40f, half = 8f;
-        DistanceFn groove = q => MathF.Abs(q.Length() - r) - half;
-        p.Layer(groove, p.HalfPixel, (q, d) =>
+        DistanceFn groove = [MethodImpl(Jit.Hot)] (q) => MathF.Abs(q.Length() - r) - half;
+        p.Layer(groove, p.HalfPixel, [MethodImpl(Jit.Hot)] (q, d) =>
         {
             float inner = SmoothStep(-3f, 2f, groove(q - new Vector2(1.5f, -2f)));
             return Black.WithAlpha(p.Coverage(d) * (0.3f + (0.18f * inner)));
@@ -73,7 +74,7 @@ internal static class PanelArt
     private static RgbaImage SoftCircle()
     {
         var p = new Painter(128, 128, ArtKit.PixelsPerUnit);
-        p.Paint(q =>
+        p.Paint([MethodImpl(Jit.Hot)] (q) =>
         {
             float t = Math.Clamp(q.Length() / 32f, 0f, 1f);
             float a = 1f - (t * t);
@@ -85,7 +86,7 @@ internal static class PanelArt
     private static RgbaImage Glow()
     {
         var p = new Painter(256, 256, ArtKit.PixelsPerUnit);
-        p.Paint(q =>
+        p.Paint([MethodImpl(Jit.Hot)] (q) =>
         {
             float t = q.Length() / 64f;
             if (t >= 1f)

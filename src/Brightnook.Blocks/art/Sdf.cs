@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Brightnook.Blocks.Art;
 
@@ -111,17 +112,17 @@ internal static class Sdf
 
     // ---- shape builders --------------------------------------------------------------------------------
 
-    public static DistanceFn CircleAt(Vector2 c, float r) => p => (p - c).Length() - r;
+    public static DistanceFn CircleAt(Vector2 c, float r) => [MethodImpl(Jit.Hot)] (p) => (p - c).Length() - r;
 
-    public static DistanceFn EllipseAt(Vector2 c, Vector2 r) => p => Ellipse(p - c, r);
+    public static DistanceFn EllipseAt(Vector2 c, Vector2 r) => [MethodImpl(Jit.Hot)] (p) => Ellipse(p - c, r);
 
     public static DistanceFn BoxAt(Vector2 c, Vector2 size, float radius = 0f)
     {
         Vector2 half = size * 0.5f;
-        return p => RoundBox(p - c, half, radius);
+        return [MethodImpl(Jit.Hot)] (p) => RoundBox(p - c, half, radius);
     }
 
-    public static DistanceFn Capsule(Vector2 a, Vector2 b, float r) => p => Segment(p, a, b) - r;
+    public static DistanceFn Capsule(Vector2 a, Vector2 b, float r) => [MethodImpl(Jit.Hot)] (p) => Segment(p, a, b) - r;
 
     public static DistanceFn PolygonOf(params Vector2[] v)
     {
@@ -133,7 +134,7 @@ internal static class Sdf
     public static DistanceFn RoundedConvex(Vector2[] v, float radius)
     {
         var inset = new PolygonShape(InsetConvex(v, radius));
-        return p => inset.Distance(p) - radius;
+        return [MethodImpl(Jit.Hot)] (p) => inset.Distance(p) - radius;
     }
 
     public static DistanceFn StarAt(Vector2 c, float r, int points, float m, float rotation = 0f)
@@ -141,11 +142,11 @@ internal static class Sdf
         var star = new StarShape(r, points, m);
         if (rotation == 0f)
         {
-            return p => star.Distance(p - c);
+            return [MethodImpl(Jit.Hot)] (p) => star.Distance(p - c);
         }
 
         float cos = MathF.Cos(-rotation), sin = MathF.Sin(-rotation);
-        return p =>
+        return [MethodImpl(Jit.Hot)] (p) =>
         {
             Vector2 q = p - c;
             return star.Distance(new Vector2((cos * q.X) - (sin * q.Y), (sin * q.X) + (cos * q.Y)));
@@ -153,10 +154,10 @@ internal static class Sdf
     }
 
     public static DistanceFn ArcAt(Vector2 c, float r, float halfWidth, float from, float sweep) =>
-        p => Arc(p - c, r, halfWidth, from, sweep);
+        [MethodImpl(Jit.Hot)] (p) => Arc(p - c, r, halfWidth, from, sweep);
 
     public static DistanceFn RingAt(Vector2 c, float r, float halfWidth) =>
-        p => MathF.Abs((p - c).Length() - r) - halfWidth;
+        [MethodImpl(Jit.Hot)] (p) => MathF.Abs((p - c).Length() - r) - halfWidth;
 
     /// <summary>Regular polygon, first vertex at angle <paramref name="startAngle"/> (radians, from +x, ccw).</summary>
     public static Vector2[] RegularPolygon(Vector2 c, float r, int sides, float startAngle)
@@ -206,9 +207,9 @@ internal static class Sdf
 
     // ---- combinators -----------------------------------------------------------------------------------
 
-    public static DistanceFn Union(this DistanceFn a, DistanceFn b) => p => MathF.Min(a(p), b(p));
+    public static DistanceFn Union(this DistanceFn a, DistanceFn b) => [MethodImpl(Jit.Hot)] (p) => MathF.Min(a(p), b(p));
 
-    public static DistanceFn Union(params DistanceFn[] parts) => p =>
+    public static DistanceFn Union(params DistanceFn[] parts) => [MethodImpl(Jit.Hot)] (p) =>
     {
         float d = float.MaxValue;
         foreach (DistanceFn f in parts)
@@ -219,33 +220,33 @@ internal static class Sdf
         return d;
     };
 
-    public static DistanceFn SmoothUnion(this DistanceFn a, DistanceFn b, float k) => p => SMin(a(p), b(p), k);
+    public static DistanceFn SmoothUnion(this DistanceFn a, DistanceFn b, float k) => [MethodImpl(Jit.Hot)] (p) => SMin(a(p), b(p), k);
 
-    public static DistanceFn Subtract(this DistanceFn a, DistanceFn b) => p => MathF.Max(a(p), -b(p));
+    public static DistanceFn Subtract(this DistanceFn a, DistanceFn b) => [MethodImpl(Jit.Hot)] (p) => MathF.Max(a(p), -b(p));
 
-    public static DistanceFn SmoothSubtract(this DistanceFn a, DistanceFn b, float k) => p => SMax(a(p), -b(p), k);
+    public static DistanceFn SmoothSubtract(this DistanceFn a, DistanceFn b, float k) => [MethodImpl(Jit.Hot)] (p) => SMax(a(p), -b(p), k);
 
-    public static DistanceFn Intersect(this DistanceFn a, DistanceFn b) => p => MathF.Max(a(p), b(p));
+    public static DistanceFn Intersect(this DistanceFn a, DistanceFn b) => [MethodImpl(Jit.Hot)] (p) => MathF.Max(a(p), b(p));
 
     /// <summary>Grows the shape by <paramref name="r"/> (negative shrinks).</summary>
-    public static DistanceFn Grow(this DistanceFn a, float r) => p => a(p) - r;
+    public static DistanceFn Grow(this DistanceFn a, float r) => [MethodImpl(Jit.Hot)] (p) => a(p) - r;
 
     /// <summary>The band of half width <paramref name="halfWidth"/> around the outline.</summary>
-    public static DistanceFn Stroke(this DistanceFn a, float halfWidth) => p => MathF.Abs(a(p)) - halfWidth;
+    public static DistanceFn Stroke(this DistanceFn a, float halfWidth) => [MethodImpl(Jit.Hot)] (p) => MathF.Abs(a(p)) - halfWidth;
 
-    public static DistanceFn Move(this DistanceFn a, Vector2 offset) => p => a(p - offset);
+    public static DistanceFn Move(this DistanceFn a, Vector2 offset) => [MethodImpl(Jit.Hot)] (p) => a(p - offset);
 
     public static DistanceFn Turn(this DistanceFn a, float radians, Vector2 pivot = default)
     {
         float cos = MathF.Cos(-radians), sin = MathF.Sin(-radians);
-        return p =>
+        return [MethodImpl(Jit.Hot)] (p) =>
         {
             Vector2 q = p - pivot;
             return a(pivot + new Vector2((cos * q.X) - (sin * q.Y), (sin * q.X) + (cos * q.Y)));
         };
     }
 
-    public static DistanceFn Scale(this DistanceFn a, float s) => p => a(p / s) * s;
+    public static DistanceFn Scale(this DistanceFn a, float s) => [MethodImpl(Jit.Hot)] (p) => a(p / s) * s;
 
-    public static DistanceFn MirrorX(this DistanceFn a) => p => a(new Vector2(MathF.Abs(p.X), p.Y));
+    public static DistanceFn MirrorX(this DistanceFn a) => [MethodImpl(Jit.Hot)] (p) => a(new Vector2(MathF.Abs(p.X), p.Y));
 }

@@ -1,7 +1,7 @@
 namespace Brightnook.Blocks.Art;
 
 /// <summary>A value made once, before the sprites that use it (see <see cref="SpriteSet"/>).</summary>
-internal sealed class Shared<T>(Func<T> make)
+internal sealed class Shared<T>(Func<T> make) : IShared
     where T : class
 {
     private T? _value;

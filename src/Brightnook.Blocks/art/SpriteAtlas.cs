@@ -18,7 +18,8 @@ public sealed class SpriteAtlas
             _sprites.Add(sprite.Name, sprite);
         }
 
-        _names = [.. _sprites.Keys.Order(StringComparer.Ordinal)];
+        _names = [.. _sprites.Keys];
+        Array.Sort(_names, StringComparer.Ordinal);
     }
 
     /// <summary>The atlas textures (each at most 2048 x 2048).</summary>

@@ -10,8 +10,8 @@ internal sealed record SpriteJob(string Name, float PixelsPerUnit)
 {
     public Func<RgbaImage>? Draw { get; init; }
 
-    /// <summary>The drawing reads a template, so it runs after the templates are made.</summary>
-    public bool NeedsTemplates { get; init; }
+    /// <summary>The drawing reads shared values (templates, pictures), so it runs after they are made.</summary>
+    public bool NeedsShared { get; init; }
 
     /// <summary>A rough cost, so the expensive drawings start first.</summary>
     public int Weight { get; init; } = 1;

@@ -9,12 +9,13 @@ namespace Brightnook.Blocks.Art;
 internal sealed class SpriteSet
 {
     private readonly List<SpriteJob> _jobs = [];
-    private readonly List<Shared<BlockTemplate>> _templates = [];
+    private readonly List<IShared> _shared = [];
     private readonly HashSet<string> _names = new(StringComparer.Ordinal);
 
     public IReadOnlyList<SpriteJob> Jobs => _jobs;
 
-    public IReadOnlyList<Shared<BlockTemplate>> Templates => _templates;
+    /// <summary>Values made before the sprites that read them (templates, shared pictures).</summary>
+    public IReadOnlyList<IShared> SharedValues => _shared;
 
     /// <summary>A drawn sprite at the kit's 2 pixels per unit; <paramref name="weight"/> is its rough cost.</summary>
     public void Add(string name, Func<RgbaImage> draw, int weight = 1) => Add(name, ArtKit.PixelsPerUnit, draw, weight);
@@ -22,18 +23,22 @@ internal sealed class SpriteSet
     public void Add(string name, float pixelsPerUnit, Func<RgbaImage> draw, int weight = 1) =>
         Add(new SpriteJob(name, pixelsPerUnit) { Draw = draw, Weight = weight });
 
-    /// <summary>A drawn sprite that reads a template (drawn once the templates are made).</summary>
-    public void AddAfterTemplates(string name, Func<RgbaImage> draw) =>
-        Add(new SpriteJob(name, ArtKit.PixelsPerUnit) { Draw = draw, NeedsTemplates = true });
+    /// <summary>A drawn sprite that reads shared values (drawn once those are made).</summary>
+    public void AddAfterShared(string name, Func<RgbaImage> draw) =>
+        Add(new SpriteJob(name, ArtKit.PixelsPerUnit) { Draw = draw, NeedsShared = true });
 
     /// <summary>A template in one colour.</summary>
     public void Add(string name, Shared<BlockTemplate> template, Rgb color, float pixelsPerUnit = ArtKit.PixelsPerUnit) =>
         Add(new SpriteJob(name, pixelsPerUnit) { Template = template, Color = color });
 
-    public Shared<BlockTemplate> Template(Func<BlockTemplate> make, int weight = 1)
+    public Shared<BlockTemplate> Template(Func<BlockTemplate> make, int weight = 1) => Share(make, weight);
+
+    /// <summary>A value (a template, a picture) made in the first phase, for sprites that build on it.</summary>
+    public Shared<T> Share<T>(Func<T> make, int weight = 1)
+        where T : class
     {
-        var t = new Shared<BlockTemplate>(make) { Weight = weight };
-        _templates.Add(t);
+        var t = new Shared<T>(make) { Weight = weight };
+        _shared.Add(t);
         return t;
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using static Brightnook.Blocks.Art.ColorMath;
 
 namespace Brightnook.Blocks.Art;
@@ -43,7 +44,7 @@ internal static class Toon
             centreY = (b.MinY + b.MaxY) * 0.5f;
         }
 
-        p.Layer(shape, ow + p.HalfPixel, (q, d) =>
+        p.Layer(shape, ow + p.HalfPixel, [MethodImpl(Jit.Hot)] (q, d) =>
         {
             var acc = default(Composite);
             if (ow > 0f)

@@ -16,11 +16,11 @@ internal static class TriangleArt
     /// <summary>The centre of the triangle's inscribed circle, in units from the sprite's centre.</summary>
     public static readonly Vector2 Centroid = new(0f, -HalfHeight + (53.5f / 3f));
 
-    public static DistanceFn Shape { get; } = MakeShape();
+    public static DistanceFn Shape => MakeShape();
 
     public static void Add(SpriteSet set)
     {
-        Shared<BlockTemplate> template = set.Template(() => BlockTemplate.Create(Width, Height, ArtKit.PixelsPerUnit, Shape, BlockStyle.Triangle));
+        Shared<BlockTemplate> template = set.Template(() => BlockTemplate.Create(Width, Height, ArtKit.PixelsPerUnit, Shape, BlockStyle.Triangle), weight: 4);
         for (int c = 0; c < Palette.ColorCount; c++)
         {
             int color = c;

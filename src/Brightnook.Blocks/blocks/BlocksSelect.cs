@@ -149,19 +149,20 @@ public class BlocksSelect : Component
             {
                 Activate();
             }
+        }
 
-            bool anyFits = false;
-            for (int i = 0; i < m_actives.Count; i++)
-            {
-                bool fits = m_controller.CanPlaceOnGrid(m_actives[i]);
-                m_actives[i].SetCanPlaceOnGrid(fits);
-                anyFits |= fits;
-            }
+        // The set after a bomb is tested too: a set that fits nowhere must end the game, not stall it.
+        bool anyFits = false;
+        for (int i = 0; i < m_actives.Count; i++)
+        {
+            bool fits = m_controller.CanPlaceOnGrid(m_actives[i]);
+            m_actives[i].SetCanPlaceOnGrid(fits);
+            anyFits |= fits;
+        }
 
-            if (!anyFits)
-            {
-                m_controller.SetGameover();
-            }
+        if (!anyFits)
+        {
+            m_controller.SetGameover();
         }
 
         m_randomer.AddPlacedCount();

@@ -195,14 +195,16 @@ public static class GalleryScene
             AddText(fills, "RingLabel" + i, label, at + new Vector2(0f, -60f), new Vector2(150f, 24f), 17f, Color.White.WithAlpha(0.7f));
         }
 
-        // A radial fill from every origin at once, like a clock face.
         motion.Animated = animated.ToArray();
 
-        // Mirrors: each sprite beside itself with a negative scale.
-        SceneObject mirrors = AddPanel(page, resources, "Mirrored", new Vector2(0f, 8f), new Vector2(680f, 176f));
-        AddMirrorPair(mirrors, resources.GetSprite(SpriteNames.Hand), new Vector2(-232f, -12f), new Vector2(86f, 86f), new Vector3(-1f, 1f, 1f), "x");
-        AddMirrorPair(mirrors, resources.GetSprite(SpriteNames.Triangle(2)), new Vector2(-8f, -12f), new Vector2(72f, 62f), new Vector3(1f, -1f, 1f), "y");
-        AddMirrorPair(mirrors, resources.GetSprite(SpriteNames.MascotIdle), new Vector2(216f, -12f), new Vector2(86f, 86f), new Vector3(-1f, 1f, 1f), "x");
+        // Mirrors: each sprite beside itself with a negative scale; and one sprite turning.
+        SceneObject mirrors = AddPanel(page, resources, "Mirrored and turned", new Vector2(0f, 8f), new Vector2(680f, 176f));
+        AddMirrorPair(mirrors, resources.GetSprite(SpriteNames.Hand), new Vector2(-246f, -12f), new Vector3(-1f, 1f, 1f), "mirrored x");
+        AddMirrorPair(mirrors, resources.GetSprite(SpriteNames.Triangle(2)), new Vector2(-82f, -12f), new Vector3(1f, -1f, 1f), "mirrored y");
+        AddMirrorPair(mirrors, resources.GetSprite(SpriteNames.MascotIdle), new Vector2(82f, -12f), new Vector3(-1f, -1f, 1f), "mirrored x and y");
+        Image star = AddImage(mirrors, "Turning", resources.GetSprite(SpriteNames.Star), new Vector2(246f, -6f), new Vector2(74f, 74f), Color.White);
+        motion.Spinner = star.Rect;
+        AddText(mirrors, "TurningLabel", "turning", new Vector2(246f, -60f), new Vector2(150f, 22f), 16f, Color.White.WithAlpha(0.7f));
 
         // Text in several scripts; each line is its own element so a missing font shows as a gap, not a crash.
         SceneObject texts = AddPanel(page, resources, "Text", new Vector2(0f, -290f), new Vector2(680f, 372f));
@@ -242,14 +244,16 @@ public static class GalleryScene
         return page;
     }
 
-    private static void AddMirrorPair(SceneObject parent, Sprite? sprite, Vector2 at, Vector2 size, Vector3 scale, string axis)
+    private static void AddMirrorPair(SceneObject parent, Sprite? sprite, Vector2 at, Vector3 scale, string label)
     {
-        Image plain = AddImage(parent, "Plain " + (sprite?.Name ?? "none"), sprite, at + new Vector2(-52f, 0f), size, Color.White);
+        string name = sprite?.Name ?? "none";
+        var size = new Vector2(70f, 70f);
+        Image plain = AddImage(parent, "Plain " + name, sprite, at + new Vector2(-38f, 0f), size, Color.White);
         plain.PreserveAspect = true;
-        Image mirrored = AddImage(parent, "Mirrored " + (sprite?.Name ?? "none"), sprite, at + new Vector2(52f, 0f), size, Color.White);
+        Image mirrored = AddImage(parent, "Mirrored " + name, sprite, at + new Vector2(38f, 0f), size, Color.White);
         mirrored.PreserveAspect = true;
         mirrored.Rect.LocalScale = scale;
-        AddText(parent, "MirrorLabel " + (sprite?.Name ?? "none"), "as drawn · " + axis + " mirrored", at + new Vector2(0f, -60f), new Vector2(210f, 22f), 16f, Color.White.WithAlpha(0.7f));
+        AddText(parent, "MirrorLabel " + name, label, at + new Vector2(0f, -54f), new Vector2(160f, 22f), 16f, Color.White.WithAlpha(0.7f));
     }
 
     // ---- sprite sheets ----------------------------------------------------------------------------------------
@@ -429,6 +433,7 @@ public static class GalleryScene
         public Text? Caption;
         public Text? PageNumber;
         public Text? RingCount;
+        public UIRect? Spinner;
         public int Current;
 
         public void Turn(int by)
@@ -484,6 +489,13 @@ public static class GalleryScene
             for (int i = 0; i < Animated.Length; i++)
             {
                 Animated[i].FillAmount = i == Animated.Length - 1 ? (m_time * 0.35f) % 1f : wave;
+            }
+
+            if (Spinner != null)
+            {
+                Spinner.LocalRotation = -m_time * 60f;
+                float pulse = 1f + (0.08f * MathF.Sin(m_time * 3f));
+                Spinner.LocalScale = new Vector3(pulse, pulse, 1f);
             }
 
             if (RingCount != null)

@@ -1,3 +1,4 @@
+using System.Drawing;
 using System.Numerics;
 using System.Text;
 using Brightnook.Desktop.Text;
@@ -11,8 +12,9 @@ namespace Brightnook.Desktop.Rendering;
 
 /// <summary>
 /// Draws a <see cref="DisplayList"/> with raylib: textures uploaded once, every quad, fan and glyph through
-/// one premultiplied-alpha quad batch in window pixels, text from distance-field glyph atlases. A steady
-/// frame allocates nothing.
+/// rlgl's quad batch in window pixels with premultiplied alpha, items grouped by texture where the picture
+/// allows so a frame is a few draw calls, text from glyph atlases (coverage bitmaps for small sizes,
+/// distance fields for large ones). A steady frame allocates nothing.
 /// </summary>
 public sealed unsafe class RaylibRenderer : IDisposable
 {
@@ -20,6 +22,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private const float SdfScale = 1.5f;
 
     private readonly QuadBatch m_batch = new();
+    private readonly BatchPlanner m_planner = new();
     private readonly List<GpuTexture> m_uploaded = new();
     private readonly FontLibrary m_fonts;
     private readonly TextLayout m_layout;
@@ -68,6 +71,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
     public void Draw(DisplayList list)
     {
         Prepare(list);
+        PlanBatches(list);
 
         int width = Math.Max(1, Raylib.GetRenderWidth());
         int height = Math.Max(1, Raylib.GetRenderHeight());
@@ -87,9 +91,10 @@ public sealed unsafe class RaylibRenderer : IDisposable
         uint white = Rlgl.GetTextureIdDefault();
         ReadOnlySpan<DisplayItem> items = list.Items;
         ReadOnlySpan<DisplayVertex> vertices = list.Vertices;
-        for (int i = 0; i < items.Length; i++)
+        ReadOnlySpan<int> order = m_planner.Order;
+        for (int o = 0; o < order.Length; o++)
         {
-            ref readonly DisplayItem item = ref items[i];
+            ref readonly DisplayItem item = ref items[order[o]];
             switch (item.Kind)
             {
                 case DisplayItemKind.Quad:
@@ -191,6 +196,96 @@ public sealed unsafe class RaylibRenderer : IDisposable
         m_fonts.Commit();
     }
 
+    private static int Key(uint texture, BatchMode mode) => (int)((texture << 2) | (uint)mode);
+
+    private static RectangleF BoundsOf(Vector2 a, Vector2 b, Vector2 c, Vector2 d)
+    {
+        Vector2 min = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
+        Vector2 max = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
+        return new RectangleF(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+    }
+
+    /// <summary>Groups the items by texture where nothing in between overlaps, so a frame is a few draw calls.</summary>
+    private void PlanBatches(DisplayList list)
+    {
+        m_planner.Clear();
+        uint white = Rlgl.GetTextureIdDefault();
+        ReadOnlySpan<DisplayItem> items = list.Items;
+        for (int i = 0; i < items.Length; i++)
+        {
+            ref readonly DisplayItem item = ref items[i];
+            if (item.Kind == DisplayItemKind.Text)
+            {
+                PlanText(item, out int key, out RectangleF bounds, out bool solo);
+                m_planner.Add(key, bounds, solo);
+            }
+            else
+            {
+                m_planner.Add(Key(TextureId(item.Texture, white), BatchMode.Premultiplied), BoundsOf(item.TopLeft, item.TopRight, item.BottomRight, item.BottomLeft));
+            }
+        }
+
+        m_planner.Plan();
+    }
+
+    /// <summary>
+    /// A text's key is the atlas its glyphs come from; one that mixes atlases (a CJK word in a Latin line)
+    /// keeps its place. Its bounds are the laid-out lines, which may spill out of the box.
+    /// </summary>
+    private void PlanText(in DisplayItem item, out int key, out RectangleF bounds, out bool solo)
+    {
+        string text = item.Text ?? string.Empty;
+        m_layout.Layout(text, item.Bold, item.FontSize, item.Size.X, item.Size.Y, item.Wrap, item.ShrinkToFit, item.LineSpacing);
+        float size = m_layout.Size;
+        bool large = size * SdfScale >= FontFace.BaseSize;
+        key = -1;
+        solo = false;
+        for (int at = 0; at < text.Length;)
+        {
+            Rune.DecodeFromUtf16(text.AsSpan(at), out Rune rune, out int used);
+            at += used;
+            if (!FontLibrary.IsBlank(rune.Value) && m_fonts.TryGlyph(rune.Value, item.Bold, large, out _, out FontFace.GlyphSource source))
+            {
+                int k = Key(source.Texture, source.Mode);
+                if (key >= 0 && k != key)
+                {
+                    solo = true;
+                    break;
+                }
+
+                key = k;
+            }
+        }
+
+        float w = item.Size.X;
+        float h = item.Size.Y;
+        float widest = 0f;
+        for (int line = 0; line < m_layout.LineCount; line++)
+        {
+            widest = MathF.Max(widest, m_layout[line].Width * size);
+        }
+
+        float spacing = item.LineSpacing > 0f ? item.LineSpacing : 1f;
+        float block = size * (1f + ((m_layout.LineCount - 1) * spacing));
+
+        // The lines' boxes hold their glyphs; the margin covers the atlas padding and the odd overhang.
+        float margin = (size * 0.15f) + 1f;
+        float left = (item.Align switch { TextAlign.Left => 0f, TextAlign.Right => w - widest, _ => (w - widest) * 0.5f }) - margin;
+        float right = left + widest + (2f * margin);
+        float top = (item.VerticalAlign switch { TextVerticalAlign.Top => 0f, TextVerticalAlign.Bottom => h - block, _ => (h - block) * 0.5f }) - margin;
+        float bottom = top + block + (2f * margin);
+        Vector2 ax = w > 0.001f ? (item.TopRight - item.TopLeft) / w : Vector2.UnitX;
+        Vector2 ay = h > 0.001f ? (item.BottomLeft - item.TopLeft) / h : new Vector2(-ax.Y, ax.X);
+        Vector2 o = item.TopLeft;
+        bounds = BoundsOf(o + (ax * left) + (ay * top), o + (ax * right) + (ay * top), o + (ax * right) + (ay * bottom), o + (ax * left) + (ay * bottom));
+        if (key < 0)
+        {
+            // Nothing to draw (blanks, or glyphs no font has): no partner needed.
+            key = int.MinValue;
+            bounds = RectangleF.Empty;
+        }
+    }
+
     private uint TextureId(PlatformTexture? texture, uint white)
     {
         if (texture == null)
@@ -268,6 +363,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Vector2 ax = w > 0.001f ? (item.TopRight - item.TopLeft) / w : Vector2.UnitX;
         Vector2 ay = h > 0.001f ? (item.BottomLeft - item.TopLeft) / h : new Vector2(-ax.Y, ax.X);
         Raylib_cs.Color color = Straight(item.Color);
+        Raylib_cs.Color premultiplied = Premultiply(item.Color);
 
         // Coverage bitmaps keep small text at its true weight; distance fields keep large text sharp.
         bool large = size * SdfScale >= FontFace.BaseSize;
@@ -295,16 +391,17 @@ public sealed unsafe class RaylibRenderer : IDisposable
                 }
 
                 float k = size / source.Size;
-                float gx = x + (g.OffsetX * k);
-                float gy = y + (g.OffsetY * k);
-                float gw = g.Width * k;
-                float gh = g.Height * k;
+                float ks = k * source.Scale;
+                float gx = x + (g.OffsetX * ks);
+                float gy = y + ((g.OffsetY * source.Scale) + source.Lift) * k;
+                float gw = g.Width * ks;
+                float gh = g.Height * ks;
                 Vector2 tl = origin + (ax * gx) + (ay * gy);
                 Vector2 right = ax * gw;
                 Vector2 down = ay * gh;
-                m_batch.Use(source.Texture, source.IsSdf ? BatchMode.DistanceField : BatchMode.Straight);
-                m_batch.Quad(tl, tl + right, tl + right + down, tl + down, new Vector2(g.U0, g.V0), new Vector2(g.U1, g.V1), color);
-                x += g.Advance * k;
+                m_batch.Use(source.Texture, source.Mode);
+                m_batch.Quad(tl, tl + right, tl + right + down, tl + down, new Vector2(g.U0, g.V0), new Vector2(g.U1, g.V1), source.Mode == BatchMode.Premultiplied ? premultiplied : color);
+                x += g.Advance * ks;
             }
 
             y += size * spacing;

@@ -1,3 +1,4 @@
+using Brightnook.Desktop.Rendering;
 using Raylib_cs;
 
 namespace Brightnook.Desktop.Text;
@@ -12,7 +13,9 @@ internal sealed unsafe class FontFace : IDisposable
 {
     public const int BaseSize = 64;
 
-    private const int AtlasPadding = 2;
+    // Room around each glyph in the atlas. Glyph quads take it in, so a stroke thinner than a pixel at small
+    // sizes still covers a pixel centre instead of vanishing, and mipmaps do not bleed neighbours in.
+    private const int AtlasPadding = 4;
 
     private readonly TrueTypeFile? m_file;
     private readonly Dictionary<int, int> m_slots = new();
@@ -41,6 +44,31 @@ internal sealed unsafe class FontFace : IDisposable
 
     public string Path { get; }
 
+    public TrueTypeFile? File => m_file;
+
+    /// <summary>
+    /// How much bigger this face's glyphs are drawn than they were rendered, so every face of a chain shares
+    /// one em size (CJK faces have much taller lines than Latin ones); 1 for the main face.
+    /// </summary>
+    public float Scale { get; private set; } = 1f;
+
+    /// <summary>Atlas pixels the glyphs move down so this face's baseline meets the main face's.</summary>
+    public float Lift { get; private set; }
+
+    /// <summary>Matches this face's em size and baseline to the main face's.</summary>
+    public void AlignTo(FontFace main)
+    {
+        if (m_file == null || main.m_file == null || main == this)
+        {
+            return;
+        }
+
+        (float mainEm, float mainBase) = main.m_file.LineMetrics(BaseSize);
+        (float em, float baseline) = m_file.LineMetrics(BaseSize);
+        Scale = mainEm / em;
+        Lift = mainBase - (baseline * Scale);
+    }
+
     /// <summary>True when large text comes from distance fields (drawn with the distance-field shader).</summary>
     public bool HasSdf { get; }
 
@@ -65,7 +93,7 @@ internal sealed unsafe class FontFace : IDisposable
         {
             ref readonly Atlas atlas = ref (large && HasSdf ? ref m_sdf : ref m_bitmap);
             glyph = atlas.Glyphs[slot];
-            source = new GlyphSource(atlas.Font.Texture.Id, atlas.Font.BaseSize, atlas.IsSdf);
+            source = new GlyphSource(atlas.Font.Texture.Id, atlas.Font.BaseSize, atlas.Mode, Scale, Lift);
             return true;
         }
 
@@ -129,21 +157,25 @@ internal sealed unsafe class FontFace : IDisposable
         m_slots.Clear();
     }
 
-    /// <summary>Where a glyph's pixels come from: the atlas texture, its base size, and whether it is a distance field.</summary>
-    public readonly record struct GlyphSource(uint Texture, float Size, bool IsSdf);
+    /// <summary>
+    /// Where a glyph's pixels come from: the atlas texture, its base size, how it is drawn (premultiplied
+    /// coverage, distance field, or raylib's own straight-alpha font), and the face's <see cref="Scale"/> and
+    /// <see cref="Lift"/>.
+    /// </summary>
+    public readonly record struct GlyphSource(uint Texture, float Size, BatchMode Mode, float Scale, float Lift);
 
     private struct Atlas
     {
         public Font Font;
         public GlyphMetrics[] Glyphs;
-        public bool IsSdf;
+        public BatchMode Mode;
         private bool m_owned;
 
-        public Atlas(Font font, bool owned, bool sdf = false)
+        public Atlas(Font font, bool owned, BatchMode mode = BatchMode.Straight)
         {
             Font = font;
             m_owned = owned;
-            IsSdf = sdf;
+            Mode = mode;
             Glyphs = Measure(font);
         }
 
@@ -169,6 +201,13 @@ internal sealed unsafe class FontFace : IDisposable
                 Raylib.ExportImage(image, dump + type + "_" + codepoints.Length + ".png");
             }
 
+            if (type != FontType.Sdf)
+            {
+                // Premultiplied like the sprites, so labels and sprites share one blend mode and batch together.
+                Raylib.ImageFormat(&image, PixelFormat.UncompressedR8G8B8A8);
+                Raylib.ImageAlphaPremultiply(&image);
+            }
+
             Texture2D texture = Raylib.LoadTextureFromImage(image);
             Raylib.UnloadImage(image);
 
@@ -185,7 +224,7 @@ internal sealed unsafe class FontFace : IDisposable
                 Recs = recs,
                 Glyphs = glyphs,
             };
-            atlas = new Atlas(font, owned: true, sdf: type == FontType.Sdf);
+            atlas = new Atlas(font, owned: true, type == FontType.Sdf ? BatchMode.DistanceField : BatchMode.Premultiplied);
             return true;
         }
 
@@ -203,9 +242,11 @@ internal sealed unsafe class FontFace : IDisposable
             float tw = Math.Max(1, font.Texture.Width);
             float th = Math.Max(1, font.Texture.Height);
             var metrics = new GlyphMetrics[font.GlyphCount];
+            float pad = font.GlyphPadding;
             for (int i = 0; i < font.GlyphCount; i++)
             {
                 Rectangle r = font.Recs[i];
+                r = new Rectangle(r.X - pad, r.Y - pad, r.Width + (2 * pad), r.Height + (2 * pad));
                 GlyphInfo g = font.Glyphs[i];
                 metrics[i] = new GlyphMetrics
                 {
@@ -215,9 +256,9 @@ internal sealed unsafe class FontFace : IDisposable
                     V1 = (r.Y + r.Height) / th,
                     Width = r.Width,
                     Height = r.Height,
-                    OffsetX = g.OffsetX,
-                    OffsetY = g.OffsetY,
-                    Advance = g.AdvanceX != 0 ? g.AdvanceX : r.Width,
+                    OffsetX = g.OffsetX - pad,
+                    OffsetY = g.OffsetY - pad,
+                    Advance = g.AdvanceX != 0 ? g.AdvanceX : r.Width - (2 * pad),
                 };
             }
 

@@ -79,6 +79,16 @@ internal sealed class FontLibrary : IDisposable
             m_faces.Add(main);
         }
 
+        foreach (FontFace face in m_faces)
+        {
+            face.AlignTo(main);
+        }
+
+        if (mainBold != null)
+        {
+            mainBold.AlignTo(main);
+        }
+
         regular.Add(main);
         regular.AddRange(fallbacks);
         bold.Add(mainBold ?? main);
@@ -170,7 +180,7 @@ internal sealed class FontLibrary : IDisposable
     public float SpaceAdvance(bool bold)
     {
         FontFace face = (bold ? m_bold : m_regular)[0];
-        return face.TryGet(' ', false, out GlyphMetrics space, out FontFace.GlyphSource source) ? space.Advance / source.Size : 0.3f;
+        return face.TryGet(' ', false, out GlyphMetrics space, out FontFace.GlyphSource source) ? space.Advance * source.Scale / source.Size : 0.3f;
     }
 
     public static bool IsBlank(int codepoint) => codepoint <= 32 || (codepoint < 0x10000 && char.IsWhiteSpace((char)codepoint)) || codepoint is 0x200B or 0xFEFF;

@@ -68,7 +68,7 @@ internal sealed class TextLayout
         }
 
         return m_fonts.TryGlyph(codepoint, bold, false, out GlyphMetrics glyph, out FontFace.GlyphSource source)
-            ? glyph.Advance / source.Size
+            ? glyph.Advance * source.Scale / source.Size
             : m_fonts.SpaceAdvance(bold);
     }
 

@@ -16,6 +16,11 @@ internal sealed class TrueTypeFile
         Data = data;
         m_ranges = ranges;
         HasQuadraticOutlines = quadratic;
+        int head = FindTable(data, "head");
+        int hhea = FindTable(data, "hhea");
+        UnitsPerEm = head >= 0 ? U16(data, head + 18) : 1000;
+        Ascender = hhea >= 0 ? (short)U16(data, hhea + 4) : 800;
+        Descender = hhea >= 0 ? (short)U16(data, hhea + 6) : -200;
     }
 
     /// <summary>The font as one standalone face, ready for raylib.</summary>
@@ -28,6 +33,21 @@ internal sealed class TrueTypeFile
     /// cannot trace, so such a face is drawn from plain coverage bitmaps.
     /// </summary>
     public bool HasQuadraticOutlines { get; }
+
+    public int UnitsPerEm { get; }
+
+    /// <summary>The line's top above the baseline, in font units (raylib sizes glyphs so ascender - descender is the pixel size).</summary>
+    public int Ascender { get; }
+
+    /// <summary>The line's bottom below the baseline, in font units (negative).</summary>
+    public int Descender { get; }
+
+    /// <summary>Pixels per em and the baseline's depth from the line's top, for a line <paramref name="size"/> pixels high.</summary>
+    public (float EmPixels, float Baseline) LineMetrics(float size)
+    {
+        float scale = size / Math.Max(1, Ascender - Descender);
+        return (UnitsPerEm * scale, Ascender * scale);
+    }
 
     /// <summary>Reads a font file; null when it is not a font this reader understands.</summary>
     public static TrueTypeFile? Load(string path)

@@ -42,24 +42,7 @@ public class LocaleSceneManager : Component, ISceneController, ILocaleListener
 
     public void Show(bool flag) => m_localeManager?.Show(flag);
 
-    public void SetLocaleTexts()
-    {
-        if (m_localeManager == null)
-        {
-            return;
-        }
-
-        for (int i = 0; i < m_localeTexts.Count; i++)
-        {
-            ILocaleText text = m_localeTexts[i];
-            if (text is Component { SceneObject.IsDestroyed: true })
-            {
-                continue;
-            }
-
-            text.LocText = m_localeManager.GetDisplayText(text.LocId);
-        }
-    }
+    public void SetLocaleTexts() => m_localeManager?.FillTexts(m_localeTexts);
 
     private void CollectTexts()
     {

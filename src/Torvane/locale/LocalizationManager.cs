@@ -8,7 +8,9 @@ namespace Torvane.Locale;
 /// <summary>
 /// The language tables of the build, loaded once at start, and the current language. Looking a text up falls
 /// back from the current language to the default one, then to any other table, so "??" only shows for a
-/// text that no table holds. The player's choice of language is kept in a small file of its own.
+/// text that no table holds. The player's choice of language is kept in a small file of its own. The
+/// long-lived systems' own texts (their prompts belong to no scene) are filled here, as a scene's are by its
+/// <see cref="LocaleSceneManager"/>.
 /// </summary>
 public class LocalizationManager : Component, ISystem
 {
@@ -33,6 +35,7 @@ public class LocalizationManager : Component, ISystem
 
     private readonly Dictionary<string, Dictionary<string, string>> m_localizedTexts = new(StringComparer.OrdinalIgnoreCase);
     private readonly HashSet<string> m_reportedMissing = new(StringComparer.Ordinal);
+    private readonly List<ILocaleText> m_systemTexts = new();
     private string m_savedChoice = string.Empty;
 
     public ILocaleListener? Listener { get; set; }
@@ -54,6 +57,7 @@ public class LocalizationManager : Component, ISystem
 
             m_lang = id;
             SaveChoice(id);
+            FillTexts(m_systemTexts);
             Listener?.OnChangeLanguage(id);
         }
     }
@@ -86,6 +90,10 @@ public class LocalizationManager : Component, ISystem
 
     public void StartSystem(TorvaneEngine gameEngine)
     {
+        // Every system exists by now, so their texts can be collected once.
+        m_systemTexts.Clear();
+        gameEngine.SceneObject.GetComponentsInChildren(includeInactive: true, m_systemTexts);
+        FillTexts(m_systemTexts);
     }
 
     public void UpdateSystem(float dt)
@@ -132,6 +140,46 @@ public class LocalizationManager : Component, ISystem
         }
 
         return LocaleConstant.NotFoundLocaleText;
+    }
+
+    /// <summary>Sets each text to its id's text in the current language; texts destroyed meanwhile are passed over.</summary>
+    public void FillTexts(IReadOnlyList<ILocaleText> texts)
+    {
+        for (int i = 0; i < texts.Count; i++)
+        {
+            ILocaleText text = texts[i];
+            if (text is Component { SceneObject.IsDestroyed: true })
+            {
+                continue;
+            }
+
+            text.LocText = GetDisplayText(text.LocId);
+        }
+    }
+
+    /// <summary>The shipped language after the current one that has a table, round the list (a settings button steps with it).</summary>
+    public string NextLanguage()
+    {
+        int current = -1;
+        for (int i = 0; i < m_languages.Length; i++)
+        {
+            if (StringExt.IsEqual(m_languages[i].Id, m_lang))
+            {
+                current = i;
+                break;
+            }
+        }
+
+        for (int step = 1; step <= m_languages.Length; step++)
+        {
+            string id = m_languages[(current + step + m_languages.Length) % m_languages.Length].Id;
+            if (HasTable(id))
+            {
+                return id;
+            }
+        }
+
+        return m_lang;
     }
 
     /// <summary>A text ready for a left-to-right text element: shaped when the current language is Arabic.</summary>

@@ -57,7 +57,7 @@ public sealed class BlocksFixture : IDisposable
     public IReadOnlyList<string> Played => Host.Audio.Played;
 
     /// <summary>A game scene of the given board, started and stepped one frame.</summary>
-    public static BlocksFixture Start(BoardKind kind, bool rotate = true, bool tutorial = false, int gameIndex = -1, int best = 0)
+    public static BlocksFixture Start(BoardKind kind, bool rotate = true, bool tutorial = false, int gameIndex = -1, int best = 0, bool popIn = false)
     {
         if (gameIndex < 0)
         {
@@ -69,7 +69,7 @@ public sealed class BlocksFixture : IDisposable
         var fixture = new BlocksFixture(host);
         WriteSave(gameIndex, tutorial, best);
         host.Runtime.Resources.RegisterAudio(SfxFolder, s_clips.Select(static n => new AudioClip(n, 1000, 1, new float[10])));
-        host.Runtime.Scenes.Add("Game", _ => fixture.Build(kind, rotate, gameIndex));
+        host.Runtime.Scenes.Add("Game", _ => fixture.Build(kind, rotate, gameIndex, popIn));
         host.Runtime.Scenes.LoadScene("Game");
         host.Step(2);
         return fixture;
@@ -87,7 +87,7 @@ public sealed class BlocksFixture : IDisposable
         AtomicFile.WriteAllText(DataFolder.Combine(Constants.SavedFileName), RecordJson.Serialize(data));
     }
 
-    private void Build(BoardKind kind, bool rotate, int gameIndex)
+    private void Build(BoardKind kind, bool rotate, int gameIndex, bool popIn)
     {
         BuildSystems();
 
@@ -123,7 +123,7 @@ public sealed class BlocksFixture : IDisposable
             Controller.m_gridSpace = new Vector2(BlocksSelectHexItem.HalfWidth, BlocksSelectHexItem.RowHeight);
         }
 
-        Controller.m_selection = BuildTray(canvas, kind);
+        Controller.m_selection = BuildTray(canvas, kind, popIn);
 
         var hand = new SceneObject("Hand", canvas);
         hand.AddComponent<Image>().RaycastTarget = false;
@@ -214,7 +214,7 @@ public sealed class BlocksFixture : IDisposable
         return img;
     }
 
-    private static BlocksSelect BuildTray(SceneObject canvas, BoardKind kind)
+    private static BlocksSelect BuildTray(SceneObject canvas, BoardKind kind, bool popIn)
     {
         var trayObj = new SceneObject("Tray", canvas);
         trayObj.Rect.AnchoredPosition = new Vector2(0f, -330f);
@@ -254,7 +254,9 @@ public sealed class BlocksFixture : IDisposable
         blocker.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0f);
         tray.m_blocker = blocker.AddComponent<AlphaGroup>();
 
-        BlocksSelectAnimatorFromLeft animator = trayObj.AddComponent<BlocksSelectAnimatorFromLeft>();
+        BlocksSelectAnimator animator = popIn
+            ? trayObj.AddComponent<BlocksSelectAnimatorFade>()
+            : trayObj.AddComponent<BlocksSelectAnimatorFromLeft>();
         animator.m_selectArea = tray.m_parentActive;
         tray.m_animator = animator;
         tray.m_randomer = trayObj.AddComponent<BlocksSelectRandom>();

@@ -220,4 +220,60 @@ public class TrayTests
         Assert.False(f.Tray.Bomb.SceneObject.ActiveInHierarchy);
         Assert.Equal(0, f.FilledCount);
     }
+
+    [Fact]
+    public void With_the_pop_in_entry_the_cells_grow_from_the_lowest_row_upward()
+    {
+        using BlocksFixture f = BlocksFixture.Start(BoardKind.Square, popIn: true);
+        BlocksSelectItem piece = f.Loose(8);
+        f.Tray.m_animator.Reset();
+        f.Tray.m_animator.AddBlock(piece);
+        f.Tray.m_animator.StartAnim();
+        List<Image> cells = piece.GetImages();
+
+        // Cell 6 is the bottom-left one, cell 0 the top-left one, 0.3 s later in the order.
+        f.Host.Step(6);
+        Assert.True(cells[6].Rect.LocalScale.X > 0f);
+        Assert.Equal(0f, cells[0].Rect.LocalScale.X);
+
+        f.Host.StepSeconds(1f);
+        Assert.All(cells, c => Assert.Equal(1f, c.Rect.LocalScale.X));
+        Assert.False(f.Tray.m_blocker.BlocksRaycasts);
+    }
+
+    [Fact]
+    public void Square_pieces_lie_on_the_board_cell_grid_centred_by_their_offsets()
+    {
+        using BlocksFixture f = BlocksFixture.Start(BoardKind.Square);
+        Vector2[] square = f.Loose(8).GetImages().Select(i => i.Rect.AnchoredPosition).ToArray();
+        Vector2[] single = f.Loose(0).GetImages().Select(i => i.Rect.AnchoredPosition).ToArray();
+
+        Assert.Equal(new Vector2(-62f, 62f), square[0]);
+        Assert.Equal(new Vector2(62f, -62f), square[8]);
+        Assert.Equal(Vector2.Zero, Assert.Single(single));
+    }
+
+    [Fact]
+    public void Triangle_pieces_lie_on_the_31_by_53_5_lattice_and_are_centred_in_their_holder()
+    {
+        using BlocksFixture f = BlocksFixture.Start(BoardKind.Triangle);
+        List<Image> cells = f.Loose(19).GetImages();
+        Vector2[] at = cells.Select(i => i.Rect.AnchoredPosition).ToArray();
+
+        // Top row (0,0)* (0,1) (0,2)*, bottom row (1,0) (1,1)* (1,2); mirrored cells sit 2 lower, upright 2 higher.
+        Assert.Equal(31f, at[1].X - at[0].X, 3);
+        Assert.Equal(31f, at[2].X - at[1].X, 3);
+        Assert.Equal(53.5f - 4f, at[0].Y - at[3].Y, 3);
+        Assert.Equal(-1f, cells[0].Rect.LocalScale.Y);
+        Assert.Equal(1f, cells[1].Rect.LocalScale.Y);
+
+        float left = at.Min(p => p.X) - 31f;
+        float right = at.Max(p => p.X) + 31f;
+        float top = at.Max(p => p.Y) + 31f;
+        float bottom = at.Min(p => p.Y) - 31f;
+        Assert.Equal(0f, left + right, 3);
+
+        // Vertically only up to the 2-unit lift of the triangles, which the board's cells share.
+        Assert.InRange(top + bottom, -4.01f, 4.01f);
+    }
 }

@@ -77,7 +77,7 @@ public class GameUiTests
         f.Host.StepSeconds(seconds);
 
         Assert.Equal(shown, f.Ui.m_txtContinueCountdown.Value);
-        Assert.Equal((10f - seconds) / 10f, f.Ui.m_loadingGauge.FillAmount, 1);
+        Assert.InRange(f.Ui.m_loadingGauge.FillAmount, ((10f - seconds) / 10f) - 0.01f, ((10f - seconds) / 10f) + 0.01f);
         Assert.True(f.ContinueScreen.Visible);
     }
 
@@ -99,7 +99,7 @@ public class GameUiTests
         f.Host.StepSeconds(1.1f);
         Assert.Equal(1, f.CountPlayed(Constants.SfxGameOver));
         Assert.Equal(1, f.CountPlayed("play_again"));
-        Assert.True(f.SfxManager.IsSoundPlaying("clock") || f.CountPlayed("clock") == 1);
+        Assert.Equal(1, f.CountPlayed("clock"));
     }
 
     [Fact]

@@ -6,8 +6,8 @@ using Torvane.Platform.Hosting;
 namespace Torvane.Tests.Locale;
 
 /// <summary>
-/// A headless app with the localization system as its one system and a scene whose localized texts sit under
-/// one canvas, some of them inactive.
+/// A headless app with the localization system as its one system (with one text of its own) and a scene
+/// whose localized texts sit under one canvas, some of them inactive.
 /// </summary>
 internal sealed class LocaleRig : IDisposable
 {
@@ -24,6 +24,9 @@ internal sealed class LocaleRig : IDisposable
     public List<Text> Texts { get; } = new();
 
     public LocalizationManager Manager => TorvaneEngine.Instance!.GetSystem<LocalizationManager>()!;
+
+    /// <summary>A text of the system itself (id "b"), as a prompt kept across scenes would have.</summary>
+    public Text SystemText => TorvaneEngine.Instance!.SceneObject.FindDeep("Prompt")!.GetComponent<Text>()!;
 
     public static LocaleLangData[] Langs(params LocaleCode[] codes) => codes.Select(static c => new LocaleLangData(c)).ToArray();
 
@@ -57,6 +60,9 @@ internal sealed class LocaleRig : IDisposable
         var system = new SceneObject("Localization", templates);
         LocalizationManager manager = system.AddComponent<LocalizationManager>();
         configure?.Invoke(manager);
+        var prompt = new SceneObject("Prompt", system);
+        prompt.AddComponent<Text>();
+        prompt.AddComponent<LocaleText>().m_textId = "b";
         new SceneObject("Root").AddComponent<TorvaneEngine>().m_systemTemplates = [system];
 
         var canvas = new SceneObject("Canvas");

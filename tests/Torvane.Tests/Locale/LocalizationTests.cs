@@ -7,7 +7,7 @@ public class LocalizationTests
 {
     private const string English = """{ "a": "A en", "b": "B en" }""";
     private const string Spanish = """{ "a": "A es" }""";
-    private const string French = """{ "only": "seul" }""";
+    private const string French = """{ "only": "seul", "b": "B fr" }""";
     private const string Arabic = """{ "a": "مرحبا", "b": "لا" }""";
 
     private static LocaleRig Rig() => new LocaleRig()
@@ -18,7 +18,7 @@ public class LocalizationTests
 
     [Theory]
     [InlineData("es", "a", "A es")]
-    [InlineData("es", "b", "B en")] // only the default language has it
+    [InlineData("es", "b", "B en")] // the default language comes before the other tables
     [InlineData("es", "only", "seul")] // only some other table has it: still better than "??"
     [InlineData("es", "nowhere", "??")]
     [InlineData("es", "", "??")]
@@ -30,7 +30,7 @@ public class LocalizationTests
         using LocaleRig rig = Rig();
         LocalizationManager manager = rig.Start(m =>
         {
-            m.m_languages = LocaleRig.Langs(LocaleCode.en, LocaleCode.es, LocaleCode.fr, LocaleCode.de);
+            m.m_languages = LocaleRig.Langs(LocaleCode.fr, LocaleCode.es, LocaleCode.de, LocaleCode.en);
             m.m_lang = lang;
         });
 
@@ -77,10 +77,13 @@ public class LocalizationTests
             ("nowhere", true));
 
         Assert.Equal(new[] { "A en", "B en", "??" }, rig.Texts.Select(static t => t.Value));
+        Assert.Equal("B en", rig.SystemText.Value);
 
-        manager.Lang = "ar";
+        manager.Lang = manager.NextLanguage();
+        Assert.Equal("ar", manager.Lang);
         Assert.Equal(new[] { ArabicShaper.Shape("مرحبا"), ArabicShaper.Shape("لا"), "??" }, rig.Texts.Select(static t => t.Value));
         Assert.NotEqual("مرحبا", rig.Texts[0].Value);
+        Assert.Equal(ArabicShaper.Shape("لا"), rig.SystemText.Value);
 
         // Ids are matched without regard to case and come back as the table spells them.
         manager.Lang = "EN";
@@ -95,6 +98,22 @@ public class LocalizationTests
         rig.Host.Runtime.Scenes.LoadScene("Other");
         rig.Host.Step();
         Assert.Null(manager.Listener);
+    }
+
+    [Theory]
+    [InlineData("en", "es")]
+    [InlineData("fr", "en")] // de has no table to show, so it is stepped over
+    [InlineData("de", "en")]
+    public void Stepping_through_the_languages_passes_over_those_without_a_table(string current, string next)
+    {
+        using LocaleRig rig = Rig();
+        LocalizationManager manager = rig.Start(m =>
+        {
+            m.m_languages = LocaleRig.Langs(LocaleCode.en, LocaleCode.es, LocaleCode.fr, LocaleCode.de);
+            m.m_lang = current;
+        });
+
+        Assert.Equal(next, manager.NextLanguage());
     }
 
     [Theory]

@@ -1,0 +1,43 @@
+using System.Threading;
+using Brightnook.Blocks.Art;
+using Brightnook.Blocks.Sound;
+using Torvane.Platform;
+using Torvane.Platform.Audio;
+using Torvane.Platform.Graphics;
+
+namespace Brightnook.Blocks;
+
+/// <summary>
+/// The generated art and sound, made once per process (they never change) and registered into a runtime's
+/// resources. Art and sound are drawn at the same time, since neither waits on the other.
+/// </summary>
+public static class GameAssets
+{
+    private static readonly Lazy<(SpriteAtlas Atlas, Sprite Gradient, IReadOnlyList<AudioClip> Effects, IReadOnlyList<AudioClip> Music)> s_assets =
+        new(Make, LazyThreadSafetyMode.ExecutionAndPublication);
+
+    public static SpriteAtlas Atlas => s_assets.Value.Atlas;
+
+    public static void Register(ResourceStore resources)
+    {
+        var assets = s_assets.Value;
+        foreach (string name in assets.Atlas.Names)
+        {
+            resources.RegisterSprite(assets.Atlas.Get(name));
+        }
+
+        resources.RegisterSprite(assets.Gradient);
+        resources.RegisterAudio(SoundKit.EffectsFolder, assets.Effects);
+        resources.RegisterAudio(SoundKit.MusicFolder, assets.Music);
+        LocaleResources.Register(resources);
+    }
+
+    private static (SpriteAtlas, Sprite, IReadOnlyList<AudioClip>, IReadOnlyList<AudioClip>) Make()
+    {
+        Task<IReadOnlyList<AudioClip>> music = Task.Run(SoundKit.BuildMusic);
+        Task<IReadOnlyList<AudioClip>> effects = Task.Run(SoundKit.BuildEffects);
+        SpriteAtlas atlas = ArtKit.Build();
+        Sprite gradient = Sprite.FromImage(SceneKit.GradientSprite, SceneKit.GradientRamp(), 1f);
+        return (atlas, gradient, effects.GetAwaiter().GetResult(), music.GetAwaiter().GetResult());
+    }
+}

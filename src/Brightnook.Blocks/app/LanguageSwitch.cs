@@ -1,0 +1,59 @@
+using Torvane.Core;
+using Torvane.Locale;
+using Torvane.Platform;
+
+namespace Brightnook.Blocks;
+
+/// <summary>The settings' language choice: each tap moves to the next language and shows its name.</summary>
+public class LanguageSwitch : Component
+{
+    public Text? m_label;
+
+    /// <summary>Each language by its own name, as a player looks for it.</summary>
+    private static readonly Dictionary<string, string> s_names = new(StringComparer.OrdinalIgnoreCase)
+    {
+        ["en"] = "English",
+        ["es"] = "Español",
+        ["it"] = "Italiano",
+        ["nl"] = "Nederlands",
+        ["de"] = "Deutsch",
+        ["ch"] = "中文",
+        ["jp"] = "日本語",
+        ["fr"] = "Français",
+        ["ru"] = "Русский",
+        ["pt"] = "Português",
+        ["sv"] = "Svenska",
+        ["ar"] = "العربية",
+    };
+
+    public void Next()
+    {
+        LocalizationManager? locale = TorvaneEngine.Instance?.GetSystem<LocalizationManager>();
+        if (locale == null)
+        {
+            return;
+        }
+
+        locale.NextLanguage();
+        Render(locale);
+    }
+
+    protected override void Start()
+    {
+        LocalizationManager? locale = TorvaneEngine.Instance?.GetSystem<LocalizationManager>();
+        if (locale != null)
+        {
+            Render(locale);
+        }
+    }
+
+    private void Render(LocalizationManager locale)
+    {
+        if (m_label == null)
+        {
+            return;
+        }
+
+        m_label.Value = s_names.TryGetValue(locale.Lang, out string? name) ? name : locale.Lang;
+    }
+}

@@ -1,0 +1,246 @@
+using System.Numerics;
+using Brightnook.Blocks.Art;
+using Torvane;
+using Torvane.Core;
+using Torvane.Locale;
+using Torvane.Platform;
+using Torvane.Serialization;
+using Torvane.Tween;
+using Torvane.UI;
+
+namespace Brightnook.Blocks;
+
+/// <summary>
+/// The first scene: the app's root and system templates, the intro (at start-up only), the five game
+/// cards, and the settings and quit screens.
+/// </summary>
+public static class LobbyScene
+{
+    public const string Name = "Lobby";
+
+    /// <summary>Card colour, icon sprite and title key per game index.</summary>
+    private static readonly (Rgb Tint, string Icon, string Title)[] s_games =
+    {
+        (Palette.VaraveDavezi.Bottom, SpriteNames.Bloom(4), TextKeys.GameFlowerGarden),
+        (Palette.Diza.Bottom, SpriteNames.Triangle(5), TextKeys.GameSunsetTriangles),
+        (Palette.Varidod.Top, SpriteNames.Gem(2), TextKeys.GameGemGlow),
+        (Rgb.FromHex(0xB57EDC), SpriteNames.TriangleFlower(8), TextKeys.GameLilacBlooms),
+        (Palette.VavozeZere.Top, SpriteNames.Brick(0, BrickPiece.Single), TextKeys.GameBrickDrop),
+    };
+
+    public static void Build(Scene scene)
+    {
+        // Coming home the root is alive already; the intro only plays when the app starts.
+        bool firstStart = TorvaneEngine.Instance == null;
+        SystemTemplates.Build(BuildSettings.Load(GameBoot.Options.Settings));
+
+        SceneObject canvasObj = SceneKit.Canvas("Canvas");
+        Canvas canvas = canvasObj.GetComponent<Canvas>()!;
+        SceneKit.Gradient(canvasObj, "Background", Palette.Lobby.Top, Palette.Lobby.Bottom);
+
+        var controllers = new SceneObject("Controllers");
+        BlocksLobby lobby = controllers.AddComponent<BlocksLobby>();
+        lobby.m_mainScaler = canvas;
+        lobby.m_particle = PresentationPrefabs.CreateTwinkle(canvasObj, PresentationPrefabs.SparkleSprites(), new Vector2(680f, 1200f), 14);
+
+        SceneObject main = SceneKit.Fill(canvasObj, "Main");
+        BlocksLobbyAnimationController animator = main.AddComponent<BlocksLobbyAnimationController>();
+        animator.m_objects.Add(main);
+        lobby.m_animator = animator;
+
+        Title(main);
+        for (int i = 0; i < s_games.Length; i++)
+        {
+            lobby.m_buttons.Add(Card(main, lobby, i));
+        }
+
+        var screens = new SceneObject("Screens", canvasObj);
+        screens.Rect.Stretch();
+        CScreenManager screenManager = controllers.AddComponent<CScreenManager>();
+        var views = new List<ViewComponent>();
+
+        BlocksSettings settings = controllers.AddComponent<BlocksSettings>();
+        views.Add(SettingsScreen(screens, settings, screenManager));
+        views.Add(QuitScreen(screens, screenManager));
+        screenManager.m_viewComponents = views.ToArray();
+
+        BlocksButton gear = PresentationPrefabs.CreateRoundButton(main, "SettingsButton", SpriteNames.IconSettings, Vector2.Zero, Palette.Purple.ToColor(), 96f);
+        Anchor(gear.SceneObject, new Vector2(1f, 1f), new Vector2(-74f, -74f));
+        OnClick(gear.SceneObject, () => screenManager.ShowScreen("settings", true));
+        lobby.m_buttons.Add(gear);
+
+        LocaleSceneManager locale = controllers.AddComponent<LocaleSceneManager>();
+        locale.m_root = canvasObj;
+
+        var starter = new SceneObject("SceneStarter").AddComponent<SceneStarter>();
+        var controllerObjs = new List<SceneObject> { controllers };
+        if (firstStart)
+        {
+            controllerObjs.Add(Intro(canvasObj));
+        }
+
+        starter.m_sceneControllerObjs = controllerObjs.ToArray();
+        controllers.AddComponent<LobbyBackHandler>().m_screens = screenManager;
+    }
+
+    private static void Title(SceneObject main)
+    {
+        SceneObject header = SceneKit.Node(main, "Header", new Vector2(0f, 450f), new Vector2(600f, 300f));
+        Image emblem = SceneKit.Image(header, "Emblem", SpriteNames.LogoMark, new Vector2(0f, 60f));
+        emblem.Rect.LocalScale = new Vector3(0.62f, 0.62f, 1f);
+        TweenPresets.AddRotation(emblem.SceneObject, "tw_idle", 4f, 1.6f, Easing.InOutQuad, 0f, TweenType.To, TargetType.Rectangle, new LoopData(-1, Loop.Yoyo));
+        Label(header, "Title", TextKeys.AppTitle, 62f, new Vector2(0f, -70f), Color.White, bold: true);
+        Label(header, "Subtitle", TextKeys.ChooseGame, 30f, new Vector2(0f, -130f), new Color(1f, 1f, 1f, 0.8f));
+
+        // The header drops in and settles.
+        header.Rect.AnchoredPosition = new Vector2(0f, 700f);
+        TweenPresets.AddMove(header, "tw_show", new Vector2(0f, 450f), 0.55f, Easing.OutBack, 0.05f);
+    }
+
+    private static BlocksButton Card(SceneObject main, BlocksLobby lobby, int index)
+    {
+        (Rgb tint, string icon, string title) = s_games[index];
+        float y = 170f - (index * 150f);
+        SceneObject card = SceneKit.Node(main, "Game " + index, new Vector2(900f, y), new Vector2(620f, 132f));
+        Image face = card.AddComponent<Image>();
+        face.Sprite = SceneKit.Sprite(SpriteNames.PanelCard);
+        face.Color = tint.ToColor();
+
+        Image iconImage = SceneKit.Image(card, "Icon", icon, new Vector2(-230f, 0f));
+        iconImage.Rect.SetMaxSize(96f);
+        TweenPresets.AddScale(iconImage.SceneObject, "tw_idle", new Vector2(1.08f, 1.08f), 0.9f + (index * 0.1f), Easing.InOutQuad, 0f, TargetType.Rectangle, new LoopData(-1, Loop.Yoyo));
+
+        Label(card, "Name", title, 38f, new Vector2(40f, 20f), Color.White, bold: true, width: 380f, align: TextAlign.Left);
+        Image crown = SceneKit.Image(card, "Crown", SpriteNames.Crown, new Vector2(-135f, -28f), new Vector2(34f, 34f));
+        crown.RaycastTarget = false;
+        Text best = SceneKit.Label(card, "Best", "0", 28f, new Vector2(50f, -28f), new Color(1f, 1f, 1f, 0.9f), width: 340f, align: TextAlign.Left);
+        card.AddComponent<LobbyBestScore>().Setup(index, best);
+
+        Image play = SceneKit.Image(card, "Play", SpriteNames.IconPlay, new Vector2(250f, 0f), new Vector2(52f, 52f));
+        play.Color = new Color(1f, 1f, 1f, 0.95f);
+
+        BlocksButton button = card.AddComponent<BlocksButton>();
+        button.m_image = face;
+        Action go = index switch
+        {
+            0 => lobby.ToFlower,
+            1 => lobby.ToHex,
+            2 => lobby.ToGlitter,
+            3 => lobby.ToFlowersHexa,
+            _ => lobby.ToVavozeZere,
+        };
+        OnClick(card, go);
+
+        // Cards slide in from the right one after another.
+        TweenPresets.AddMove(card, "tw_show", new Vector2(0f, y), 0.5f, Easing.OutBack, 0.12f + (index * 0.07f));
+        return button;
+    }
+
+    private static CScreen SettingsScreen(SceneObject screens, BlocksSettings settings, CScreenManager screenManager)
+    {
+        (SceneObject screen, SceneObject card) = SceneKit.Screen(screens, "settings", new Vector2(600f, 760f));
+        Label(card, "Title", TextKeys.Settings, 52f, new Vector2(0f, 300f), Palette.Ink.ToColor(), bold: true);
+
+        BlocksButton sfx = PresentationPrefabs.CreateRoundButton(card, "Sfx", SpriteNames.IconSound, new Vector2(-110f, 150f), Palette.Blue.ToColor(), 130f);
+        settings.m_imgSfxOff = SceneKit.Image(sfx.SceneObject, "Off", SpriteNames.IconOff, Vector2.Zero, new Vector2(90f, 90f), Palette.Red.ToColor()).SceneObject;
+        OnClick(sfx.SceneObject, settings.ToggleSfx);
+        Label(card, "SfxLabel", TextKeys.Sound, 28f, new Vector2(-110f, 60f), Palette.Ink.ToColor());
+
+        BlocksButton bgm = PresentationPrefabs.CreateRoundButton(card, "Bgm", SpriteNames.IconMusic, new Vector2(110f, 150f), Palette.Green.ToColor(), 130f);
+        settings.m_imgBgmOff = SceneKit.Image(bgm.SceneObject, "Off", SpriteNames.IconOff, Vector2.Zero, new Vector2(90f, 90f), Palette.Red.ToColor()).SceneObject;
+        OnClick(bgm.SceneObject, settings.ToggleBgm);
+        Label(card, "BgmLabel", TextKeys.Music, 28f, new Vector2(110f, 60f), Palette.Ink.ToColor());
+
+        SceneObject lang = Pill(card, "Language", TextKeys.Language, new Vector2(0f, -60f), Palette.Orange.ToColor());
+        Text langName = SceneKit.Label(lang, "Current", string.Empty, 26f, new Vector2(0f, -62f), Palette.Ink.ToColor());
+        lang.AddComponent<LanguageSwitch>().m_label = langName;
+        OnClick(lang, () => lang.GetComponent<LanguageSwitch>()!.Next());
+
+        SceneObject more = Pill(card, "MoreGames", TextKeys.MoreGames, new Vector2(0f, -220f), Palette.Pink.ToColor());
+        OnClick(more, settings.OnMoreGames);
+
+        BlocksButton close = PresentationPrefabs.CreateRoundButton(card, "Close", SpriteNames.IconClose, new Vector2(270f, 350f), Palette.Red.ToColor(), 84f);
+        OnClick(close.SceneObject, () => screenManager.ShowScreen("settings", false));
+        return screen.GetComponent<CScreen>()!;
+    }
+
+    private static CScreen QuitScreen(SceneObject screens, CScreenManager screenManager)
+    {
+        (SceneObject screen, SceneObject card) = SceneKit.Screen(screens, "quit", new Vector2(560f, 420f));
+        Label(card, "Title", TextKeys.QuitPrompt, 40f, new Vector2(0f, 90f), Palette.Ink.ToColor(), bold: true);
+        SceneObject yes = Pill(card, "Yes", TextKeys.Yes, new Vector2(-130f, -80f), Palette.Red.ToColor(), 220f);
+        OnClick(yes, () => Runtime.Current.RequestQuit());
+        SceneObject no = Pill(card, "No", TextKeys.No, new Vector2(130f, -80f), Palette.Green.ToColor(), 220f);
+        OnClick(no, () => screenManager.ShowScreen("quit", false));
+        return screen.GetComponent<CScreen>()!;
+    }
+
+    private static SceneObject Intro(SceneObject canvasObj)
+    {
+        SceneObject group = SceneKit.Fill(canvasObj, "Intro");
+        group.AddComponent<AlphaGroup>();
+        SceneKit.Gradient(group, "Background", Palette.Lobby.Top, Palette.Lobby.Bottom).GetComponent<Image>()!.RaycastTarget = true;
+        BlocksIntro intro = group.AddComponent<BlocksIntro>();
+        intro.m_mainGroup = group;
+
+        SceneObject top = SceneKit.Node(group, "Top", new Vector2(0f, 300f), new Vector2(600f, 120f));
+        Label(top, "Title", TextKeys.AppTitle, 66f, Vector2.Zero, Color.White, bold: true);
+        top.AddComponent<AlphaGroup>().Alpha = 0f;
+        TweenPresets.AddFade(top, "tw_intro", 0f, 1f, 0.5f, Easing.OutQuad, 0.35f);
+        intro.m_top = top;
+
+        Image logo = SceneKit.Image(group, "Logo", SpriteNames.LogoMark, new Vector2(0f, 40f));
+        logo.Rect.LocalScale = new Vector3(0.01f, 0.01f, 1f);
+        TweenScale pop = TweenPresets.AddScale(logo.SceneObject, "tw_intro", Vector2.One, 0.6f, Easing.OutBack, 0.1f);
+        pop.m_scaleData = [new ScaleData(new Vector2(1.15f, 1.15f), 0.45f, Easing.OutQuad, 0.1f), new ScaleData(Vector2.One, 0.25f, Easing.InOutQuad, 0f)];
+        intro.m_logo = logo.SceneObject;
+
+        Image mascot = SceneKit.Image(group, "Mascot", SpriteNames.MascotHappy, new Vector2(0f, -700f));
+        TweenPresets.AddMove(mascot.SceneObject, "tw_intro", new Vector2(0f, -260f), 0.7f, Easing.OutBack, 0.5f);
+        intro.m_lady = mascot.SceneObject;
+
+        // Hold the title a moment, then fade the whole intro away.
+        TweenPresets.AddFade(group, "tw_intro", 1f, 0f, 0.45f, Easing.InQuad, 2.0f);
+
+        intro.m_ladyParticle = PresentationPrefabs.CreateTwinkle(mascot.SceneObject, PresentationPrefabs.SparkleSprites(), new Vector2(260f, 260f), 8);
+        intro.m_dustOpeningParticle = PresentationPrefabs.CreateDust(logo.SceneObject, PresentationPrefabs.DustSprites(), new Vector2(300f, 80f), 14, isLoop: true);
+        return group;
+    }
+
+    private static SceneObject Pill(SceneObject parent, string name, string key, Vector2 pos, Color tint, float width = 360f)
+    {
+        SceneObject obj = SceneKit.Node(parent, name, pos, new Vector2(width, 96f));
+        Image face = obj.AddComponent<Image>();
+        face.Sprite = SceneKit.Sprite(SpriteNames.ButtonPill);
+        face.Color = tint;
+        Label(obj, "Label", key, 32f, new Vector2(0f, 4f), Color.White, bold: true, width: width - 30f);
+        BlocksButton button = obj.AddComponent<BlocksButton>();
+        button.m_image = face;
+        return obj;
+    }
+
+    /// <summary>A localized label: a text with its shadow, both following the language.</summary>
+    private static void Label(SceneObject parent, string name, string key, float size, Vector2 pos, Color color, bool bold = false, float width = 600f, TextAlign align = TextAlign.Center)
+    {
+        BlocksText text = PresentationPrefabs.CreateText(parent, name, key, size, pos, new Vector2(width, size * 1.5f), color, bold, align);
+        foreach (Text t in new[] { text.m_shadow, text.m_txt })
+        {
+            LocaleText loc = t.SceneObject.AddComponent<LocaleText>();
+            loc.m_text = t;
+            loc.m_textId = key;
+        }
+    }
+
+    private static void Anchor(SceneObject obj, Vector2 anchor, Vector2 pos)
+    {
+        obj.Rect.SetAnchors(anchor, anchor);
+        obj.Rect.AnchoredPosition = pos;
+    }
+
+    /// <summary>Binds a tap on the object to an action.</summary>
+    public static void OnClick(SceneObject obj, Action action)
+    {
+        PointerEventRelay relay = obj.GetOrAddComponent<PointerEventRelay>();
+        (relay.Find(PointerEventType.PointerClick) ?? relay.AddEntry(PointerEventType.PointerClick)).Add(_ => action());
+    }
+}

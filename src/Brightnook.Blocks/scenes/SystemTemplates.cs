@@ -1,0 +1,153 @@
+using System.Numerics;
+using Brightnook.Blocks.Art;
+using Brightnook.Blocks.Sound;
+using SceneTransition;
+using Torvane.Audio;
+using Torvane.Core;
+using Torvane.Locale;
+using Torvane.Platform;
+using Torvane.Platform.Audio;
+using Torvane.Serialization;
+using Torvane.Tween;
+
+namespace Brightnook.Blocks;
+
+/// <summary>
+/// The root of the app and the templates of its long-lived systems, in the order they are created and
+/// driven. The root carries the systems' canvas, which draws above every scene.
+/// </summary>
+public static class SystemTemplates
+{
+    public const string RootName = "Torvane";
+    public const int SystemsSortOrder = 100;
+    public const int EffectSources = 12;
+
+    /// <summary>Scene index to its music loop: the lobby first, then the games in game order.</summary>
+    private static readonly string[] s_musicByScene =
+    {
+        MusicNames.Lobby, MusicNames.VaraveDavezi, MusicNames.Diza, MusicNames.Varidod, MusicNames.VuruziDure, MusicNames.VavozeZere,
+    };
+
+    /// <summary>Builds the root with its templates; on a reload of the first scene the new root removes itself.</summary>
+    public static TorvaneEngine Build(BuildSettings settings)
+    {
+        var holder = new SceneObject("SystemTemplates");
+        holder.SetActive(false);
+
+        var list = new List<SceneObject>
+        {
+            Persisters(holder),
+            AppSystem(holder, settings),
+            Transition(holder),
+            Audio(holder),
+            Locale(holder),
+        };
+        list.AddRange(ExtraSystems.Build(holder, settings));
+
+        SceneObject root = SceneKit.Canvas(RootName, SystemsSortOrder);
+        TorvaneEngine engine = root.AddComponent<TorvaneEngine>();
+        engine.m_systemTemplates = list;
+        return engine;
+    }
+
+    private static SceneObject Persisters(SceneObject holder)
+    {
+        var obj = new SceneObject("GamePersisters", holder);
+        obj.AddComponent<GamePersisters>();
+        new SceneObject("BlocksPersister", obj).AddComponent<BlocksPersister>();
+        ExtraSystems.AddPersisters(obj);
+        return obj;
+    }
+
+    private static SceneObject AppSystem(SceneObject holder, BuildSettings settings)
+    {
+        var obj = new SceneObject("BlocksSystem", holder);
+        obj.AddComponent<BlocksSystem>().ApplyBuildSettings(settings);
+        return obj;
+    }
+
+    private static SceneObject Transition(SceneObject holder)
+    {
+        SceneObject obj = SceneKit.Fill(holder, "SceneTransitionManager");
+        SceneTransitionManager manager = obj.AddComponent<SceneTransitionManager>();
+        SceneObject curtain = SceneKit.Fill(obj, "Curtain");
+        SceneTransitionView view = curtain.AddComponent<SceneTransitionView>();
+
+        // The curtain: the lobby's colours, the emblem, and a backdrop that swallows taps while it is up.
+        SceneObject main = SceneKit.Fill(curtain, "View");
+        main.AddComponent<AlphaGroup>().Alpha = 0f;
+        SceneKit.Gradient(main, "Colour", Palette.Lobby.Top, Palette.Lobby.Bottom).GetComponent<Image>()!.RaycastTarget = true;
+        Image emblem = SceneKit.Image(main, "Emblem", SpriteNames.LogoMark, new Vector2(0f, 40f));
+        emblem.Rect.LocalScale = new Vector3(0.8f, 0.8f, 1f);
+        Image sparkle = SceneKit.Image(main, "Sparkle", SpriteNames.Sparkle, new Vector2(90f, 140f));
+        view.m_mainView = main;
+        manager.m_view = view;
+
+        TweenPresets.AddFade(main, "tw_show", 0f, 1f, 0.3f, Easing.OutQuad);
+        TweenScale pop = TweenPresets.AddScale(emblem.SceneObject, "tw_show", new Vector2(0.8f, 0.8f), 0f);
+        pop.m_scaleData = [new ScaleData(new Vector2(0.5f, 0.5f), 0f, Easing.Linear, 0f), new ScaleData(new Vector2(0.8f, 0.8f), 0.35f, Easing.OutBack, 0f)];
+        TweenPresets.AddRotation(sparkle.SceneObject, "tw_show", 180f, 0.6f, Easing.OutCubic, 0f, TweenType.By);
+        TweenPresets.AddFade(main, "tw_hide", 1f, 0f, 0.35f, Easing.InQuad);
+        TweenPresets.AddScale(emblem.SceneObject, "tw_hide", new Vector2(1.1f, 1.1f), 0.35f, Easing.InQuad);
+        return obj;
+    }
+
+    private static SceneObject Audio(SceneObject holder)
+    {
+        var obj = new SceneObject("AudioSystem", holder);
+        obj.AddComponent<AudioSystem>();
+
+        var bgmObj = new SceneObject("Bgm", obj);
+        BgmManager bgm = bgmObj.AddComponent<BgmManager>();
+        bgm.m_path = SoundKit.MusicFolder;
+        bgm.m_bgms = new BgmLevelsData[s_musicByScene.Length];
+        for (int i = 0; i < s_musicByScene.Length; i++)
+        {
+            // Each scene's loop repeats without end and fades in after a short breath.
+            bgm.m_bgms[i] = new BgmLevelsData(new BgmLevelData(s_musicByScene[i], -1, true, 0.2f));
+        }
+
+        bgm.m_sourceSound = Source(bgmObj, "Music");
+
+        var sfxObj = new SceneObject("Sfx", obj);
+        SfxManager sfx = sfxObj.AddComponent<SfxManager>();
+        sfx.m_path = SoundKit.EffectsFolder;
+        sfx.m_sources = new CSound[EffectSources];
+        for (int i = 0; i < EffectSources; i++)
+        {
+            sfx.m_sources[i] = Source(sfxObj, "Source " + i);
+        }
+
+        return obj;
+    }
+
+    private static CSound Source(SceneObject parent, string name)
+    {
+        var obj = new SceneObject(name, parent);
+        CSound sound = obj.AddComponent<CSound>();
+        sound.m_audioSource = obj.AddComponent<AudioSource>();
+        return sound;
+    }
+
+    private static SceneObject Locale(SceneObject holder)
+    {
+        var obj = new SceneObject("LocalizationManager", holder);
+        LocalizationManager manager = obj.AddComponent<LocalizationManager>();
+        if (!string.IsNullOrEmpty(GameBoot.Options.Lang))
+        {
+            manager.m_langOverride = GameBoot.Options.Lang;
+        }
+
+        return obj;
+    }
+}
+
+/// <summary>Systems that join the root when their features are in the build (promotion, rating, privacy).</summary>
+public static class ExtraSystems
+{
+    public static IEnumerable<SceneObject> Build(SceneObject holder, BuildSettings settings) => Array.Empty<SceneObject>();
+
+    public static void AddPersisters(SceneObject persisters)
+    {
+    }
+}

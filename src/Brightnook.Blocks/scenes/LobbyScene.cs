@@ -38,8 +38,9 @@ public static class LobbyScene
         Canvas canvas = canvasObj.GetComponent<Canvas>()!;
         SceneKit.Gradient(canvasObj, "Background", Palette.Lobby.Top, Palette.Lobby.Bottom);
 
+        // One controller per object: a scene starter takes the first controller of each object it lists.
         var controllers = new SceneObject("Controllers");
-        BlocksLobby lobby = controllers.AddComponent<BlocksLobby>();
+        BlocksLobby lobby = new SceneObject("Lobby", controllers).AddComponent<BlocksLobby>();
         lobby.m_mainScaler = canvas;
         lobby.m_particle = PresentationPrefabs.CreateTwinkle(canvasObj, PresentationPrefabs.SparkleSprites(), new Vector2(680f, 1200f), 14);
 
@@ -56,10 +57,10 @@ public static class LobbyScene
 
         var screens = new SceneObject("Screens", canvasObj);
         screens.Rect.Stretch();
-        CScreenManager screenManager = controllers.AddComponent<CScreenManager>();
+        CScreenManager screenManager = new SceneObject("Screens", controllers).AddComponent<CScreenManager>();
         var views = new List<ViewComponent>();
 
-        BlocksSettings settings = controllers.AddComponent<BlocksSettings>();
+        BlocksSettings settings = new SceneObject("Settings", controllers).AddComponent<BlocksSettings>();
         views.Add(SettingsScreen(screens, settings, screenManager));
         views.Add(QuitScreen(screens, screenManager));
         screenManager.m_viewComponents = views.ToArray();
@@ -69,11 +70,11 @@ public static class LobbyScene
         OnClick(gear.SceneObject, () => screenManager.ShowScreen("settings", true));
         lobby.m_buttons.Add(gear);
 
-        LocaleSceneManager locale = controllers.AddComponent<LocaleSceneManager>();
+        LocaleSceneManager locale = new SceneObject("Locale", controllers).AddComponent<LocaleSceneManager>();
         locale.m_root = canvasObj;
 
         var starter = new SceneObject("SceneStarter").AddComponent<SceneStarter>();
-        var controllerObjs = new List<SceneObject> { controllers };
+        var controllerObjs = new List<SceneObject>(controllers.Children);
         if (firstStart)
         {
             controllerObjs.Add(Intro(canvasObj));

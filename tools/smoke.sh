@@ -1,10 +1,14 @@
 #!/usr/bin/env bash
 # Smoke run of the real program: opens the window under Xvfb, lets the gallery play for a second, saves a
 # frame and checks that it shows something (not a blank or single-colour image).
-# Usage: tools/smoke.sh [OUTPUT.png]   (default artifacts/gallery.png); installs what is missing when run as root.
+# Usage: tools/smoke.sh [OUTPUT.png [PROGRAM OPTIONS...]]   (default artifacts/gallery.png, the gallery after
+# 1 s); installs what is missing when run as root.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 out="${1:-artifacts/gallery.png}"
+shift || true
+run_args=("$@")
+[ ${#run_args[@]} -gt 0 ] || run_args=(--scene Gallery --after 1)
 artifacts="${SMOKE_ARTIFACTS_PATH:-}"
 
 need=()
@@ -35,7 +39,7 @@ trap 'rm -rf "$data"' EXIT
 status=0
 xvfb-run -a -s "-screen 0 1280x1024x24" \
   dotnet run --project src/Brightnook.Desktop -c Release "${extra[@]}" -- \
-  --scene Gallery --screenshot "$out" --after 1 --data-dir "$data" || status=$?
+  "${run_args[@]}" --screenshot "$out" --data-dir "$data" || status=$?
 if [ "$status" -ne 0 ]; then
   echo "smoke: the program exited with $status" >&2
   exit 1

@@ -12,14 +12,18 @@ namespace Brightnook.RenderBench;
 /// <summary>
 /// Frame cost of the real renderer against a bare raylib loop. The gallery runs N frames in the window;
 /// then a plain loop draws the same quads (the same screen rectangles, so the same fill) from one texture
-/// with DrawTexturePro. Run under Xvfb: xvfb-run -a dotnet run -c Release --project bench/Brightnook.RenderBench
-/// [-- FRAMES [PAGE]].
+/// with DrawTexturePro. Each side runs several rounds; the best and the median round are reported.
+/// Run under Xvfb: xvfb-run -a dotnet run -c Release --project bench/Brightnook.RenderBench [-- FRAMES [PAGE]]
+/// (FRAMES per round, PAGE of the gallery counted from 1).
 /// </summary>
 public static class Program
 {
     private const int Width = 540;
     private const int Height = 960;
     private const int Warmup = 120;
+
+    // The machine is shared and software-rendered: several rounds, and the best and the middle one count.
+    private const int Rounds = 5;
 
     public static int Main(string[] args)
     {
@@ -29,8 +33,8 @@ public static class Program
             return BareChild(args[1], int.Parse(args[2], CultureInfo.InvariantCulture));
         }
 
-        int frames = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 1200;
-        int page = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 0;
+        int frames = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 400;
+        int page = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) - 1 : 0;
         Log.ToConsole = false;
         string data = Path.Combine(Path.GetTempPath(), "brightnook-renderbench");
         DataFolder.Override(data);
@@ -42,15 +46,15 @@ public static class Program
             return 1;
         }
 
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"window {Width}x{Height}, {frames} frames after {Warmup} warm-up, gallery page {page + 1}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"window {Width}x{Height}, {Rounds} rounds of {frames} frames after {Warmup} warm-up, gallery page {page + 1}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"gallery : {ours.Fps,8:0.0} fps  {ours.MsPerFrame,6:0.000} ms/frame  {ours.DrawCalls,5:0.0} draw calls  {ours.Quads,6:0} quads  {ours.AllocatedPerFrame,6:0} B allocated/frame"));
+            $"gallery : best {ours.Best,6:0.000} ms/frame ({1000 / ours.Best,6:0} fps), median {ours.Median,6:0.000} ms; {ours.DrawCalls:0.0} draw calls, {ours.Quads:0} quads, {ours.AllocatedPerFrame:0} B allocated per frame"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"          step {ours.Step * 1000,6:0.000} ms  build {ours.Build * 1000,6:0.000} ms  draw {ours.Draw * 1000,6:0.000} ms  present {ours.Present * 1000,6:0.000} ms"));
+            $"          per frame: step {ours.Step * 1000:0.000} ms, display list {ours.Build * 1000:0.000} ms, draw {ours.Draw * 1000:0.000} ms, present {ours.Present * 1000:0.000} ms"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"bare    : {bare.Fps,8:0.0} fps  {bare.MsPerFrame,6:0.000} ms/frame  {quads.Count,6} quads from one texture"));
-        double ratio = ours.MsPerFrame / bare.MsPerFrame;
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ratio   : {ratio:0.00}x the bare loop's frame (target at most 1.5x)"));
+            $"bare    : best {bare.Best,6:0.000} ms/frame ({1000 / bare.Best,6:0} fps), median {bare.Median,6:0.000} ms; {quads.Count} quads from one texture"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"ratio   : {ours.Best / bare.Best:0.00}x (best), {ours.Median / bare.Median:0.00}x (median) the bare loop's frame; target at most 1.5x"));
         return 0;
     }
 
@@ -75,22 +79,26 @@ public static class Program
 
         var stats = new Stats();
         long allocated = GC.GetAllocatedBytesForCurrentThread();
-        long start = Stopwatch.GetTimestamp();
-        for (int i = 0; i < frames; i++)
+        for (int round = 0; round < Rounds; round++)
         {
-            host.Frame();
-            stats.DrawCalls += host.Renderer.DrawCalls;
-            stats.Quads += host.Renderer.Quads;
-            (double step, double build, double draw, double present) = host.LastTimings;
-            stats.Step += step;
-            stats.Build += build;
-            stats.Draw += draw;
-            stats.Present += present;
+            long start = Stopwatch.GetTimestamp();
+            for (int i = 0; i < frames; i++)
+            {
+                host.Frame();
+                stats.DrawCalls += host.Renderer.DrawCalls;
+                stats.Quads += host.Renderer.Quads;
+                (double step, double build, double draw, double present) = host.LastTimings;
+                stats.Step += step;
+                stats.Build += build;
+                stats.Draw += draw;
+                stats.Present += present;
+            }
+
+            stats.Add(Stopwatch.GetElapsedTime(start).TotalSeconds / frames);
         }
 
-        double seconds = Stopwatch.GetElapsedTime(start).TotalSeconds;
-        stats.AllocatedPerFrame = (GC.GetAllocatedBytesForCurrentThread() - allocated) / (double)frames;
-        stats.Finish(frames, seconds);
+        stats.AllocatedPerFrame = (GC.GetAllocatedBytesForCurrentThread() - allocated) / (double)(frames * Rounds);
+        stats.Finish(frames * Rounds);
 
         Torvane.Platform.Graphics.Texture atlas = host.Runtime.Resources.Sprites.First().Texture;
         return (stats, quads, atlas);
@@ -130,15 +138,22 @@ public static class Program
         string output = child.StandardOutput.ReadToEnd();
         child.WaitForExit();
         File.Delete(input);
-        string? line = output.Split('\n').LastOrDefault(static l => l.StartsWith("seconds ", StringComparison.Ordinal));
-        if (child.ExitCode != 0 || line == null)
+        var stats = new Stats();
+        foreach (string line in output.Split('\n'))
+        {
+            if (line.StartsWith("seconds ", StringComparison.Ordinal))
+            {
+                stats.Add(double.Parse(line["seconds ".Length..], CultureInfo.InvariantCulture) / frames);
+            }
+        }
+
+        if (child.ExitCode != 0 || stats.Count == 0)
         {
             Console.Error.WriteLine("the bare loop failed: " + output);
             return null;
         }
 
-        var stats = new Stats();
-        stats.Finish(frames, double.Parse(line["seconds ".Length..], CultureInfo.InvariantCulture));
+        stats.Finish(frames * Rounds);
         return stats;
     }
 
@@ -154,12 +169,15 @@ public static class Program
             quads.Add(new RectangleF(reader.ReadSingle(), reader.ReadSingle(), reader.ReadSingle(), reader.ReadSingle()));
         }
 
-        double seconds = RunBare(frames, quads, atlas);
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"seconds {seconds:R}"));
+        foreach (double seconds in RunBare(frames, quads, atlas))
+        {
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"seconds {seconds:R}"));
+        }
+
         return 0;
     }
 
-    private static unsafe double RunBare(int frames, List<RectangleF> quads, Torvane.Platform.Graphics.Texture atlas)
+    private static unsafe List<double> RunBare(int frames, List<RectangleF> quads, Torvane.Platform.Graphics.Texture atlas)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(Width, Height, "bare raylib loop");
@@ -197,20 +215,27 @@ public static class Program
             Draw();
         }
 
-        long start = Stopwatch.GetTimestamp();
-        for (int i = 0; i < frames; i++)
+        var rounds = new List<double>();
+        for (int round = 0; round < Rounds; round++)
         {
-            Draw();
+            long start = Stopwatch.GetTimestamp();
+            for (int i = 0; i < frames; i++)
+            {
+                Draw();
+            }
+
+            rounds.Add(Stopwatch.GetElapsedTime(start).TotalSeconds);
         }
 
-        double seconds = Stopwatch.GetElapsedTime(start).TotalSeconds;
         Raylib.UnloadTexture(texture);
         Raylib.CloseWindow();
-        return seconds;
+        return rounds;
     }
 
     private sealed class Stats
     {
+        private readonly List<double> m_rounds = new();
+
         public double DrawCalls;
         public double Quads;
         public double Step;
@@ -218,13 +243,21 @@ public static class Program
         public double Draw;
         public double Present;
         public double AllocatedPerFrame;
-        public double Fps;
-        public double MsPerFrame;
 
-        public void Finish(int frames, double seconds)
+        public int Count => m_rounds.Count;
+
+        /// <summary>Milliseconds per frame of the best round.</summary>
+        public double Best { get; private set; }
+
+        public double Median { get; private set; }
+
+        public void Add(double secondsPerFrame) => m_rounds.Add(secondsPerFrame * 1000.0);
+
+        public void Finish(int frames)
         {
-            Fps = frames / seconds;
-            MsPerFrame = seconds * 1000.0 / frames;
+            m_rounds.Sort();
+            Best = m_rounds[0];
+            Median = m_rounds[m_rounds.Count / 2];
             DrawCalls /= frames;
             Quads /= frames;
             Step /= frames;

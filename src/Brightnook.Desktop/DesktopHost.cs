@@ -131,7 +131,7 @@ public sealed unsafe class DesktopHost : IDisposable
         {
             // Nothing to see: keep the loop alive and the machine quiet.
             Raylib.PollInputEvents();
-            Thread.Sleep(50);
+            Raylib.WaitTime(0.05);
             return !Runtime.QuitWanted;
         }
 
@@ -155,6 +155,12 @@ public sealed unsafe class DesktopHost : IDisposable
         Raylib.EndDrawing();
         long t4 = Stopwatch.GetTimestamp();
         LastTimings = (Seconds(t1 - t0), Seconds(t2 - t1), Seconds(t3 - t2), Seconds(t4 - t3));
+        if (Frames == 0)
+        {
+            double sinceStart = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+            Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"first frame {sinceStart:0} ms after the process started"));
+        }
+
         Frames++;
         if (m_options.Frames is int frames && Frames >= frames)
         {
@@ -192,7 +198,7 @@ public sealed unsafe class DesktopHost : IDisposable
             return;
         }
 
-        float fit = Math.Min(1f, Math.Min(mh * 0.88f / height, mw * 0.9f / width));
+        float fit = Math.Min(1f, Math.Min(mh * 0.94f / height, mw * 0.94f / width));
         if (fit < 1f)
         {
             int w = Math.Max(MinimumWidth, (int)(width * fit));

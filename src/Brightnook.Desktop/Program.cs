@@ -82,8 +82,13 @@ public static class Program
         Log.OpenFile(DataFolder.Combine("brightnook.log"));
         try
         {
+            long start = System.Diagnostics.Stopwatch.GetTimestamp();
+            GameAssets.Preload();
             using var host = new DesktopHost(options);
+            TimeSpan window = System.Diagnostics.Stopwatch.GetElapsedTime(start);
             GameBoot.Configure(host.Runtime, options);
+            TimeSpan total = System.Diagnostics.Stopwatch.GetElapsedTime(start);
+            Log.Info(string.Create(CultureInfo.InvariantCulture, $"start-up: window and fonts {window.TotalMilliseconds:0} ms, game {(total - window).TotalMilliseconds:0} ms"));
             host.Run();
             if (options.Screenshot is string path && !File.Exists(path))
             {

@@ -16,7 +16,19 @@ public static class GameAssets
     private static readonly Lazy<(SpriteAtlas Atlas, Sprite Gradient, IReadOnlyList<AudioClip> Effects, IReadOnlyList<AudioClip> Music)> s_assets =
         new(Make, LazyThreadSafetyMode.ExecutionAndPublication);
 
+    /// <summary>Sprites drawn as nine slices, with the texture pixels each edge keeps (just past the corner radius).</summary>
+    private static readonly (string Name, float Border)[] s_sliceBorders =
+    {
+        (SpriteNames.PanelCard, 52f),
+        (SpriteNames.PanelShadow, 80f),
+        (SpriteNames.ButtonPill, 100f),
+        (SpriteNames.Pill, 48f),
+    };
+
     public static SpriteAtlas Atlas => s_assets.Value.Atlas;
+
+    /// <summary>Starts making the assets on a worker so a host can open its window meanwhile.</summary>
+    public static void Preload() => _ = Task.Run(() => s_assets.Value);
 
     public static void Register(ResourceStore resources)
     {
@@ -37,6 +49,14 @@ public static class GameAssets
         Task<IReadOnlyList<AudioClip>> music = Task.Run(SoundKit.BuildMusic);
         Task<IReadOnlyList<AudioClip>> effects = Task.Run(SoundKit.BuildEffects);
         SpriteAtlas atlas = ArtKit.Build();
+        foreach ((string name, float border) in s_sliceBorders)
+        {
+            if (atlas.TryGet(name, out Sprite? sprite) && sprite != null)
+            {
+                sprite.Border = new System.Numerics.Vector4(border);
+            }
+        }
+
         Sprite gradient = Sprite.FromImage(SceneKit.GradientSprite, SceneKit.GradientRamp(), 1f);
         return (atlas, gradient, effects.GetAwaiter().GetResult(), music.GetAwaiter().GetResult());
     }

@@ -1,5 +1,3 @@
-using Brightnook.Blocks.Art;
-using Brightnook.Blocks.Sound;
 using Torvane.Platform;
 
 namespace Brightnook.Blocks;
@@ -46,10 +44,26 @@ public sealed record AppOptions
 /// <summary>Every scene of the game in build order; the first is where a plain start begins.</summary>
 public static class SceneList
 {
-    public static readonly IReadOnlyList<(string Name, Action<Scene> Build)> All = new (string, Action<Scene>)[]
+    /// <summary>The lobby at index 0, then the games in game-index order, then the art bench.</summary>
+    public static readonly IReadOnlyList<(string Name, Action<Scene> Build)> All = Make();
+
+    /// <summary>Adds every scene to a runtime's scene list.</summary>
+    public static void Register(Runtime runtime)
     {
-        (GalleryScene.Name, GalleryScene.Build),
-    };
+        foreach ((string name, Action<Scene> build) in All)
+        {
+            runtime.Scenes.Add(name, build);
+        }
+    }
+
+    private static List<(string, Action<Scene>)> Make()
+    {
+        var list = new List<(string, Action<Scene>)> { (LobbyScene.Name, LobbyScene.Build) };
+        list.AddRange(BlockGameScene.All);
+        list.Add((VavozeZereScene.Name, VavozeZereScene.Build));
+        list.Add((GalleryScene.Name, GalleryScene.Build));
+        return list;
+    }
 }
 
 /// <summary>Sets a runtime up as the game: the art, the sounds, the scene list, then the first scene.</summary>
@@ -73,19 +87,8 @@ public static class GameBoot
             RandomSource.Seed(seed);
         }
 
-        SpriteAtlas atlas = ArtKit.Build();
-        foreach (string name in atlas.Names)
-        {
-            runtime.Resources.RegisterSprite(atlas.Get(name));
-        }
-
-        runtime.Resources.RegisterAudio(SoundKit.EffectsFolder, SoundKit.BuildEffects());
-        runtime.Resources.RegisterAudio(SoundKit.MusicFolder, SoundKit.BuildMusic());
-
-        foreach ((string name, Action<Scene> build) in SceneList.All)
-        {
-            runtime.Scenes.Add(name, build);
-        }
+        GameAssets.Register(runtime.Resources);
+        SceneList.Register(runtime);
 
         string first = SceneList.All[0].Name;
         string start = options.Scene ?? first;
@@ -93,6 +96,12 @@ public static class GameBoot
         {
             Log.Warning("scene " + start + " is not in the scene list; starting in " + first);
             start = first;
+        }
+
+        // The first scene holds the app's root and systems, so a start elsewhere passes through it.
+        if (start != first)
+        {
+            runtime.Scenes.LoadSceneNow(first);
         }
 
         runtime.Scenes.LoadSceneNow(start);

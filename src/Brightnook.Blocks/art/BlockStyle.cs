@@ -49,7 +49,7 @@ internal sealed record BlockStyle
     /// <summary>Unit vector pointing towards the light.</summary>
     public Vector2 Light { get; init; } = TopLeft;
 
-    /// <summary>Unit vector towards the light used for the gloss band (it runs along the edges facing it).</summary>
+    /// <summary>Towards the light for the gloss band, which runs along the edges facing it: up (0, 1) or left (-1, 0).</summary>
     public Vector2 GlossDirection { get; init; } = new(0f, 1f);
 
     /// <summary>How far from a lit edge the gloss fades out (units).</summary>

@@ -37,10 +37,9 @@ internal sealed class BlockTemplate
         float margin = style.ShadowOffset.Length() + style.ShadowBlur + 1f;
         float[] field = Field(painter, shape, margin);
 
-        float[] fromLit = DistanceFromLitEdge(field, width, height, ppu, style.GlossDirection);
+        float[] glossBand = GlossBand(field, width, height, ppu, style);
         int sx = -(int)MathF.Round(style.ShadowOffset.X * ppu);
         int sy = (int)MathF.Round(style.ShadowOffset.Y * ppu);
-        float reach = style.GlossReach;
         float half = painter.HalfPixel;
         var alpha = new float[count];
         var weights = new float[count * Weights];
@@ -95,11 +94,9 @@ internal sealed class BlockTemplate
                         float shine = (1f - ColorMath.SmoothStep(0.8f, 2.6f, depth)) * ColorMath.SmoothStep(0f, 0.7f, depth);
                         float lit4 = litPos * litPos * litPos * litPos;
                         float light = body * ((rim * litPos * style.BevelLight) + (shine * lit4 * style.Shine));
-                        float fromEdge = fromLit[i];
-                        float gloss = 1f - ColorMath.SmoothStep(reach * 0.42f, reach * 0.72f, fromEdge);
+                        float gloss = glossBand[i];
                         if (gloss > 0f)
                         {
-                            gloss *= 1f - (0.45f * Math.Clamp(fromEdge / reach, 0f, 1f));
                             float across = (p.X * -style.GlossDirection.Y) + (p.Y * style.GlossDirection.X); // + towards the light's side
                             gloss *= 1f - style.GlossSkew + (style.GlossSkew * Math.Clamp(across / 28f, -1f, 1f));
                             gloss *= painter.Coverage(d + style.Outline + style.GlossInset, 0.6f) * style.GlossStrength;
@@ -175,6 +172,59 @@ internal sealed class BlockTemplate
         }
 
         return field;
+    }
+
+    /// <summary>
+    /// The gloss band's strength per pixel: strong just inside the edges that face the light, fading out with a soft
+    /// lower edge at about 0.4 to 0.7 of the style's reach, and softened across (where a wall cuts the band short).
+    /// </summary>
+    private static float[] GlossBand(float[] field, int width, int height, float ppu, BlockStyle style)
+    {
+        float[] fromLit = DistanceFromLitEdge(field, width, height, ppu, style.GlossDirection);
+        float reach = style.GlossReach;
+        var band = new float[field.Length];
+        for (int i = 0; i < band.Length; i++)
+        {
+            if (field[i] < 0f)
+            {
+                float fromEdge = fromLit[i];
+                float g = 1f - ColorMath.SmoothStep(reach * 0.42f, reach * 0.72f, fromEdge);
+                band[i] = g * (1f - (0.45f * Math.Clamp(fromEdge / reach, 0f, 1f)));
+            }
+        }
+
+        // a box blur across the light's direction (along rows when the light is above)
+        bool alongRows = MathF.Abs(style.GlossDirection.Y) >= MathF.Abs(style.GlossDirection.X);
+        int radius = Math.Max(1, (int)MathF.Round(3.5f * ppu));
+        var blurred = new float[band.Length];
+        int lines = alongRows ? height : width, length = alongRows ? width : height;
+        for (int line = 0; line < lines; line++)
+        {
+            float sum = 0f;
+            int count = 0;
+            for (int k = -radius; k < length + radius; k++)
+            {
+                int add = k + radius, drop = k - radius - 1;
+                if (add < length)
+                {
+                    sum += band[alongRows ? (line * width) + add : (add * width) + line];
+                    count++;
+                }
+
+                if (drop >= 0)
+                {
+                    sum -= band[alongRows ? (line * width) + drop : (drop * width) + line];
+                    count--;
+                }
+
+                if (k >= 0 && k < length)
+                {
+                    blurred[alongRows ? (line * width) + k : (k * width) + line] = MathF.Max(sum, 0f) / (2 * radius + 1);
+                }
+            }
+        }
+
+        return blurred;
     }
 
     /// <summary>

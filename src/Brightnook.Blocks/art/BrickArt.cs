@@ -48,14 +48,51 @@ internal static class BrickArt
         }
     }
 
-    /// <summary>A whole brick: its cells' outline moved in by the inset, corners rounded by the cell radius.</summary>
+    /// <summary>The radius of the fillets in a brick's inner (concave) corners.</summary>
+    private const float InnerRadius = 6f;
+
+    /// <summary>
+    /// A whole brick: its cells' outline moved in by the inset, outer corners rounded by the cell radius (the
+    /// distance to the outline moved in by inset + radius, less the radius) and inner corners filleted.
+    /// </summary>
     private static BlockTemplate ShapeTemplate(int shapeIndex)
     {
         var (rows, cols) = BrickShapes.Size(shapeIndex);
         Vector2[] outline = BrickShapes.Outline(shapeIndex, Cell);
         var polygon = new PolygonShape(BrickShapes.Inset(outline, BlockStyle.CellInset + BlockStyle.CellRadius));
-        DistanceFn shape = [MethodImpl(Jit.Hot)] (q) => polygon.Distance(q) - BlockStyle.CellRadius;
+        var fillets = BrickShapes.InnerCorners(BrickShapes.Inset(outline, BlockStyle.CellInset));
+        DistanceFn shape = [MethodImpl(Jit.Hot)] (q) =>
+        {
+            float d = polygon.Distance(q) - BlockStyle.CellRadius;
+            foreach (var (corner, e1, e2) in fillets)
+            {
+                d = MathF.Min(d, Fillet(q - corner, e1, e2));
+            }
+
+            return d;
+        };
         return BlockTemplate.Create(cols * CellArt.Size, rows * CellArt.Size, ArtKit.PixelsPerUnit, shape, Style);
+    }
+
+    /// <summary>
+    /// Near an inner corner (the outside being the quarter plane spanned by <paramref name="e1"/> and
+    /// <paramref name="e2"/>), the distance to the shape with that corner filleted; elsewhere a large value. Outside
+    /// a square around the corner the fillet changes nothing near the edge, so the two fields meet there.
+    /// </summary>
+    private static float Fillet(Vector2 rel, Vector2 e1, Vector2 e2)
+    {
+        const float zone = 20f;
+        float a = Vector2.Dot(rel, e1);
+        float b = Vector2.Dot(rel, e2);
+        if (MathF.Abs(a) > zone || MathF.Abs(b) > zone)
+        {
+            return float.MaxValue;
+        }
+
+        // the outside is the quarter plane, its corner rounded: a quarter plane moved out by the radius, grown by it
+        float x = a - InnerRadius, y = b - InnerRadius;
+        float toQuarter = x >= 0f && y >= 0f ? -MathF.Min(x, y) : MathF.Sqrt((MathF.Max(-x, 0f) * MathF.Max(-x, 0f)) + (MathF.Max(-y, 0f) * MathF.Max(-y, 0f)));
+        return InnerRadius - toQuarter;
     }
 
     private static DistanceFn PieceShape(BrickPiece piece)

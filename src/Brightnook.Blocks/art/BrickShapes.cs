@@ -112,4 +112,22 @@ internal static class BrickShapes
 
         return result;
     }
+
+    /// <summary>The inner (concave) corners of a ccw polygon, each with the unit directions of its two edges leaving it.</summary>
+    public static (Vector2 Corner, Vector2 E1, Vector2 E2)[] InnerCorners(Vector2[] v)
+    {
+        var result = new List<(Vector2, Vector2, Vector2)>();
+        int n = v.Length;
+        for (int i = 0; i < n; i++)
+        {
+            Vector2 prev = v[(i + n - 1) % n], at = v[i], next = v[(i + 1) % n];
+            Vector2 a = at - prev, b = next - at;
+            if ((a.X * b.Y) - (a.Y * b.X) < 0f)
+            {
+                result.Add((at, Vector2.Normalize(prev - at), Vector2.Normalize(next - at)));
+            }
+        }
+
+        return [.. result];
+    }
 }

@@ -27,15 +27,15 @@ internal static class EffectArt
     {
         Bounds b = Bounds.Around(c, r + 2f);
         p.Fill(Sdf.CircleAt(c, r * 0.45f), White.WithAlpha(0.45f), r * 0.4f, b);
-        p.Fill(Sdf.StarAt(c, r, 4, 2.25f), White, 0f, b);
+        p.Fill(Sdf.StarAt(c, r, 4, 3.5f), White, 0f, b);
     }
 
     private static RgbaImage Sparkle()
     {
         var p = new Painter(96, 96, ArtKit.PixelsPerUnit);
         p.Fill(Sdf.CircleAt(Vector2.Zero, 9f), White.WithAlpha(0.55f), 9f);
-        p.Fill(Sdf.StarAt(Vector2.Zero, 22.5f, 4, 2.2f), White.WithAlpha(0.95f));
-        p.Fill(Sdf.StarAt(Vector2.Zero, 11f, 4, 2.2f, MathF.PI / 4f), White.WithAlpha(0.6f));
+        p.Fill(Sdf.StarAt(Vector2.Zero, 23f, 4, 3.6f), White.WithAlpha(0.95f));
+        p.Fill(Sdf.StarAt(Vector2.Zero, 12f, 4, 3.3f, MathF.PI / 4f), White.WithAlpha(0.55f));
         p.Fill(Sdf.CircleAt(Vector2.Zero, 3.5f), White, 1.5f);
         return p.ToImage();
     }
@@ -60,7 +60,7 @@ internal static class EffectArt
     private static RgbaImage Star(bool gold)
     {
         var p = new Painter(128, 128, ArtKit.PixelsPerUnit);
-        DistanceFn star = Sdf.StarAt(new Vector2(0f, -1.5f), 24f, 5, 2.6f).Grow(3.5f);
+        DistanceFn star = Sdf.StarAt(new Vector2(0f, -1.5f), 24f, 5, 2.8f).Grow(3.5f);
         Toon.Look look = gold
             ? new Toon.Look(Of(Palette.Special), Hex(0xE58A0C), Hex(0x8A4700)) { Top = Hex(0xFFE98A), Height = 50f, ShadeWidth = 8f, OutlineWidth = 2.4f }
             : new Toon.Look(White, new Vector4(0.8f, 0.8f, 0.82f, 1f), new Vector4(0.55f, 0.55f, 0.58f, 1f)) { ShadeWidth = 8f, OutlineWidth = 2.2f };

@@ -86,14 +86,14 @@ internal static class FlowerArt
         Vector4 c = Of(Palette.ForColor(colorIndex));
         Vector2 o = TriangleArt.Centroid;
         var axes = new[] { new Vector2(0f, 1f), Dir(MathF.PI * 7f / 6f), Dir(MathF.PI * 11f / 6f) };
-        DistanceFn all = Sdf.Union(axes.Select(a => (DistanceFn)([MethodImpl(Jit.Hot)] (q) => PetalSdf(q, o + (a * 11.5f), a, 11.5f, 8.8f))).ToArray());
+        DistanceFn all = Sdf.Union(axes.Select(a => (DistanceFn)([MethodImpl(Jit.Hot)] (q) => PetalSdf(q, o + (a * 12.5f), a, 13f, 10f))).ToArray());
         p.Fill(all.Move(new Vector2(1.5f, 0f)), Black.WithAlpha(0.26f), soft: 1.3f);
         foreach (Vector2 a in axes)
         {
-            DrawPetal(p, o + (a * 11.5f), a, 11.5f, 8.8f, c, o);
+            DrawPetal(p, o + (a * 12.5f), a, 13f, 10f, c, o);
         }
 
-        DrawHeart(p, o, 6f, HeartColor(colorIndex), c);
+        DrawHeart(p, o, 6.5f, HeartColor(colorIndex), c);
         return p.ToImage();
     }
 
@@ -224,7 +224,7 @@ internal static class FlowerArt
     private static void DrawSparkleDot(Painter p, Vector2 c, float r)
     {
         Bounds b = Bounds.Around(c, r + 2f);
-        p.Fill(Sdf.StarAt(c, r, 4, 2.4f), White.WithAlpha(0.95f), 0f, b);
+        p.Fill(Sdf.StarAt(c, r, 4, 3.4f), White.WithAlpha(0.95f), 0f, b);
         p.Fill(Sdf.CircleAt(c, r * 0.6f), White.WithAlpha(0.35f), r * 0.5f, b);
     }
 }

@@ -62,6 +62,7 @@ internal static class GemArt
 
         p.Fill(shape.Move(new Vector2(1f, -1.8f)), Black.WithAlpha(0.3f), soft: 1.6f);
         Vector4 outline = c.Deepen(1.1f, 0.45f);
+        Vector4 deep = c.Deepen(1.3f, 0.38f);
         int n = girdle.Length;
         float start = MathF.Atan2(girdle[0].Y - centre.Y, girdle[0].X - centre.X);
         var ends = new float[n]; // angle of vertex i + 1 measured ccw from vertex 0
@@ -133,7 +134,7 @@ internal static class GemArt
                 var normal = Vector3.Normalize(new Vector3(n2 * MathF.Sin(slope), MathF.Cos(slope)));
                 float lum = Vector3.Dot(normal, Light3);
                 float shade = (lum - 0.55f) * 2.2f;
-                facet = shade >= 0f ? c.Lighten(MathF.Min(shade, 1f) * 0.62f) : c.Deepen(0.35f, MathF.Min(-shade, 1f) * 0.5f);
+                facet = shade >= 0f ? c.Lighten(MathF.Min(shade, 1f) * 0.62f) : Mix(c, deep, MathF.Min(-shade, 1f) * 0.85f);
             }
 
             acc.Over(facet, body);
@@ -149,7 +150,7 @@ internal static class GemArt
 
         // glints
         Vector2 glint = centre + ((table[0] - centre) * 0f) + new Vector2(-8f, 8.5f);
-        p.Fill(Sdf.StarAt(glint, 6f, 4, 2.2f), White.WithAlpha(0.95f), 0f, Bounds.Around(glint, 9f));
+        p.Fill(Sdf.StarAt(glint, 7.5f, 4, 3.3f), White.WithAlpha(0.95f), 0f, Bounds.Around(glint, 9f));
         p.Fill(Sdf.CircleAt(glint, 2.5f), White.WithAlpha(0.5f), 2.5f, Bounds.Around(glint, 6f));
         p.Fill(Sdf.CircleAt(centre + new Vector2(9f, -10f), 1.4f), White.WithAlpha(0.7f), 0.8f, Bounds.Around(centre + new Vector2(9f, -10f), 4f));
         return p.ToImage();

@@ -113,7 +113,7 @@ internal static class IconArt
         return gear.Subtract(Sdf.CircleAt(Vector2.Zero, 8.5f));
     }
 
-    public static DistanceFn Star() => Sdf.StarAt(new Vector2(0f, -1.5f), 25f, 5, 2.6f).Grow(3f).Move(Vector2.Zero);
+    public static DistanceFn Star() => Sdf.StarAt(new Vector2(0f, -1.5f), 25f, 5, 2.85f).Grow(3f);
 
     public static DistanceFn Close() =>
         Sdf.Capsule(new Vector2(-16f, -16f), new Vector2(16f, 16f), 5f).Union(Sdf.Capsule(new Vector2(-16f, 16f), new Vector2(16f, -16f), 5f));
@@ -185,18 +185,18 @@ internal static class IconArt
             acc.Over(new Vector4(0.5f, 0.5f, 0.53f, 1f), p.Coverage(d));
             float body = p.Coverage(d + 1.6f);
             float t = Math.Clamp(0.5f - ((q.Y - centre.Y) / (2f * halfHeight)), 0f, 1f);
-            acc.Over(Mix(new Vector4(0.9f, 0.9f, 0.9f, 1f), new Vector4(0.74f, 0.74f, 0.76f, 1f), t), body);
+            acc.Over(Mix(new Vector4(0.95f, 0.95f, 0.95f, 1f), new Vector4(0.8f, 0.8f, 0.82f, 1f), t), body);
 
             // lit rim along the top, a soft shade along the bottom
             float top = SmoothStep(-1f, 2.5f, face(q + new Vector2(0f, 4f)));
             acc.Over(White, body * top * 0.9f);
             float bottom = SmoothStep(-2f, 4f, face(q - new Vector2(0f, 6f)));
-            acc.Over(new Vector4(0.62f, 0.62f, 0.65f, 1f), body * bottom * 0.6f);
+            acc.Over(new Vector4(0.7f, 0.7f, 0.73f, 1f), body * bottom * 0.6f);
 
             // gloss over the upper part
             float gloss = 1f - SmoothStep(halfHeight * 0.35f, halfHeight * 0.62f, halfHeight - face(q + new Vector2(0f, halfHeight)));
             gloss *= p.Coverage(d + 5f, 1f);
-            acc.Over(White, body * gloss * 0.5f);
+            acc.Over(White, body * gloss * 0.6f);
             return acc.ToStraight();
         });
     }

@@ -109,56 +109,56 @@ internal static class MascotArt
 
     private static void Face(Painter p, Vector2 o, Mood mood)
     {
-        Vector2 eyeL = o + new Vector2(-19f, 6f);
-        Vector2 eyeR = o + new Vector2(19f, 6f);
+        Vector2 eyeL = o + new Vector2(-21f, 7f);
+        Vector2 eyeR = o + new Vector2(21f, 7f);
         switch (mood)
         {
             case Mood.Idle:
                 OpenEye(p, eyeL);
                 OpenEye(p, eyeR);
-                Smile(p, o + new Vector2(0f, -4f), 6.5f);
+                Smile(p, o + new Vector2(0f, -6f), 7f);
                 break;
             case Mood.Blink:
                 Closed(p, eyeL + new Vector2(0f, 2f), down: true);
                 Closed(p, eyeR + new Vector2(0f, 2f), down: true);
-                Smile(p, o + new Vector2(0f, -4f), 6.5f);
+                Smile(p, o + new Vector2(0f, -6f), 7f);
                 break;
             case Mood.Happy:
                 Closed(p, eyeL, down: false);
                 Closed(p, eyeR, down: false);
-                OpenMouth(p, o + new Vector2(0f, -5f), 9f);
+                OpenMouth(p, o + new Vector2(0f, -6f), 10f);
                 break;
             case Mood.SuperHappy:
                 StarEye(p, eyeL);
                 StarEye(p, eyeR);
-                OpenMouth(p, o + new Vector2(0f, -4f), 12.5f);
+                OpenMouth(p, o + new Vector2(0f, -5f), 13f);
                 break;
         }
     }
 
     private static void OpenEye(Painter p, Vector2 c)
     {
-        Bounds b = Bounds.Around(c, 12f);
-        p.Fill(Sdf.EllipseAt(c, new Vector2(7f, 9.5f)), Ink, 0f, b);
-        p.Fill(Sdf.EllipseAt(c + new Vector2(0.5f, -5f), new Vector2(4f, 2.5f)), Hex(0x565A7A).WithAlpha(0.8f), 1f, b);
-        p.Fill(Sdf.CircleAt(c + new Vector2(-2.3f, 3.4f), 2.9f), White, 0f, b);
-        p.Fill(Sdf.CircleAt(c + new Vector2(2.4f, -2.6f), 1.3f), White, 0f, b);
+        Bounds b = Bounds.Around(c, 14f);
+        p.Fill(Sdf.EllipseAt(c, new Vector2(8.2f, 11f)), Ink, 0f, b);
+        p.Fill(Sdf.EllipseAt(c + new Vector2(0.5f, -5.8f), new Vector2(4.8f, 3f)), Hex(0x5C6090).WithAlpha(0.85f), 1.2f, b);
+        p.Fill(Sdf.CircleAt(c + new Vector2(-2.6f, 4f), 3.4f), White, 0f, b);
+        p.Fill(Sdf.CircleAt(c + new Vector2(2.8f, -3f), 1.5f), White, 0f, b);
     }
 
     /// <summary>A closed eye: a curve like a smile (down) for a blink, or an arch (up) for a happy squint.</summary>
     private static void Closed(Painter p, Vector2 c, bool down)
     {
         DistanceFn arc = down
-            ? Sdf.ArcAt(c + new Vector2(0f, 4f), 7.5f, 1.9f, 205f * Deg, 130f * Deg)
-            : Sdf.ArcAt(c + new Vector2(0f, -3f), 7.5f, 2.2f, 25f * Deg, 130f * Deg);
+            ? Sdf.ArcAt(c + new Vector2(0f, 4.5f), 8.5f, 2f, 205f * Deg, 130f * Deg)
+            : Sdf.ArcAt(c + new Vector2(0f, -3.5f), 8.5f, 2.4f, 25f * Deg, 130f * Deg);
         p.Fill(arc, Ink, 0f, Bounds.Around(c, 14f));
     }
 
     private static void StarEye(Painter p, Vector2 c)
     {
-        Bounds b = Bounds.Around(c, 14f);
-        p.Fill(Sdf.StarAt(c, 9.5f, 5, 2.5f).Grow(1.2f), Ink, 0f, b);
-        p.Fill(Sdf.StarAt(c + new Vector2(-1.5f, 1.5f), 4f, 5, 2.5f).Grow(0.6f), Hex(0xFFF3A0), 0f, b);
+        Bounds b = Bounds.Around(c, 16f);
+        p.Fill(Sdf.StarAt(c, 10.5f, 5, 2.5f).Grow(1.4f), Ink, 0f, b);
+        p.Fill(Sdf.StarAt(c + new Vector2(-1.6f, 1.6f), 4.5f, 5, 2.5f).Grow(0.7f), Hex(0xFFF3A0), 0f, b);
     }
 
     private static void Smile(Painter p, Vector2 c, float r) =>

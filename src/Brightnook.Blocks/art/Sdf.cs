@@ -67,7 +67,7 @@ internal static class Sdf
     }
 
     /// <summary>A star of <paramref name="points"/> tips at radius <paramref name="r"/>, one tip pointing up;
-    /// <paramref name="m"/> in 2..points sets the pointiness (2 = sharpest).</summary>
+    /// <paramref name="m"/> in 2..points sets the pointiness (2 = a plain polygon, points = the sharpest).</summary>
     public static float Star(Vector2 p, float r, int points, float m) => new StarShape(r, points, m).Distance(p);
 
     /// <summary>A ring segment of centre radius <paramref name="r"/> and half thickness <paramref name="halfWidth"/>,
@@ -224,8 +224,6 @@ internal static class Sdf
 
     public static DistanceFn Subtract(this DistanceFn a, DistanceFn b) => [MethodImpl(Jit.Hot)] (p) => MathF.Max(a(p), -b(p));
 
-    public static DistanceFn SmoothSubtract(this DistanceFn a, DistanceFn b, float k) => [MethodImpl(Jit.Hot)] (p) => SMax(a(p), -b(p), k);
-
     public static DistanceFn Intersect(this DistanceFn a, DistanceFn b) => [MethodImpl(Jit.Hot)] (p) => MathF.Max(a(p), b(p));
 
     /// <summary>Grows the shape by <paramref name="r"/> (negative shrinks).</summary>
@@ -245,8 +243,4 @@ internal static class Sdf
             return a(pivot + new Vector2((cos * q.X) - (sin * q.Y), (sin * q.X) + (cos * q.Y)));
         };
     }
-
-    public static DistanceFn Scale(this DistanceFn a, float s) => [MethodImpl(Jit.Hot)] (p) => a(p / s) * s;
-
-    public static DistanceFn MirrorX(this DistanceFn a) => [MethodImpl(Jit.Hot)] (p) => a(new Vector2(MathF.Abs(p.X), p.Y));
 }

@@ -73,8 +73,22 @@ public class BlocksPetController : Component
     }
 
     /// <summary>"tw_reset", then <paramref name="tweenId"/>, then back to "tw_idle".</summary>
-    public void PlayNextTween(string tweenId) =>
-        m_tweener.PlayExistingTween(TweenReset, () => m_tweener.PlayExistingTween(tweenId, m_backToIdle));
+    public void PlayNextTween(string tweenId)
+    {
+        // A step the mascot has no tween for is skipped rather than leaving it frozen.
+        if (!m_tweener.PlayExistingTween(TweenReset, () => PlayThenIdle(tweenId)))
+        {
+            PlayThenIdle(tweenId);
+        }
+    }
+
+    private void PlayThenIdle(string tweenId)
+    {
+        if (!m_tweener.PlayExistingTween(tweenId, m_backToIdle))
+        {
+            PlayIdle();
+        }
+    }
 
     private void PlayIdle() => m_tweener.PlayExistingTween(TweenIdle);
 }

@@ -203,13 +203,11 @@ public class BlocksUIController : Component
         m_highScoreAnimation.SetActive(true);
         m_sfxController.PlayHighScore();
 
-        m_chainer.PlayExistingTween(TweenHighScore, () =>
+        // Without the scene's celebration tweens the game still goes on to the count-up.
+        if (!m_chainer.PlayExistingTween(TweenHighScore, () => OnHighScoreShown(score)))
         {
-            // The cup comes in with the second half of the celebration, so its sparkles have something to circle.
-            m_highscoreCup.SetActive(true);
-            m_chainer.PlayExistingTween(TweenHighScoreDone, OnHighScoreDone);
-            ScoringAnimation(score);
-        });
+            OnHighScoreShown(score);
+        }
     }
 
     public void OnTextEndScoreDone() => m_sfxController.PlayEndScore();
@@ -241,6 +239,18 @@ public class BlocksUIController : Component
     }
 
     private static string Whole(float value) => value.ToString("0", CultureInfo.InvariantCulture);
+
+    private void OnHighScoreShown(int score)
+    {
+        // The cup comes in with the second half of the celebration, so its sparkles have something to circle.
+        m_highscoreCup.SetActive(true);
+        if (!m_chainer.PlayExistingTween(TweenHighScoreDone, OnHighScoreDone))
+        {
+            OnHighScoreDone();
+        }
+
+        ScoringAnimation(score);
+    }
 
     private void OnHighScoreDone()
     {

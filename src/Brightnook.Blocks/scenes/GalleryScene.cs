@@ -1,7 +1,9 @@
 using System.Globalization;
 using System.Numerics;
 using Brightnook.Blocks.Art;
+using Brightnook.Blocks.Sound;
 using Torvane.Platform;
+using Torvane.Platform.Audio;
 using Torvane.Platform.Graphics;
 
 namespace Brightnook.Blocks;
@@ -33,14 +35,26 @@ public static class GalleryScene
     {
         ResourceStore resources = Runtime.Current.Resources;
         var canvas = new SceneObject("Canvas");
-        canvas.AddComponent<Canvas>();
+
+        // The whole bench stays in view in any window shape; a wide window gets margins at the sides.
+        canvas.AddComponent<Canvas>().MatchMode = CanvasMatchMode.Expand;
         GalleryMotion motion = canvas.AddComponent<GalleryMotion>();
+
+        // The lobby's loop plays quietly and page turns click, so the bench exercises the sound device too.
+        AudioSource music = canvas.AddComponent<AudioSource>();
+        music.Clip = FindClip(resources, SoundKit.MusicFolder, MusicNames.Lobby);
+        music.Loop = true;
+        music.Volume = 0.4f;
+        AudioSource click = canvas.AddComponent<AudioSource>();
+        click.Clip = FindClip(resources, SoundKit.EffectsFolder, "button");
+        motion.Music = music;
+        motion.Click = click;
 
         AddBackground(canvas, resources);
 
         var pages = new SceneObject("Pages", canvas);
         pages.Rect.Stretch();
-        var pageList = new List<SceneObject> { BuildShowcase(pages, resources, motion) };
+        var pageList = new List<SceneObject> { BuildShowcase(pages, resources, motion), GalleryMotionPage.Build(pages) };
         List<Sprite> sprites = resources.Sprites.OrderBy(static s => s.Name, StringComparer.Ordinal).ToList();
         int perPage = Columns * Rows;
         int sheetCount = (sprites.Count + perPage - 1) / perPage;
@@ -54,10 +68,11 @@ public static class GalleryScene
         motion.Pages = pageList.ToArray();
         motion.Captions = new string[motion.Pages.Length];
         motion.Captions[0] = "Fills, mirrors and text";
-        for (int i = 1; i < motion.Pages.Length; i++)
+        motion.Captions[1] = "Easing, particles and screens";
+        for (int i = 2; i < motion.Pages.Length; i++)
         {
-            int from = ((i - 1) * perPage) + 1;
-            int to = Math.Min(sprites.Count, i * perPage);
+            int from = ((i - 2) * perPage) + 1;
+            int to = Math.Min(sprites.Count, (i - 1) * perPage);
             motion.Captions[i] = string.Create(CultureInfo.InvariantCulture, $"Sprites {from}–{to} of {sprites.Count}");
         }
 
@@ -119,6 +134,7 @@ public static class GalleryScene
     private static void AddButton(SceneObject parent, ResourceStore resources, string name, Vector2 position, bool mirrored, Action onClick)
     {
         Image button = AddImage(parent, name, resources.GetSprite(SpriteNames.ButtonRound), position, new Vector2(104f, 104f), Color.FromBytes(0xFF, 0x9F, 0x43));
+        button.RaycastTarget = true;
         Image icon = AddImage(button.SceneObject, "Icon", resources.GetSprite(SpriteNames.IconArrow), new Vector2(0f, 4f), new Vector2(52f, 52f), Color.White);
         icon.RaycastTarget = false;
         if (mirrored)
@@ -220,8 +236,8 @@ public static class GalleryScene
             lines.Add(("日本語", "いろはにほへと ちりぬるを 色は匂へど"));
         }
 
-        // TODO: shape this line with Torvane.Platform.ArabicShaper once it is in; until then it shows unjoined letters.
-        lines.Add(("العربية", "مرحبا بكم في عالم الألعاب"));
+        // Arabic reaches the renderer shaped: joined letter forms in display order.
+        lines.Add((ArabicShaper.Shape("العربية"), ArabicShaper.Shape("مرحبا بكم في عالم الألعاب")));
 
         float y = 112f;
         foreach ((string label, string sample) in lines)
@@ -390,6 +406,19 @@ public static class GalleryScene
         return AddText(parent, name, value, at, size, fontSize, Color.White, bold);
     }
 
+    private static AudioClip? FindClip(ResourceStore resources, string folder, string name)
+    {
+        foreach (AudioClip clip in resources.LoadAllAudio(folder))
+        {
+            if (clip.Name == name)
+            {
+                return clip;
+            }
+        }
+
+        return null;
+    }
+
     private static Sprite GradientSprite(Color top, Color bottom)
     {
         const int height = 256;
@@ -434,6 +463,8 @@ public static class GalleryScene
         public Text? PageNumber;
         public Text? RingCount;
         public UIRect? Spinner;
+        public AudioSource? Music;
+        public AudioSource? Click;
         public int Current;
 
         public void Turn(int by)
@@ -441,6 +472,7 @@ public static class GalleryScene
             if (Pages.Length > 0)
             {
                 ShowPage(((Current + by) % Pages.Length + Pages.Length) % Pages.Length, immediate: false);
+                Click?.Play();
             }
         }
 
@@ -474,6 +506,8 @@ public static class GalleryScene
         }
 
         protected override void Awake() => HostEvents.Back += m_back;
+
+        protected override void Start() => Music?.Play();
 
         protected override void OnDestroy() => HostEvents.Back -= m_back;
 

@@ -23,7 +23,7 @@ public static class LobbyScene
     {
         (Palette.VaraveDavezi.Bottom, SpriteNames.Bloom(4), TextKeys.GameFlowerGarden),
         (Palette.Diza.Bottom, SpriteNames.Triangle(5), TextKeys.GameSunsetTriangles),
-        (Palette.Varidod.Top, SpriteNames.Gem(2), TextKeys.GameGemGlow),
+        (Rgb.FromHex(0x6A4BC4), SpriteNames.Gem(2), TextKeys.GameGemGlow),
         (Rgb.FromHex(0xB57EDC), SpriteNames.TriangleFlower(8), TextKeys.GameLilacBlooms),
         (Palette.VavozeZere.Top, SpriteNames.Brick(0, BrickPiece.Single), TextKeys.GameBrickDrop),
     };
@@ -105,6 +105,7 @@ public static class LobbyScene
         SceneObject card = SceneKit.Node(main, "Game " + index, new Vector2(900f, y), new Vector2(620f, 132f));
         Image face = card.AddComponent<Image>();
         face.Sprite = SceneKit.Sprite(SpriteNames.PanelCard);
+        face.Type = ImageType.Sliced;
         face.Color = tint.ToColor();
 
         Image iconImage = SceneKit.Image(card, "Icon", icon, new Vector2(-230f, 0f));
@@ -112,9 +113,9 @@ public static class LobbyScene
         TweenPresets.AddScale(iconImage.SceneObject, "tw_idle", new Vector2(1.08f, 1.08f), 0.9f + (index * 0.1f), Easing.InOutQuad, 0f, TargetType.Rectangle, new LoopData(-1, Loop.Yoyo));
 
         Label(card, "Name", title, 38f, new Vector2(40f, 20f), Color.White, bold: true, width: 380f, align: TextAlign.Left);
-        Image crown = SceneKit.Image(card, "Crown", SpriteNames.Crown, new Vector2(-135f, -28f), new Vector2(34f, 34f));
+        Image crown = SceneKit.Image(card, "Crown", SpriteNames.Crown, new Vector2(-142f, -28f), new Vector2(34f, 34f));
         crown.RaycastTarget = false;
-        Text best = SceneKit.Label(card, "Best", "0", 28f, new Vector2(50f, -28f), new Color(1f, 1f, 1f, 0.9f), width: 340f, align: TextAlign.Left);
+        Text best = SceneKit.Label(card, "Best", "0", 28f, new Vector2(62f, -28f), new Color(1f, 1f, 1f, 0.9f), width: 340f, align: TextAlign.Left);
         card.AddComponent<LobbyBestScore>().Setup(index, best);
 
         Image play = SceneKit.Image(card, "Play", SpriteNames.IconPlay, new Vector2(250f, 0f), new Vector2(52f, 52f));
@@ -213,6 +214,7 @@ public static class LobbyScene
         SceneObject obj = SceneKit.Node(parent, name, pos, new Vector2(width, 96f));
         Image face = obj.AddComponent<Image>();
         face.Sprite = SceneKit.Sprite(SpriteNames.ButtonPill);
+        face.Type = ImageType.Sliced;
         face.Color = tint;
         Label(obj, "Label", key, 32f, new Vector2(0f, 4f), Color.White, bold: true, width: width - 30f);
         BlocksButton button = obj.AddComponent<BlocksButton>();

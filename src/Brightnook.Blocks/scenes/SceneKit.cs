@@ -146,8 +146,10 @@ public static class SceneKit
         SceneObject card = Node(screen, "Card", Vector2.Zero, cardSize);
         Image shadow = Image(card, "Shadow", SpriteNames.PanelShadow, new Vector2(0f, -10f), cardSize + new Vector2(48f, 48f));
         shadow.Color = new Color(1f, 1f, 1f, 0.8f);
+        shadow.Type = ImageType.Sliced;
         Image face = card.AddComponent<Image>();
         face.Sprite = Sprite(SpriteNames.PanelCard);
+        face.Type = ImageType.Sliced;
         face.Color = Color.White;
 
         TweenPresets.AddFade(screen, showId, 0f, 1f, 0.2f);
@@ -156,6 +158,14 @@ public static class SceneKit
         TweenPresets.AddFade(screen, hideId, 1f, 0f, 0.15f);
         TweenPresets.AddScale(card, hideId, new Vector2(0.85f, 0.85f), 0.15f, Easing.InQuad);
         return (screen, card);
+    }
+
+    /// <summary>A stretched rounded panel whose corners keep their radius.</summary>
+    public static Image Panel(SceneObject parent, string name, Vector2 pos, Vector2 size, Color color, string sprite = SpriteNames.PanelCard)
+    {
+        Image image = Image(parent, name, sprite, pos, size, color);
+        image.Type = ImageType.Sliced;
+        return image;
     }
 
     /// <summary>A white ramp from opaque at the top to clear at the bottom, for gradients.</summary>
@@ -175,5 +185,31 @@ public static class SceneKit
         }
 
         return image;
+    }
+
+    /// <summary>
+    /// A localized text with its drop shadow: both copies follow the language through <c>LocaleText</c>. It never
+    /// catches the pointer, so it can sit over buttons and the board.
+    /// </summary>
+    public static BlocksText LocalizedText(
+        SceneObject parent,
+        string name,
+        string key,
+        float size,
+        Vector2 pos,
+        Color color,
+        bool bold = false,
+        float width = 600f,
+        TextAlign align = TextAlign.Center)
+    {
+        BlocksText text = PresentationPrefabs.CreateText(parent, name, key, size, pos, new Vector2(width, size * 1.5f), color, bold, align);
+        foreach (Text t in new[] { text.m_shadow, text.m_txt })
+        {
+            Torvane.Locale.LocaleText loc = t.SceneObject.AddComponent<Torvane.Locale.LocaleText>();
+            loc.m_text = t;
+            loc.m_textId = key;
+        }
+
+        return text;
     }
 }

@@ -141,13 +141,3 @@ public static class SystemTemplates
         return obj;
     }
 }
-
-/// <summary>Systems that join the root when their features are in the build (promotion, rating, privacy).</summary>
-public static class ExtraSystems
-{
-    public static IEnumerable<SceneObject> Build(SceneObject holder, BuildSettings settings) => Array.Empty<SceneObject>();
-
-    public static void AddPersisters(SceneObject persisters)
-    {
-    }
-}

@@ -22,7 +22,11 @@ internal enum BatchMode
 /// </summary>
 internal sealed class QuadBatch
 {
+    // rlgl's default batch holds 8192 quads; flush a little before it would on its own.
+    private const int QuadsPerFlush = 8000;
+
     private uint m_texture;
+    private int m_queued;
     private BatchMode m_mode;
     private bool m_open;
     private Shader m_sdfShader;
@@ -48,6 +52,7 @@ internal sealed class QuadBatch
         m_texture = 0;
         m_mode = BatchMode.Premultiplied;
         m_open = false;
+        m_queued = 0;
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
     }
 
@@ -56,6 +61,8 @@ internal sealed class QuadBatch
     {
         if (mode != m_mode)
         {
+            Close();
+
             // Changing the shader or the blending draws what is queued.
             if (m_mode == BatchMode.DistanceField)
             {
@@ -74,8 +81,8 @@ internal sealed class QuadBatch
 
         if (texture != m_texture)
         {
+            Close();
             m_texture = texture;
-            m_open = false;
         }
     }
 
@@ -92,18 +99,24 @@ internal sealed class QuadBatch
     public void Quad(
         Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3, Vector2 t0, Vector2 t1, Vector2 t2, Vector2 t3, Color color)
     {
-        if (Rlgl.CheckRenderBatchLimit(4))
+        if (m_queued >= QuadsPerFlush)
         {
-            m_open = false;
+            Close();
+            Rlgl.DrawRenderBatchActive();
+            m_queued = 0;
         }
 
         if (!m_open)
         {
+            // One rlBegin per run of quads: fewer calls into raylib for every quad.
             DrawCalls++;
             m_open = true;
+            Rlgl.SetTexture(m_texture);
+            Rlgl.Begin(DrawMode.Quads);
         }
 
         Quads++;
+        m_queued++;
         if (Recording != null)
         {
             Vector2 min = Vector2.Min(Vector2.Min(p0, p1), Vector2.Min(p2, p3));
@@ -111,8 +124,6 @@ internal sealed class QuadBatch
             Recording.Add(new System.Drawing.RectangleF(min.X, min.Y, max.X - min.X, max.Y - min.Y));
         }
 
-        Rlgl.SetTexture(m_texture);
-        Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         Rlgl.TexCoord2f(t0.X, t0.Y);
         Rlgl.Vertex2f(p0.X, p0.Y);
@@ -122,7 +133,6 @@ internal sealed class QuadBatch
         Rlgl.Vertex2f(p2.X, p2.Y);
         Rlgl.TexCoord2f(t1.X, t1.Y);
         Rlgl.Vertex2f(p1.X, p1.Y);
-        Rlgl.End();
     }
 
     /// <summary>A triangle as a quad with its last corner doubled, so it stays in the same quad batch.</summary>
@@ -132,6 +142,7 @@ internal sealed class QuadBatch
     /// <summary>Draws what is queued and goes back to raylib's default shader and blending.</summary>
     public void End()
     {
+        Close();
         if (m_mode == BatchMode.DistanceField)
         {
             Raylib.EndShaderMode();
@@ -140,6 +151,14 @@ internal sealed class QuadBatch
         Rlgl.DrawRenderBatchActive();
         Raylib.EndBlendMode();
         m_mode = BatchMode.Premultiplied;
-        m_open = false;
+    }
+
+    private void Close()
+    {
+        if (m_open)
+        {
+            Rlgl.End();
+            m_open = false;
+        }
     }
 }

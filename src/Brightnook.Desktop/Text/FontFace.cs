@@ -196,11 +196,6 @@ internal sealed unsafe class FontFace : IDisposable
 
             Rectangle* recs = null;
             Image image = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, BaseSize, AtlasPadding, 1);
-            if (Environment.GetEnvironmentVariable("BN_DUMP_ATLAS") is string dump)
-            {
-                Raylib.ExportImage(image, dump + type + "_" + codepoints.Length + ".png");
-            }
-
             if (type != FontType.Sdf)
             {
                 // Premultiplied like the sprites, so labels and sprites share one blend mode and batch together.

@@ -33,6 +33,12 @@ public sealed class Sprite
     /// <summary>How many texture pixels make one canvas unit; art drawn at 2x for crispness uses 2.</summary>
     public float PixelsPerUnit { get; }
 
+    /// <summary>
+    /// Texture pixels at each edge (left, bottom, right, top) that a sliced image keeps unstretched, such as a
+    /// panel's rounded corners.
+    /// </summary>
+    public Vector4 Border { get; set; }
+
     /// <summary>The size in canvas units the sprite has when shown at its native size.</summary>
     public Vector2 NativeSize => new(Width / PixelsPerUnit, Height / PixelsPerUnit);
 

@@ -143,6 +143,12 @@ public static class DisplayListBuilder
             }
         }
 
+        if (image.Type == ImageType.Sliced && sprite != null && sprite.Border != Vector4.Zero)
+        {
+            AddSliced(list, image, sprite, color, m, min, max, uv0, uv1);
+            return;
+        }
+
         ref DisplayItem item = ref list.Add();
         item.Kind = DisplayItemKind.Quad;
         item.Source = image;
@@ -176,6 +182,57 @@ public static class DisplayListBuilder
         SetCorners(ref item, m, min, max);
         item.UvTopLeft = uv0;
         item.UvBottomRight = uv1;
+    }
+
+    /// <summary>Nine quads: corners at their native size, edges stretched along one axis, the middle along both.</summary>
+    private static void AddSliced(DisplayList list, Image image, Graphics.Sprite sprite, Color color, in Matrix3x2 m, Vector2 min, Vector2 max, Vector2 uv0, Vector2 uv1)
+    {
+        Vector4 b = sprite.Border;
+        float ppu = sprite.PixelsPerUnit;
+        Vector2 size = max - min;
+
+        // Borders shrink together when the rectangle is smaller than they are.
+        float fitX = MathF.Min(1f, size.X / MathF.Max((b.X + b.Z) / ppu, 1e-5f));
+        float fitY = MathF.Min(1f, size.Y / MathF.Max((b.Y + b.W) / ppu, 1e-5f));
+        float left = b.X / ppu * fitX;
+        float right = b.Z / ppu * fitX;
+        float bottom = b.Y / ppu * fitY;
+        float top = b.W / ppu * fitY;
+        float tw = sprite.Texture.Width;
+        float th = sprite.Texture.Height;
+        Span<float> xs = stackalloc float[] { min.X, min.X + left, max.X - right, max.X };
+        Span<float> ys = stackalloc float[] { min.Y, min.Y + bottom, max.Y - top, max.Y };
+        Span<float> us = stackalloc float[] { uv0.X, uv0.X + (b.X / tw), uv1.X - (b.Z / tw), uv1.X };
+
+        // Texture rows run downward, so the top of the rectangle reads the top of the sprite.
+        Span<float> vs = stackalloc float[] { uv1.Y, uv1.Y - (b.Y / th), uv0.Y + (b.W / th), uv0.Y };
+        Vector2 axes = AxisLengths(m);
+        for (int j = 0; j < 3; j++)
+        {
+            for (int i = 0; i < 3; i++)
+            {
+                if (xs[i + 1] - xs[i] <= 0f || ys[j + 1] - ys[j] <= 0f)
+                {
+                    continue;
+                }
+
+                ref DisplayItem item = ref list.Add();
+                item.Kind = DisplayItemKind.Quad;
+                item.Source = image;
+                item.Texture = sprite.Texture;
+                item.SourceRegion = new RectangleF(sprite.X, sprite.Y, sprite.Width, sprite.Height);
+                item.Color = color;
+                item.ImageType = ImageType.Simple;
+                item.FillMethod = image.FillMethod;
+                item.FillOrigin = image.FillOrigin;
+                item.FillAmount = 1f;
+                item.FillClockwise = image.FillClockwise;
+                item.Size = axes * new Vector2(xs[i + 1] - xs[i], ys[j + 1] - ys[j]);
+                SetCorners(ref item, m, new Vector2(xs[i], ys[j]), new Vector2(xs[i + 1], ys[j + 1]));
+                item.UvTopLeft = new Vector2(us[i], vs[j + 1]);
+                item.UvBottomRight = new Vector2(us[i + 1], vs[j]);
+            }
+        }
     }
 
     private static void AddText(DisplayList list, Text text, in Matrix3x2 m, Vector2 size, float alpha)

@@ -7,6 +7,9 @@ public enum ImageType
 {
     Simple = 0,
     Filled = 1,
+
+    /// <summary>Nine pieces: the sprite's borders keep their size and only the middle stretches.</summary>
+    Sliced = 2,
 }
 
 public enum FillMethod

@@ -60,14 +60,14 @@ public sealed class GameSceneFixture : IDisposable
     public static Sprite FilledSprite { get; } = Sprite.FromImage("filled", new RgbaImage(62, 62));
 
     /// <summary>A started game scene; <paramref name="board"/> picks the board's animators before they initialise.</summary>
-    public static GameSceneFixture Start(int best = 0, bool pet = false, Action<TestBoard>? board = null)
+    public static GameSceneFixture Start(int best = 0, bool pet = false, Action<TestBoard>? board = null, bool celebrationTweens = true)
     {
         var host = new HeadlessHost(seed: 99);
         host.Runtime.RethrowErrors = true;
         var fixture = new GameSceneFixture(host);
         WriteSave(best);
         host.Runtime.Resources.RegisterAudio(SfxFolder, s_clips.Select(static n => new AudioClip(n, 1000, 1, new float[10])));
-        host.Runtime.Scenes.Add("Game", _ => fixture.Build(pet));
+        host.Runtime.Scenes.Add("Game", _ => fixture.Build(pet, celebrationTweens));
         host.Runtime.Scenes.LoadScene("Game");
         host.Step(2);
         fixture.SfxManager = TorvaneEngine.Instance!.GetSystem<AudioSystem>()!.GetManager<SfxManager>()!;
@@ -92,7 +92,7 @@ public sealed class GameSceneFixture : IDisposable
         AtomicFile.WriteAllText(DataFolder.Combine(Constants.SavedFileName), RecordJson.Serialize(data));
     }
 
-    private void Build(bool pet)
+    private void Build(bool pet, bool celebrationTweens)
     {
         BuildSystems();
         Canvas = new SceneObject("Canvas");
@@ -107,7 +107,7 @@ public sealed class GameSceneFixture : IDisposable
         var game = new SceneObject("Game", Canvas);
         Controller = game.AddComponent<TestGameController>();
         Controller.m_gameSfxController = game.AddComponent<BlocksGameSfxController>();
-        Controller.m_UIController = BuildUi(Canvas);
+        Controller.m_UIController = BuildUi(Canvas, celebrationTweens);
         if (pet)
         {
             Controller.m_gamePetController = BuildPet(Canvas);
@@ -154,7 +154,7 @@ public sealed class GameSceneFixture : IDisposable
         return screen;
     }
 
-    private static BlocksUIController BuildUi(SceneObject canvas)
+    private static BlocksUIController BuildUi(SceneObject canvas, bool celebrationTweens)
     {
         var ui = new SceneObject("UI", canvas);
         ui.Rect.Stretch();
@@ -180,8 +180,12 @@ public sealed class GameSceneFixture : IDisposable
         c.m_loadingGauge = gauge;
 
         var group = new SceneObject("HighScore", ui);
-        TweenPresets.AddScale(group, BlocksUIController.TweenHighScore, new Vector2(1.2f, 1.2f), HighScoreTime);
-        TweenPresets.AddScale(group, BlocksUIController.TweenHighScoreDone, Vector2.One, HighScoreDoneTime);
+        if (celebrationTweens)
+        {
+            TweenPresets.AddScale(group, BlocksUIController.TweenHighScore, new Vector2(1.2f, 1.2f), HighScoreTime);
+            TweenPresets.AddScale(group, BlocksUIController.TweenHighScoreDone, Vector2.One, HighScoreDoneTime);
+        }
+
         c.m_highScoreAnimation = group;
         c.m_highscoreCup = new SceneObject("Cup", group);
         c.m_highScoreParticle = PresentationPrefabs.CreateConfetti(group, [], new Vector2(720f, 1280f), total: 10);

@@ -196,6 +196,19 @@ public class GameUiTests
     }
 
     [Fact]
+    public void A_celebration_without_its_tweens_still_ends_with_the_count_up()
+    {
+        using var f = GameSceneFixture.Start(celebrationTweens: false);
+
+        f.Ui.HighScoreAnimation(9);
+        f.Host.StepSeconds(2.2f);
+
+        Assert.Equal("9", f.Ui.m_txtEndScore.text);
+        Assert.True(f.Ui.m_highscoreCup.ActiveSelf);
+        Assert.True(f.Ui.m_highScoreCupParticle.IsAnimated);
+    }
+
+    [Fact]
     public void A_pressed_button_dips_and_darkens_and_comes_back_on_release()
     {
         using var f = GameSceneFixture.Start();

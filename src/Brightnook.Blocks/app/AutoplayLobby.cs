@@ -1,0 +1,34 @@
+using System.Collections;
+using System.Globalization;
+using Torvane.Platform;
+
+namespace Brightnook.Blocks;
+
+/// <summary>
+/// Autoplay in the lobby: once the lobby has settled, taps the card of the next game of the walk
+/// (<see cref="AutoplayTour"/>); the game's own autoplay brings it back here. Scene builder sets
+/// <see cref="m_lobby"/>, whose buttons start with the game cards in game order.
+/// </summary>
+public class AutoplayLobby : Component
+{
+    /// <summary>Long enough for the intro at start-up and the curtain on the way home.</summary>
+    private const float SettleSeconds = 4f;
+
+    public BlocksLobby m_lobby = null!;
+
+    protected override void Start() => StartRoutine(Run());
+
+    private IEnumerator Run()
+    {
+        yield return new WaitForSeconds(SettleSeconds);
+        int game = AutoplayTour.Next();
+        if (game >= m_lobby.m_buttons.Count)
+        {
+            Log.Warning("autoplay: the lobby has no card for game " + game.ToString(CultureInfo.InvariantCulture));
+            yield break;
+        }
+
+        Log.Info("autoplay: tour " + AutoplayTour.Visited.ToString(CultureInfo.InvariantCulture) + " to " + Constants.GameName[game]);
+        yield return AutoplayPointer.Tap(m_lobby.m_buttons[game].SceneObject);
+    }
+}

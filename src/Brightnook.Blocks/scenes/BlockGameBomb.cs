@@ -1,0 +1,72 @@
+using System.Globalization;
+using Torvane.Platform;
+
+namespace Brightnook.Blocks;
+
+/// <summary>
+/// The bomb control: one bomb per game, shown as a count on the button. A tap swaps the tray's pieces for the
+/// bomb; once it is spent, or while it cannot be used (tutorial, bomb already out, game over), the button is
+/// dimmed and taps do nothing.
+/// Scene builder sets: <see cref="m_controller"/>, <see cref="m_count"/>, <see cref="m_group"/>; the object needs
+/// a ray target.
+/// </summary>
+public class BlockGameBomb : Component
+{
+    public const int BombsPerGame = 1;
+
+    private const float DimmedAlpha = 0.45f;
+
+    public BlocksGameController m_controller = null!;
+    public Text m_count = null!;
+    public AlphaGroup m_group = null!;
+
+    private int m_left = BombsPerGame;
+    private bool m_shownUsable = true;
+
+    public int Left => m_left;
+
+    /// <summary>A tap now would drop the bomb into the tray.</summary>
+    public bool CanUse =>
+        m_left > 0
+        && !m_controller.IsGameOver
+        && !m_controller.m_selection.IsBombMode
+        && !(m_controller.m_tutorialController?.IsNeedTutorial() ?? false);
+
+    public void Use()
+    {
+        if (!CanUse)
+        {
+            return;
+        }
+
+        m_left--;
+        m_count.Value = m_left.ToString(CultureInfo.InvariantCulture);
+        m_controller.m_selection.SetBombMode(true);
+        Refresh();
+    }
+
+    protected override void Awake()
+    {
+        m_count.Value = m_left.ToString(CultureInfo.InvariantCulture);
+        PointerEventRelay relay = SceneObject.GetOrAddComponent<PointerEventRelay>();
+        (relay.Find(PointerEventType.PointerClick) ?? relay.AddEntry(PointerEventType.PointerClick)).Add(_ => Use());
+    }
+
+    protected override void Update() => Refresh();
+
+    private void Refresh()
+    {
+        // The scene starts its controllers after this wakes, so the tray may not be there yet.
+        if (m_controller.m_selection.Bomb == null)
+        {
+            return;
+        }
+
+        bool usable = CanUse;
+        if (usable != m_shownUsable)
+        {
+            m_shownUsable = usable;
+            m_group.Alpha = usable ? 1f : DimmedAlpha;
+        }
+    }
+}

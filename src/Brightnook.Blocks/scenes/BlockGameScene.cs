@@ -1,0 +1,696 @@
+using System.Numerics;
+using Brightnook.Blocks.Art;
+using Torvane.Core;
+using Torvane.Locale;
+using Torvane.Platform;
+using Torvane.Platform.Graphics;
+using Torvane.Tween;
+using Torvane.UI;
+using ParticleType = Brightnook.Blocks.BlocksParticleController.ParticleType;
+
+namespace Brightnook.Blocks;
+
+/// <summary>
+/// The four block games: one layout, dressed per game by its <see cref="BlockGameLook"/>. Top bar, the board
+/// on its panel with the mascot sitting on top, the tray, the rotation gauge and the bomb in the bottom
+/// corners (for the games that have them), the continue and end screens, and the tutorial hand.
+/// </summary>
+public static class BlockGameScene
+{
+    public const float Cell = 62f;
+    public const float BoardY = 80f;
+    public const float TrayY = -330f;
+    public const string ScreenContinue = Constants.ScreenGameContinue;
+    public const string ScreenEnd = Constants.ScreenGameOver;
+
+    // Ids of the scene's own looping decorations; the ids the game code plays are the components' constants.
+    public const string TweenWiggle = "tw_wiggle";
+    public const string TweenPulse = "tw_pulse";
+    public const string TweenLineScore = "tw_line_score";
+
+    private static readonly Vector2 s_squareBoard = new(8 * Cell, 8 * Cell);
+    private static readonly Vector2 s_triangleBoard = new((14 * BlocksSelectHexItem.HalfWidth) + Cell, 8 * BlocksSelectHexItem.RowHeight);
+    private static readonly Vector2 s_triangleCell = new(Cell, BlocksSelectHexItem.RowHeight);
+    private static readonly Color s_panel = new(0f, 0f, 0f, 0.25f);
+    private static readonly Color s_clear = new(1f, 1f, 1f, 0f);
+
+    /// <summary>The scenes in game-index order, for the scene list.</summary>
+    public static readonly IReadOnlyList<(string Name, Action<Scene> Build)> All =
+    [
+        (BlockGameLook.VaraveDavezi.SceneName, BuildVaraveDavezi),
+        (BlockGameLook.Diza.SceneName, BuildDiza),
+        (BlockGameLook.Varidod.SceneName, BuildVaridod),
+        (BlockGameLook.VuruziDure.SceneName, BuildVuruziDure),
+    ];
+
+    public static void BuildVaraveDavezi(Scene scene) => Build(BlockGameLook.VaraveDavezi);
+
+    public static void BuildDiza(Scene scene) => Build(BlockGameLook.Diza);
+
+    public static void BuildVaridod(Scene scene) => Build(BlockGameLook.Varidod);
+
+    public static void BuildVuruziDure(Scene scene) => Build(BlockGameLook.VuruziDure);
+
+    public static void Build(BlockGameLook look)
+    {
+        // Opened straight from the command line, a game makes the app's root itself.
+        if (TorvaneEngine.Instance == null)
+        {
+            SystemTemplates.Build(BuildSettings.Load(GameBoot.Options.Settings));
+        }
+
+        if (look.Triangles)
+        {
+            BlockGameSprites.Register(Runtime.Current.Resources);
+        }
+
+        new Builder(look).Build();
+    }
+
+    /// <summary>Binds a tap on the object to an action.</summary>
+    public static void OnClick(SceneObject obj, Action action)
+    {
+        PointerEventRelay relay = obj.GetOrAddComponent<PointerEventRelay>();
+        (relay.Find(PointerEventType.PointerClick) ?? relay.AddEntry(PointerEventType.PointerClick)).Add(_ => action());
+    }
+
+    /// <summary>The scene, built section by section; the fields are what later sections wire up.</summary>
+    private sealed class Builder
+    {
+        private readonly BlockGameLook m_look;
+        private readonly Color m_ink;
+        private readonly SceneObject m_canvas;
+        private readonly SceneObject m_main;
+        private readonly SceneObject m_game;
+        private readonly BlocksGameController m_controller;
+        private readonly BlocksUIController m_ui;
+        private readonly List<BlocksButton> m_buttons = new();
+        private readonly Vector2 m_boardSize;
+        private readonly Vector2 m_cellSize;
+        private SceneObject m_background = null!;
+        private SceneObject m_topBar = null!;
+        private SceneObject m_topBlack = null!;
+        private SceneObject m_boardArea = null!;
+        private SceneObject m_handLayer = null!;
+        private SceneObject m_continueButton = null!;
+        private SceneObject m_topHomeButton = null!;
+        private SceneObject m_endRestartButton = null!;
+        private SceneObject m_endHomeButton = null!;
+        private SceneObject m_endScreen = null!;
+        private BlockGameBomb? m_bomb;
+
+        public Builder(BlockGameLook look)
+        {
+            m_look = look;
+            m_ink = look.Text.ToColor();
+            m_boardSize = look.Triangles ? s_triangleBoard : s_squareBoard;
+            m_cellSize = look.Triangles ? s_triangleCell : new Vector2(Cell, Cell);
+            m_canvas = SceneKit.Canvas("Canvas");
+            m_background = SceneKit.Gradient(m_canvas, "Background", look.Background.Top, look.Background.Bottom);
+            m_main = SceneKit.Fill(m_canvas, "Main");
+
+            // One controller per object, in the order the scene starter runs them.
+            var controllers = new SceneObject("Controllers");
+            new SceneObject("Index", controllers).AddComponent<BlockGameIndex>().m_gameIndex = look.GameIndex;
+            new SceneObject("Screens", controllers).AddComponent<CScreenManager>();
+            m_game = new SceneObject("Game", controllers);
+            m_controller = m_game.AddComponent<BlocksGameController>();
+            m_ui = m_game.AddComponent<BlocksUIController>();
+        }
+
+        private string Sprite(string name) => m_look.Triangles ? BlockGameSprites.Down(name) : name;
+
+        public void Build()
+        {
+            TopBar();
+            Board();
+            Tray();
+            if (m_look.Extras)
+            {
+                Rotator();
+                Bomb();
+            }
+
+            SceneObject drag = SceneKit.Fill(m_main, "DragArea");
+            m_controller.m_selection.m_dragArea = drag;
+            Tutorial();
+            Screens();
+            Controllers();
+        }
+
+        private void TopBar()
+        {
+            m_topBlack = new SceneObject("TopBlack", m_main);
+            TopAnchored(m_topBlack, 40f);
+            m_topBlack.AddComponent<Image>().Sprite = SceneKit.Sprite(SpriteNames.White);
+            m_topBlack.GetComponent<Image>()!.Color = Color.Black;
+            m_topBlack.SetActive(false);
+
+            m_topBar = new SceneObject("TopBar", m_main);
+            TopAnchored(m_topBar, 150f);
+
+            m_topHomeButton = RoundButton(m_topBar, "Home", SpriteNames.IconHome, new Vector2(0f, 0.5f), new Vector2(80f, -4f), Palette.Blue, 100f, m_ui.Home);
+            RoundButton(m_topBar, "Restart", SpriteNames.IconRestart, new Vector2(1f, 0.5f), new Vector2(-80f, -4f), Palette.Orange, 100f, m_ui.Restart);
+
+            m_ui.m_txtScore = PresentationPrefabs.CreateText(m_topBar, "Score", "0", 66f, new Vector2(0f, 16f), new Vector2(360f, 84f), m_ink, bold: true);
+            SceneKit.Image(m_topBar, "Crown", SpriteNames.Crown, new Vector2(-46f, -46f), new Vector2(38f, 38f));
+            m_ui.m_txtHighScore = PresentationPrefabs.CreateText(m_topBar, "Best", "0", 32f, new Vector2(56f, -44f), new Vector2(160f, 44f), m_ink, align: TextAlign.Left);
+        }
+
+        private void Board()
+        {
+            m_boardArea = SceneKit.Node(m_main, "BoardArea", new Vector2(0f, BoardY), m_boardSize);
+            Panel(m_boardArea, "Panel", Vector2.Zero, m_boardSize + new Vector2(32f, 32f), s_panel);
+
+            SceneObject boardObj = SceneKit.Node(m_boardArea, "Board", Vector2.Zero, m_boardSize);
+            BlocksGrid grid = m_look.Triangles ? boardObj.AddComponent<BlocksHexaGrid>() : boardObj.AddComponent<BlocksRectGrid>();
+            grid.m_totalRow = 8;
+            grid.m_totalCol = m_look.Triangles ? 15 : 8;
+
+            SceneObject cells = SceneKit.Fill(boardObj, "Cells");
+            grid.m_cellTemplate = CellTemplate(cells);
+            SceneObject anim = SceneKit.Fill(cells, "Animation");
+            SceneObject fx = SceneKit.Fill(boardObj, "Fx");
+            SceneObject particles = SceneKit.Fill(fx, "Particles");
+
+            grid.m_breakAnimator = BreakAnimator(boardObj, particles);
+            grid.m_placeAnimator = Layers(boardObj.AddComponent<BlocksGridPlaceAnimatorFlower>(), anim, particles);
+            grid.m_gameoverAnimator = Layers(boardObj.AddComponent<BlocksGridGameoverAnimatorFlower>(), anim, particles);
+            Layers(grid.m_breakAnimator, anim, particles);
+
+            Text plus = SceneKit.Label(fx, "LineScore", string.Empty, 54f, Vector2.Zero, Palette.Special.ToColor(), bold: true, width: 300f);
+            plus.RaycastTarget = false;
+            m_ui.m_txtLineCompleteScore = plus;
+            m_ui.m_tweenTxtLineComplete = TweenPresets.AddFade(plus.SceneObject, TweenLineScore, 1f, 0f, 0.5f, Easing.InQuad, 0.6f, TargetType.Text);
+
+            m_controller.m_grid = grid;
+            m_controller.m_gridPosOffset = m_look.Triangles
+                ? new Vector2(BlocksSelectHexItem.HalfWidth, -BlocksSelectHexItem.RowHeight / 2f)
+                : new Vector2(Cell / 2f, -Cell / 2f);
+            m_controller.m_gridSpace = m_look.Triangles
+                ? new Vector2(BlocksSelectHexItem.HalfWidth, BlocksSelectHexItem.RowHeight)
+                : new Vector2(Cell, Cell);
+            m_controller.m_itemData = m_look.Triangles ? m_game.AddComponent<BlocksHexaItemData>() : m_game.AddComponent<BlocksFlowersItemData>();
+            foreach (GridColor color in m_look.Colors)
+            {
+                m_controller.m_pieces.Add(new GridPieceData(color, SceneKit.Sprite(Sprite(m_look.CellSprite((int)color)))));
+            }
+
+            Mascot();
+        }
+
+        /// <summary>One cell: the empty picture under the preview glow, the preview, the piece, the line glow and the hint.</summary>
+        private SceneObject CellTemplate(SceneObject cells)
+        {
+            string empty = m_look.Triangles ? SpriteNames.TriangleEmpty : SpriteNames.CellEmpty;
+            string glow = m_look.Triangles ? SpriteNames.TriangleHighlight : SpriteNames.CellHighlight;
+            string line = m_look.Triangles ? SpriteNames.TriangleLineHighlight : SpriteNames.CellLineHighlight;
+            string hint = m_look.Triangles ? SpriteNames.TriangleHint : SpriteNames.CellHint;
+
+            Image back = SceneKit.Image(cells, "Cell", Sprite(empty), Vector2.Zero, m_cellSize);
+            SceneObject cell = back.SceneObject;
+            BlocksGridItem item = cell.AddComponent<BlocksGridItem>();
+            item.m_imgHighlight = SceneKit.Image(cell, "Glow", Sprite(glow), Vector2.Zero, m_cellSize, new Color(1f, 1f, 1f, 0.7f));
+            item.m_imgCanFill = SceneKit.Image(cell, "Preview", null, Vector2.Zero, m_cellSize, new Color(1f, 1f, 1f, 0.5f));
+            item.m_imgFilled = SceneKit.Image(cell, "Filled", null, Vector2.Zero, m_cellSize);
+            item.m_imgLineHighlight = SceneKit.Image(cell, "Line", Sprite(line), Vector2.Zero, m_cellSize);
+            item.m_imgHelper = SceneKit.Image(cell, "Hint", Sprite(hint), Vector2.Zero, m_cellSize);
+            Pulse(item.m_imgHelper.SceneObject, TargetType.Image);
+            return cell;
+        }
+
+        private BlocksGridBreakAnimator BreakAnimator(SceneObject board, SceneObject particles)
+        {
+            var cell = new Vector2(Cell, Cell);
+            if (m_look.Break == BlockGameBreak.Bloom)
+            {
+                BlocksGridBreakAnimatorFlower bloom = board.AddComponent<BlocksGridBreakAnimatorFlower>();
+                foreach (GridColor color in m_look.Colors)
+                {
+                    bloom.m_bloomData.Add(new FlowerBloomData(color, SceneKit.Sprite(SpriteNames.Bloom((int)color))));
+                }
+
+                bloom.m_particleControllerTemplate.Add(PresentationPrefabs.CreatePetal(particles, PresentationPrefabs.PetalSprites(), 6));
+                bloom.m_particleControllerTemplate.Add(PresentationPrefabs.CreateSpread(particles, PresentationPrefabs.SparkleSprites(), cell, 3));
+                return bloom;
+            }
+
+            BlocksGridBreakAnimatorHex pop = board.AddComponent<BlocksGridBreakAnimatorHex>();
+            var confetti = new List<string>();
+            foreach (GridColor color in m_look.Colors)
+            {
+                confetti.Add(SpriteNames.Confetti((int)color));
+            }
+
+            pop.m_particleControllerTemplate.Add(PresentationPrefabs.CreateSpread(particles, PresentationPrefabs.SparkleSprites(), cell, 5));
+            pop.m_particleControllerTemplate.Add(PresentationPrefabs.CreateSplash(particles, PresentationPrefabs.Sprites([.. confetti]), 4));
+            return pop;
+        }
+
+        private static T Layers<T>(T animator, SceneObject anim, SceneObject particles)
+            where T : BlocksGridAnimator
+        {
+            animator.m_gridAnimationLayer = anim.Rect;
+            animator.m_particleLayer = particles.Rect;
+            return animator;
+        }
+
+        /// <summary>The mascot sits on the panel's top edge and watches the board.</summary>
+        private void Mascot()
+        {
+            float edge = (m_boardSize.Y / 2f) + 10f;
+            Image pet = SceneKit.Image(m_boardArea, "Mascot", SpriteNames.MascotIdle, new Vector2(172f, edge), new Vector2(128f, 128f));
+            SceneObject obj = pet.SceneObject;
+            obj.Rect.Pivot = new Vector2(0.5f, 0f);
+            Vector2 home = obj.Rect.AnchoredPosition;
+
+            Sprite? idle = SceneKit.Sprite(SpriteNames.MascotIdle);
+            Sprite? blink = SceneKit.Sprite(SpriteNames.MascotBlink);
+            Sprite? happy = SceneKit.Sprite(SpriteNames.MascotHappy);
+            Sprite? super = SceneKit.Sprite(SpriteNames.MascotSuperHappy);
+
+            // Idle: breathing from the feet, with a blink now and then.
+            TweenPresets.AddScale(obj, BlocksPetController.TweenIdle, new Vector2(1.04f, 0.96f), 0.9f, Easing.InOutQuad, loop: new LoopData(-1, Loop.Yoyo));
+            Flipbook(obj, BlocksPetController.TweenIdle, new LoopData(-1), (idle, 2.6f), (blink, 0.14f), (idle, 1.4f), (blink, 0.12f));
+
+            // Reset: back to rest, quickly, whatever the last reaction left.
+            TweenPresets.AddScale(obj, BlocksPetController.TweenReset, Vector2.One, 0.08f);
+            TweenPresets.AddMove(obj, BlocksPetController.TweenReset, home, 0.08f);
+            TweenPresets.AddRotation(obj, BlocksPetController.TweenReset, 0f, 0.08f);
+            Flipbook(obj, BlocksPetController.TweenReset, default, (idle, 0.08f));
+
+            // Happy: two little hops with a smile.
+            TweenMove hop = TweenPresets.AddMove(obj, BlocksPetController.TweenHappy, new Vector2(0f, 34f), 0.16f, Easing.OutQuad, tweenType: TweenType.By);
+            hop.m_moveData = Hops(34f, 2);
+            Flipbook(obj, BlocksPetController.TweenHappy, default, (happy, 1.2f));
+
+            // Super happy: a big jump with a spin of joy and star eyes.
+            TweenMove jump = TweenPresets.AddMove(obj, BlocksPetController.TweenSuperHappy, new Vector2(0f, 60f), 0.2f, Easing.OutQuad, tweenType: TweenType.By);
+            jump.m_moveData = Hops(60f, 2);
+            TweenRotation spin = TweenPresets.AddRotation(obj, BlocksPetController.TweenSuperHappy, 12f, 0.12f);
+            spin.m_rotationData =
+            [
+                new RotationData(12f, 0.12f, Easing.OutQuad), new RotationData(-12f, 0.24f, Easing.InOutQuad),
+                new RotationData(8f, 0.2f, Easing.InOutQuad), new RotationData(0f, 0.14f, Easing.InQuad),
+            ];
+            Flipbook(obj, BlocksPetController.TweenSuperHappy, default, (super, 1.5f));
+
+            BlocksPetController petController = m_game.AddComponent<BlocksPetController>();
+            petController.m_pet = obj;
+            m_controller.m_gamePetController = petController;
+        }
+
+        private static MoveData[] Hops(float height, int count)
+        {
+            var hops = new MoveData[count * 2];
+            for (int i = 0; i < count; i++)
+            {
+                float h = height / (i + 1);
+                hops[i * 2] = new MoveData(new Vector2(0f, h), 0.16f, TweenType.By, Easing.OutQuad);
+                hops[(i * 2) + 1] = new MoveData(new Vector2(0f, -h), 0.18f, TweenType.By, Easing.InQuad);
+            }
+
+            return hops;
+        }
+
+        private static void Flipbook(SceneObject obj, string id, LoopData loop, params (Sprite? Sprite, float Seconds)[] clips)
+        {
+            TweenSpriteAnim anim = obj.AddComponent<TweenSpriteAnim>();
+            anim.m_tweenData = new TweenCommonData(id);
+            anim.m_loopData = loop;
+            anim.m_clips = new SpriteAnimData[clips.Length];
+            for (int i = 0; i < clips.Length; i++)
+            {
+                anim.m_clips[i] = new SpriteAnimData(clips[i].Sprite, clips[i].Seconds);
+            }
+        }
+
+        private void Tray()
+        {
+            var size = new Vector2(660f, 220f);
+            Panel(m_main, "TrayPanel", new Vector2(0f, TrayY), size, new Color(0f, 0f, 0f, 0.12f));
+            SceneObject trayObj = SceneKit.Node(m_main, "Tray", new Vector2(0f, TrayY), size);
+            BlocksSelect tray = trayObj.AddComponent<BlocksSelect>();
+            tray.m_initialItemScale = 0.55f;
+            tray.m_maxColRowPerBlock = 3f;
+            tray.m_parentPool = SceneKit.Fill(trayObj, "Pool").Rect;
+            tray.m_parentPool.SceneObject.SetActive(false);
+            tray.m_parentActive = SceneKit.Fill(trayObj, "Active").Rect;
+            tray.m_parentBomb = SceneKit.Fill(trayObj, "BombHolder").Rect;
+            tray.m_templateItem = PieceTemplate(trayObj);
+
+            SceneObject blocker = SceneKit.Fill(trayObj, "Blocker");
+            Image shield = blocker.AddComponent<Image>();
+            shield.Sprite = SceneKit.Sprite(SpriteNames.White);
+            shield.Color = s_clear;
+            tray.m_blocker = blocker.AddComponent<AlphaGroup>();
+
+            BlocksSelectAnimator animator = m_look.PopInTray
+                ? trayObj.AddComponent<BlocksSelectAnimatorFade>()
+                : trayObj.AddComponent<BlocksSelectAnimatorFromLeft>();
+            animator.m_selectArea = tray.m_parentActive;
+            tray.m_animator = animator;
+            tray.m_randomer = trayObj.AddComponent<BlocksSelectRandom>();
+            m_controller.m_selection = tray;
+        }
+
+        /// <summary>A tray piece: a clear grab area, the cell holder, and the bomb and rotate marks that wiggle when they apply.</summary>
+        private SceneObject PieceTemplate(SceneObject tray)
+        {
+            SceneObject piece = SceneKit.Node(tray, "Piece", Vector2.Zero, new Vector2(3 * Cell, 3 * Cell));
+            Image grab = piece.AddComponent<Image>();
+            grab.Sprite = SceneKit.Sprite(SpriteNames.White);
+            grab.Color = s_clear;
+            BlocksSelectItem item = m_look.Triangles ? piece.AddComponent<BlocksSelectHexItem>() : piece.AddComponent<BlocksSelectRectItem>();
+            item.m_parentImages = SceneKit.Fill(piece, "Images").Rect;
+
+            SceneObject bomb = SceneKit.Image(piece, "BombMark", SpriteNames.Bomb, Vector2.Zero, new Vector2(80f, 80f)).SceneObject;
+            item.m_tweenBomb = Wiggle(bomb, 14f);
+
+            SceneObject rotate = SceneKit.Image(piece, "RotateMark", SpriteNames.ButtonRound, new Vector2(62f, 62f), new Vector2(52f, 52f), Palette.Purple.ToColor()).SceneObject;
+            SceneKit.Image(rotate, "Icon", SpriteNames.IconRotate, Vector2.Zero, new Vector2(30f, 30f));
+            item.m_tweenRotate = Wiggle(rotate, 18f);
+            piece.SetActive(false);
+            return piece;
+        }
+
+        private static TweenRotation Wiggle(SceneObject obj, float degrees)
+        {
+            TweenRotation wiggle = TweenPresets.AddRotation(obj, TweenWiggle, degrees, 0.12f, loop: new LoopData(-1));
+            wiggle.m_rotationData =
+            [
+                new RotationData(degrees, 0.12f, Easing.OutQuad), new RotationData(-degrees, 0.24f, Easing.InOutQuad),
+                new RotationData(0f, 0.12f, Easing.InQuad, 0.5f),
+            ];
+            return wiggle;
+        }
+
+        /// <summary>The rotation gauge, bottom left: a ring that fills, the rotations held in its middle, a glow while any are held.</summary>
+        private void Rotator()
+        {
+            SceneObject rot = CornerControl("Rotator", new Vector2(0f, 0f), new Vector2(84f, 138f), TextKeys.Rotate);
+            Image ready = SceneKit.Image(rot, "Ready", SpriteNames.Glow, Vector2.Zero, new Vector2(190f, 190f), Palette.Special.ToColor(0.8f));
+            ready.SceneObject.SetSiblingIndex(0);
+            Pulse(ready.SceneObject, TargetType.Rectangle);
+
+            SceneKit.Image(rot, "Face", SpriteNames.ButtonRound, Vector2.Zero, new Vector2(124f, 124f), Palette.Purple.ToColor());
+            SceneKit.Image(rot, "Track", SpriteNames.RingTrack, Vector2.Zero, new Vector2(104f, 104f), new Color(0f, 0f, 0f, 0.45f));
+            Image gauge = SceneKit.Image(rot, "Gauge", SpriteNames.Ring, Vector2.Zero, new Vector2(104f, 104f), Palette.Special.ToColor());
+            gauge.Type = ImageType.Filled;
+            gauge.FillMethod = FillMethod.Radial360;
+            gauge.FillOrigin = 2;
+            SceneKit.Image(rot, "Icon", SpriteNames.IconRotate, new Vector2(0f, 0f), new Vector2(58f, 58f), new Color(1f, 1f, 1f, 0.28f));
+            Text count = SceneKit.Label(rot, "Count", "0", 42f, new Vector2(0f, 2f), Color.White, bold: true, width: 90f);
+            count.RaycastTarget = false;
+
+            BlocksSelectRotator rotator = rot.AddComponent<BlocksSelectRotator>();
+            rotator.m_imgGauge = gauge;
+            rotator.m_txtCount = count;
+            rotator.m_totalIndicator = ready.SceneObject;
+            TweenScale pulse = TweenPresets.AddScale(rot, TweenPulse, new Vector2(1.12f, 1.12f), 0.08f, Easing.OutQuad);
+            pulse.m_scaleData = [new ScaleData(new Vector2(1.12f, 1.12f), 0.08f, Easing.OutQuad), new ScaleData(Vector2.One, 0.16f, Easing.OutBack)];
+            rotator.m_tweenScale = pulse;
+            rotator.m_particles.Add(PresentationPrefabs.CreateTwinkle(rot, PresentationPrefabs.SparkleSprites(), new Vector2(170f, 170f), 8, isLoop: false));
+            m_controller.m_selection.m_rotator = rotator;
+        }
+
+        /// <summary>The bomb, bottom right: one per game, the count on a badge; dimmed once spent.</summary>
+        private void Bomb()
+        {
+            SceneObject obj = CornerControl("Bomb", new Vector2(1f, 0f), new Vector2(-84f, 138f), TextKeys.Bomb);
+            Image face = SceneKit.Image(obj, "Face", SpriteNames.ButtonRound, Vector2.Zero, new Vector2(124f, 124f), Palette.Red.ToColor());
+            SceneKit.Image(obj, "Icon", SpriteNames.Bomb, new Vector2(-2f, -2f), new Vector2(82f, 82f));
+            SceneObject badge = SceneKit.Image(obj, "Badge", SpriteNames.Circle, new Vector2(42f, 42f), new Vector2(46f, 46f), Palette.Special.ToColor()).SceneObject;
+            Text count = SceneKit.Label(badge, "Count", "1", 30f, new Vector2(0f, 1f), Palette.Ink.ToColor(), bold: true, width: 46f);
+            count.RaycastTarget = false;
+
+            m_bomb = obj.AddComponent<BlockGameBomb>();
+            m_bomb.m_controller = m_controller;
+            m_bomb.m_count = count;
+            m_bomb.m_group = obj.AddComponent<AlphaGroup>();
+            BlocksButton press = obj.AddComponent<BlocksButton>();
+            press.m_image = face;
+            m_buttons.Add(press);
+        }
+
+        /// <summary>A control in a bottom corner (it stays on screen however narrow), with its caption under it.</summary>
+        private SceneObject CornerControl(string name, Vector2 corner, Vector2 offset, string caption)
+        {
+            SceneObject obj = SceneKit.Node(m_main, name, offset, new Vector2(124f, 124f));
+            obj.Rect.SetAnchors(corner, corner);
+            Image hit = obj.AddComponent<Image>();
+            hit.Sprite = SceneKit.Sprite(SpriteNames.White);
+            hit.Color = s_clear;
+            SceneKit.LocalizedText(obj, "Caption", caption, 26f, new Vector2(0f, -84f), m_ink, bold: true, width: 170f);
+            return obj;
+        }
+
+        /// <summary>A gentle endless pulse, played and advanced by its own chainer while the object is shown.</summary>
+        private static void Pulse(SceneObject obj, TargetType target)
+        {
+            if (target == TargetType.Image)
+            {
+                TweenPresets.AddFade(obj, TweenPulse, 1f, 0.35f, 0.45f, Easing.InOutQuad, type: TargetType.Image, loop: new LoopData(-1, Loop.Yoyo));
+            }
+            else
+            {
+                TweenScale grow = TweenPresets.AddScale(obj, TweenPulse, new Vector2(1.12f, 1.12f), 0.7f, Easing.InOutQuad, loop: new LoopData(-1, Loop.Yoyo));
+                grow.m_scaleData = [new ScaleData(new Vector2(0.9f, 0.9f), 0f, Easing.Linear), new ScaleData(new Vector2(1.1f, 1.1f), 0.7f, Easing.InOutQuad)];
+            }
+
+            TweenChainer chainer = obj.AddComponent<TweenChainer>();
+            chainer.m_playOnAwake = [TweenPulse];
+        }
+
+        /// <summary>
+        /// The hand and the tutorial's words. The hand's layer lies exactly over the board (and scales with it),
+        /// so the step table's positions, which are board coordinates, put the fingertip on the hole and start it
+        /// on the piece offered in the tray below.
+        /// </summary>
+        private void Tutorial()
+        {
+            m_handLayer = SceneKit.Node(m_main, "HandLayer", new Vector2(0f, BoardY), m_boardSize);
+            Image hand = SceneKit.Image(m_handLayer, "Hand", SpriteNames.Hand, Vector2.Zero);
+            hand.SceneObject.SetActive(false);
+
+            BlocksTutorialController tutorial = m_game.AddComponent<BlocksTutorialController>();
+            tutorial.m_tutorialHand = hand.Rect;
+            m_controller.m_tutorialController = tutorial;
+
+            BlockGameTutorialHint hint = m_game.AddComponent<BlockGameTutorialHint>();
+            hint.m_tutorial = tutorial;
+            string lines = m_look.Triangles ? TextKeys.TutorialClearTriangles : TextKeys.TutorialClearLines;
+            hint.m_first = SceneKit.LocalizedText(m_main, "HintDrag", TextKeys.TutorialDrag, 30f, new Vector2(0f, -505f), m_ink, bold: true, width: 400f).SceneObject;
+            hint.m_later = SceneKit.LocalizedText(m_main, "HintLines", lines, 30f, new Vector2(0f, -505f), m_ink, bold: true, width: 400f).SceneObject;
+            hint.m_first.SetActive(false);
+            hint.m_later.SetActive(false);
+        }
+
+        private void Screens()
+        {
+            SceneObject screens = SceneKit.Fill(m_canvas, "Screens");
+            CScreen continueScreen = ContinueScreen(screens);
+            CScreen endScreen = EndScreen(screens);
+            m_ui.m_buttons = m_buttons;
+
+            m_endScreen = endScreen.SceneObject;
+            m_game.Parent!.Find("Screens")!.GetComponent<CScreenManager>()!.m_viewComponents = [continueScreen, endScreen];
+        }
+
+        /// <summary>The one continue: score, the seconds left inside a draining ring, the continue button and a late "no thanks".</summary>
+        private CScreen ContinueScreen(SceneObject screens)
+        {
+            (SceneObject screen, SceneObject card) = Screen(screens, ScreenContinue, new Vector2(600f, 800f));
+            Color ink = Palette.Ink.ToColor();
+            SceneKit.LocalizedText(card, "Title", TextKeys.GameOver, 48f, new Vector2(0f, 320f), ink, bold: true);
+            SceneKit.LocalizedText(card, "ScoreLabel", TextKeys.Score, 28f, new Vector2(0f, 250f), ink.WithAlpha(0.6f));
+            m_ui.m_txtContinueScore = PresentationPrefabs.CreateText(card, "Score", "0", 72f, new Vector2(0f, 190f), new Vector2(420f, 90f), ink, bold: true);
+
+            SceneObject clock = SceneKit.Node(card, "Countdown", new Vector2(0f, 10f), new Vector2(220f, 220f));
+            SceneKit.Image(clock, "Track", SpriteNames.RingTrack, Vector2.Zero, new Vector2(220f, 220f), new Color(0f, 0f, 0f, 0.18f));
+            Image gauge = SceneKit.Image(clock, "Gauge", SpriteNames.Ring, Vector2.Zero, new Vector2(220f, 220f), Palette.Orange.ToColor());
+            gauge.Type = ImageType.Filled;
+            gauge.FillMethod = FillMethod.Radial360;
+            gauge.FillOrigin = 2;
+            m_ui.m_loadingGauge = gauge;
+            Text seconds = SceneKit.Label(clock, "Seconds", "10", 92f, new Vector2(0f, 4f), ink, bold: true, width: 180f);
+            seconds.RaycastTarget = false;
+            m_ui.m_txtContinueCountdown = seconds;
+
+            m_continueButton = Pill(card, "Continue", TextKeys.Continue, SpriteNames.IconPlay, new Vector2(0f, -190f), Palette.Green, () =>
+            {
+                // A second tap while the screen closes must not reset the board again.
+                if (m_ui.IsContinueRunning)
+                {
+                    m_ui.ContinuePlaying();
+                }
+            });
+
+            SceneObject noThanks = SceneKit.Node(card, "NoThanks", new Vector2(0f, -305f), new Vector2(320f, 64f));
+            Image hit = noThanks.AddComponent<Image>();
+            hit.Sprite = SceneKit.Sprite(SpriteNames.White);
+            hit.Color = s_clear;
+            SceneKit.LocalizedText(noThanks, "Label", TextKeys.NoThanks, 32f, Vector2.Zero, ink.WithAlpha(0.65f));
+            m_ui.m_txtNoThanks = noThanks.AddComponent<AlphaGroup>();
+            TweenPresets.AddFade(noThanks, BlocksUIController.TweenShow, null, 1f, 0.4f, Easing.OutQuad, 1.5f);
+            OnClick(noThanks, () =>
+            {
+                if (m_ui.IsContinueRunning)
+                {
+                    m_controller.m_gameSfxController.PlayButton();
+                    m_controller.OnEnded();
+                }
+            });
+            return screen.GetComponent<CScreen>()!;
+        }
+
+        /// <summary>The end: the score counting up, the best, and home, play again and rate; a new best brings the cup.</summary>
+        private CScreen EndScreen(SceneObject screens)
+        {
+            (SceneObject screen, SceneObject card) = Screen(screens, ScreenEnd, new Vector2(600f, 780f));
+            Color ink = Palette.Ink.ToColor();
+            SceneKit.LocalizedText(card, "Title", TextKeys.GameOver, 48f, new Vector2(0f, 310f), ink, bold: true);
+            SceneKit.LocalizedText(card, "ScoreLabel", TextKeys.Score, 28f, new Vector2(0f, 225f), ink.WithAlpha(0.6f));
+            m_ui.m_txtEndScore = PresentationPrefabs.CreateText(card, "Score", "0", 112f, new Vector2(0f, 140f), new Vector2(460f, 130f), ink, bold: true);
+            SceneKit.Image(card, "Crown", SpriteNames.Crown, new Vector2(-62f, 36f), new Vector2(48f, 48f));
+            m_ui.m_txtHighEndScore = PresentationPrefabs.CreateText(card, "Best", "0", 42f, new Vector2(70f, 34f), new Vector2(200f, 56f), ink, bold: true, align: TextAlign.Left);
+
+            float y = -120f;
+            m_endHomeButton = RoundButton(card, "Home", SpriteNames.IconHome, SceneKit.Centre, new Vector2(-185f, y), Palette.Blue, 120f, m_ui.Home);
+            m_endRestartButton = RoundButton(card, "Restart", SpriteNames.IconRestart, SceneKit.Centre, new Vector2(0f, y + 10f), Palette.Green, 150f, m_ui.Restart);
+            RoundButton(card, "Rate", SpriteNames.IconRate, SceneKit.Centre, new Vector2(185f, y), Palette.Orange, 120f, m_ui.RateGame);
+            SceneKit.LocalizedText(card, "HomeLabel", TextKeys.Home, 26f, new Vector2(-185f, y - 84f), ink, width: 170f);
+            SceneKit.LocalizedText(card, "RestartLabel", TextKeys.Restart, 26f, new Vector2(0f, y - 100f), ink, bold: true, width: 190f);
+            SceneKit.LocalizedText(card, "RateLabel", TextKeys.RateUs, 26f, new Vector2(185f, y - 84f), ink, width: 170f);
+
+            NewBest(card);
+            return screen.GetComponent<CScreen>()!;
+        }
+
+        /// <summary>
+        /// The new-best celebration over the end card: a gold ribbon pops over the title ("tw_highscore") with
+        /// confetti, then the cup rises above the card ("tw_highscore_done") and sparkles.
+        /// </summary>
+        private void NewBest(SceneObject card)
+        {
+            SceneObject group = SceneKit.Fill(card, "NewBest");
+            m_ui.m_highScoreAnimation = group;
+            m_ui.m_highScoreParticle = PresentationPrefabs.CreateConfetti(group, PresentationPrefabs.ConfettiSprites(), new Vector2(720f, 1280f), 48);
+
+            SceneObject ribbon = SceneKit.Image(group, "Ribbon", SpriteNames.ButtonPill, new Vector2(0f, 310f), new Vector2(460f, 110f), Palette.Special.ToColor()).SceneObject;
+            SceneKit.LocalizedText(ribbon, "Label", TextKeys.NewBest, 46f, new Vector2(0f, 4f), Color.White, bold: true, width: 420f);
+            ribbon.Rect.LocalScale = new Vector3(0f, 0f, 1f);
+            TweenScale pop = TweenPresets.AddScale(ribbon, BlocksUIController.TweenHighScore, new Vector2(1.15f, 1.15f), 0.3f, Easing.OutBack);
+            pop.m_scaleData = [new ScaleData(new Vector2(1.15f, 1.15f), 0.3f, Easing.OutBack, 0.1f), new ScaleData(Vector2.One, 0.2f, Easing.InOutQuad)];
+
+            Image glow = SceneKit.Image(group, "Glow", SpriteNames.Glow, new Vector2(0f, 470f), new Vector2(300f, 300f), Palette.Special.ToColor(0.9f));
+            glow.Alpha = 0f;
+            TweenPresets.AddFade(glow.SceneObject, BlocksUIController.TweenHighScoreDone, 0f, 1f, 0.4f, Easing.OutQuad, type: TargetType.Image);
+
+            SceneObject cup = SceneKit.Image(group, "Cup", SpriteNames.Cup, new Vector2(0f, 470f), new Vector2(128f, 144f)).SceneObject;
+            cup.Rect.LocalScale = new Vector3(0f, 0f, 1f);
+            TweenScale rise = TweenPresets.AddScale(cup, BlocksUIController.TweenHighScoreDone, Vector2.One, 0.45f, Easing.OutBack);
+            rise.m_scaleData = [new ScaleData(new Vector2(1.2f, 1.2f), 0.3f, Easing.OutBack), new ScaleData(Vector2.One, 0.2f, Easing.InOutQuad)];
+            m_ui.m_highscoreCup = cup;
+            m_ui.m_highScoreCupParticle = PresentationPrefabs.CreateTwinkle(cup, PresentationPrefabs.SparkleSprites(), new Vector2(240f, 240f), 10);
+        }
+
+        private SceneObject RoundButton(SceneObject parent, string name, string icon, Vector2 anchor, Vector2 pos, Rgb tint, float size, Action action)
+        {
+            BlocksButton button = PresentationPrefabs.CreateRoundButton(parent, name, icon, pos, tint.ToColor(), size);
+            button.SceneObject.Rect.SetAnchors(anchor, anchor);
+            OnClick(button.SceneObject, action);
+            m_buttons.Add(button);
+            return button.SceneObject;
+        }
+
+        private SceneObject Pill(SceneObject parent, string name, string key, string icon, Vector2 pos, Rgb tint, Action action)
+        {
+            SceneObject obj = SceneKit.Node(parent, name, pos, new Vector2(380f, 110f));
+            Image face = obj.AddComponent<Image>();
+            face.Sprite = SceneKit.Sprite(SpriteNames.ButtonPill);
+            face.Color = tint.ToColor();
+            SceneKit.Image(obj, "Icon", icon, new Vector2(-130f, 5f), new Vector2(48f, 48f));
+            SceneKit.LocalizedText(obj, "Label", key, 40f, new Vector2(26f, 6f), Color.White, bold: true, width: 260f);
+            BlocksButton button = obj.AddComponent<BlocksButton>();
+            button.m_image = face;
+            m_buttons.Add(button);
+            OnClick(obj, action);
+            return obj;
+        }
+
+        private void Controllers()
+        {
+            SceneObject controllers = m_game.Parent!;
+
+            m_controller.m_UIController = m_ui;
+            m_controller.m_gameSfxController = m_game.AddComponent<BlocksGameSfxController>();
+            m_controller.m_haveRotateFeature = m_look.Extras;
+            if (!m_look.Extras)
+            {
+                // The tray needs a gauge to talk to even in a game that never fills it; this one stays hidden.
+                SceneObject hidden = new SceneObject("NoRotator", m_main);
+                Image gauge = hidden.AddComponent<Image>();
+                BlocksSelectRotator rotator = hidden.AddComponent<BlocksSelectRotator>();
+                rotator.m_imgGauge = gauge;
+                rotator.m_txtCount = new SceneObject("Count", hidden).AddComponent<Text>();
+                m_controller.m_selection.m_rotator = rotator;
+                hidden.SetActive(false);
+            }
+
+            BlocksGameScreenController fit = m_game.AddComponent<BlocksGameScreenController>();
+            fit.m_mainCanvas = m_canvas.Rect;
+            fit.m_topBar = m_topBar.Rect;
+            fit.m_topBlack = m_topBlack;
+            fit.m_mainScreen = m_main.Rect;
+            fit.m_bg = m_background.Rect;
+            fit.m_originalWidth = 720f;
+            fit.m_objectToScale = [m_boardArea.Rect, m_handLayer.Rect];
+            m_controller.m_screenController = fit;
+
+            m_game.AddComponent<BlockGameBackHandler>().m_controller = m_controller;
+
+            LocaleSceneManager locale = new SceneObject("Locale", controllers).AddComponent<LocaleSceneManager>();
+            locale.m_root = m_canvas;
+
+            var starter = new SceneObject("SceneStarter").AddComponent<SceneStarter>();
+            starter.m_sceneControllerObjs = [.. controllers.Children];
+
+            var autoplay = new SceneObject("Autoplay");
+            AutoplayBlocks player = autoplay.AddComponent<AutoplayBlocks>();
+            player.m_controller = m_controller;
+            player.m_continueButton = m_continueButton;
+            player.m_restartButton = m_endRestartButton;
+            player.m_homeButton = m_endHomeButton;
+            player.m_topHomeButton = m_topHomeButton;
+            player.m_endScreen = m_endScreen;
+            player.m_rotator = m_look.Extras ? m_controller.m_selection.m_rotator : null;
+            player.m_bomb = m_bomb;
+            autoplay.SetActive(GameBoot.Options.Autoplay);
+        }
+
+        /// <summary>A rounded panel whose corners keep their radius however large it is.</summary>
+        private static Image Panel(SceneObject parent, string name, Vector2 pos, Vector2 size, Color color)
+        {
+            Image panel = SceneKit.Image(parent, name, SpriteNames.PanelCard, pos, size, color);
+            panel.Type = ImageType.Sliced;
+            return panel;
+        }
+
+        /// <summary>A screen of <see cref="SceneKit.Screen"/> with its card's corners kept round.</summary>
+        private static (SceneObject Screen, SceneObject Card) Screen(SceneObject screens, string id, Vector2 size)
+        {
+            (SceneObject screen, SceneObject card) = SceneKit.Screen(screens, id, size);
+            card.GetComponent<Image>()!.Type = ImageType.Sliced;
+            return (screen, card);
+        }
+
+        private static void TopAnchored(SceneObject obj, float height)
+        {
+            obj.Rect.SetAnchors(new Vector2(0f, 1f), new Vector2(1f, 1f));
+            obj.Rect.Pivot = new Vector2(0.5f, 1f);
+            obj.Rect.AnchoredPosition = Vector2.Zero;
+            obj.Rect.SizeDelta = new Vector2(0f, height);
+        }
+    }
+}

@@ -1,0 +1,283 @@
+using System.Numerics;
+using Brightnook.Blocks.Art;
+using CrossPromo;
+using PrivacyPolicy;
+using RateGameSystem;
+using Torvane.Locale;
+using Torvane.Platform;
+using Torvane.Tween;
+
+namespace Brightnook.Blocks;
+
+/// <summary>Systems that join the root when their features are in the build (promotion, rating, privacy).</summary>
+public static class ExtraSystems
+{
+    public static IEnumerable<SceneObject> Build(SceneObject holder, BuildSettings settings) =>
+    [
+        ServiceTemplates.CrossPromotion(holder, settings),
+        ServiceTemplates.RatePrompt(holder, settings),
+        ServiceTemplates.PrivacyPrompt(holder, settings),
+    ];
+
+    public static void AddPersisters(SceneObject persisters)
+    {
+        new SceneObject("CrossPromoPersister", persisters).AddComponent<CrossPromoPersister>();
+        new SceneObject("RatePersister", persisters).AddComponent<RatePersister>();
+        new SceneObject("PrivacyPolicyPersister", persisters).AddComponent<PrivacyPolicyPersister>();
+    }
+}
+
+/// <summary>
+/// The templates of the engagement services and their views. They live on the systems' canvas, above every
+/// scene: the promotion bar along one edge, the promotion popup, and the rate and privacy prompts as rounded
+/// cards on a dimmed backdrop. Button presses are bound by the systems at start, on the live copies.
+/// </summary>
+public static class ServiceTemplates
+{
+    public const float CardWidth = 600f;
+    public const float BannerIconSize = 80f;
+    public const float PopupIconSize = 400f;
+
+    private static readonly Color s_dim = new(0f, 0f, 0f, 0.55f);
+    private static readonly Color s_ink = Palette.Ink.ToColor();
+
+    public static SceneObject CrossPromotion(SceneObject holder, BuildSettings settings)
+    {
+        SceneObject obj = SceneKit.Fill(holder, "CrossPromoManager");
+        CrossPromoManager manager = obj.AddComponent<CrossPromoManager>();
+        manager.ApplyBuildSettings(settings);
+        manager.m_banner = Banner(obj, settings.CrossPromo);
+        manager.m_popup = Popup(obj, settings.CrossPromo);
+
+        // Both views wait hidden until the system shows them; with the promotion off they never appear.
+        manager.m_banner.SceneObject.SetActive(false);
+        manager.m_popup.SceneObject.SetActive(false);
+        return obj;
+    }
+
+    public static SceneObject RatePrompt(SceneObject holder, BuildSettings settings)
+    {
+        SceneObject obj = SceneKit.Fill(holder, "RateGameManager");
+        RateGameManager manager = obj.AddComponent<RateGameManager>();
+        manager.ApplyBuildSettings(settings);
+        RatePromptSchedule schedule = obj.AddComponent<RatePromptSchedule>();
+        schedule.m_manager = manager;
+        schedule.m_lobbyIndex = Math.Max(0, Runtime.Current.Scenes.IndexOf(Constants.SceneLobby));
+
+        (SceneObject view, SceneObject card) = Card(obj, "View", new Vector2(CardWidth, 600f), "tw_show", "tw_hide");
+        manager.m_viewObj = view;
+
+        Image star = SceneKit.Image(card, "Star", SpriteNames.Star, new Vector2(0f, 190f), new Vector2(110f, 110f));
+        TweenPresets.AddRotation(star.SceneObject, "tw_show", 360f, 0.6f, Easing.OutBack, 0.1f, TweenType.By);
+        Label(card, "Prompt", TextKeys.RatePrompt, 34f, new Vector2(0f, 50f), s_ink, bold: true, width: 520f, lines: 3);
+
+        manager.m_buttonYes = Pill(card, "Yes", TextKeys.RateNow, new Vector2(0f, -100f), Palette.Green.ToColor(), 360f);
+        manager.m_buttonNo = Pill(card, "No", TextKeys.RateLater, new Vector2(0f, -205f), Palette.Grey.ToColor(), 360f);
+        manager.m_buttonClose = RoundButton(card, "Close", SpriteNames.IconClose, new Vector2(262f, 262f), Palette.Red.ToColor(), 80f);
+        PressDip(manager.m_buttonYes, RateGameManager.PressTweenPrefix + RateGameManager.AnswerRate);
+        PressDip(manager.m_buttonNo, RateGameManager.PressTweenPrefix + RateGameManager.AnswerLater);
+        PressDip(manager.m_buttonClose, RateGameManager.PressTweenPrefix + RateGameManager.AnswerClose);
+        view.SetActive(false);
+        return obj;
+    }
+
+    public static SceneObject PrivacyPrompt(SceneObject holder, BuildSettings settings)
+    {
+        SceneObject obj = SceneKit.Fill(holder, "PrivacyPolicyManager");
+        PrivacyPolicyManager manager = obj.AddComponent<PrivacyPolicyManager>();
+        manager.ApplyBuildSettings(settings);
+
+        (SceneObject content, SceneObject card) = Card(obj, "Content", new Vector2(CardWidth, 680f), "tw_appear", "tw_disappear");
+        manager.m_content = content.GetComponent<AlphaGroup>()!;
+
+        Image shield = SceneKit.Image(card, "Emblem", SpriteNames.LogoMark, new Vector2(0f, 230f), new Vector2(120f, 120f));
+        shield.RaycastTarget = false;
+        Label(card, "Prompt", TextKeys.PrivacyPrompt, 30f, new Vector2(0f, 80f), s_ink, width: 520f, lines: 4);
+        manager.m_privacyButton = Pill(card, "PrivacyPolicy", TextKeys.PrivacyPolicy, new Vector2(0f, -60f), Palette.Blue.ToColor(), 420f, 80f).Rect;
+        manager.m_termsButton = Pill(card, "TermsOfService", TextKeys.TermsOfService, new Vector2(0f, -150f), Palette.Blue.ToColor(), 420f, 80f).Rect;
+        manager.m_acceptButton = Pill(card, "Accept", TextKeys.PrivacyAccept, new Vector2(0f, -250f), Palette.Green.ToColor(), 420f).Rect;
+        return obj;
+    }
+
+    /// <summary>A pulsing round button that opens the build's store link; a scene places it where it likes.</summary>
+    public static UrlButton LinkButton(SceneObject parent, string name, Vector2 pos, BuildSettings settings, string icon = SpriteNames.IconRate, float size = 112f)
+    {
+        SceneObject obj = RoundButton(parent, name, icon, pos, Palette.Orange.ToColor(), size);
+        UrlButton button = obj.AddComponent<UrlButton>();
+        button.LinkAndroid = settings.UrlButton.LinkAndroid;
+        button.LinkIOS = settings.UrlButton.LinkIOS;
+        return button;
+    }
+
+    private static CrossPromoBanner Banner(SceneObject parent, BuildSettings.CrossPromotion promo)
+    {
+        var bar = new SceneObject("Banner", parent);
+        CrossPromoBanner.Position edge = Enum.TryParse(promo.BannerPosition, out CrossPromoBanner.Position p) ? p : CrossPromoBanner.Position.bottom;
+        bool horizontal = edge is CrossPromoBanner.Position.top or CrossPromoBanner.Position.bottom;
+        Vector2 min = edge switch
+        {
+            CrossPromoBanner.Position.top => new Vector2(0f, 1f),
+            CrossPromoBanner.Position.right => new Vector2(1f, 0f),
+            _ => Vector2.Zero,
+        };
+        Vector2 max = edge switch
+        {
+            CrossPromoBanner.Position.left => new Vector2(0f, 1f),
+            CrossPromoBanner.Position.bottom => new Vector2(1f, 0f),
+            _ => Vector2.One,
+        };
+        bar.Rect.SetAnchors(min, max);
+        bar.Rect.SizeDelta = horizontal ? new Vector2(0f, CrossPromoBanner.m_viewThick) : new Vector2(CrossPromoBanner.m_viewThick, 0f);
+
+        CrossPromoBanner banner = bar.AddComponent<CrossPromoBanner>();
+        banner.m_position = edge;
+        banner.m_scaleSize = promo.BannerScale;
+        banner.m_offset = promo.BannerOffset;
+
+        // A soft translucent strip under the icons, like the boards' panels; it lets taps through.
+        SceneKit.Backdrop(bar, "Strip", new Color(0f, 0f, 0f, 0.25f), catchPointer: false);
+
+        for (int i = 0; i < promo.BannerSlots; i++)
+        {
+            banner.m_icons.Add(BannerSlot(bar, i));
+        }
+
+        return banner;
+    }
+
+    private static BannerIcon BannerSlot(SceneObject bar, int index)
+    {
+        SceneObject slot = SceneKit.Node(bar, "Icon " + index, Vector2.Zero, new Vector2(BannerIconSize, BannerIconSize));
+        BannerIcon icon = slot.AddComponent<BannerIcon>();
+        SceneObject holder = SceneKit.Fill(slot, "PlaceHolder");
+        icon.m_placeHolder = holder.Rect;
+        icon.m_image = IconImage(holder);
+
+        // The small "Ad" tag in the icon's top-right corner; its first child holds the text.
+        SceneObject tag = SceneKit.Node(holder, "AdText", new Vector2(24f, 30f), new Vector2(34f, 22f));
+        Image tagFace = tag.AddComponent<Image>();
+        tagFace.Sprite = SceneKit.Sprite(SpriteNames.Pill);
+        tagFace.Type = ImageType.Sliced;
+        tagFace.Color = Palette.Yellow.ToColor();
+        tagFace.RaycastTarget = false;
+        Text tagText = SceneKit.Label(tag, "Label", "Ad", 16f, Vector2.Zero, s_ink, bold: true, width: 40f);
+        tagText.RaycastTarget = false;
+        icon.m_adText = tag;
+
+        // Two little attention shakes: a wiggle, and a hop with a squash.
+        TweenRotation wiggle = TweenPresets.AddRotation(holder, "tw_shake1", 0f, 0f);
+        wiggle.m_rotationData =
+        [
+            new RotationData(12f, 0.08f, Easing.OutQuad), new RotationData(-10f, 0.14f, Easing.InOutQuad),
+            new RotationData(6f, 0.12f, Easing.InOutQuad), new RotationData(0f, 0.1f, Easing.OutQuad),
+        ];
+        TweenScale hop = TweenPresets.AddScale(holder, "tw_shake2", Vector2.One, 0f);
+        hop.m_scaleData =
+        [
+            new ScaleData(new Vector2(1.15f, 0.9f), 0.1f, Easing.OutQuad), new ScaleData(new Vector2(0.92f, 1.12f), 0.12f, Easing.InOutQuad),
+            new ScaleData(Vector2.One, 0.16f, Easing.OutBack),
+        ];
+        return icon;
+    }
+
+    private static CrossPromoPopup Popup(SceneObject parent, BuildSettings.CrossPromotion promo)
+    {
+        SceneObject popupObj = SceneKit.Fill(parent, "Popup");
+        popupObj.AddComponent<AlphaGroup>();
+        CrossPromoPopup popup = popupObj.AddComponent<CrossPromoPopup>();
+        popup.m_scaleSize = promo.PopupScale;
+        SceneKit.Backdrop(popupObj, "Backdrop", s_dim, catchPointer: true);
+
+        SceneObject iconObj = SceneKit.Node(popupObj, "Icon", Vector2.Zero, new Vector2(PopupIconSize, PopupIconSize));
+        PopupIcon icon = iconObj.AddComponent<PopupIcon>();
+        SceneObject holder = SceneKit.Fill(iconObj, "PlaceHolder");
+        icon.m_placeHolder = holder.Rect;
+        icon.m_image = IconImage(holder);
+        popup.m_icon = icon;
+
+        popup.m_closeButton = RoundButton(popupObj, "Close", SpriteNames.IconClose, Vector2.Zero, Palette.Red.ToColor(), 72f).Rect;
+        return popup;
+    }
+
+    private static Image IconImage(SceneObject holder)
+    {
+        SceneObject obj = SceneKit.Fill(holder, "Image");
+        Image image = obj.AddComponent<Image>();
+        image.Color = Color.White;
+        image.PreserveAspect = true;
+        image.RaycastTarget = true;
+        return image;
+    }
+
+    /// <summary>A modal card on a dimmed backdrop that catches the pointer, with its show and hide animations.</summary>
+    private static (SceneObject View, SceneObject Card) Card(SceneObject parent, string name, Vector2 size, string showId, string hideId)
+    {
+        SceneObject view = SceneKit.Fill(parent, name);
+        view.AddComponent<AlphaGroup>();
+        SceneKit.Backdrop(view, "Backdrop", s_dim, catchPointer: true);
+
+        // The shadow and the face come first among the card's children, so they draw under its content.
+        SceneObject card = SceneKit.Node(view, "Card", Vector2.Zero, size);
+        Image shadow = SceneKit.Panel(card, "Shadow", new Vector2(0f, -10f), size + new Vector2(48f, 48f), new Color(1f, 1f, 1f, 0.8f), SpriteNames.PanelShadow);
+        shadow.RaycastTarget = false;
+        Image face = SceneKit.Panel(card, "Face", Vector2.Zero, size, Color.White);
+        face.RaycastTarget = true;
+
+        TweenPresets.AddFade(view, showId, 0f, 1f, 0.2f);
+        TweenScale grow = TweenPresets.AddScale(card, showId, Vector2.One, 0f);
+        grow.m_scaleData = [new ScaleData(new Vector2(0.85f, 0.85f), 0f, Easing.Linear), new ScaleData(Vector2.One, 0.3f, Easing.OutBack)];
+        TweenPresets.AddFade(view, hideId, 1f, 0f, 0.15f);
+        TweenPresets.AddScale(card, hideId, new Vector2(0.85f, 0.85f), 0.15f, Easing.InQuad);
+        return (view, card);
+    }
+
+    private static SceneObject Pill(SceneObject parent, string name, string key, Vector2 pos, Color tint, float width, float height = 96f)
+    {
+        SceneObject obj = SceneKit.Node(parent, name, pos, new Vector2(width, height));
+        Image face = obj.AddComponent<Image>();
+        face.Sprite = SceneKit.Sprite(SpriteNames.ButtonPill);
+        face.Type = ImageType.Sliced;
+        face.Color = tint;
+        face.RaycastTarget = true;
+        Label(obj, "Label", key, height * 0.33f, new Vector2(0f, 4f), Color.White, bold: true, width: width - 30f);
+        return obj;
+    }
+
+    private static SceneObject RoundButton(SceneObject parent, string name, string iconName, Vector2 pos, Color tint, float size)
+    {
+        SceneObject obj = SceneKit.Node(parent, name, pos, new Vector2(size, size));
+        Image face = obj.AddComponent<Image>();
+        face.Sprite = SceneKit.Sprite(SpriteNames.ButtonRound);
+        face.Color = tint;
+        face.RaycastTarget = true;
+        SceneKit.Image(obj, "Icon", iconName, Vector2.Zero, new Vector2(size * 0.55f, size * 0.55f));
+        return obj;
+    }
+
+    /// <summary>The press answer of a button: a quick dip and spring back.</summary>
+    private static void PressDip(SceneObject button, string id)
+    {
+        TweenScale dip = TweenPresets.AddScale(button, id, Vector2.One, 0f);
+        dip.m_scaleData = [new ScaleData(new Vector2(0.9f, 0.9f), 0.07f, Easing.OutQuad), new ScaleData(Vector2.One, 0.12f, Easing.OutBack)];
+    }
+
+    /// <summary>A localized label: a text with its shadow, both following the language.</summary>
+    private static void Label(SceneObject parent, string name, string key, float size, Vector2 pos, Color color, bool bold = false, float width = 520f, int lines = 1)
+    {
+        BlocksText text = PresentationPrefabs.CreateText(parent, name, key, size, pos, new Vector2(width, size * 1.5f * lines), color, bold);
+        foreach (Text t in new[] { text.m_shadow, text.m_txt })
+        {
+            t.Wrap = lines > 1;
+            t.RaycastTarget = false;
+            LocaleText loc = t.SceneObject.AddComponent<LocaleText>();
+            loc.m_text = t;
+            loc.m_textId = key;
+        }
+
+        // A dark text on the white card needs no shadow.
+        if (color.R < 0.5f)
+        {
+            text.m_shadow.Color = new Color(0f, 0f, 0f, 0f);
+        }
+    }
+}

@@ -1,0 +1,472 @@
+using System.Numerics;
+using Brightnook.Blocks.Art;
+using Torvane.Core;
+using Torvane.Locale;
+using Torvane.Platform;
+using Torvane.Tween;
+using Torvane.UI;
+
+namespace Brightnook.Blocks;
+
+/// <summary>
+/// The falling-bricks game: the sky, the shared top bar, the 12 x 8 board on its panel with the bricks, the ghost,
+/// the column highlights, the warning band and the break indicator, the mascot on the panel's edge, the tutorial
+/// hand and words, and the continue and end screens.
+/// </summary>
+public static class VavozeZereScene
+{
+    public const string Name = "VavozeZere";
+    public const int GameIndex = 4;
+    public const int Rows = 12;
+    public const int Cols = 8;
+    public const float Cell = 62f;
+
+    /// <summary>The id of the "+N" label's fade; the game UI plays that component directly.</summary>
+    public const string TweenLineScore = "tw_line_score";
+
+    public static readonly Vector2 BoardPos = new(0f, 40f);
+    public static readonly Vector2 BoardSize = new(Cols * Cell, Rows * Cell);
+
+    public static void Build(Scene scene)
+    {
+        // Opened straight from the command line, the game makes the app's root itself.
+        if (TorvaneEngine.Instance == null)
+        {
+            SystemTemplates.Build(BuildSettings.Load(GameBoot.Options.Settings));
+        }
+
+        new Builder().Build();
+    }
+
+    /// <summary>The scene, section by section; the fields are what later sections wire up.</summary>
+    private sealed class Builder
+    {
+        private const float PanelPadding = 16f;
+
+        private static readonly Vector2 s_cell = new(Cell, Cell);
+        private static readonly Color s_clear = new(1f, 1f, 1f, 0f);
+        private static readonly Color s_ink = Palette.Ink.ToColor();
+
+        private readonly SceneObject m_canvas;
+        private readonly SceneObject m_main;
+        private readonly SceneObject m_controllers;
+        private readonly SceneObject m_game;
+        private readonly VavozeZereGameController m_controller;
+        private readonly BlocksUIController m_ui;
+        private readonly List<BlocksButton> m_buttons = new();
+        private SceneObject m_topBar = null!;
+        private SceneObject m_topBlack = null!;
+        private SceneObject m_topHome = null!;
+        private SceneObject m_continueButton = null!;
+        private SceneObject m_endRestart = null!;
+        private SceneObject m_endHome = null!;
+        private SceneObject m_endScreen = null!;
+
+        public Builder()
+        {
+            m_canvas = SceneKit.Canvas("Canvas");
+            SceneKit.Gradient(m_canvas, "Background", Palette.VavozeZere.Top, Palette.VavozeZere.Bottom);
+            m_main = SceneKit.Fill(m_canvas, "Main");
+
+            // One controller per object, in the order the scene starter runs them: the game index comes first so
+            // the game reads this game's best score and tutorial flag.
+            m_controllers = new SceneObject("Controllers");
+            new SceneObject("Index", m_controllers).AddComponent<BlockGameIndex>().m_gameIndex = GameIndex;
+            new SceneObject("Screens", m_controllers).AddComponent<CScreenManager>();
+            m_game = new SceneObject("Game", m_controllers);
+            m_controller = m_game.AddComponent<VavozeZereGameController>();
+            m_ui = m_game.AddComponent<BlocksUIController>();
+        }
+
+        public void Build()
+        {
+            TopBar();
+            VavozeZereGrid grid = Board();
+            m_controller.m_brickPool = Pool();
+            Mascot(grid);
+            LineScore();
+            Tutorial();
+            Screens();
+            Controllers();
+        }
+
+        private void TopBar()
+        {
+            m_topBlack = new SceneObject("TopBlack", m_main);
+            TopAnchored(m_topBlack, 40f);
+            Image black = m_topBlack.AddComponent<Image>();
+            black.Sprite = SceneKit.Sprite(SpriteNames.White);
+            black.Color = Color.Black;
+            m_topBlack.SetActive(false);
+
+            m_topBar = new SceneObject("TopBar", m_main);
+            TopAnchored(m_topBar, 150f);
+            m_topHome = RoundButton(m_topBar, "Home", SpriteNames.IconHome, new Vector2(0f, 0.5f), new Vector2(80f, -4f), Palette.Blue, 100f, m_ui.Home);
+            RoundButton(m_topBar, "Restart", SpriteNames.IconRestart, new Vector2(1f, 0.5f), new Vector2(-80f, -4f), Palette.Orange, 100f, m_ui.Restart);
+
+            m_ui.m_txtScore = PresentationPrefabs.CreateText(m_topBar, "Score", "0", 66f, new Vector2(0f, 16f), new Vector2(360f, 84f), Color.White, bold: true);
+            SceneKit.Image(m_topBar, "Crown", SpriteNames.Crown, new Vector2(-46f, -46f), new Vector2(38f, 38f));
+            m_ui.m_txtHighScore = PresentationPrefabs.CreateText(m_topBar, "Best", "0", 32f, new Vector2(56f, -44f), new Vector2(160f, 44f), Color.White, align: TextAlign.Left);
+        }
+
+        /// <summary>
+        /// The board and its layers, in draw order: cells, column highlights, the warning band, the break indicator,
+        /// the bricks with the ghost under them, the break copies and their particles, and the input blocker on top.
+        /// Cells and highlights sit in containers of their own because the board clones them under their parent.
+        /// </summary>
+        private VavozeZereGrid Board()
+        {
+            SceneKit.Panel(m_main, "BoardPanel", BoardPos, BoardSize + new Vector2(2f * PanelPadding, 2f * PanelPadding), new Color(0f, 0f, 0f, 0.25f));
+
+            SceneObject board = SceneKit.Node(m_main, "Board", BoardPos, BoardSize);
+            VavozeZereGrid grid = board.AddComponent<VavozeZereGrid>();
+            grid.m_totalRow = Rows;
+            grid.m_totalCol = Cols;
+
+            SceneObject cells = SceneKit.Fill(board, "Cells");
+            SceneObject cell = SceneKit.Image(cells, "Cell", SpriteNames.CellEmpty, Vector2.Zero, s_cell).SceneObject;
+            cell.AddComponent<VavozeZereGridItem>();
+            Image flash = SceneKit.Image(cell, "Flash", SpriteNames.CellLineHighlight, Vector2.Zero, s_cell);
+            flash.Alpha = 0f;
+            VavozeZereBreakFlash flashOnBreak = cell.AddComponent<VavozeZereBreakFlash>();
+            flashOnBreak.m_flash = flash;
+            grid.m_cellTemplate = cell;
+
+            SceneObject columns = SceneKit.Fill(board, "Columns");
+            Image column = SceneKit.Panel(columns, "ColIndicator", Vector2.Zero, new Vector2(Cell, BoardSize.Y), Color.White);
+            column.Alpha = 0f;
+            grid.m_colIndicatorTemplate = column.SceneObject;
+
+            grid.m_warningRect = Warning(board);
+
+            // Rows 5 to 8, which a continue breaks.
+            Image breakIndicator = SceneKit.Panel(board, "BreakIndicator", new Vector2(0f, -Cell), new Vector2(BoardSize.X, 4f * Cell), Palette.Special.ToColor());
+            breakIndicator.Alpha = 0f;
+
+            SceneObject bricks = SceneKit.Fill(board, "Bricks");
+            grid.m_brickPlace = bricks.Rect;
+            grid.m_startPosIndicator = BrickFrame(bricks, "Ghost").Rect;
+            grid.m_startPosIndicator.SceneObject.GetComponentInChildren<Image>(true)!.Alpha = 0f;
+
+            SceneObject breakLayer = SceneKit.Fill(board, "BreakLayer");
+            flashOnBreak.m_breakLayer = breakLayer.Rect;
+            SceneObject particles = SceneKit.Fill(board, "Particles");
+
+            SceneObject blocker = SceneKit.Fill(board, "Blocker");
+            Image shield = blocker.AddComponent<Image>();
+            shield.Sprite = SceneKit.Sprite(SpriteNames.White);
+            shield.Color = s_clear;
+            grid.m_inputBlocker = blocker.AddComponent<AlphaGroup>();
+            grid.m_inputBlocker.Alpha = 0f;
+            grid.m_inputBlocker.BlocksRaycasts = false;
+            grid.m_inputBlocker.Interactable = false;
+
+            VavozeZereGridBreakAnimator breaks = board.AddComponent<VavozeZereGridBreakAnimator>();
+            breaks.m_gridAnimationLayer = breakLayer.Rect;
+            breaks.m_particleLayer = particles.Rect;
+            var confetti = new string[VavozeZereBrickSprites.Colors.Length];
+            for (int i = 0; i < confetti.Length; i++)
+            {
+                confetti[i] = SpriteNames.Confetti((int)VavozeZereBrickSprites.Colors[i]);
+            }
+
+            breaks.m_particleControllerTemplate.Add(PresentationPrefabs.CreateSpread(particles, PresentationPrefabs.SparkleSprites(), s_cell, 4));
+            breaks.m_particleControllerTemplate.Add(PresentationPrefabs.CreateSplash(particles, PresentationPrefabs.Sprites(confetti), 4));
+            grid.m_breakAnimator = breaks;
+
+            VavozeZereGameoverAnimator gameover = board.AddComponent<VavozeZereGameoverAnimator>();
+            gameover.m_breakIndicator = breakIndicator;
+            grid.m_gameoverAnimator = gameover;
+
+            m_controller.m_grid = grid;
+            m_controller.m_gridPosOffset = new Vector2(Cell / 2f, -Cell / 2f);
+            m_controller.m_gridSpace = s_cell;
+            m_controller.m_spriteData = VavozeZereBrickSprites.Create();
+            return grid;
+        }
+
+        /// <summary>
+        /// The warning over the top three rows, where a brick left in the top row ends the game: a red band that
+        /// pulses while the board's (hidden) warning image is lit.
+        /// </summary>
+        private static Image Warning(SceneObject board)
+        {
+            SceneObject obj = SceneKit.Node(board, "Warning", new Vector2(0f, (BoardSize.Y / 2f) - (1.5f * Cell)), new Vector2(BoardSize.X + 8f, 3f * Cell));
+            Image warning = obj.AddComponent<Image>();
+            warning.RaycastTarget = false;
+            warning.Alpha = 0f;
+            warning.Enabled = false;
+
+            SceneObject band = SceneKit.Fill(obj, "Band");
+            AlphaGroup group = band.AddComponent<AlphaGroup>();
+            group.Alpha = 0f;
+            SceneKit.Panel(band, "Glow", Vector2.Zero, new Vector2(BoardSize.X + 8f, 3f * Cell), Palette.Red.ToColor(0.32f));
+            SceneKit.Image(band, "Edge", SpriteNames.Glow, new Vector2(0f, 1.5f * Cell), new Vector2(BoardSize.X + 60f, 60f), Palette.Red.ToColor(0.8f));
+
+            VavozeZereWarningPulse pulse = obj.AddComponent<VavozeZereWarningPulse>();
+            pulse.m_warning = warning;
+            pulse.m_band = group;
+            return warning;
+        }
+
+        /// <summary>A brick-shaped frame: pivot top-left like a brick, its picture on a centred child.</summary>
+        private static SceneObject BrickFrame(SceneObject parent, string name)
+        {
+            var frame = new SceneObject(name, parent);
+            frame.Rect.Pivot = new Vector2(0f, 1f);
+            frame.Rect.SizeDelta = s_cell;
+            SceneKit.Image(frame, "Image", null, Vector2.Zero, s_cell);
+            return frame;
+        }
+
+        /// <summary>The free bricks wait under an inactive node off the board; the template has one hidden tap area.</summary>
+        private VavozeZereBrickPool Pool()
+        {
+            var poolObj = new SceneObject("Pool", m_main);
+            poolObj.SetActive(false);
+            VavozeZereBrickPool pool = poolObj.AddComponent<VavozeZereBrickPool>();
+
+            SceneObject template = BrickFrame(poolObj, "BrickTemplate");
+            VavozeZereBrick brick = template.AddComponent<VavozeZereBrick>();
+            brick.m_image = template.GetComponentInChildren<Image>(true)!;
+
+            var tap = new SceneObject("Tap", template);
+            tap.Rect.SetAnchors(new Vector2(0f, 1f), new Vector2(0f, 1f));
+            tap.Rect.Pivot = new Vector2(0f, 1f);
+            tap.Rect.SizeDelta = s_cell;
+            Image hit = tap.AddComponent<Image>();
+            hit.Sprite = SceneKit.Sprite(SpriteNames.White);
+            hit.Color = s_clear;
+            tap.SetActive(false);
+            brick.m_tapAreaTemplate = tap.Rect;
+
+            pool.m_template = brick;
+            return pool;
+        }
+
+        /// <summary>The mascot sits on the panel's top edge, at the right, and watches the bricks come.</summary>
+        private void Mascot(VavozeZereGrid grid)
+        {
+            float edge = BoardPos.Y + (BoardSize.Y / 2f) + PanelPadding - 6f;
+            Image pet = SceneKit.Image(m_main, "Mascot", SpriteNames.MascotIdle, new Vector2(186f, edge), new Vector2(104f, 104f));
+            SceneObject obj = pet.SceneObject;
+            obj.Rect.Pivot = new Vector2(0.5f, 0f);
+            BlocksPetController petController = m_game.AddComponent<BlocksPetController>();
+            petController.m_pet = obj;
+            VavozeZereMascot.AddTweens(obj);
+            m_controller.m_gamePetController = petController;
+
+            VavozeZereMascotCheer cheer = m_game.AddComponent<VavozeZereMascotCheer>();
+            cheer.m_breakAnimator = grid.m_breakAnimator;
+            cheer.m_pet = petController;
+        }
+
+        /// <summary>The "+N" of broken rows pops in the middle of the board and fades.</summary>
+        private void LineScore()
+        {
+            SceneObject fx = SceneKit.Node(m_main, "Fx", BoardPos, BoardSize);
+            Text plus = SceneKit.Label(fx, "LineScore", string.Empty, 64f, Vector2.Zero, Palette.Special.ToColor(), bold: true, width: 300f);
+            plus.RaycastTarget = false;
+            m_ui.m_txtLineCompleteScore = plus;
+            m_ui.m_tweenTxtLineComplete = TweenPresets.AddFade(plus.SceneObject, TweenLineScore, 1f, 0f, 0.5f, Easing.InQuad, 0.6f, TargetType.Text);
+        }
+
+        /// <summary>
+        /// The hand and the tutorial's words. The hand's layer lies exactly over the board with the same centre, so
+        /// the scripted hand positions, in board coordinates, put the fingertip on the lower cell of the brick to
+        /// slide and carry it one column over.
+        /// </summary>
+        private void Tutorial()
+        {
+            SceneObject handLayer = SceneKit.Node(m_main, "HandLayer", BoardPos, BoardSize);
+            Image hand = SceneKit.Image(handLayer, "Hand", SpriteNames.Hand, Vector2.Zero);
+            hand.SceneObject.SetActive(false);
+
+            VavozeZereTutorialController tutorial = m_game.AddComponent<VavozeZereTutorialController>();
+            tutorial.m_tutorialHand = hand.Rect;
+            m_controller.m_tutorialController = tutorial;
+
+            VavozeZereTutorialHint hint = m_game.AddComponent<VavozeZereTutorialHint>();
+            hint.m_tutorial = tutorial;
+            float y = BoardPos.Y - (BoardSize.Y / 2f) - 70f;
+            hint.m_first = SceneKit.LocalizedText(m_main, "HintSlide", TextKeys.TutorialSlide, 32f, new Vector2(0f, y), Color.White, bold: true, width: 560f).SceneObject;
+            hint.m_later = SceneKit.LocalizedText(m_main, "HintRows", TextKeys.TutorialBreakRows, 32f, new Vector2(0f, y), Color.White, bold: true, width: 560f).SceneObject;
+            hint.m_first.SetActive(false);
+            hint.m_later.SetActive(false);
+        }
+
+        private void Screens()
+        {
+            SceneObject screens = SceneKit.Fill(m_canvas, "Screens");
+            CScreen continueScreen = ContinueScreen(screens);
+            CScreen endScreen = EndScreen(screens);
+            m_endScreen = endScreen.SceneObject;
+            m_controllers.Find("Screens")!.GetComponent<CScreenManager>()!.m_viewComponents = [continueScreen, endScreen];
+            m_ui.m_buttons = m_buttons;
+        }
+
+        /// <summary>The one continue: the score, the seconds left in a draining ring, the continue button and a late "no thanks".</summary>
+        private CScreen ContinueScreen(SceneObject screens)
+        {
+            (SceneObject screen, SceneObject card) = SceneKit.Screen(screens, Constants.ScreenGameContinue, new Vector2(600f, 800f));
+            SceneKit.LocalizedText(card, "Title", TextKeys.GameOver, 48f, new Vector2(0f, 320f), s_ink, bold: true);
+            SceneKit.LocalizedText(card, "ScoreLabel", TextKeys.Score, 28f, new Vector2(0f, 250f), s_ink.WithAlpha(0.6f));
+            m_ui.m_txtContinueScore = PresentationPrefabs.CreateText(card, "Score", "0", 72f, new Vector2(0f, 190f), new Vector2(420f, 90f), s_ink, bold: true);
+
+            SceneObject clock = SceneKit.Node(card, "Countdown", new Vector2(0f, 10f), new Vector2(220f, 220f));
+            SceneKit.Image(clock, "Track", SpriteNames.RingTrack, Vector2.Zero, new Vector2(220f, 220f), new Color(0f, 0f, 0f, 0.18f));
+            Image gauge = SceneKit.Image(clock, "Gauge", SpriteNames.Ring, Vector2.Zero, new Vector2(220f, 220f), Palette.Blue.ToColor());
+            gauge.Type = ImageType.Filled;
+            gauge.FillMethod = FillMethod.Radial360;
+            gauge.FillOrigin = 2;
+            m_ui.m_loadingGauge = gauge;
+            Text seconds = SceneKit.Label(clock, "Seconds", "10", 92f, new Vector2(0f, 4f), s_ink, bold: true, width: 180f);
+            seconds.RaycastTarget = false;
+            m_ui.m_txtContinueCountdown = seconds;
+
+            m_continueButton = Pill(card, "Continue", TextKeys.Continue, SpriteNames.IconPlay, new Vector2(0f, -190f), Palette.Green, () =>
+            {
+                // A second tap while the screen closes must not break the rows again.
+                if (m_ui.IsContinueRunning)
+                {
+                    m_ui.ContinuePlaying();
+                }
+            });
+
+            SceneObject noThanks = SceneKit.Node(card, "NoThanks", new Vector2(0f, -305f), new Vector2(320f, 64f));
+            Image hit = noThanks.AddComponent<Image>();
+            hit.Sprite = SceneKit.Sprite(SpriteNames.White);
+            hit.Color = s_clear;
+            SceneKit.LocalizedText(noThanks, "Label", TextKeys.NoThanks, 32f, Vector2.Zero, s_ink.WithAlpha(0.65f));
+            m_ui.m_txtNoThanks = noThanks.AddComponent<AlphaGroup>();
+            TweenPresets.AddFade(noThanks, BlocksUIController.TweenShow, null, 1f, 0.4f, Easing.OutQuad, 1.5f);
+            LobbyScene.OnClick(noThanks, () =>
+            {
+                if (m_ui.IsContinueRunning)
+                {
+                    m_controller.m_gameSfxController.PlayButton();
+                    m_controller.OnEnded();
+                }
+            });
+            return screen.GetComponent<CScreen>()!;
+        }
+
+        /// <summary>The end: the score counting up, the best, and home, play again and rate; a new best brings the cup.</summary>
+        private CScreen EndScreen(SceneObject screens)
+        {
+            (SceneObject screen, SceneObject card) = SceneKit.Screen(screens, Constants.ScreenGameOver, new Vector2(600f, 780f));
+            SceneKit.LocalizedText(card, "Title", TextKeys.GameOver, 48f, new Vector2(0f, 310f), s_ink, bold: true);
+            SceneKit.LocalizedText(card, "ScoreLabel", TextKeys.Score, 28f, new Vector2(0f, 225f), s_ink.WithAlpha(0.6f));
+            m_ui.m_txtEndScore = PresentationPrefabs.CreateText(card, "Score", "0", 112f, new Vector2(0f, 140f), new Vector2(460f, 130f), s_ink, bold: true);
+            SceneKit.Image(card, "Crown", SpriteNames.Crown, new Vector2(-62f, 36f), new Vector2(48f, 48f));
+            m_ui.m_txtHighEndScore = PresentationPrefabs.CreateText(card, "Best", "0", 42f, new Vector2(70f, 34f), new Vector2(200f, 56f), s_ink, bold: true, align: TextAlign.Left);
+
+            const float y = -120f;
+            m_endHome = RoundButton(card, "Home", SpriteNames.IconHome, SceneKit.Centre, new Vector2(-185f, y), Palette.Blue, 120f, m_ui.Home);
+            m_endRestart = RoundButton(card, "Restart", SpriteNames.IconRestart, SceneKit.Centre, new Vector2(0f, y + 10f), Palette.Green, 150f, m_ui.Restart);
+            RoundButton(card, "Rate", SpriteNames.IconRate, SceneKit.Centre, new Vector2(185f, y), Palette.Orange, 120f, m_ui.RateGame);
+            SceneKit.LocalizedText(card, "HomeLabel", TextKeys.Home, 26f, new Vector2(-185f, y - 84f), s_ink, width: 170f);
+            SceneKit.LocalizedText(card, "RestartLabel", TextKeys.Restart, 26f, new Vector2(0f, y - 100f), s_ink, bold: true, width: 190f);
+            SceneKit.LocalizedText(card, "RateLabel", TextKeys.RateUs, 26f, new Vector2(185f, y - 84f), s_ink, width: 170f);
+
+            NewBest(card);
+            return screen.GetComponent<CScreen>()!;
+        }
+
+        /// <summary>
+        /// The new-best celebration over the end card: a gold ribbon pops over the title ("tw_highscore") with
+        /// confetti, then the cup rises above the card ("tw_highscore_done") and sparkles.
+        /// </summary>
+        private void NewBest(SceneObject card)
+        {
+            SceneObject group = SceneKit.Fill(card, "NewBest");
+            m_ui.m_highScoreAnimation = group;
+            m_ui.m_highScoreParticle = PresentationPrefabs.CreateConfetti(group, PresentationPrefabs.ConfettiSprites(), new Vector2(720f, 1280f), 48);
+
+            SceneObject ribbon = SceneKit.Image(group, "Ribbon", SpriteNames.ButtonPill, new Vector2(0f, 310f), new Vector2(460f, 110f), Palette.Special.ToColor()).SceneObject;
+            ribbon.GetComponent<Image>()!.Type = ImageType.Sliced;
+            SceneKit.LocalizedText(ribbon, "Label", TextKeys.NewBest, 46f, new Vector2(0f, 4f), Color.White, bold: true, width: 420f);
+            ribbon.Rect.LocalScale = new Vector3(0f, 0f, 1f);
+            TweenScale pop = TweenPresets.AddScale(ribbon, BlocksUIController.TweenHighScore, new Vector2(1.15f, 1.15f), 0.3f, Easing.OutBack);
+            pop.m_scaleData = [new ScaleData(new Vector2(1.15f, 1.15f), 0.3f, Easing.OutBack, 0.1f), new ScaleData(Vector2.One, 0.2f, Easing.InOutQuad)];
+
+            Image glow = SceneKit.Image(group, "Glow", SpriteNames.Glow, new Vector2(0f, 470f), new Vector2(300f, 300f), Palette.Special.ToColor(0.9f));
+            glow.Alpha = 0f;
+            TweenPresets.AddFade(glow.SceneObject, BlocksUIController.TweenHighScoreDone, 0f, 1f, 0.4f, Easing.OutQuad, type: TargetType.Image);
+
+            SceneObject cup = SceneKit.Image(group, "Cup", SpriteNames.Cup, new Vector2(0f, 470f), new Vector2(128f, 144f)).SceneObject;
+            cup.Rect.LocalScale = new Vector3(0f, 0f, 1f);
+            TweenScale rise = TweenPresets.AddScale(cup, BlocksUIController.TweenHighScoreDone, Vector2.One, 0.45f, Easing.OutBack);
+            rise.m_scaleData = [new ScaleData(new Vector2(1.2f, 1.2f), 0.3f, Easing.OutBack), new ScaleData(Vector2.One, 0.2f, Easing.InOutQuad)];
+            m_ui.m_highscoreCup = cup;
+            m_ui.m_highScoreCupParticle = PresentationPrefabs.CreateTwinkle(cup, PresentationPrefabs.SparkleSprites(), new Vector2(240f, 240f), 10);
+        }
+
+        private void Controllers()
+        {
+            m_controller.m_UIController = m_ui;
+            m_controller.m_gameSfxController = m_game.AddComponent<BlocksGameSfxController>();
+            m_controller.m_itemData = m_game.AddComponent<VavozeZereItemData>();
+            m_controller.m_brickSpawner = m_game.AddComponent<VavozeZereSpawner>();
+            m_controller.m_brickMoverSwipe = m_game.AddComponent<VavozeZereBrickMoverSwipe>();
+            m_controller.m_brickMoverDown = m_game.AddComponent<VavozeZereBrickMoverDown>();
+
+            VavozeZereGameScreenController fit = m_game.AddComponent<VavozeZereGameScreenController>();
+            fit.m_mainCanvas = m_canvas.Rect;
+            fit.m_topBar = m_topBar.Rect;
+            fit.m_topBlack = m_topBlack;
+            m_controller.m_screenController = fit;
+
+            m_game.AddComponent<BlockGameBackHandler>().m_controller = m_controller;
+
+            LocaleSceneManager locale = new SceneObject("Locale", m_controllers).AddComponent<LocaleSceneManager>();
+            locale.m_root = m_canvas;
+
+            var starter = new SceneObject("SceneStarter").AddComponent<SceneStarter>();
+            starter.m_sceneControllerObjs = [.. m_controllers.Children];
+
+            var autoplay = new SceneObject("Autoplay");
+            AutoplayBricks player = autoplay.AddComponent<AutoplayBricks>();
+            player.m_controller = m_controller;
+            player.m_continueButton = m_continueButton;
+            player.m_restartButton = m_endRestart;
+            player.m_homeButton = m_endHome;
+            player.m_topHomeButton = m_topHome;
+            player.m_endScreen = m_endScreen;
+            autoplay.SetActive(GameBoot.Options.Autoplay);
+        }
+
+        private SceneObject RoundButton(SceneObject parent, string name, string icon, Vector2 anchor, Vector2 pos, Rgb tint, float size, Action action)
+        {
+            BlocksButton button = PresentationPrefabs.CreateRoundButton(parent, name, icon, pos, tint.ToColor(), size);
+            button.SceneObject.Rect.SetAnchors(anchor, anchor);
+            LobbyScene.OnClick(button.SceneObject, action);
+            m_buttons.Add(button);
+            return button.SceneObject;
+        }
+
+        private SceneObject Pill(SceneObject parent, string name, string key, string icon, Vector2 pos, Rgb tint, Action action)
+        {
+            SceneObject obj = SceneKit.Node(parent, name, pos, new Vector2(380f, 110f));
+            Image face = obj.AddComponent<Image>();
+            face.Sprite = SceneKit.Sprite(SpriteNames.ButtonPill);
+            face.Type = ImageType.Sliced;
+            face.Color = tint.ToColor();
+            SceneKit.Image(obj, "Icon", icon, new Vector2(-130f, 5f), new Vector2(48f, 48f));
+            SceneKit.LocalizedText(obj, "Label", key, 40f, new Vector2(26f, 6f), Color.White, bold: true, width: 260f);
+            BlocksButton button = obj.AddComponent<BlocksButton>();
+            button.m_image = face;
+            m_buttons.Add(button);
+            LobbyScene.OnClick(obj, action);
+            return obj;
+        }
+
+        private static void TopAnchored(SceneObject obj, float height)
+        {
+            obj.Rect.SetAnchors(new Vector2(0f, 1f), new Vector2(1f, 1f));
+            obj.Rect.Pivot = new Vector2(0.5f, 1f);
+            obj.Rect.AnchoredPosition = Vector2.Zero;
+            obj.Rect.SizeDelta = new Vector2(0f, height);
+        }
+    }
+}

@@ -1,0 +1,123 @@
+using System.Numerics;
+using SceneTransition;
+using Torvane.Core;
+using Torvane.Platform;
+using Torvane.Platform.Hosting;
+using Torvane.Serialization;
+using Torvane.UI;
+
+namespace Brightnook.Blocks.Tests.Scenes;
+
+/// <summary>
+/// The game as the program boots it, on the headless host: the generated art and sound, the lobby (which makes
+/// the app's root), then a block game scene, all driven by pointer input.
+/// </summary>
+public sealed class BlockSceneRig : IDisposable
+{
+    private BlockSceneRig(HeadlessHost host)
+    {
+        Host = host;
+    }
+
+    public HeadlessHost Host { get; }
+
+    public BlocksGameController Game => Host.Get("Controllers/Game").GetComponent<BlocksGameController>()!;
+
+    public BlocksGrid Grid => Game.m_grid;
+
+    public BlocksSelect Tray => Game.m_selection;
+
+    public BlocksUIController Ui => Game.m_UIController;
+
+    public BlocksPersister Persister => TorvaneEngine.Instance!.GetSystem<GamePersisters>()!.GetPersister<BlocksPersister>()!;
+
+    public SceneObject ContinueScreen => Host.Get("Canvas/Screens/" + Constants.ScreenGameContinue);
+
+    public SceneObject EndScreen => Host.Get("Canvas/Screens/" + Constants.ScreenGameOver);
+
+    public AutoplayBlocks Autoplay => Host.Get("Autoplay").GetComponent<AutoplayBlocks>()!;
+
+    public int Filled => Grid.Grids.Count(static c => c.Playable && !c.IsAvailable);
+
+    public static string SavePath => DataFolder.Combine(Constants.SavedFileName);
+
+    /// <summary>
+    /// Boots into the lobby with a saved record in which only <paramref name="tutorialGame"/> (if any) still
+    /// needs its tutorial, and the privacy prompt already answered.
+    /// </summary>
+    public static BlockSceneRig Boot(int tutorialGame = -1, int seed = 4242)
+    {
+        var host = new HeadlessHost(seed: seed);
+        host.Runtime.RethrowErrors = true;
+        Log.ToConsole = false;
+        AutoplayTour.Reset();
+
+        var data = new GameData();
+        for (int i = 0; i < Constants.GameName.Length; i++)
+        {
+            data.high.Add(0);
+            data.needTutorial.Add(i == tutorialGame);
+        }
+
+        AtomicFile.WriteAllText(SavePath, RecordJson.Serialize(data));
+        AtomicFile.WriteAllText(DataFolder.Combine("privacypolicy.txt"), "{\"m_firstStart\":false}");
+
+        GameAssets.Register(host.Runtime.Resources);
+        host.Runtime.Scenes.Add(LobbyScene.Name, LobbyScene.Build);
+        foreach ((string name, Action<Scene> build) in BlockGameScene.All)
+        {
+            host.Runtime.Scenes.Add(name, build);
+        }
+
+        host.Runtime.Scenes.LoadSceneNow(LobbyScene.Name);
+        host.StepSeconds(0.5f);
+        return new BlockSceneRig(host);
+    }
+
+    /// <summary>Loads a game scene and waits for its curtain, if any, to open.</summary>
+    public void Open(string scene)
+    {
+        Host.Runtime.Scenes.LoadScene(scene);
+        Assert.True(Host.StepUntil(() => Host.Runtime.Scenes.ActiveScene.Name == scene, 2f));
+        Settle();
+    }
+
+    /// <summary>Steps until no curtain covers the scene and the tray's new set has arrived.</summary>
+    public void Settle() =>
+        Assert.True(Host.StepUntil(() => !Transitioning && !Tray.m_blocker.BlocksRaycasts, 5f));
+
+    public bool Transitioning => TorvaneEngine.Instance!.GetSystem<SceneTransitionManager>()!.IsTransitioning;
+
+    public bool Showing(SceneObject screen) => screen.ActiveSelf;
+
+    /// <summary>Drags a tray piece by its grab area so that its first cell ends over the board cell (r, c).</summary>
+    public void DragTo(BlocksSelectItem piece, int r, int c)
+    {
+        Vector2 from = Host.ScreenPointOf(piece.SceneObject);
+        Host.Press(from);
+        Host.Step();
+
+        // Start the drag, then read where the first cell hangs from the finger and aim with that.
+        Vector2 lift = from + new Vector2(0f, 40f);
+        Host.Move(lift);
+        Host.Step();
+        Canvas canvas = piece.Rect.Canvas!;
+        Vector2 finger = canvas.ScreenToWorld(lift);
+        Vector2 hang = piece.FirstChildRectangle.WorldPosition - finger;
+        Vector2 to = canvas.WorldToScreen(Grid.JaggedGrid(r, c).Rectangle.WorldPosition - hang);
+        for (int i = 1; i <= 8; i++)
+        {
+            Host.Move(Vector2.Lerp(lift, to, i / 8f));
+            Host.Step();
+        }
+
+        Host.Release(to);
+        Host.Step();
+    }
+
+    public void Dispose()
+    {
+        AutoplayTour.Reset();
+        Host.Dispose();
+    }
+}

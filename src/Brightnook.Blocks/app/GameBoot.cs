@@ -71,12 +71,21 @@ public static class GameBoot
 {
     private static AppOptions s_options = new();
 
+    private static BuildSettings? s_settings;
+
     /// <summary>The options of the running game (defaults until <see cref="Configure"/>).</summary>
     public static AppOptions Options => s_options;
+
+    /// <summary>
+    /// The build's settings: the file named on the command line or the one shipped beside the program. Code
+    /// that runs without <see cref="Configure"/> (tests) gets the defaults, with every outside feature off.
+    /// </summary>
+    public static BuildSettings Settings => s_settings ??= new BuildSettings();
 
     public static void Configure(Runtime runtime, AppOptions options)
     {
         s_options = options;
+        s_settings = BuildSettings.Load(options.Settings ?? BuildSettings.DefaultPath);
         if (options.DataDir != null)
         {
             DataFolder.Override(options.DataDir);

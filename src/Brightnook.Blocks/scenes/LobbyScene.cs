@@ -32,7 +32,7 @@ public static class LobbyScene
     {
         // Coming home the root is alive already; the intro only plays when the app starts.
         bool firstStart = TorvaneEngine.Instance == null;
-        SystemTemplates.Build(BuildSettings.Load(GameBoot.Options.Settings));
+        SystemTemplates.Build(GameBoot.Settings);
 
         SceneObject canvasObj = SceneKit.Canvas("Canvas");
         Canvas canvas = canvasObj.GetComponent<Canvas>()!;

@@ -144,13 +144,13 @@ public static class SceneKit
         Backdrop(screen, "Backdrop", new Color(0f, 0f, 0f, 0.55f), catchPointer: true);
 
         SceneObject card = Node(screen, "Card", Vector2.Zero, cardSize);
+        // Shadow first, then the face, so the face draws over it.
         Image shadow = Image(card, "Shadow", SpriteNames.PanelShadow, new Vector2(0f, -10f), cardSize + new Vector2(48f, 48f));
         shadow.Color = new Color(1f, 1f, 1f, 0.8f);
         shadow.Type = ImageType.Sliced;
-        Image face = card.AddComponent<Image>();
-        face.Sprite = Sprite(SpriteNames.PanelCard);
+        Image face = Image(card, "Face", SpriteNames.PanelCard, Vector2.Zero, cardSize, Color.White);
         face.Type = ImageType.Sliced;
-        face.Color = Color.White;
+        face.RaycastTarget = true;
 
         TweenPresets.AddFade(screen, showId, 0f, 1f, 0.2f);
         TweenScale grow = TweenPresets.AddScale(card, showId, new Vector2(0.85f, 0.85f), 0f);

@@ -31,7 +31,7 @@ public class CrossPromoBanner : Component, ICrossPromoView
     private readonly List<ITween> m_tweens = new();
     private CTweenMove? m_tweenShow;
 
-// The edges are named as the build settings name them.
+    // The edges are named as the build settings name them.
     public enum Position
     {
         top = 0,

@@ -10,6 +10,7 @@ public static class Program
     {
         ("engine", () => EngineBench.Run()),
         ("tweens", () => TweenBench.Run()),
+        ("game", () => GameBench.Run("VaraveDavezi") + Environment.NewLine + GameBench.Run("Diza") + Environment.NewLine + GameBench.Run("VavozeZere")),
     };
 
     public static int Main(string[] args)

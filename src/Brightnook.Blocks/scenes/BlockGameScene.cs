@@ -31,7 +31,6 @@ public static class BlockGameScene
     private static readonly Vector2 s_squareBoard = new(8 * Cell, 8 * Cell);
     private static readonly Vector2 s_triangleBoard = new((14 * BlocksSelectHexItem.HalfWidth) + Cell, 8 * BlocksSelectHexItem.RowHeight);
     private static readonly Vector2 s_triangleCell = new(Cell, BlocksSelectHexItem.RowHeight);
-    private static readonly Color s_panel = new(0f, 0f, 0f, 0.25f);
     private static readonly Color s_clear = new(1f, 1f, 1f, 0f);
 
     /// <summary>The scenes in game-index order, for the scene list.</summary>
@@ -118,6 +117,9 @@ public static class BlockGameScene
             m_ui = m_game.AddComponent<BlocksUIController>();
         }
 
+        /// <summary>Black shade on the darker backgrounds; on the light one a lilac shade keeps it from looking muddy.</summary>
+        private Color PanelColor(float alpha) => m_look.LightBackground ? Palette.Purple.ToColor(alpha * 0.9f) : new Color(0f, 0f, 0f, alpha);
+
         private string Sprite(string name) => m_look.Triangles ? BlockGameSprites.Down(name) : name;
 
         public void Build()
@@ -160,7 +162,7 @@ public static class BlockGameScene
         private void Board()
         {
             m_boardArea = SceneKit.Node(m_main, "BoardArea", new Vector2(0f, BoardY), m_boardSize);
-            Panel(m_boardArea, "Panel", Vector2.Zero, m_boardSize + new Vector2(32f, 32f), s_panel);
+            Panel(m_boardArea, "Panel", Vector2.Zero, m_boardSize + new Vector2(32f, 32f), PanelColor(0.25f));
 
             SceneObject boardObj = SceneKit.Node(m_boardArea, "Board", Vector2.Zero, m_boardSize);
             BlocksGrid grid = m_look.Triangles ? boardObj.AddComponent<BlocksHexaGrid>() : boardObj.AddComponent<BlocksRectGrid>();
@@ -328,10 +330,11 @@ public static class BlockGameScene
         private void Tray()
         {
             var size = new Vector2(660f, 220f);
-            Panel(m_main, "TrayPanel", new Vector2(0f, TrayY), size, new Color(0f, 0f, 0f, 0.12f));
+            Panel(m_main, "TrayPanel", new Vector2(0f, TrayY), size, PanelColor(0.12f));
             SceneObject trayObj = SceneKit.Node(m_main, "Tray", new Vector2(0f, TrayY), size);
             BlocksSelect tray = trayObj.AddComponent<BlocksSelect>();
-            tray.m_initialItemScale = 0.55f;
+            // Triangle pieces are more compact than square ones, so they rest a little larger.
+            tray.m_initialItemScale = m_look.Triangles ? 0.7f : 0.55f;
             tray.m_maxColRowPerBlock = 3f;
             tray.m_parentPool = SceneKit.Fill(trayObj, "Pool").Rect;
             tray.m_parentPool.SceneObject.SetActive(false);
@@ -500,7 +503,7 @@ public static class BlockGameScene
         /// <summary>The one continue: score, the seconds left inside a draining ring, the continue button and a late "no thanks".</summary>
         private CScreen ContinueScreen(SceneObject screens)
         {
-            (SceneObject screen, SceneObject card) = Screen(screens, ScreenContinue, new Vector2(600f, 800f));
+            (SceneObject screen, SceneObject card) = SceneKit.Screen(screens, ScreenContinue, new Vector2(600f, 800f));
             Color ink = Palette.Ink.ToColor();
             SceneKit.LocalizedText(card, "Title", TextKeys.GameOver, 48f, new Vector2(0f, 320f), ink, bold: true);
             SceneKit.LocalizedText(card, "ScoreLabel", TextKeys.Score, 28f, new Vector2(0f, 250f), ink.WithAlpha(0.6f));
@@ -547,15 +550,15 @@ public static class BlockGameScene
         /// <summary>The end: the score counting up, the best, and home, play again and rate; a new best brings the cup.</summary>
         private CScreen EndScreen(SceneObject screens)
         {
-            (SceneObject screen, SceneObject card) = Screen(screens, ScreenEnd, new Vector2(600f, 780f));
+            (SceneObject screen, SceneObject card) = SceneKit.Screen(screens, ScreenEnd, new Vector2(600f, 700f));
             Color ink = Palette.Ink.ToColor();
-            SceneKit.LocalizedText(card, "Title", TextKeys.GameOver, 48f, new Vector2(0f, 310f), ink, bold: true);
-            SceneKit.LocalizedText(card, "ScoreLabel", TextKeys.Score, 28f, new Vector2(0f, 225f), ink.WithAlpha(0.6f));
-            m_ui.m_txtEndScore = PresentationPrefabs.CreateText(card, "Score", "0", 112f, new Vector2(0f, 140f), new Vector2(460f, 130f), ink, bold: true);
-            SceneKit.Image(card, "Crown", SpriteNames.Crown, new Vector2(-62f, 36f), new Vector2(48f, 48f));
-            m_ui.m_txtHighEndScore = PresentationPrefabs.CreateText(card, "Best", "0", 42f, new Vector2(70f, 34f), new Vector2(200f, 56f), ink, bold: true, align: TextAlign.Left);
+            SceneKit.LocalizedText(card, "Title", TextKeys.GameOver, 48f, new Vector2(0f, 272f), ink, bold: true);
+            SceneKit.LocalizedText(card, "ScoreLabel", TextKeys.Score, 28f, new Vector2(0f, 192f), ink.WithAlpha(0.6f));
+            m_ui.m_txtEndScore = PresentationPrefabs.CreateText(card, "Score", "0", 112f, new Vector2(0f, 110f), new Vector2(460f, 130f), ink, bold: true);
+            SceneKit.Image(card, "Crown", SpriteNames.Crown, new Vector2(-62f, 6f), new Vector2(48f, 48f));
+            m_ui.m_txtHighEndScore = PresentationPrefabs.CreateText(card, "Best", "0", 42f, new Vector2(70f, 4f), new Vector2(200f, 56f), ink, bold: true, align: TextAlign.Left);
 
-            float y = -120f;
+            float y = -135f;
             m_endHomeButton = RoundButton(card, "Home", SpriteNames.IconHome, SceneKit.Centre, new Vector2(-185f, y), Palette.Blue, 120f, m_ui.Home);
             m_endRestartButton = RoundButton(card, "Restart", SpriteNames.IconRestart, SceneKit.Centre, new Vector2(0f, y + 10f), Palette.Green, 150f, m_ui.Restart);
             RoundButton(card, "Rate", SpriteNames.IconRate, SceneKit.Centre, new Vector2(185f, y), Palette.Orange, 120f, m_ui.RateGame);
@@ -577,17 +580,17 @@ public static class BlockGameScene
             m_ui.m_highScoreAnimation = group;
             m_ui.m_highScoreParticle = PresentationPrefabs.CreateConfetti(group, PresentationPrefabs.ConfettiSprites(), new Vector2(720f, 1280f), 48);
 
-            SceneObject ribbon = SceneKit.Image(group, "Ribbon", SpriteNames.ButtonPill, new Vector2(0f, 310f), new Vector2(460f, 110f), Palette.Special.ToColor()).SceneObject;
+            SceneObject ribbon = SceneKit.Image(group, "Ribbon", SpriteNames.ButtonPill, new Vector2(0f, 272f), new Vector2(460f, 110f), Palette.Special.ToColor()).SceneObject;
             SceneKit.LocalizedText(ribbon, "Label", TextKeys.NewBest, 46f, new Vector2(0f, 4f), Color.White, bold: true, width: 420f);
             ribbon.Rect.LocalScale = new Vector3(0f, 0f, 1f);
             TweenScale pop = TweenPresets.AddScale(ribbon, BlocksUIController.TweenHighScore, new Vector2(1.15f, 1.15f), 0.3f, Easing.OutBack);
             pop.m_scaleData = [new ScaleData(new Vector2(1.15f, 1.15f), 0.3f, Easing.OutBack, 0.1f), new ScaleData(Vector2.One, 0.2f, Easing.InOutQuad)];
 
-            Image glow = SceneKit.Image(group, "Glow", SpriteNames.Glow, new Vector2(0f, 470f), new Vector2(300f, 300f), Palette.Special.ToColor(0.9f));
+            Image glow = SceneKit.Image(group, "Glow", SpriteNames.Glow, new Vector2(0f, 420f), new Vector2(300f, 300f), Palette.Special.ToColor(0.9f));
             glow.Alpha = 0f;
             TweenPresets.AddFade(glow.SceneObject, BlocksUIController.TweenHighScoreDone, 0f, 1f, 0.4f, Easing.OutQuad, type: TargetType.Image);
 
-            SceneObject cup = SceneKit.Image(group, "Cup", SpriteNames.Cup, new Vector2(0f, 470f), new Vector2(128f, 144f)).SceneObject;
+            SceneObject cup = SceneKit.Image(group, "Cup", SpriteNames.Cup, new Vector2(0f, 420f), new Vector2(128f, 144f)).SceneObject;
             cup.Rect.LocalScale = new Vector3(0f, 0f, 1f);
             TweenScale rise = TweenPresets.AddScale(cup, BlocksUIController.TweenHighScoreDone, Vector2.One, 0.45f, Easing.OutBack);
             rise.m_scaleData = [new ScaleData(new Vector2(1.2f, 1.2f), 0.3f, Easing.OutBack), new ScaleData(Vector2.One, 0.2f, Easing.InOutQuad)];
@@ -666,7 +669,8 @@ public static class BlockGameScene
             player.m_endScreen = m_endScreen;
             player.m_rotator = m_look.Extras ? m_controller.m_selection.m_rotator : null;
             player.m_bomb = m_bomb;
-            autoplay.SetActive(GameBoot.Options.Autoplay);
+            // Asked for on the command line, or sent here by the lobby's autoplay walk.
+            autoplay.SetActive(GameBoot.Options.Autoplay || AutoplayTour.Active);
         }
 
         /// <summary>A rounded panel whose corners keep their radius however large it is.</summary>
@@ -675,14 +679,6 @@ public static class BlockGameScene
             Image panel = SceneKit.Image(parent, name, SpriteNames.PanelCard, pos, size, color);
             panel.Type = ImageType.Sliced;
             return panel;
-        }
-
-        /// <summary>A screen of <see cref="SceneKit.Screen"/> with its card's corners kept round.</summary>
-        private static (SceneObject Screen, SceneObject Card) Screen(SceneObject screens, string id, Vector2 size)
-        {
-            (SceneObject screen, SceneObject card) = SceneKit.Screen(screens, id, size);
-            card.GetComponent<Image>()!.Type = ImageType.Sliced;
-            return (screen, card);
         }
 
         private static void TopAnchored(SceneObject obj, float height)

@@ -66,6 +66,7 @@ public static class VavozeZereScene
         {
             m_canvas = SceneKit.Canvas("Canvas");
             SceneKit.Gradient(m_canvas, "Background", Palette.VavozeZere.Top, Palette.VavozeZere.Bottom);
+            VavozeZereClouds.Add(m_canvas);
             m_main = SceneKit.Fill(m_canvas, "Main");
 
             // One controller per object, in the order the scene starter runs them: the game index comes first so
@@ -261,14 +262,26 @@ public static class VavozeZereScene
             cheer.m_pet = petController;
         }
 
-        /// <summary>The "+N" of broken rows pops in the middle of the board and fades.</summary>
+        /// <summary>
+        /// The "+N" of broken rows pops in the middle of the board and fades. The fade works on a group so that the
+        /// shadow under the text fades with it.
+        /// </summary>
         private void LineScore()
         {
             SceneObject fx = SceneKit.Node(m_main, "Fx", BoardPos, BoardSize);
-            Text plus = SceneKit.Label(fx, "LineScore", string.Empty, 64f, Vector2.Zero, Palette.Special.ToColor(), bold: true, width: 300f);
+            SceneObject group = SceneKit.Node(fx, "LineScore", Vector2.Zero, new Vector2(300f, 96f));
+            group.AddComponent<AlphaGroup>().Alpha = 0f;
+            Text shadow = SceneKit.Label(group, "Shadow", string.Empty, 72f, PresentationPrefabs.ShadowOffset * 1.5f, new Color(0f, 0f, 0f, 0.4f), bold: true, width: 300f);
+            Text plus = SceneKit.Label(group, "Text", string.Empty, 72f, Vector2.Zero, Palette.Special.ToColor(), bold: true, width: 300f);
+            shadow.RaycastTarget = false;
             plus.RaycastTarget = false;
             m_ui.m_txtLineCompleteScore = plus;
-            m_ui.m_tweenTxtLineComplete = TweenPresets.AddFade(plus.SceneObject, TweenLineScore, 1f, 0f, 0.5f, Easing.InQuad, 0.6f, TargetType.Text);
+            m_ui.m_tweenTxtLineComplete = TweenPresets.AddFade(group, TweenLineScore, 1f, 0f, 0.5f, Easing.InQuad, 0.6f);
+
+            VavozeZereLineScorePop pop = group.AddComponent<VavozeZereLineScorePop>();
+            pop.m_text = plus;
+            pop.m_shadow = shadow;
+            pop.m_pop = group.Rect;
         }
 
         /// <summary>

@@ -115,6 +115,63 @@ public sealed class BlockSceneRig : IDisposable
         Host.Step();
     }
 
+    /// <summary>
+    /// Leaves the square board one move from its end: every cell filled but a spread of single holes (one per row
+    /// and column, none touching, so no line can complete and only a single cell could fit) and the cells that
+    /// <paramref name="piece"/> covers at the returned cell. Dropping it there leaves nothing for larger pieces.
+    /// </summary>
+    public (int R, int C) CrowdAround(BlocksSelectItem piece)
+    {
+        int[] holeColumn = [0, 3, 6, 1, 4, 7, 2, 5];
+        bool IsHole(BlocksGridItem cell) => holeColumn[cell.GridItemData.R] == cell.GridItemData.C;
+        foreach (BlocksGridItem origin in Grid.Grids)
+        {
+            List<BlocksGridItem>? covered = Grid.GetCollidedItems(piece.CurrentGridData, origin.Rectangle, true);
+            if (covered == null || covered.Any(IsHole))
+            {
+                continue;
+            }
+
+            var keep = new HashSet<BlocksGridItem>(covered);
+            foreach (BlocksGridItem cell in Grid.Grids)
+            {
+                if (!keep.Contains(cell) && !IsHole(cell))
+                {
+                    cell.SetFilled(true, Game.m_pieces[0].Sprite, Game.m_pieces[0].Color);
+                }
+            }
+
+            return (origin.GridItemData.R, origin.GridItemData.C);
+        }
+
+        throw new InvalidOperationException("piece " + piece.IndexShape + " fits nowhere between the holes");
+    }
+
+    /// <summary>
+    /// Plays to game over with real drops: single cells (which would fit the holes) go anywhere first, then the
+    /// board is crowded around a larger piece and that piece dropped.
+    /// </summary>
+    public void PlayToGameOver()
+    {
+        for (int turn = 0; turn < 12 && !Game.IsGameOver; turn++)
+        {
+            Settle();
+            BlocksSelectItem? single = Tray.Actives.FirstOrDefault(static p => p.CurrentGridData.Length == 1);
+            if (single != null)
+            {
+                BlocksGridItem free = Grid.Grids.First(static c => c.IsAvailable);
+                DragTo(single, free.GridItemData.R, free.GridItemData.C);
+                continue;
+            }
+
+            BlocksSelectItem piece = Tray.Actives[0];
+            (int r, int c) = CrowdAround(piece);
+            DragTo(piece, r, c);
+        }
+
+        Assert.True(Game.IsGameOver);
+    }
+
     public void Dispose()
     {
         AutoplayTour.Reset();

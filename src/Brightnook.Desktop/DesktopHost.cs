@@ -155,6 +155,12 @@ public sealed unsafe class DesktopHost : IDisposable
         Raylib.EndDrawing();
         long t4 = Stopwatch.GetTimestamp();
         LastTimings = (Seconds(t1 - t0), Seconds(t2 - t1), Seconds(t3 - t2), Seconds(t4 - t3));
+        if (Frames == 1)
+        {
+            // The first frame uploaded the atlases and let their pixels go; return that memory at once.
+            GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        }
+
         if (Frames == 0)
         {
             double sinceStart = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;

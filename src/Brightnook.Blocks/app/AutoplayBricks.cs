@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using PrivacyPolicy;
 using SceneTransition;
 using Torvane;
 using Torvane.Core;
@@ -11,8 +12,8 @@ namespace Brightnook.Blocks;
 /// The bricks game playing itself through the real pointer: it presses a settled brick, slides it sideways over
 /// several frames and lets go. It tries every slide on a copy of the board (the candidates settle, everything
 /// falls) and takes one that completes a row when there is one, otherwise any slide that does not end the game.
-/// It follows the tutorial, takes the one continue, and on the end screen plays again after a few seconds (or
-/// goes home when the lobby's walk sent it).
+/// It accepts the first start's privacy prompt, follows the tutorial, takes the one continue, and on the end
+/// screen plays again after a few seconds (or goes home when the lobby's walk sent it).
 /// Scene builder sets every field and keeps the object inactive unless autoplay was asked for.
 /// </summary>
 public class AutoplayBricks : Component
@@ -20,7 +21,7 @@ public class AutoplayBricks : Component
     public const int DragFrames = 12;
     public const float ThinkSeconds = 0.3f;
     public const float HandSeconds = 1.2f;
-    public const float ContinueSeconds = 1.5f;
+    public const float ContinueSeconds = 3f;
     public const float EndSeconds = 4f;
 
     /// <summary>How long a game of the lobby's walk is played before going home.</summary>
@@ -62,12 +63,27 @@ public class AutoplayBricks : Component
         bool continued = false;
         while (true)
         {
-            if (Busy())
+            PrivacyPolicyManager? privacy = TorvaneEngine.Instance?.GetSystem<PrivacyPolicyManager>();
+            if (privacy is { IsShown: true })
+            {
+                // The first start's privacy prompt covers the game: read it a moment, then accept it.
+                if (!privacy.IsLocked && !privacy.IsWaiting && privacy.m_acceptButton != null)
+                {
+                    yield return new WaitForSeconds(ContinueSeconds);
+                    yield return AutoplayPointer.Tap(privacy.m_acceptButton.SceneObject);
+                }
+
+                yield return null;
+                continue;
+            }
+
+            if (Transitioning())
             {
                 yield return null;
                 continue;
             }
 
+            // The board stays blocked after a loss, so the screens come before the wait for the board.
             if (m_controller.IsGameOver)
             {
                 if (m_endScreen.ActiveSelf)
@@ -84,6 +100,12 @@ public class AutoplayBricks : Component
                     yield return AutoplayPointer.Tap(m_continueButton);
                 }
 
+                yield return null;
+                continue;
+            }
+
+            if (Busy())
+            {
                 yield return null;
                 continue;
             }
@@ -109,11 +131,12 @@ public class AutoplayBricks : Component
         }
     }
 
+    private static bool Transitioning() => TorvaneEngine.Instance?.GetSystem<SceneTransitionManager>()?.IsTransitioning ?? false;
+
     /// <summary>The curtain, bricks falling or breaking, a drag under way, or the tutorial's pause: nothing to do yet.</summary>
     private bool Busy()
     {
-        SceneTransitionManager? transition = TorvaneEngine.Instance?.GetSystem<SceneTransitionManager>();
-        return (transition?.IsTransitioning ?? false)
+        return Transitioning()
             || Grid.IsBlockingInput
             || m_controller.m_brickMoverSwipe.Brick != null
             || m_controller.m_tutorialController.IsPausing;

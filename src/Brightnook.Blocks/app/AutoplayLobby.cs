@@ -1,5 +1,8 @@
 using System.Collections;
 using System.Globalization;
+using PrivacyPolicy;
+using RateGameSystem;
+using Torvane.Core;
 using Torvane.Platform;
 
 namespace Brightnook.Blocks;
@@ -21,6 +24,28 @@ public class AutoplayLobby : Component
     private IEnumerator Run()
     {
         yield return new WaitForSeconds(SettleSeconds);
+
+        // A prompt over the lobby is answered the way a player in a hurry would: accept the privacy note, and
+        // leave the rating for later.
+        PrivacyPolicyManager? privacy = TorvaneEngine.Instance?.GetSystem<PrivacyPolicyManager>();
+        while (privacy is { IsShown: true })
+        {
+            if (!privacy.IsLocked && !privacy.IsWaiting && privacy.m_acceptButton != null)
+            {
+                yield return AutoplayPointer.Tap(privacy.m_acceptButton.SceneObject);
+                yield return new WaitForSeconds(1f);
+            }
+
+            yield return null;
+        }
+
+        RateGameManager? rate = TorvaneEngine.Instance?.GetSystem<RateGameManager>();
+        if (rate is { IsShown: true })
+        {
+            rate.OnButtonPress(RateGameManager.AnswerLater);
+            yield return new WaitForSeconds(1f);
+        }
+
         int game = AutoplayTour.Next();
         if (game >= m_lobby.m_buttons.Count)
         {

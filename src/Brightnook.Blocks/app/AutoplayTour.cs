@@ -6,8 +6,8 @@ namespace Brightnook.Blocks;
 /// </summary>
 public static class AutoplayTour
 {
-    /// <summary>The games the walk visits, by game index: the block games, whose autoplay finds its way home.</summary>
-    public static readonly IReadOnlyList<int> Games = [0, 1, 2, 3];
+    /// <summary>The games the walk visits, by game index; each game's autoplay finds its way home.</summary>
+    public static readonly IReadOnlyList<int> Games = [0, 1, 2, 3, 4];
 
     private static int s_next;
 

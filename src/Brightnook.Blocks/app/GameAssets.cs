@@ -42,6 +42,9 @@ public static class GameAssets
         resources.RegisterAudio(SoundKit.EffectsFolder, assets.Effects);
         resources.RegisterAudio(SoundKit.MusicFolder, assets.Music);
         LocaleResources.Register(resources);
+
+        // The downward triangles are made from the atlas pixels, so they are made before a window takes them.
+        BlockGameSprites.Register(resources);
     }
 
     private static (SpriteAtlas, Sprite, IReadOnlyList<AudioClip>, IReadOnlyList<AudioClip>) Make()
@@ -58,6 +61,10 @@ public static class GameAssets
         }
 
         Sprite gradient = Sprite.FromImage(SceneKit.GradientSprite, SceneKit.GradientRamp(), 1f);
-        return (atlas, gradient, effects.GetAwaiter().GetResult(), music.GetAwaiter().GetResult());
+        var made = (atlas, gradient, effects.GetAwaiter().GetResult(), music.GetAwaiter().GetResult());
+
+        // Drawing leaves about twice the atlas in scratch pictures; hand that memory back before the game starts.
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        return made;
     }
 }

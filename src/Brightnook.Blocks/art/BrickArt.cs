@@ -41,10 +41,10 @@ internal static class BrickArt
             Shared<BlockTemplate> t = set.Template(() => ShapeTemplate(shapeIndex), weight: rows * cols * 4);
             for (int c = 0; c < Palette.ColorCount; c++)
             {
-                set.Add(SpriteNames.BrickShape(s, c), t, Palette.ForColor(c), pixelsPerUnit: 1f);
+                set.Add(SpriteNames.BrickShape(s, c), t, Palette.ForColor(c), pixelsPerUnit: WholeBrickPixelsPerUnit);
             }
 
-            set.Add(SpriteNames.BrickShapeGrey(s), t, Palette.Grey, pixelsPerUnit: 1f);
+            set.Add(SpriteNames.BrickShapeGrey(s), t, Palette.Grey, pixelsPerUnit: WholeBrickPixelsPerUnit);
         }
     }
 
@@ -55,6 +55,12 @@ internal static class BrickArt
     /// A whole brick: its cells' outline moved in by the inset, outer corners rounded by the cell radius (the
     /// distance to the outline moved in by inset + radius, less the radius) and inner corners filleted.
     /// </summary>
+    /// <summary>
+    /// Whole bricks are the bulk of the kit (144 sprites), so they are drawn at 1.5 pixels per shown unit rather
+    /// than 2; the game shows them at half their native size, hence the half here.
+    /// </summary>
+    private const float WholeBrickPixelsPerUnit = 0.75f;
+
     private static BlockTemplate ShapeTemplate(int shapeIndex)
     {
         var (rows, cols) = BrickShapes.Size(shapeIndex);
@@ -71,7 +77,8 @@ internal static class BrickArt
 
             return d;
         };
-        return BlockTemplate.Create(cols * CellArt.Size, rows * CellArt.Size, ArtKit.PixelsPerUnit, shape, Style);
+        const float ppu = WholeBrickPixelsPerUnit * 2f;
+        return BlockTemplate.Create((int)(cols * Cell * ppu), (int)(rows * Cell * ppu), ppu, shape, Style);
     }
 
     /// <summary>

@@ -3,10 +3,8 @@ using Brightnook.Blocks.Art;
 using Torvane.Core;
 using Torvane.Locale;
 using Torvane.Platform;
-using Torvane.Platform.Graphics;
 using Torvane.Tween;
 using Torvane.UI;
-using ParticleType = Brightnook.Blocks.BlocksParticleController.ParticleType;
 
 namespace Brightnook.Blocks;
 
@@ -15,7 +13,7 @@ namespace Brightnook.Blocks;
 /// on its panel with the mascot sitting on top, the tray, the rotation gauge and the bomb in the bottom
 /// corners (for the games that have them), the continue and end screens, and the tutorial hand.
 /// </summary>
-public static class BlockGameScene
+public static partial class BlockGameScene
 {
     public const float Cell = 62f;
     public const float BoardY = 80f;
@@ -55,7 +53,7 @@ public static class BlockGameScene
         // Opened straight from the command line, a game makes the app's root itself.
         if (TorvaneEngine.Instance == null)
         {
-            SystemTemplates.Build(BuildSettings.Load(GameBoot.Options.Settings));
+            SystemTemplates.Build(GameBoot.Settings);
         }
 
         if (look.Triangles)
@@ -74,19 +72,20 @@ public static class BlockGameScene
     }
 
     /// <summary>The scene, built section by section; the fields are what later sections wire up.</summary>
-    private sealed class Builder
+    private sealed partial class Builder
     {
         private readonly BlockGameLook m_look;
         private readonly Color m_ink;
         private readonly SceneObject m_canvas;
         private readonly SceneObject m_main;
+        private readonly SceneObject m_play;
         private readonly SceneObject m_game;
         private readonly BlocksGameController m_controller;
         private readonly BlocksUIController m_ui;
         private readonly List<BlocksButton> m_buttons = new();
         private readonly Vector2 m_boardSize;
         private readonly Vector2 m_cellSize;
-        private SceneObject m_background = null!;
+        private readonly SceneObject m_background;
         private SceneObject m_topBar = null!;
         private SceneObject m_topBlack = null!;
         private SceneObject m_boardArea = null!;
@@ -107,6 +106,7 @@ public static class BlockGameScene
             m_canvas = SceneKit.Canvas("Canvas");
             m_background = SceneKit.Gradient(m_canvas, "Background", look.Background.Top, look.Background.Bottom);
             m_main = SceneKit.Fill(m_canvas, "Main");
+            m_play = PlayArea(m_main, m_canvas.GetComponent<Canvas>()!);
 
             // One controller per object, in the order the scene starter runs them.
             var controllers = new SceneObject("Controllers");
@@ -142,13 +142,13 @@ public static class BlockGameScene
 
         private void TopBar()
         {
-            m_topBlack = new SceneObject("TopBlack", m_main);
+            m_topBlack = new SceneObject("TopBlack", m_play);
             TopAnchored(m_topBlack, 40f);
             m_topBlack.AddComponent<Image>().Sprite = SceneKit.Sprite(SpriteNames.White);
             m_topBlack.GetComponent<Image>()!.Color = Color.Black;
             m_topBlack.SetActive(false);
 
-            m_topBar = new SceneObject("TopBar", m_main);
+            m_topBar = new SceneObject("TopBar", m_play);
             TopAnchored(m_topBar, 150f);
 
             m_topHomeButton = RoundButton(m_topBar, "Home", SpriteNames.IconHome, new Vector2(0f, 0.5f), new Vector2(80f, -4f), Palette.Blue, 100f, m_ui.Home);
@@ -161,7 +161,7 @@ public static class BlockGameScene
 
         private void Board()
         {
-            m_boardArea = SceneKit.Node(m_main, "BoardArea", new Vector2(0f, BoardY), m_boardSize);
+            m_boardArea = SceneKit.Node(m_play, "BoardArea", new Vector2(0f, BoardY), m_boardSize);
             Panel(m_boardArea, "Panel", Vector2.Zero, m_boardSize + new Vector2(32f, 32f), PanelColor(0.25f));
 
             SceneObject boardObj = SceneKit.Node(m_boardArea, "Board", Vector2.Zero, m_boardSize);
@@ -209,7 +209,9 @@ public static class BlockGameScene
             string line = m_look.Triangles ? SpriteNames.TriangleLineHighlight : SpriteNames.CellLineHighlight;
             string hint = m_look.Triangles ? SpriteNames.TriangleHint : SpriteNames.CellHint;
 
-            Image back = SceneKit.Image(cells, "Cell", Sprite(empty), Vector2.Zero, m_cellSize);
+            // The empty picture is a faint white; over the light lilac panel it is tinted so it still shows.
+            Color emptyTint = m_look.LightBackground ? Palette.Purple.ToColor() : Color.White;
+            Image back = SceneKit.Image(cells, "Cell", Sprite(empty), Vector2.Zero, m_cellSize, emptyTint);
             SceneObject cell = back.SceneObject;
             BlocksGridItem item = cell.AddComponent<BlocksGridItem>();
             item.m_imgHighlight = SceneKit.Image(cell, "Glow", Sprite(glow), Vector2.Zero, m_cellSize, new Color(1f, 1f, 1f, 0.7f));
@@ -257,81 +259,11 @@ public static class BlockGameScene
             return animator;
         }
 
-        /// <summary>The mascot sits on the panel's top edge and watches the board.</summary>
-        private void Mascot()
-        {
-            float edge = (m_boardSize.Y / 2f) + 10f;
-            Image pet = SceneKit.Image(m_boardArea, "Mascot", SpriteNames.MascotIdle, new Vector2(172f, edge), new Vector2(128f, 128f));
-            SceneObject obj = pet.SceneObject;
-            obj.Rect.Pivot = new Vector2(0.5f, 0f);
-            Vector2 home = obj.Rect.AnchoredPosition;
-
-            Sprite? idle = SceneKit.Sprite(SpriteNames.MascotIdle);
-            Sprite? blink = SceneKit.Sprite(SpriteNames.MascotBlink);
-            Sprite? happy = SceneKit.Sprite(SpriteNames.MascotHappy);
-            Sprite? super = SceneKit.Sprite(SpriteNames.MascotSuperHappy);
-
-            // Idle: breathing from the feet, with a blink now and then.
-            TweenPresets.AddScale(obj, BlocksPetController.TweenIdle, new Vector2(1.04f, 0.96f), 0.9f, Easing.InOutQuad, loop: new LoopData(-1, Loop.Yoyo));
-            Flipbook(obj, BlocksPetController.TweenIdle, new LoopData(-1), (idle, 2.6f), (blink, 0.14f), (idle, 1.4f), (blink, 0.12f));
-
-            // Reset: back to rest, quickly, whatever the last reaction left.
-            TweenPresets.AddScale(obj, BlocksPetController.TweenReset, Vector2.One, 0.08f);
-            TweenPresets.AddMove(obj, BlocksPetController.TweenReset, home, 0.08f);
-            TweenPresets.AddRotation(obj, BlocksPetController.TweenReset, 0f, 0.08f);
-            Flipbook(obj, BlocksPetController.TweenReset, default, (idle, 0.08f));
-
-            // Happy: two little hops with a smile.
-            TweenMove hop = TweenPresets.AddMove(obj, BlocksPetController.TweenHappy, new Vector2(0f, 34f), 0.16f, Easing.OutQuad, tweenType: TweenType.By);
-            hop.m_moveData = Hops(34f, 2);
-            Flipbook(obj, BlocksPetController.TweenHappy, default, (happy, 1.2f));
-
-            // Super happy: a big jump with a spin of joy and star eyes.
-            TweenMove jump = TweenPresets.AddMove(obj, BlocksPetController.TweenSuperHappy, new Vector2(0f, 60f), 0.2f, Easing.OutQuad, tweenType: TweenType.By);
-            jump.m_moveData = Hops(60f, 2);
-            TweenRotation spin = TweenPresets.AddRotation(obj, BlocksPetController.TweenSuperHappy, 12f, 0.12f);
-            spin.m_rotationData =
-            [
-                new RotationData(12f, 0.12f, Easing.OutQuad), new RotationData(-12f, 0.24f, Easing.InOutQuad),
-                new RotationData(8f, 0.2f, Easing.InOutQuad), new RotationData(0f, 0.14f, Easing.InQuad),
-            ];
-            Flipbook(obj, BlocksPetController.TweenSuperHappy, default, (super, 1.5f));
-
-            BlocksPetController petController = m_game.AddComponent<BlocksPetController>();
-            petController.m_pet = obj;
-            m_controller.m_gamePetController = petController;
-        }
-
-        private static MoveData[] Hops(float height, int count)
-        {
-            var hops = new MoveData[count * 2];
-            for (int i = 0; i < count; i++)
-            {
-                float h = height / (i + 1);
-                hops[i * 2] = new MoveData(new Vector2(0f, h), 0.16f, TweenType.By, Easing.OutQuad);
-                hops[(i * 2) + 1] = new MoveData(new Vector2(0f, -h), 0.18f, TweenType.By, Easing.InQuad);
-            }
-
-            return hops;
-        }
-
-        private static void Flipbook(SceneObject obj, string id, LoopData loop, params (Sprite? Sprite, float Seconds)[] clips)
-        {
-            TweenSpriteAnim anim = obj.AddComponent<TweenSpriteAnim>();
-            anim.m_tweenData = new TweenCommonData(id);
-            anim.m_loopData = loop;
-            anim.m_clips = new SpriteAnimData[clips.Length];
-            for (int i = 0; i < clips.Length; i++)
-            {
-                anim.m_clips[i] = new SpriteAnimData(clips[i].Sprite, clips[i].Seconds);
-            }
-        }
-
         private void Tray()
         {
             var size = new Vector2(660f, 220f);
-            Panel(m_main, "TrayPanel", new Vector2(0f, TrayY), size, PanelColor(0.12f));
-            SceneObject trayObj = SceneKit.Node(m_main, "Tray", new Vector2(0f, TrayY), size);
+            Panel(m_play, "TrayPanel", new Vector2(0f, TrayY), size, PanelColor(0.12f));
+            SceneObject trayObj = SceneKit.Node(m_play, "Tray", new Vector2(0f, TrayY), size);
             BlocksSelect tray = trayObj.AddComponent<BlocksSelect>();
             // Triangle pieces are more compact than square ones, so they rest a little larger.
             tray.m_initialItemScale = m_look.Triangles ? 0.7f : 0.55f;
@@ -367,7 +299,7 @@ public static class BlockGameScene
             BlocksSelectItem item = m_look.Triangles ? piece.AddComponent<BlocksSelectHexItem>() : piece.AddComponent<BlocksSelectRectItem>();
             item.m_parentImages = SceneKit.Fill(piece, "Images").Rect;
 
-            SceneObject bomb = SceneKit.Image(piece, "BombMark", SpriteNames.Bomb, Vector2.Zero, new Vector2(80f, 80f)).SceneObject;
+            SceneObject bomb = SceneKit.Image(piece, "BombMark", SpriteNames.Bomb, Vector2.Zero, new Vector2(60f, 60f)).SceneObject;
             item.m_tweenBomb = Wiggle(bomb, 14f);
 
             SceneObject rotate = SceneKit.Image(piece, "RotateMark", SpriteNames.ButtonRound, new Vector2(62f, 62f), new Vector2(52f, 52f), Palette.Purple.ToColor()).SceneObject;
@@ -439,7 +371,7 @@ public static class BlockGameScene
         /// <summary>A control in a bottom corner (it stays on screen however narrow), with its caption under it.</summary>
         private SceneObject CornerControl(string name, Vector2 corner, Vector2 offset, string caption)
         {
-            SceneObject obj = SceneKit.Node(m_main, name, offset, new Vector2(124f, 124f));
+            SceneObject obj = SceneKit.Node(m_play, name, offset, new Vector2(124f, 124f));
             obj.Rect.SetAnchors(corner, corner);
             Image hit = obj.AddComponent<Image>();
             hit.Sprite = SceneKit.Sprite(SpriteNames.White);
@@ -472,7 +404,7 @@ public static class BlockGameScene
         /// </summary>
         private void Tutorial()
         {
-            m_handLayer = SceneKit.Node(m_main, "HandLayer", new Vector2(0f, BoardY), m_boardSize);
+            m_handLayer = SceneKit.Node(m_play, "HandLayer", new Vector2(0f, BoardY), m_boardSize);
             Image hand = SceneKit.Image(m_handLayer, "Hand", SpriteNames.Hand, Vector2.Zero);
             hand.SceneObject.SetActive(false);
 
@@ -483,8 +415,8 @@ public static class BlockGameScene
             BlockGameTutorialHint hint = m_game.AddComponent<BlockGameTutorialHint>();
             hint.m_tutorial = tutorial;
             string lines = m_look.Triangles ? TextKeys.TutorialClearTriangles : TextKeys.TutorialClearLines;
-            hint.m_first = SceneKit.LocalizedText(m_main, "HintDrag", TextKeys.TutorialDrag, 30f, new Vector2(0f, -505f), m_ink, bold: true, width: 400f).SceneObject;
-            hint.m_later = SceneKit.LocalizedText(m_main, "HintLines", lines, 30f, new Vector2(0f, -505f), m_ink, bold: true, width: 400f).SceneObject;
+            hint.m_first = SceneKit.LocalizedText(m_play, "HintDrag", TextKeys.TutorialDrag, 30f, new Vector2(0f, -505f), m_ink, bold: true, width: 400f).SceneObject;
+            hint.m_later = SceneKit.LocalizedText(m_play, "HintLines", lines, 30f, new Vector2(0f, -505f), m_ink, bold: true, width: 400f).SceneObject;
             hint.m_first.SetActive(false);
             hint.m_later.SetActive(false);
         }
@@ -497,105 +429,12 @@ public static class BlockGameScene
             m_ui.m_buttons = m_buttons;
 
             m_endScreen = endScreen.SceneObject;
-            m_game.Parent!.Find("Screens")!.GetComponent<CScreenManager>()!.m_viewComponents = [continueScreen, endScreen];
-        }
+            CScreenManager manager = m_game.Parent!.Find("Screens")!.GetComponent<CScreenManager>()!;
+            manager.m_viewComponents = [continueScreen, endScreen];
 
-        /// <summary>The one continue: score, the seconds left inside a draining ring, the continue button and a late "no thanks".</summary>
-        private CScreen ContinueScreen(SceneObject screens)
-        {
-            (SceneObject screen, SceneObject card) = SceneKit.Screen(screens, ScreenContinue, new Vector2(600f, 800f));
-            Color ink = Palette.Ink.ToColor();
-            SceneKit.LocalizedText(card, "Title", TextKeys.GameOver, 48f, new Vector2(0f, 320f), ink, bold: true);
-            SceneKit.LocalizedText(card, "ScoreLabel", TextKeys.Score, 28f, new Vector2(0f, 250f), ink.WithAlpha(0.6f));
-            m_ui.m_txtContinueScore = PresentationPrefabs.CreateText(card, "Score", "0", 72f, new Vector2(0f, 190f), new Vector2(420f, 90f), ink, bold: true);
-
-            SceneObject clock = SceneKit.Node(card, "Countdown", new Vector2(0f, 10f), new Vector2(220f, 220f));
-            SceneKit.Image(clock, "Track", SpriteNames.RingTrack, Vector2.Zero, new Vector2(220f, 220f), new Color(0f, 0f, 0f, 0.18f));
-            Image gauge = SceneKit.Image(clock, "Gauge", SpriteNames.Ring, Vector2.Zero, new Vector2(220f, 220f), Palette.Orange.ToColor());
-            gauge.Type = ImageType.Filled;
-            gauge.FillMethod = FillMethod.Radial360;
-            gauge.FillOrigin = 2;
-            m_ui.m_loadingGauge = gauge;
-            Text seconds = SceneKit.Label(clock, "Seconds", "10", 92f, new Vector2(0f, 4f), ink, bold: true, width: 180f);
-            seconds.RaycastTarget = false;
-            m_ui.m_txtContinueCountdown = seconds;
-
-            m_continueButton = Pill(card, "Continue", TextKeys.Continue, SpriteNames.IconPlay, new Vector2(0f, -190f), Palette.Green, () =>
-            {
-                // A second tap while the screen closes must not reset the board again.
-                if (m_ui.IsContinueRunning)
-                {
-                    m_ui.ContinuePlaying();
-                }
-            });
-
-            SceneObject noThanks = SceneKit.Node(card, "NoThanks", new Vector2(0f, -305f), new Vector2(320f, 64f));
-            Image hit = noThanks.AddComponent<Image>();
-            hit.Sprite = SceneKit.Sprite(SpriteNames.White);
-            hit.Color = s_clear;
-            SceneKit.LocalizedText(noThanks, "Label", TextKeys.NoThanks, 32f, Vector2.Zero, ink.WithAlpha(0.65f));
-            m_ui.m_txtNoThanks = noThanks.AddComponent<AlphaGroup>();
-            TweenPresets.AddFade(noThanks, BlocksUIController.TweenShow, null, 1f, 0.4f, Easing.OutQuad, 1.5f);
-            OnClick(noThanks, () =>
-            {
-                if (m_ui.IsContinueRunning)
-                {
-                    m_controller.m_gameSfxController.PlayButton();
-                    m_controller.OnEnded();
-                }
-            });
-            return screen.GetComponent<CScreen>()!;
-        }
-
-        /// <summary>The end: the score counting up, the best, and home, play again and rate; a new best brings the cup.</summary>
-        private CScreen EndScreen(SceneObject screens)
-        {
-            (SceneObject screen, SceneObject card) = SceneKit.Screen(screens, ScreenEnd, new Vector2(600f, 700f));
-            Color ink = Palette.Ink.ToColor();
-            SceneKit.LocalizedText(card, "Title", TextKeys.GameOver, 48f, new Vector2(0f, 272f), ink, bold: true);
-            SceneKit.LocalizedText(card, "ScoreLabel", TextKeys.Score, 28f, new Vector2(0f, 192f), ink.WithAlpha(0.6f));
-            m_ui.m_txtEndScore = PresentationPrefabs.CreateText(card, "Score", "0", 112f, new Vector2(0f, 110f), new Vector2(460f, 130f), ink, bold: true);
-            SceneKit.Image(card, "Crown", SpriteNames.Crown, new Vector2(-62f, 6f), new Vector2(48f, 48f));
-            m_ui.m_txtHighEndScore = PresentationPrefabs.CreateText(card, "Best", "0", 42f, new Vector2(70f, 4f), new Vector2(200f, 56f), ink, bold: true, align: TextAlign.Left);
-
-            float y = -135f;
-            m_endHomeButton = RoundButton(card, "Home", SpriteNames.IconHome, SceneKit.Centre, new Vector2(-185f, y), Palette.Blue, 120f, m_ui.Home);
-            m_endRestartButton = RoundButton(card, "Restart", SpriteNames.IconRestart, SceneKit.Centre, new Vector2(0f, y + 10f), Palette.Green, 150f, m_ui.Restart);
-            RoundButton(card, "Rate", SpriteNames.IconRate, SceneKit.Centre, new Vector2(185f, y), Palette.Orange, 120f, m_ui.RateGame);
-            SceneKit.LocalizedText(card, "HomeLabel", TextKeys.Home, 26f, new Vector2(-185f, y - 84f), ink, width: 170f);
-            SceneKit.LocalizedText(card, "RestartLabel", TextKeys.Restart, 26f, new Vector2(0f, y - 100f), ink, bold: true, width: 190f);
-            SceneKit.LocalizedText(card, "RateLabel", TextKeys.RateUs, 26f, new Vector2(185f, y - 84f), ink, width: 170f);
-
-            NewBest(card);
-            return screen.GetComponent<CScreen>()!;
-        }
-
-        /// <summary>
-        /// The new-best celebration over the end card: a gold ribbon pops over the title ("tw_highscore") with
-        /// confetti, then the cup rises above the card ("tw_highscore_done") and sparkles.
-        /// </summary>
-        private void NewBest(SceneObject card)
-        {
-            SceneObject group = SceneKit.Fill(card, "NewBest");
-            m_ui.m_highScoreAnimation = group;
-            m_ui.m_highScoreParticle = PresentationPrefabs.CreateConfetti(group, PresentationPrefabs.ConfettiSprites(), new Vector2(720f, 1280f), 48);
-
-            SceneObject ribbon = SceneKit.Image(group, "Ribbon", SpriteNames.ButtonPill, new Vector2(0f, 272f), new Vector2(460f, 110f), Palette.Special.ToColor()).SceneObject;
-            SceneKit.LocalizedText(ribbon, "Label", TextKeys.NewBest, 46f, new Vector2(0f, 4f), Color.White, bold: true, width: 420f);
-            ribbon.Rect.LocalScale = new Vector3(0f, 0f, 1f);
-            TweenScale pop = TweenPresets.AddScale(ribbon, BlocksUIController.TweenHighScore, new Vector2(1.15f, 1.15f), 0.3f, Easing.OutBack);
-            pop.m_scaleData = [new ScaleData(new Vector2(1.15f, 1.15f), 0.3f, Easing.OutBack, 0.1f), new ScaleData(Vector2.One, 0.2f, Easing.InOutQuad)];
-
-            Image glow = SceneKit.Image(group, "Glow", SpriteNames.Glow, new Vector2(0f, 420f), new Vector2(300f, 300f), Palette.Special.ToColor(0.9f));
-            glow.Alpha = 0f;
-            TweenPresets.AddFade(glow.SceneObject, BlocksUIController.TweenHighScoreDone, 0f, 1f, 0.4f, Easing.OutQuad, type: TargetType.Image);
-
-            SceneObject cup = SceneKit.Image(group, "Cup", SpriteNames.Cup, new Vector2(0f, 420f), new Vector2(128f, 144f)).SceneObject;
-            cup.Rect.LocalScale = new Vector3(0f, 0f, 1f);
-            TweenScale rise = TweenPresets.AddScale(cup, BlocksUIController.TweenHighScoreDone, Vector2.One, 0.45f, Easing.OutBack);
-            rise.m_scaleData = [new ScaleData(new Vector2(1.2f, 1.2f), 0.3f, Easing.OutBack), new ScaleData(Vector2.One, 0.2f, Easing.InOutQuad)];
-            m_ui.m_highscoreCup = cup;
-            m_ui.m_highScoreCupParticle = PresentationPrefabs.CreateTwinkle(cup, PresentationPrefabs.SparkleSprites(), new Vector2(240f, 240f), 10);
+            // The game ends by hiding "continue" and showing "end" in one go; a manager that takes one view at a
+            // time would drop the second request while the first animates.
+            manager.m_isStackable = true;
         }
 
         private SceneObject RoundButton(SceneObject parent, string name, string icon, Vector2 anchor, Vector2 pos, Rgb tint, float size, Action action)
@@ -605,21 +444,6 @@ public static class BlockGameScene
             OnClick(button.SceneObject, action);
             m_buttons.Add(button);
             return button.SceneObject;
-        }
-
-        private SceneObject Pill(SceneObject parent, string name, string key, string icon, Vector2 pos, Rgb tint, Action action)
-        {
-            SceneObject obj = SceneKit.Node(parent, name, pos, new Vector2(380f, 110f));
-            Image face = obj.AddComponent<Image>();
-            face.Sprite = SceneKit.Sprite(SpriteNames.ButtonPill);
-            face.Color = tint.ToColor();
-            SceneKit.Image(obj, "Icon", icon, new Vector2(-130f, 5f), new Vector2(48f, 48f));
-            SceneKit.LocalizedText(obj, "Label", key, 40f, new Vector2(26f, 6f), Color.White, bold: true, width: 260f);
-            BlocksButton button = obj.AddComponent<BlocksButton>();
-            button.m_image = face;
-            m_buttons.Add(button);
-            OnClick(obj, action);
-            return obj;
         }
 
         private void Controllers()
@@ -632,7 +456,7 @@ public static class BlockGameScene
             if (!m_look.Extras)
             {
                 // The tray needs a gauge to talk to even in a game that never fills it; this one stays hidden.
-                SceneObject hidden = new SceneObject("NoRotator", m_main);
+                SceneObject hidden = new SceneObject("NoRotator", m_play);
                 Image gauge = hidden.AddComponent<Image>();
                 BlocksSelectRotator rotator = hidden.AddComponent<BlocksSelectRotator>();
                 rotator.m_imgGauge = gauge;
@@ -645,7 +469,7 @@ public static class BlockGameScene
             fit.m_mainCanvas = m_canvas.Rect;
             fit.m_topBar = m_topBar.Rect;
             fit.m_topBlack = m_topBlack;
-            fit.m_mainScreen = m_main.Rect;
+            fit.m_mainScreen = m_play.Rect;
             fit.m_bg = m_background.Rect;
             fit.m_originalWidth = 720f;
             fit.m_objectToScale = [m_boardArea.Rect, m_handLayer.Rect];
@@ -671,6 +495,19 @@ public static class BlockGameScene
             player.m_bomb = m_bomb;
             // Asked for on the command line, or sent here by the lobby's autoplay walk.
             autoplay.SetActive(GameBoot.Options.Autoplay || AutoplayTour.Active);
+        }
+
+        /// <summary>
+        /// The column the game is laid out in: the whole canvas when it is narrower than the reference width (the
+        /// board then shrinks with it), otherwise the reference width in the middle. So a wide window, which a
+        /// desktop allows, keeps the reference layout rather than growing the board over the tray.
+        /// </summary>
+        private static SceneObject PlayArea(SceneObject main, Canvas canvas)
+        {
+            var play = new SceneObject("PlayArea", main);
+            play.Rect.SetAnchors(new Vector2(0.5f, 0f), new Vector2(0.5f, 1f));
+            play.Rect.SizeDelta = new Vector2(MathF.Min(canvas.ReferenceResolution.X, canvas.Size.X), 0f);
+            return play;
         }
 
         /// <summary>A rounded panel whose corners keep their radius however large it is.</summary>

@@ -82,6 +82,10 @@ public static class LobbyScene
 
         starter.m_sceneControllerObjs = controllerObjs.ToArray();
         controllers.AddComponent<LobbyBackHandler>().m_screens = screenManager;
+        if (GameBoot.Options.Autoplay)
+        {
+            new SceneObject("Autoplay").AddComponent<AutoplayLobby>().m_lobby = lobby;
+        }
     }
 
     private static void Title(SceneObject main)

@@ -24,23 +24,24 @@ public static class VavozeZereClouds
         Cloud(sky, "Right", new Vector2(312f, -120f), 150f, s_small, -12f, 8f);
 
         // The bank sits on the bottom edge whatever the screen's height.
-        SceneObject bank = SceneKit.Node(sky, "Bank", Vector2.Zero, new Vector2(720f, 200f));
+        SceneObject bank = SceneKit.Node(sky, "Bank", Vector2.Zero, new Vector2(720f, 0f));
         bank.Rect.SetAnchors(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f));
         bank.Rect.Pivot = new Vector2(0.5f, 0f);
 
+        // Wide enough for the widest canvas a squarish window gets.
         SceneObject far = Layer(bank, "Far", 24f, 9f);
-        for (int i = 0; i < 9; i++)
+        for (int i = 0; i < 19; i++)
         {
             float d = i % 2 == 0 ? 230f : 290f;
-            Circle(far, new Vector2(-520f + (i * 130f), 70f), d, s_far);
+            Circle(far, new Vector2(-1170f + (i * 130f), 70f), d, s_far);
         }
 
         SceneObject near = Layer(bank, "Near", -18f, 7f);
-        Block(near, new Vector2(0f, 10f), new Vector2(1600f, 60f), s_near);
-        for (int i = 0; i < 8; i++)
+        Block(near, new Vector2(0f, 10f), new Vector2(2800f, 60f), s_near);
+        for (int i = 0; i < 17; i++)
         {
             float d = i % 2 == 0 ? 200f : 250f;
-            Circle(near, new Vector2(-490f + (i * 140f), 10f), d, s_near);
+            Circle(near, new Vector2(-1120f + (i * 140f), 10f), d, s_near);
         }
     }
 

@@ -201,8 +201,8 @@ public static class VavozeZereScene
             SceneObject band = SceneKit.Fill(obj, "Band");
             AlphaGroup group = band.AddComponent<AlphaGroup>();
             group.Alpha = 0f;
-            SceneKit.Panel(band, "Glow", Vector2.Zero, new Vector2(BoardSize.X + 8f, 3f * Cell), Palette.Red.ToColor(0.32f));
-            SceneKit.Image(band, "Edge", SpriteNames.Glow, new Vector2(0f, 1.5f * Cell), new Vector2(BoardSize.X + 60f, 60f), Palette.Red.ToColor(0.8f));
+            SceneKit.Panel(band, "Glow", Vector2.Zero, new Vector2(BoardSize.X + 8f, 3f * Cell), Palette.Red.ToColor(0.4f));
+            SceneKit.Image(band, "Edge", SpriteNames.Glow, new Vector2(0f, 1.5f * Cell), new Vector2(BoardSize.X + 60f, 70f), Palette.Red.ToColor(0.95f));
 
             VavozeZereWarningPulse pulse = obj.AddComponent<VavozeZereWarningPulse>();
             pulse.m_warning = warning;
@@ -367,14 +367,14 @@ public static class VavozeZereScene
         /// <summary>The end: the score counting up, the best, and home, play again and rate; a new best brings the cup.</summary>
         private CScreen EndScreen(SceneObject screens)
         {
-            (SceneObject screen, SceneObject card) = SceneKit.Screen(screens, Constants.ScreenGameOver, new Vector2(600f, 780f));
-            SceneKit.LocalizedText(card, "Title", TextKeys.GameOver, 48f, new Vector2(0f, 310f), s_ink, bold: true);
-            SceneKit.LocalizedText(card, "ScoreLabel", TextKeys.Score, 28f, new Vector2(0f, 225f), s_ink.WithAlpha(0.6f));
-            m_ui.m_txtEndScore = PresentationPrefabs.CreateText(card, "Score", "0", 112f, new Vector2(0f, 140f), new Vector2(460f, 130f), s_ink, bold: true);
-            SceneKit.Image(card, "Crown", SpriteNames.Crown, new Vector2(-62f, 36f), new Vector2(48f, 48f));
-            m_ui.m_txtHighEndScore = PresentationPrefabs.CreateText(card, "Best", "0", 42f, new Vector2(70f, 34f), new Vector2(200f, 56f), s_ink, bold: true, align: TextAlign.Left);
+            (SceneObject screen, SceneObject card) = SceneKit.Screen(screens, Constants.ScreenGameOver, new Vector2(600f, 660f));
+            SceneKit.LocalizedText(card, "Title", TextKeys.GameOver, 48f, new Vector2(0f, 250f), s_ink, bold: true);
+            SceneKit.LocalizedText(card, "ScoreLabel", TextKeys.Score, 28f, new Vector2(0f, 170f), s_ink.WithAlpha(0.6f));
+            m_ui.m_txtEndScore = PresentationPrefabs.CreateText(card, "Score", "0", 112f, new Vector2(0f, 86f), new Vector2(460f, 130f), s_ink, bold: true);
+            SceneKit.Image(card, "Crown", SpriteNames.Crown, new Vector2(-62f, -18f), new Vector2(48f, 48f));
+            m_ui.m_txtHighEndScore = PresentationPrefabs.CreateText(card, "Best", "0", 42f, new Vector2(70f, -20f), new Vector2(200f, 56f), s_ink, bold: true, align: TextAlign.Left);
 
-            const float y = -120f;
+            const float y = -150f;
             m_endHome = RoundButton(card, "Home", SpriteNames.IconHome, SceneKit.Centre, new Vector2(-185f, y), Palette.Blue, 120f, m_ui.Home);
             m_endRestart = RoundButton(card, "Restart", SpriteNames.IconRestart, SceneKit.Centre, new Vector2(0f, y + 10f), Palette.Green, 150f, m_ui.Restart);
             RoundButton(card, "Rate", SpriteNames.IconRate, SceneKit.Centre, new Vector2(185f, y), Palette.Orange, 120f, m_ui.RateGame);
@@ -396,18 +396,18 @@ public static class VavozeZereScene
             m_ui.m_highScoreAnimation = group;
             m_ui.m_highScoreParticle = PresentationPrefabs.CreateConfetti(group, PresentationPrefabs.ConfettiSprites(), new Vector2(720f, 1280f), 48);
 
-            SceneObject ribbon = SceneKit.Image(group, "Ribbon", SpriteNames.ButtonPill, new Vector2(0f, 310f), new Vector2(460f, 110f), Palette.Special.ToColor()).SceneObject;
+            SceneObject ribbon = SceneKit.Image(group, "Ribbon", SpriteNames.ButtonPill, new Vector2(0f, 250f), new Vector2(460f, 110f), Palette.Special.ToColor()).SceneObject;
             ribbon.GetComponent<Image>()!.Type = ImageType.Sliced;
             SceneKit.LocalizedText(ribbon, "Label", TextKeys.NewBest, 46f, new Vector2(0f, 4f), Color.White, bold: true, width: 420f);
             ribbon.Rect.LocalScale = new Vector3(0f, 0f, 1f);
             TweenScale pop = TweenPresets.AddScale(ribbon, BlocksUIController.TweenHighScore, new Vector2(1.15f, 1.15f), 0.3f, Easing.OutBack);
             pop.m_scaleData = [new ScaleData(new Vector2(1.15f, 1.15f), 0.3f, Easing.OutBack, 0.1f), new ScaleData(Vector2.One, 0.2f, Easing.InOutQuad)];
 
-            Image glow = SceneKit.Image(group, "Glow", SpriteNames.Glow, new Vector2(0f, 470f), new Vector2(300f, 300f), Palette.Special.ToColor(0.9f));
+            Image glow = SceneKit.Image(group, "Glow", SpriteNames.Glow, new Vector2(0f, 410f), new Vector2(300f, 300f), Palette.Special.ToColor(0.9f));
             glow.Alpha = 0f;
             TweenPresets.AddFade(glow.SceneObject, BlocksUIController.TweenHighScoreDone, 0f, 1f, 0.4f, Easing.OutQuad, type: TargetType.Image);
 
-            SceneObject cup = SceneKit.Image(group, "Cup", SpriteNames.Cup, new Vector2(0f, 470f), new Vector2(128f, 144f)).SceneObject;
+            SceneObject cup = SceneKit.Image(group, "Cup", SpriteNames.Cup, new Vector2(0f, 410f), new Vector2(128f, 144f)).SceneObject;
             cup.Rect.LocalScale = new Vector3(0f, 0f, 1f);
             TweenScale rise = TweenPresets.AddScale(cup, BlocksUIController.TweenHighScoreDone, Vector2.One, 0.45f, Easing.OutBack);
             rise.m_scaleData = [new ScaleData(new Vector2(1.2f, 1.2f), 0.3f, Easing.OutBack), new ScaleData(Vector2.One, 0.2f, Easing.InOutQuad)];

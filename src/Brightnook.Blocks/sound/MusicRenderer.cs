@@ -7,7 +7,8 @@ internal static class MusicRenderer
 {
     // Stereo at CD rate: about 4.5 MB a loop. Mono at 32000 Hz would take a third of the memory
     // and about half the build time, at the cost of the stereo spread.
-    public const int SampleRate = 44100;
+    // Soft pads and plucks need no more bandwidth than this, and the loops stay a third smaller in memory.
+    public const int SampleRate = 32000;
     public const int Channels = 2;
 
     public static AudioClip Render(Score score)

@@ -301,18 +301,19 @@ public sealed unsafe class RaylibRenderer : IDisposable
         return Upload(texture).Id;
     }
 
+    private const int LargeTextureBytes = 4 << 20;
+
     private GpuTexture Upload(PlatformTexture texture)
     {
-        // Premultiplied pixels filter without dark fringes where a sprite's edge meets transparency.
-        byte[] source = texture.Image.Pixels;
-        byte[] pixels = new byte[source.Length];
-        for (int i = 0; i < source.Length; i += 4)
+        // Premultiplied pixels filter without dark fringes where a sprite's edge meets transparency. The
+        // picture is released right after the upload, so it is premultiplied where it lies.
+        byte[] pixels = texture.Image.Pixels;
+        for (int i = 0; i < pixels.Length; i += 4)
         {
-            int a = source[i + 3];
-            pixels[i] = (byte)(((source[i] * a) + 127) / 255);
-            pixels[i + 1] = (byte)(((source[i + 1] * a) + 127) / 255);
-            pixels[i + 2] = (byte)(((source[i + 2] * a) + 127) / 255);
-            pixels[i + 3] = (byte)a;
+            int a = pixels[i + 3];
+            pixels[i] = (byte)(((pixels[i] * a) + 127) / 255);
+            pixels[i + 1] = (byte)(((pixels[i + 1] * a) + 127) / 255);
+            pixels[i + 2] = (byte)(((pixels[i + 2] * a) + 127) / 255);
         }
 
         Texture2D uploaded;
@@ -333,6 +334,15 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Raylib.SetTextureWrap(uploaded, TextureWrap.Clamp);
         var gpu = new GpuTexture(this, uploaded);
         texture.HostHandle = gpu;
+
+        // The window holds the picture now; a second copy in memory would only add to the footprint. An atlas
+        // page is returned at once, so the pages are never held twice over while the first frame uploads them.
+        texture.ReleasePixels();
+        if (pixels.Length >= LargeTextureBytes)
+        {
+            GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        }
+
         m_uploaded.Add(gpu);
         return gpu;
     }

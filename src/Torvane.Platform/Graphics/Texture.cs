@@ -9,10 +9,14 @@ public sealed class Texture
 {
     private static int s_nextId;
 
+    private RgbaImage? m_image;
+
     public Texture(string name, RgbaImage image)
     {
         Name = name;
-        Image = image;
+        m_image = image;
+        Width = image.Width;
+        Height = image.Height;
         Id = Interlocked.Increment(ref s_nextId);
     }
 
@@ -20,11 +24,17 @@ public sealed class Texture
 
     public string Name { get; }
 
-    public RgbaImage Image { get; }
+    /// <summary>The pixels, until a host that keeps its own copy releases them.</summary>
+    public RgbaImage Image => m_image ?? throw new InvalidOperationException("the pixels of texture " + Name + " were released after upload");
 
-    public int Width => Image.Width;
+    public bool HasPixels => m_image != null;
 
-    public int Height => Image.Height;
+    public int Width { get; }
+
+    public int Height { get; }
+
+    /// <summary>Lets the pixels go once a host holds its own copy, so a picture is not kept twice.</summary>
+    public void ReleasePixels() => m_image = null;
 
     /// <summary>Opaque handle a host keeps for its uploaded copy.</summary>
     public object? HostHandle { get; set; }

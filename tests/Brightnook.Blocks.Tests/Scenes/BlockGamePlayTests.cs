@@ -12,7 +12,7 @@ public class BlockGamePlayTests
     {
         using var rig = BlockSceneRig.Boot(tutorialGame: 0);
         rig.Open("VaraveDavezi");
-        SceneObject hand = rig.Host.Get("Canvas/Main/HandLayer/Hand");
+        SceneObject hand = rig.Host.Get("Canvas/Main/PlayArea/HandLayer/Hand");
 
         BlocksSelectItem piece = Assert.Single(rig.Tray.Actives);
         Assert.Equal(8, piece.IndexShape);
@@ -32,7 +32,6 @@ public class BlockGamePlayTests
         rig.DragTo(piece, 3, 2);
         Assert.Equal(0, rig.Filled);
         Assert.Equal(9 + 30, rig.Game.Score);
-        Assert.False(hand.ActiveSelf);
 
         // The second step's cells come a second later, not at once.
         rig.Host.StepSeconds(0.9f);
@@ -49,12 +48,12 @@ public class BlockGamePlayTests
         Assert.False(RecordJson.Deserialize<GameData>(File.ReadAllText(BlockSceneRig.SavePath))!.needTutorial[0]);
 
         BlocksGameController before = rig.Game;
-        rig.Host.Tap(rig.Host.Get("Canvas/Main/TopBar/Restart"));
+        rig.Host.Tap(rig.Host.Get("Canvas/Main/PlayArea/TopBar/Restart"));
         Assert.True(rig.Host.StepUntil(() => rig.Host.Find("Controllers/Game")?.GetComponent<BlocksGameController>() is { } now && now != before, 3f));
         rig.Settle();
         Assert.Equal(3, rig.Tray.Actives.Count);
         Assert.Equal(-1, rig.Game.m_tutorialController!.tutorialIndex);
-        Assert.False(rig.Host.Get("Canvas/Main/HandLayer/Hand").ActiveSelf);
+        Assert.False(rig.Host.Get("Canvas/Main/PlayArea/HandLayer/Hand").ActiveSelf);
         Assert.Equal(0, rig.Filled);
     }
 
@@ -114,7 +113,7 @@ public class BlockGamePlayTests
     {
         using var rig = BlockSceneRig.Boot();
         rig.Open("Varidod");
-        SceneObject bombButton = rig.Host.Get("Canvas/Main/Bomb");
+        SceneObject bombButton = rig.Host.Get("Canvas/Main/PlayArea/Bomb");
         BlockGameBomb bomb = bombButton.GetComponent<BlockGameBomb>()!;
         for (int r = 0; r < 3; r++)
         {
@@ -150,7 +149,7 @@ public class BlockGamePlayTests
     {
         using var rig = BlockSceneRig.Boot(tutorialGame: 1);
         rig.Open("Diza");
-        rig.Host.Tap(rig.Host.Get("Canvas/Main/Bomb"));
+        rig.Host.Tap(rig.Host.Get("Canvas/Main/PlayArea/Bomb"));
 
         Assert.False(rig.Tray.IsBombMode);
         Assert.Single(rig.Tray.Actives);

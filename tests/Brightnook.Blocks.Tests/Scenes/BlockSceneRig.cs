@@ -45,9 +45,9 @@ public sealed class BlockSceneRig : IDisposable
     /// Boots into the lobby with a saved record in which only <paramref name="tutorialGame"/> (if any) still
     /// needs its tutorial, and the privacy prompt already answered.
     /// </summary>
-    public static BlockSceneRig Boot(int tutorialGame = -1, int seed = 4242)
+    public static BlockSceneRig Boot(int tutorialGame = -1, int seed = 4242, int width = 720, int height = 1280)
     {
-        var host = new HeadlessHost(seed: seed);
+        var host = new HeadlessHost(width, height, seed: seed);
         host.Runtime.RethrowErrors = true;
         Log.ToConsole = false;
         AutoplayTour.Reset();
@@ -135,10 +135,7 @@ public sealed class BlockSceneRig : IDisposable
             var keep = new HashSet<BlocksGridItem>(covered);
             foreach (BlocksGridItem cell in Grid.Grids)
             {
-                if (!keep.Contains(cell) && !IsHole(cell))
-                {
-                    cell.SetFilled(true, Game.m_pieces[0].Sprite, Game.m_pieces[0].Color);
-                }
+                cell.SetFilled(!keep.Contains(cell) && !IsHole(cell), Game.m_pieces[0].Sprite, Game.m_pieces[0].Color);
             }
 
             return (origin.GridItemData.R, origin.GridItemData.C);

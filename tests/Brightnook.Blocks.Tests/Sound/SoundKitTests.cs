@@ -89,7 +89,7 @@ public sealed class SoundKitTests
     {
         foreach (AudioClip loop in Music)
         {
-            Assert.True((loop.Channels, loop.SampleRate) is (2, 44100) or (1, 32000), $"{loop.Name}: {loop.Channels} ch at {loop.SampleRate} Hz");
+            Assert.True((loop.Channels, loop.SampleRate) is (2, 32000), $"{loop.Name}: {loop.Channels} ch at {loop.SampleRate} Hz");
             Assert.InRange(loop.Length, 8f, 16f);
             Assert.Equal(0, loop.Samples.Length % loop.Channels);
         }

@@ -1,0 +1,155 @@
+using Torvane.Platform;
+using Torvane.Platform.Graphics;
+using Torvane.Tween;
+using Torvane.UI;
+
+namespace Brightnook.Blocks.Tests.Scenes;
+
+/// <summary>How each block game scene is put together: what the code plays and reads must be there.</summary>
+public class BlockGameSceneTests
+{
+    public static TheoryData<string> Games => ["VaraveDavezi", "Diza", "Varidod", "VuruziDure"];
+
+    [Theory]
+    [MemberData(nameof(Games))]
+    public void Every_tween_id_the_code_plays_is_defined_where_it_is_played(string game)
+    {
+        using var rig = BlockSceneRig.Boot();
+        rig.Open(game);
+        BlocksUIController ui = rig.Ui;
+        CScreenManager screens = rig.Host.Get("Controllers/Screens").GetComponent<CScreenManager>()!;
+
+        AssertIds(ui.m_highScoreAnimation, BlocksUIController.TweenHighScore, BlocksUIController.TweenHighScoreDone);
+        AssertIds(ui.m_txtNoThanks.SceneObject, BlocksUIController.TweenShow);
+        AssertIds(rig.Game.m_gamePetController!.m_pet, BlocksPetController.TweenIdle, BlocksPetController.TweenHappy, BlocksPetController.TweenSuperHappy, BlocksPetController.TweenReset);
+        Assert.Equal(2, screens.m_viewComponents.Length);
+        foreach (ViewComponent view in screens.m_viewComponents)
+        {
+            AssertIds(view.SceneObject, screens.m_onShowTweenId, screens.m_onHideTweenId);
+        }
+
+        foreach (SceneObject root in rig.Host.Runtime.Scenes.ActiveScene.Roots)
+        {
+            foreach (TweenChainer chainer in root.GetComponentsInChildren<TweenChainer>(true))
+            {
+                AssertIds(chainer.SceneObject, chainer.m_playOnAwake);
+            }
+        }
+
+        // The mascot's idle loop really plays, rather than finding nothing to start.
+        Assert.True(rig.Game.m_gamePetController.Tweener.IsTweenPlaying(BlocksPetController.TweenIdle));
+    }
+
+    [Theory]
+    [MemberData(nameof(Games))]
+    public void A_scene_builds_and_plays_its_first_seconds_without_a_missing_sprite_or_an_error(string game)
+    {
+        using var rig = BlockSceneRig.Boot();
+        Log.ClearMemory();
+        rig.Open(game);
+        rig.DragTo(rig.Tray.Actives[0], 4, 4);
+        rig.Host.StepSeconds(2f);
+
+        Assert.DoesNotContain(Log.Lines, static l => l.Contains("is missing", StringComparison.Ordinal));
+        Assert.Equal(0, rig.Host.Runtime.ErrorCount);
+        Assert.All(rig.Game.m_pieces, static p => Assert.NotNull(p.Sprite));
+    }
+
+    [Theory]
+    [InlineData("VaraveDavezi", false)]
+    [InlineData("Diza", true)]
+    [InlineData("Varidod", true)]
+    [InlineData("VuruziDure", false)]
+    public void The_rotation_gauge_and_the_bomb_are_in_the_games_that_have_them(string game, bool extras)
+    {
+        using var rig = BlockSceneRig.Boot();
+        rig.Open(game);
+
+        Assert.Equal(extras, rig.Game.m_haveRotateFeature);
+        Assert.Equal(extras, rig.Tray.m_rotator.SceneObject.ActiveInHierarchy);
+        Assert.Equal(extras, rig.Host.Find("Canvas/Main/PlayArea/Bomb") != null);
+    }
+
+    [Theory]
+    [InlineData("Diza")]
+    [InlineData("VuruziDure")]
+    public void On_the_triangle_board_an_unmirrored_cell_points_down_and_a_mirrored_one_up(string game)
+    {
+        using var rig = BlockSceneRig.Boot();
+        rig.Open(game);
+
+        // Row 0 of the hexagon starts with an upward triangle, whose flat side lies along the board's edge.
+        BlocksGridItem first = rig.Grid.JaggedGrid(0, 3);
+        BlocksGridItem second = rig.Grid.JaggedGrid(0, 4);
+        Assert.True(first.IsYScale);
+        Assert.False(second.IsYScale);
+        foreach (GridPieceData look in rig.Game.m_pieces)
+        {
+            (int top, int bottom) = EdgeWidths(look.Sprite!);
+            Assert.True(top > 2 * bottom, look.Sprite!.Name + " should be wide at the top and pointed at the bottom");
+        }
+
+        Sprite empty = first.SceneObject.GetComponent<Image>()!.Sprite!;
+        Assert.True(EdgeWidths(empty).Top > 2 * EdgeWidths(empty).Bottom);
+    }
+
+    [Theory]
+    [InlineData(720, 1280, 1f, 1f)]
+    [InlineData(1080, 1920, 1f, 1f)]
+    [InlineData(1000, 800, 1f, 1f)]
+    [InlineData(1536, 2048, 1f, 1f)]
+    [InlineData(450, 975, 0.85f, 0.95f)]
+    public void The_board_keeps_to_the_reference_width_and_shrinks_only_on_narrow_screens(int width, int height, float min, float max)
+    {
+        using var rig = BlockSceneRig.Boot(width: width, height: height);
+        rig.Open("Varidod");
+        float scale = rig.Game.GetGridRatio();
+
+        Assert.InRange(scale, min, max);
+        UIRect board = rig.Host.Get("Canvas/Main/PlayArea/BoardArea").Rect;
+        UIRect tray = rig.Tray.Rect;
+        float boardBottom = board.WorldPosition.Y - (board.Height * scale / 2f);
+        Assert.True(boardBottom > tray.WorldPosition.Y + (tray.Height / 2f), "the board reaches into the tray");
+    }
+
+    [Fact]
+    public void Steady_play_allocates_nothing_per_frame()
+    {
+        using var rig = BlockSceneRig.Boot();
+        rig.Open("Varidod");
+        rig.DragTo(rig.Tray.Actives[0], 4, 4);
+        rig.Host.StepSeconds(3f);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        rig.Host.Step(120);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    private static void AssertIds(SceneObject obj, params string[] ids)
+    {
+        var defined = new HashSet<string>(obj.GetComponentsInChildren<ITween>(true).Select(static t => t.TweenId));
+        foreach (string id in ids)
+        {
+            Assert.True(defined.Contains(id), obj.Path + " has no tween \"" + id + "\"");
+        }
+    }
+
+    /// <summary>Opaque pixels in the sprite's row a sixth from its top and a sixth from its bottom.</summary>
+    private static (int Top, int Bottom) EdgeWidths(Sprite sprite)
+    {
+        RgbaImage image = sprite.Texture.Image;
+        int Count(int row)
+        {
+            int n = 0;
+            for (int x = 0; x < sprite.Width; x++)
+            {
+                n += image.Pixels[((((sprite.Y + row) * image.Width) + sprite.X + x) * 4) + 3] > 0 ? 1 : 0;
+            }
+
+            return n;
+        }
+
+        return (Count(sprite.Height / 6), Count(sprite.Height * 5 / 6));
+    }
+}

@@ -45,6 +45,13 @@ if [ "$status" -ne 0 ]; then
   exit 1
 fi
 
+# SMOKE_EXPECT: a pattern the run's log must hold (for example the last game of the autoplay walk).
+if [ -n "${SMOKE_EXPECT:-}" ] && ! grep -E -q "$SMOKE_EXPECT" "$data/brightnook.log"; then
+  echo "smoke: the log does not show /$SMOKE_EXPECT/:" >&2
+  tail -n 20 "$data/brightnook.log" >&2
+  exit 1
+fi
+
 python3 - "$out" <<'PY'
 import struct, sys, zlib
 

@@ -46,6 +46,10 @@ public class AutoplayBlocks : Component
     private BlocksGrid.PredicateLine m_fullWithMove = null!;
     private Random m_rand = null!;
     private float m_played;
+    private (BlocksSelectItem? Piece, BlocksGridItem? Origin, int Lines) m_bestDrop;
+
+    /// <summary>Board cells tried as a drop's origin in one frame of thinking.</summary>
+    private const int OriginsPerFrame = 12;
 
     private BlocksGrid Grid => m_controller.m_grid;
 
@@ -65,6 +69,12 @@ public class AutoplayBlocks : Component
         bool continued = false;
         while (true)
         {
+            if (AutoplayPointer.PromptShown)
+            {
+                yield return AutoplayPointer.AnswerPrompts();
+                continue;
+            }
+
             if (Busy())
             {
                 yield return null;
@@ -125,7 +135,8 @@ public class AutoplayBlocks : Component
             yield break;
         }
 
-        (BlocksSelectItem? piece, BlocksGridItem? origin, int lines) = BestDrop();
+        yield return FindBestDrop();
+        (BlocksSelectItem? piece, BlocksGridItem? origin, int lines) = m_bestDrop;
         if (m_bomb != null && m_bomb.CanUse && lines == 0 && (piece == null || FilledShare() > CrowdedBoard))
         {
             yield return AutoplayPointer.Tap(m_bomb.SceneObject);
@@ -160,7 +171,7 @@ public class AutoplayBlocks : Component
     /// The drop that fills the most lines, then the one that fits most snugly (sides touching filled cells or
     /// the edge), ties broken at random; the cells and lines are those the board itself would take.
     /// </summary>
-    private (BlocksSelectItem? Piece, BlocksGridItem? Origin, int Lines) BestDrop()
+    private IEnumerator FindBestDrop()
     {
         BlocksSelectItem? bestPiece = null;
         BlocksGridItem? bestOrigin = null;
@@ -178,6 +189,16 @@ public class AutoplayBlocks : Component
 
             for (int i = 0; i < cells.Count; i++)
             {
+                // The search is spread over frames, as a player thinks, so no frame of the game stalls on it.
+                if (i % OriginsPerFrame == OriginsPerFrame - 1)
+                {
+                    yield return null;
+                    if (!piece.SceneObject.ActiveInHierarchy || piece.IsRotating)
+                    {
+                        break;
+                    }
+                }
+
                 BlocksGridItem origin = cells[i];
                 if (!origin.Playable || !Covers(piece, origin) || !TutorialAllows())
                 {
@@ -196,7 +217,7 @@ public class AutoplayBlocks : Component
             }
         }
 
-        return (bestPiece, bestOrigin, bestLines);
+        m_bestDrop = (bestPiece, bestOrigin, bestLines);
     }
 
     /// <summary>Where the bomb empties the most filled cells.</summary>

@@ -63,17 +63,9 @@ public class AutoplayBricks : Component
         bool continued = false;
         while (true)
         {
-            PrivacyPolicyManager? privacy = TorvaneEngine.Instance?.GetSystem<PrivacyPolicyManager>();
-            if (privacy is { IsShown: true })
+            if (AutoplayPointer.PromptShown)
             {
-                // The first start's privacy prompt covers the game: read it a moment, then accept it.
-                if (!privacy.IsLocked && !privacy.IsWaiting && privacy.m_acceptButton != null)
-                {
-                    yield return new WaitForSeconds(ContinueSeconds);
-                    yield return AutoplayPointer.Tap(privacy.m_acceptButton.SceneObject);
-                }
-
-                yield return null;
+                yield return AutoplayPointer.AnswerPrompts();
                 continue;
             }
 

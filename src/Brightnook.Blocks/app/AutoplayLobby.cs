@@ -1,8 +1,5 @@
 using System.Collections;
 using System.Globalization;
-using PrivacyPolicy;
-using RateGameSystem;
-using Torvane.Core;
 using Torvane.Platform;
 
 namespace Brightnook.Blocks;
@@ -18,6 +15,8 @@ public class AutoplayLobby : Component
     private const float SettleSeconds = 4f;
 
     public BlocksLobby m_lobby = null!;
+    public SceneObject? m_settingsButton;
+    public Torvane.UI.CScreenManager? m_screens;
 
     protected override void Start() => StartRoutine(Run());
 
@@ -25,25 +24,15 @@ public class AutoplayLobby : Component
     {
         yield return new WaitForSeconds(SettleSeconds);
 
-        // A prompt over the lobby is answered the way a player in a hurry would: accept the privacy note, and
-        // leave the rating for later.
-        PrivacyPolicyManager? privacy = TorvaneEngine.Instance?.GetSystem<PrivacyPolicyManager>();
-        while (privacy is { IsShown: true })
-        {
-            if (!privacy.IsLocked && !privacy.IsWaiting && privacy.m_acceptButton != null)
-            {
-                yield return AutoplayPointer.Tap(privacy.m_acceptButton.SceneObject);
-                yield return new WaitForSeconds(1f);
-            }
+        yield return AutoplayPointer.AnswerPrompts();
 
-            yield return null;
-        }
-
-        RateGameManager? rate = TorvaneEngine.Instance?.GetSystem<RateGameManager>();
-        if (rate is { IsShown: true })
+        // The first time round the walk opens the settings a moment, so a watcher (or a screenshot) sees them.
+        if (AutoplayTour.Visited == 0 && m_settingsButton != null && m_screens != null)
         {
-            rate.OnButtonPress(RateGameManager.AnswerLater);
-            yield return new WaitForSeconds(1f);
+            yield return AutoplayPointer.Tap(m_settingsButton);
+            yield return new WaitForSeconds(1.5f);
+            m_screens.ShowScreen("settings", false);
+            yield return new WaitForSeconds(0.6f);
         }
 
         int game = AutoplayTour.Next();

@@ -1,5 +1,8 @@
 using System.Collections;
 using System.Numerics;
+using PrivacyPolicy;
+using RateGameSystem;
+using Torvane.Core;
 using Torvane.Platform;
 
 namespace Brightnook.Blocks;
@@ -21,6 +24,38 @@ public static class AutoplayPointer
 
     public static Vector2 ToWorld(UIRect onCanvas, Vector2 screen) =>
         onCanvas.Canvas is { } canvas ? canvas.ScreenToWorld(screen) : screen;
+
+    /// <summary>True while a prompt of the app's own (privacy, rating) covers the scene.</summary>
+    public static bool PromptShown =>
+        TorvaneEngine.Instance?.GetSystem<PrivacyPolicyManager>() is { IsShown: true }
+        || TorvaneEngine.Instance?.GetSystem<RateGameManager>() is { IsShown: true };
+
+    /// <summary>
+    /// Answers the app's prompts the way a player in a hurry would: reads the privacy note a moment and accepts
+    /// it through its button, and leaves the rating for later.
+    /// </summary>
+    public static IEnumerator AnswerPrompts()
+    {
+        PrivacyPolicyManager? privacy = TorvaneEngine.Instance?.GetSystem<PrivacyPolicyManager>();
+        while (privacy is { IsShown: true })
+        {
+            if (!privacy.IsLocked && !privacy.IsWaiting && privacy.m_acceptButton != null)
+            {
+                yield return new WaitForSeconds(1f);
+                yield return Tap(privacy.m_acceptButton.SceneObject);
+            }
+
+            yield return null;
+        }
+
+        RateGameManager? rate = TorvaneEngine.Instance?.GetSystem<RateGameManager>();
+        if (rate is { IsShown: true })
+        {
+            yield return new WaitForSeconds(1f);
+            rate.OnButtonPress(RateGameManager.AnswerLater);
+            yield return new WaitForSeconds(0.5f);
+        }
+    }
 
     /// <summary>A tap: down, a frame, up, a frame.</summary>
     public static IEnumerator Tap(SceneObject obj)

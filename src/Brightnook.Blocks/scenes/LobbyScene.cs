@@ -84,7 +84,10 @@ public static class LobbyScene
         controllers.AddComponent<LobbyBackHandler>().m_screens = screenManager;
         if (GameBoot.Options.Autoplay)
         {
-            new SceneObject("Autoplay").AddComponent<AutoplayLobby>().m_lobby = lobby;
+            AutoplayLobby autoplay = new SceneObject("Autoplay").AddComponent<AutoplayLobby>();
+            autoplay.m_lobby = lobby;
+            autoplay.m_settingsButton = gear.SceneObject;
+            autoplay.m_screens = screenManager;
         }
     }
 

@@ -424,8 +424,12 @@ public static partial class BlockGameScene
         private void Screens()
         {
             SceneObject screens = SceneKit.Fill(m_canvas, "Screens");
-            CScreen continueScreen = ContinueScreen(screens);
-            CScreen endScreen = EndScreen(screens);
+            var shared = new GameScreens(m_ui, m_controller, m_buttons);
+            CScreen continueScreen = shared.Continue(screens, Palette.Orange);
+            CScreen endScreen = shared.End(screens, 700f);
+            m_continueButton = shared.ContinueButton;
+            m_endHomeButton = shared.EndHomeButton;
+            m_endRestartButton = shared.EndRestartButton;
             m_ui.m_buttons = m_buttons;
 
             m_endScreen = endScreen.SceneObject;
@@ -437,14 +441,8 @@ public static partial class BlockGameScene
             manager.m_isStackable = true;
         }
 
-        private SceneObject RoundButton(SceneObject parent, string name, string icon, Vector2 anchor, Vector2 pos, Rgb tint, float size, Action action)
-        {
-            BlocksButton button = PresentationPrefabs.CreateRoundButton(parent, name, icon, pos, tint.ToColor(), size);
-            button.SceneObject.Rect.SetAnchors(anchor, anchor);
-            OnClick(button.SceneObject, action);
-            m_buttons.Add(button);
-            return button.SceneObject;
-        }
+        private SceneObject RoundButton(SceneObject parent, string name, string icon, Vector2 anchor, Vector2 pos, Rgb tint, float size, Action action) =>
+            GameScreens.RoundButton(m_buttons, parent, name, icon, anchor, pos, tint, size, action);
 
         private void Controllers()
         {

@@ -311,108 +311,15 @@ public static class VavozeZereScene
         private void Screens()
         {
             SceneObject screens = SceneKit.Fill(m_canvas, "Screens");
-            CScreen continueScreen = ContinueScreen(screens);
-            CScreen endScreen = EndScreen(screens);
+            var shared = new GameScreens(m_ui, m_controller, m_buttons);
+            CScreen continueScreen = shared.Continue(screens, Palette.Blue);
+            CScreen endScreen = shared.End(screens, 660f);
+            m_continueButton = shared.ContinueButton;
+            m_endHome = shared.EndHomeButton;
+            m_endRestart = shared.EndRestartButton;
             m_endScreen = endScreen.SceneObject;
             m_controllers.Find("Screens")!.GetComponent<CScreenManager>()!.m_viewComponents = [continueScreen, endScreen];
             m_ui.m_buttons = m_buttons;
-        }
-
-        /// <summary>The one continue: the score, the seconds left in a draining ring, the continue button and a late "no thanks".</summary>
-        private CScreen ContinueScreen(SceneObject screens)
-        {
-            (SceneObject screen, SceneObject card) = SceneKit.Screen(screens, Constants.ScreenGameContinue, new Vector2(600f, 800f));
-            SceneKit.LocalizedText(card, "Title", TextKeys.GameOver, 48f, new Vector2(0f, 320f), s_ink, bold: true);
-            SceneKit.LocalizedText(card, "ScoreLabel", TextKeys.Score, 28f, new Vector2(0f, 250f), s_ink.WithAlpha(0.6f));
-            m_ui.m_txtContinueScore = PresentationPrefabs.CreateText(card, "Score", "0", 72f, new Vector2(0f, 190f), new Vector2(420f, 90f), s_ink, bold: true);
-
-            SceneObject clock = SceneKit.Node(card, "Countdown", new Vector2(0f, 10f), new Vector2(220f, 220f));
-            SceneKit.Image(clock, "Track", SpriteNames.RingTrack, Vector2.Zero, new Vector2(220f, 220f), new Color(0f, 0f, 0f, 0.18f));
-            Image gauge = SceneKit.Image(clock, "Gauge", SpriteNames.Ring, Vector2.Zero, new Vector2(220f, 220f), Palette.Blue.ToColor());
-            gauge.Type = ImageType.Filled;
-            gauge.FillMethod = FillMethod.Radial360;
-            gauge.FillOrigin = 2;
-            m_ui.m_loadingGauge = gauge;
-            Text seconds = SceneKit.Label(clock, "Seconds", "10", 92f, new Vector2(0f, 4f), s_ink, bold: true, width: 180f);
-            seconds.RaycastTarget = false;
-            m_ui.m_txtContinueCountdown = seconds;
-
-            m_continueButton = Pill(card, "Continue", TextKeys.Continue, SpriteNames.IconPlay, new Vector2(0f, -190f), Palette.Green, () =>
-            {
-                // A second tap while the screen closes must not break the rows again.
-                if (m_ui.IsContinueRunning)
-                {
-                    m_ui.ContinuePlaying();
-                }
-            });
-
-            SceneObject noThanks = SceneKit.Node(card, "NoThanks", new Vector2(0f, -305f), new Vector2(320f, 64f));
-            Image hit = noThanks.AddComponent<Image>();
-            hit.Sprite = SceneKit.Sprite(SpriteNames.White);
-            hit.Color = s_clear;
-            SceneKit.LocalizedText(noThanks, "Label", TextKeys.NoThanks, 32f, Vector2.Zero, s_ink.WithAlpha(0.65f));
-            m_ui.m_txtNoThanks = noThanks.AddComponent<AlphaGroup>();
-            TweenPresets.AddFade(noThanks, BlocksUIController.TweenShow, null, 1f, 0.4f, Easing.OutQuad, 1.5f);
-            LobbyScene.OnClick(noThanks, () =>
-            {
-                if (m_ui.IsContinueRunning)
-                {
-                    m_controller.m_gameSfxController.PlayButton();
-                    m_controller.OnEnded();
-                }
-            });
-            return screen.GetComponent<CScreen>()!;
-        }
-
-        /// <summary>The end: the score counting up, the best, and home, play again and rate; a new best brings the cup.</summary>
-        private CScreen EndScreen(SceneObject screens)
-        {
-            (SceneObject screen, SceneObject card) = SceneKit.Screen(screens, Constants.ScreenGameOver, new Vector2(600f, 660f));
-            SceneKit.LocalizedText(card, "Title", TextKeys.GameOver, 48f, new Vector2(0f, 250f), s_ink, bold: true);
-            SceneKit.LocalizedText(card, "ScoreLabel", TextKeys.Score, 28f, new Vector2(0f, 170f), s_ink.WithAlpha(0.6f));
-            m_ui.m_txtEndScore = PresentationPrefabs.CreateText(card, "Score", "0", 112f, new Vector2(0f, 86f), new Vector2(460f, 130f), s_ink, bold: true);
-            SceneKit.Image(card, "Crown", SpriteNames.Crown, new Vector2(-62f, -18f), new Vector2(48f, 48f));
-            m_ui.m_txtHighEndScore = PresentationPrefabs.CreateText(card, "Best", "0", 42f, new Vector2(70f, -20f), new Vector2(200f, 56f), s_ink, bold: true, align: TextAlign.Left);
-
-            const float y = -150f;
-            m_endHome = RoundButton(card, "Home", SpriteNames.IconHome, SceneKit.Centre, new Vector2(-185f, y), Palette.Blue, 120f, m_ui.Home);
-            m_endRestart = RoundButton(card, "Restart", SpriteNames.IconRestart, SceneKit.Centre, new Vector2(0f, y + 10f), Palette.Green, 150f, m_ui.Restart);
-            RoundButton(card, "Rate", SpriteNames.IconRate, SceneKit.Centre, new Vector2(185f, y), Palette.Orange, 120f, m_ui.RateGame);
-            SceneKit.LocalizedText(card, "HomeLabel", TextKeys.Home, 26f, new Vector2(-185f, y - 84f), s_ink, width: 170f);
-            SceneKit.LocalizedText(card, "RestartLabel", TextKeys.Restart, 26f, new Vector2(0f, y - 100f), s_ink, bold: true, width: 190f);
-            SceneKit.LocalizedText(card, "RateLabel", TextKeys.RateUs, 26f, new Vector2(185f, y - 84f), s_ink, width: 170f);
-
-            NewBest(card);
-            return screen.GetComponent<CScreen>()!;
-        }
-
-        /// <summary>
-        /// The new-best celebration over the end card: a gold ribbon pops over the title ("tw_highscore") with
-        /// confetti, then the cup rises above the card ("tw_highscore_done") and sparkles.
-        /// </summary>
-        private void NewBest(SceneObject card)
-        {
-            SceneObject group = SceneKit.Fill(card, "NewBest");
-            m_ui.m_highScoreAnimation = group;
-            m_ui.m_highScoreParticle = PresentationPrefabs.CreateConfetti(group, PresentationPrefabs.ConfettiSprites(), new Vector2(720f, 1280f), 48);
-
-            SceneObject ribbon = SceneKit.Image(group, "Ribbon", SpriteNames.ButtonPill, new Vector2(0f, 250f), new Vector2(460f, 110f), Palette.Special.ToColor()).SceneObject;
-            ribbon.GetComponent<Image>()!.Type = ImageType.Sliced;
-            SceneKit.LocalizedText(ribbon, "Label", TextKeys.NewBest, 46f, new Vector2(0f, 4f), Color.White, bold: true, width: 420f);
-            ribbon.Rect.LocalScale = new Vector3(0f, 0f, 1f);
-            TweenScale pop = TweenPresets.AddScale(ribbon, BlocksUIController.TweenHighScore, new Vector2(1.15f, 1.15f), 0.3f, Easing.OutBack);
-            pop.m_scaleData = [new ScaleData(new Vector2(1.15f, 1.15f), 0.3f, Easing.OutBack, 0.1f), new ScaleData(Vector2.One, 0.2f, Easing.InOutQuad)];
-
-            Image glow = SceneKit.Image(group, "Glow", SpriteNames.Glow, new Vector2(0f, 410f), new Vector2(300f, 300f), Palette.Special.ToColor(0.9f));
-            glow.Alpha = 0f;
-            TweenPresets.AddFade(glow.SceneObject, BlocksUIController.TweenHighScoreDone, 0f, 1f, 0.4f, Easing.OutQuad, type: TargetType.Image);
-
-            SceneObject cup = SceneKit.Image(group, "Cup", SpriteNames.Cup, new Vector2(0f, 410f), new Vector2(128f, 144f)).SceneObject;
-            cup.Rect.LocalScale = new Vector3(0f, 0f, 1f);
-            TweenScale rise = TweenPresets.AddScale(cup, BlocksUIController.TweenHighScoreDone, Vector2.One, 0.45f, Easing.OutBack);
-            rise.m_scaleData = [new ScaleData(new Vector2(1.2f, 1.2f), 0.3f, Easing.OutBack), new ScaleData(Vector2.One, 0.2f, Easing.InOutQuad)];
-            m_ui.m_highscoreCup = cup;
-            m_ui.m_highScoreCupParticle = PresentationPrefabs.CreateTwinkle(cup, PresentationPrefabs.SparkleSprites(), new Vector2(240f, 240f), 10);
         }
 
         private void Controllers()
@@ -449,30 +356,8 @@ public static class VavozeZereScene
             autoplay.SetActive(GameBoot.Options.Autoplay);
         }
 
-        private SceneObject RoundButton(SceneObject parent, string name, string icon, Vector2 anchor, Vector2 pos, Rgb tint, float size, Action action)
-        {
-            BlocksButton button = PresentationPrefabs.CreateRoundButton(parent, name, icon, pos, tint.ToColor(), size);
-            button.SceneObject.Rect.SetAnchors(anchor, anchor);
-            LobbyScene.OnClick(button.SceneObject, action);
-            m_buttons.Add(button);
-            return button.SceneObject;
-        }
-
-        private SceneObject Pill(SceneObject parent, string name, string key, string icon, Vector2 pos, Rgb tint, Action action)
-        {
-            SceneObject obj = SceneKit.Node(parent, name, pos, new Vector2(380f, 110f));
-            Image face = obj.AddComponent<Image>();
-            face.Sprite = SceneKit.Sprite(SpriteNames.ButtonPill);
-            face.Type = ImageType.Sliced;
-            face.Color = tint.ToColor();
-            SceneKit.Image(obj, "Icon", icon, new Vector2(-130f, 5f), new Vector2(48f, 48f));
-            SceneKit.LocalizedText(obj, "Label", key, 40f, new Vector2(26f, 6f), Color.White, bold: true, width: 260f);
-            BlocksButton button = obj.AddComponent<BlocksButton>();
-            button.m_image = face;
-            m_buttons.Add(button);
-            LobbyScene.OnClick(obj, action);
-            return obj;
-        }
+        private SceneObject RoundButton(SceneObject parent, string name, string icon, Vector2 anchor, Vector2 pos, Rgb tint, float size, Action action) =>
+            GameScreens.RoundButton(m_buttons, parent, name, icon, anchor, pos, tint, size, action);
 
         private static void TopAnchored(SceneObject obj, float height)
         {

@@ -10,6 +10,7 @@ public static class Program
     {
         ("engine", () => EngineBench.Run()),
         ("tweens", () => TweenBench.Run()),
+        ("particles", () => ParticleBench.Run()),
         ("game", () => GameBench.Run("VaraveDavezi") + Environment.NewLine + GameBench.Run("Diza") + Environment.NewLine + GameBench.Run("VavozeZere")),
     };
 

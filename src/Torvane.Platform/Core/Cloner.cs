@@ -18,6 +18,10 @@ internal static class Cloner
 {
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> s_fields = new();
 
+    // Attribute look-ups are slow and allocate, and copies are made during play (animation copies of cells),
+    // so what a type is worth copying as is worked out once per type.
+    private static readonly ConcurrentDictionary<Type, bool> s_records = new();
+
     public static SceneObject Clone(SceneObject template, SceneObject? parent, bool keepWorld)
     {
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
@@ -111,7 +115,10 @@ internal static class Cloner
         {
             foreach (FieldInfo f in k.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
-                list.Add(f);
+                if (!f.IsDefined(typeof(NonSerializedAttribute)))
+                {
+                    list.Add(f);
+                }
             }
         }
 
@@ -122,11 +129,6 @@ internal static class Cloner
     {
         foreach (FieldInfo f in FieldsOf(type, stopAt))
         {
-            if (f.IsDefined(typeof(NonSerializedAttribute)))
-            {
-                continue;
-            }
-
             object? value = f.GetValue(from);
             if (TryCopy(value, map, out object? copied))
             {
@@ -200,7 +202,7 @@ internal static class Cloner
             return true;
         }
 
-        if (type.IsDefined(typeof(SerializableAttribute), inherit: false) && !type.IsGenericType)
+        if (s_records.GetOrAdd(type, static t => t.IsDefined(typeof(SerializableAttribute), inherit: false) && !t.IsGenericType))
         {
             if (map.TryGetValue(value, out object? done))
             {

@@ -32,15 +32,18 @@ public static class GameBench
         double loadWorst = 0;
         double[] times = new double[frames];
         long[] bytes = new long[frames];
+        int[] collections = new int[frames];
         for (int i = 0; i < frames; i++)
         {
             Scene before = host.Runtime.Scenes.ActiveScene;
+            int g0 = GC.CollectionCount(0);
             long a0 = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
             host.Step();
             DisplayListBuilder.Build(host.Runtime, list);
             times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             bytes[i] = GC.GetAllocatedBytesForCurrentThread() - a0;
+            collections[i] = GC.CollectionCount(0) - g0;
             if (!ReferenceEquals(before, host.Runtime.Scenes.ActiveScene))
             {
                 // A restart builds the scene anew: not a frame of play, so it is counted apart.
@@ -60,7 +63,7 @@ public static class GameBench
             int[] order = Enumerable.Range(0, frames).OrderByDescending(i => times[i]).Take(8).ToArray();
             foreach (int i in order)
             {
-                Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"  frame {i}: {times[i]:0.000} ms, {bytes[i]} B"));
+                Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"  frame {i}: {times[i]:0.000} ms, {bytes[i]} B, {collections[i]} collections"));
             }
         }
 

@@ -118,6 +118,9 @@ public sealed class SceneManager
             m_list[index].Builder(scene);
         }
 
+        // A load leaves the old scene and the builder's scratch behind; collecting now, while the curtain is
+        // closed, keeps that collection out of the frames of play.
+        GC.Collect();
         SceneLoaded?.Invoke(scene);
     }
 }

@@ -17,15 +17,11 @@ namespace Brightnook.Blocks;
 /// Scene builder sets every field but the optional <see cref="m_rotator"/> and <see cref="m_bomb"/>, and keeps
 /// the object inactive unless autoplay was asked for.
 /// </summary>
-public class AutoplayBlocks : Component
+public class AutoplayBlocks : AutoplayGame
 {
-    public const int DragFrames = 18;
     public const float ThinkSeconds = 0.35f;
     public const float ContinueSeconds = 1.5f;
-    public const float EndSeconds = 4f;
-
-    /// <summary>How long a game of the lobby's walk is played before going home.</summary>
-    public const float TourSeconds = 25f;
+    public const int DragFrames = 18;
 
     /// <summary>Above this share of filled cells, with no line in reach, the bomb is worth its one use.</summary>
     private const float CrowdedBoard = 0.5f;
@@ -33,11 +29,6 @@ public class AutoplayBlocks : Component
     private static readonly Vector2 s_dragFloat = new(20f, 250f);
 
     public BlocksGameController m_controller = null!;
-    public SceneObject m_continueButton = null!;
-    public SceneObject m_restartButton = null!;
-    public SceneObject m_homeButton = null!;
-    public SceneObject m_topHomeButton = null!;
-    public SceneObject m_endScreen = null!;
     public BlocksSelectRotator? m_rotator;
     public BlockGameBomb? m_bomb;
 
@@ -45,7 +36,6 @@ public class AutoplayBlocks : Component
     private readonly List<BlocksGridItem> m_cells = new();
     private BlocksGrid.PredicateLine m_fullWithMove = null!;
     private Random m_rand = null!;
-    private float m_played;
     private (BlocksSelectItem? Piece, BlocksGridItem? Origin, int Lines) m_bestDrop;
 
     /// <summary>Board cells tried as a drop's origin in one frame of thinking.</summary>
@@ -55,74 +45,28 @@ public class AutoplayBlocks : Component
 
     private BlocksSelect Tray => m_controller.m_selection;
 
+    protected override GameController Game => m_controller;
+
+    protected override float ContinueDelay => ContinueSeconds;
+
+    protected override float ThinkDelay => ThinkSeconds;
+
     protected override void Start()
     {
         m_rand = MathExtensions.GetRandom();
         m_fullWithMove = cell => cell.Playable && (!cell.IsAvailable || m_covered.Contains(cell));
-        StartRoutine(Play());
+        base.Start();
     }
 
-    protected override void Update() => m_played += DeltaTime;
-
-    private IEnumerator Play()
+    /// <summary>A set still sliding in, or the tutorial's pause between steps: nothing to do yet.</summary>
+    protected override bool Busy()
     {
-        bool continued = false;
-        while (true)
-        {
-            if (AutoplayPointer.PromptShown)
-            {
-                yield return AutoplayPointer.AnswerPrompts();
-                continue;
-            }
-
-            if (Busy())
-            {
-                yield return null;
-                continue;
-            }
-
-            if (m_controller.IsGameOver)
-            {
-                if (m_endScreen.ActiveSelf)
-                {
-                    yield return new WaitForSeconds(EndSeconds);
-                    yield return AutoplayPointer.Tap(AutoplayTour.Active ? m_homeButton : m_restartButton);
-                    yield break;
-                }
-
-                if (!continued && m_controller.m_UIController.IsContinueRunning)
-                {
-                    continued = true;
-                    yield return new WaitForSeconds(ContinueSeconds);
-                    yield return AutoplayPointer.Tap(m_continueButton);
-                }
-
-                yield return null;
-                continue;
-            }
-
-            if (AutoplayTour.Active && m_played > TourSeconds)
-            {
-                yield return AutoplayPointer.Tap(m_topHomeButton);
-                yield break;
-            }
-
-            yield return Turn();
-            yield return new WaitForSeconds(ThinkSeconds);
-        }
-    }
-
-    /// <summary>The curtain, a set still sliding in, or the tutorial's pause between steps: nothing to do yet.</summary>
-    private bool Busy()
-    {
-        SceneTransitionManager? transition = TorvaneEngine.Instance?.GetSystem<SceneTransitionManager>();
-        return (transition?.IsTransitioning ?? false)
-            || Tray.m_blocker.BlocksRaycasts
+        return Tray.m_blocker.BlocksRaycasts
             || (m_controller.m_tutorialController?.IsPausing ?? false);
     }
 
     /// <summary>One move: a drop if any fits as it is; otherwise a turn of a piece or the bomb.</summary>
-    private IEnumerator Turn()
+    protected override IEnumerator Turn()
     {
         if (Tray.IsBombMode)
         {

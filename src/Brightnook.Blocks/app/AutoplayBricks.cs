@@ -16,27 +16,18 @@ namespace Brightnook.Blocks;
 /// screen plays again after a few seconds (or goes home when the lobby's walk sent it).
 /// Scene builder sets every field and keeps the object inactive unless autoplay was asked for.
 /// </summary>
-public class AutoplayBricks : Component
+public class AutoplayBricks : AutoplayGame
 {
-    public const int DragFrames = 12;
     public const float ThinkSeconds = 0.3f;
-    public const float HandSeconds = 1.2f;
     public const float ContinueSeconds = 3f;
-    public const float EndSeconds = 4f;
-
-    /// <summary>How long a game of the lobby's walk is played before going home.</summary>
-    public const float TourSeconds = 25f;
+    public const int DragFrames = 12;
+    public const float HandSeconds = 1.2f;
 
     private const int MaxBricks = 128;
     private const float RowScore = 1000f;
     private const float LosingScore = -10000f;
 
     public VavozeZereGameController m_controller = null!;
-    public SceneObject m_continueButton = null!;
-    public SceneObject m_restartButton = null!;
-    public SceneObject m_homeButton = null!;
-    public SceneObject m_topHomeButton = null!;
-    public SceneObject m_endScreen = null!;
 
     // The copy of the board a slide is tried on: brick index per cell, and each brick's place.
     private int[,] m_sim = new int[0, 0];
@@ -44,7 +35,6 @@ public class AutoplayBricks : Component
     private readonly int[] m_simX = new int[MaxBricks];
     private readonly bool[] m_seen = new bool[MaxBricks];
     private Random m_rand = null!;
-    private float m_played;
     private VavozeZereBrick? m_choice;
     private int m_choiceX;
 
@@ -53,83 +43,32 @@ public class AutoplayBricks : Component
     protected override void Start()
     {
         m_rand = MathExtensions.GetRandom();
-        StartRoutine(Play());
+        base.Start();
     }
 
-    protected override void Update() => m_played += DeltaTime;
+    protected override GameController Game => m_controller;
 
-    private IEnumerator Play()
+    protected override float ContinueDelay => ContinueSeconds;
+
+    protected override float ThinkDelay => ThinkSeconds;
+
+    protected override IEnumerator Turn()
     {
-        bool continued = false;
-        while (true)
+        if (InTutorial())
         {
-            if (AutoplayPointer.PromptShown)
-            {
-                yield return AutoplayPointer.AnswerPrompts();
-                continue;
-            }
+            // Let the hand show the move once, as a player would watch it.
+            yield return new WaitForSeconds(HandSeconds);
+        }
 
-            if (Transitioning())
-            {
-                yield return null;
-                continue;
-            }
-
-            // The board stays blocked after a loss, so the screens come before the wait for the board.
-            if (m_controller.IsGameOver)
-            {
-                if (m_endScreen.ActiveSelf)
-                {
-                    yield return new WaitForSeconds(EndSeconds);
-                    yield return AutoplayPointer.Tap(AutoplayTour.Active ? m_homeButton : m_restartButton);
-                    yield break;
-                }
-
-                if (!continued && m_controller.m_UIController.IsContinueRunning)
-                {
-                    continued = true;
-                    yield return new WaitForSeconds(ContinueSeconds);
-                    yield return AutoplayPointer.Tap(m_continueButton);
-                }
-
-                yield return null;
-                continue;
-            }
-
-            if (Busy())
-            {
-                yield return null;
-                continue;
-            }
-
-            if (AutoplayTour.Active && m_played > TourSeconds)
-            {
-                yield return AutoplayPointer.Tap(m_topHomeButton);
-                yield break;
-            }
-
-            if (InTutorial())
-            {
-                // Let the hand show the move once, as a player would watch it.
-                yield return new WaitForSeconds(HandSeconds);
-            }
-
-            if (!Busy() && !m_controller.IsGameOver && Choose())
-            {
-                yield return Slide(m_choice!, m_choiceX);
-            }
-
-            yield return new WaitForSeconds(ThinkSeconds);
+        if (!Busy() && !m_controller.IsGameOver && Choose())
+        {
+            yield return Slide(m_choice!, m_choiceX);
         }
     }
 
-    private static bool Transitioning() => TorvaneEngine.Instance?.GetSystem<SceneTransitionManager>()?.IsTransitioning ?? false;
-
-    /// <summary>The curtain, bricks falling or breaking, a drag under way, or the tutorial's pause: nothing to do yet.</summary>
-    private bool Busy()
+    protected override bool Busy()
     {
-        return Transitioning()
-            || Grid.IsBlockingInput
+        return Grid.IsBlockingInput
             || m_controller.m_brickMoverSwipe.Brick != null
             || m_controller.m_tutorialController.IsPausing;
     }

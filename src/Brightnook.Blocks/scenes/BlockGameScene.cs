@@ -64,13 +64,6 @@ public static partial class BlockGameScene
         new Builder(look).Build();
     }
 
-    /// <summary>Binds a tap on the object to an action.</summary>
-    public static void OnClick(SceneObject obj, Action action)
-    {
-        PointerEventRelay relay = obj.GetOrAddComponent<PointerEventRelay>();
-        (relay.Find(PointerEventType.PointerClick) ?? relay.AddEntry(PointerEventType.PointerClick)).Add(_ => action());
-    }
-
     /// <summary>The scene, built section by section; the fields are what later sections wire up.</summary>
     private sealed partial class Builder
     {

@@ -37,7 +37,7 @@ public sealed class GameScreens
     {
         BlocksButton button = PresentationPrefabs.CreateRoundButton(parent, name, icon, pos, tint.ToColor(), size);
         button.SceneObject.Rect.SetAnchors(anchor, anchor);
-        LobbyScene.OnClick(button.SceneObject, action);
+        SceneKit.OnClick(button.SceneObject, action);
         buttons.Add(button);
         return button.SceneObject;
     }
@@ -55,7 +55,7 @@ public sealed class GameScreens
         BlocksButton button = obj.AddComponent<BlocksButton>();
         button.m_image = face;
         buttons.Add(button);
-        LobbyScene.OnClick(obj, action);
+        SceneKit.OnClick(obj, action);
         return obj;
     }
 
@@ -93,7 +93,7 @@ public sealed class GameScreens
         SceneKit.LocalizedText(noThanks, "Label", TextKeys.NoThanks, 32f, Vector2.Zero, s_ink.WithAlpha(0.65f));
         m_ui.m_txtNoThanks = noThanks.AddComponent<AlphaGroup>();
         TweenPresets.AddFade(noThanks, BlocksUIController.TweenShow, null, 1f, 0.4f, Easing.OutQuad, 1.5f);
-        LobbyScene.OnClick(noThanks, () =>
+        SceneKit.OnClick(noThanks, () =>
         {
             if (m_ui.IsContinueRunning)
             {

@@ -67,7 +67,7 @@ public static class LobbyScene
 
         BlocksButton gear = PresentationPrefabs.CreateRoundButton(main, "SettingsButton", SpriteNames.IconSettings, Vector2.Zero, Palette.Purple.ToColor(), 96f);
         Anchor(gear.SceneObject, new Vector2(1f, 1f), new Vector2(-74f, -74f));
-        OnClick(gear.SceneObject, () => screenManager.ShowScreen("settings", true));
+        SceneKit.OnClick(gear.SceneObject, () => screenManager.ShowScreen("settings", true));
         lobby.m_buttons.Add(gear);
 
         LocaleSceneManager locale = new SceneObject("Locale", controllers).AddComponent<LocaleSceneManager>();
@@ -138,7 +138,7 @@ public static class LobbyScene
             3 => lobby.ToFlowersHexa,
             _ => lobby.ToVavozeZere,
         };
-        OnClick(card, go);
+        SceneKit.OnClick(card, go);
 
         // Cards slide in from the right one after another.
         TweenPresets.AddMove(card, "tw_show", new Vector2(0f, y), 0.5f, Easing.OutBack, 0.12f + (index * 0.07f));
@@ -152,24 +152,24 @@ public static class LobbyScene
 
         BlocksButton sfx = PresentationPrefabs.CreateRoundButton(card, "Sfx", SpriteNames.IconSound, new Vector2(-110f, 150f), Palette.Blue.ToColor(), 130f);
         settings.m_imgSfxOff = SceneKit.Image(sfx.SceneObject, "Off", SpriteNames.IconOff, Vector2.Zero, new Vector2(90f, 90f), Palette.Red.ToColor()).SceneObject;
-        OnClick(sfx.SceneObject, settings.ToggleSfx);
+        SceneKit.OnClick(sfx.SceneObject, settings.ToggleSfx);
         Label(card, "SfxLabel", TextKeys.Sound, 28f, new Vector2(-110f, 60f), Palette.Ink.ToColor());
 
         BlocksButton bgm = PresentationPrefabs.CreateRoundButton(card, "Bgm", SpriteNames.IconMusic, new Vector2(110f, 150f), Palette.Green.ToColor(), 130f);
         settings.m_imgBgmOff = SceneKit.Image(bgm.SceneObject, "Off", SpriteNames.IconOff, Vector2.Zero, new Vector2(90f, 90f), Palette.Red.ToColor()).SceneObject;
-        OnClick(bgm.SceneObject, settings.ToggleBgm);
+        SceneKit.OnClick(bgm.SceneObject, settings.ToggleBgm);
         Label(card, "BgmLabel", TextKeys.Music, 28f, new Vector2(110f, 60f), Palette.Ink.ToColor());
 
         SceneObject lang = Pill(card, "Language", TextKeys.Language, new Vector2(0f, -60f), Palette.Orange.ToColor());
         Text langName = SceneKit.Label(lang, "Current", string.Empty, 26f, new Vector2(0f, -62f), Palette.Ink.ToColor());
         lang.AddComponent<LanguageSwitch>().m_label = langName;
-        OnClick(lang, () => lang.GetComponent<LanguageSwitch>()!.Next());
+        SceneKit.OnClick(lang, () => lang.GetComponent<LanguageSwitch>()!.Next());
 
         SceneObject more = Pill(card, "MoreGames", TextKeys.MoreGames, new Vector2(0f, -220f), Palette.Pink.ToColor());
-        OnClick(more, settings.OnMoreGames);
+        SceneKit.OnClick(more, settings.OnMoreGames);
 
         BlocksButton close = PresentationPrefabs.CreateRoundButton(card, "Close", SpriteNames.IconClose, new Vector2(270f, 350f), Palette.Red.ToColor(), 84f);
-        OnClick(close.SceneObject, () => screenManager.ShowScreen("settings", false));
+        SceneKit.OnClick(close.SceneObject, () => screenManager.ShowScreen("settings", false));
         return screen.GetComponent<CScreen>()!;
     }
 
@@ -178,9 +178,9 @@ public static class LobbyScene
         (SceneObject screen, SceneObject card) = SceneKit.Screen(screens, "quit", new Vector2(560f, 420f));
         Label(card, "Title", TextKeys.QuitPrompt, 40f, new Vector2(0f, 90f), Palette.Ink.ToColor(), bold: true);
         SceneObject yes = Pill(card, "Yes", TextKeys.Yes, new Vector2(-130f, -80f), Palette.Red.ToColor(), 220f);
-        OnClick(yes, () => Runtime.Current.RequestQuit());
+        SceneKit.OnClick(yes, () => Runtime.Current.RequestQuit());
         SceneObject no = Pill(card, "No", TextKeys.No, new Vector2(130f, -80f), Palette.Green.ToColor(), 220f);
-        OnClick(no, () => screenManager.ShowScreen("quit", false));
+        SceneKit.OnClick(no, () => screenManager.ShowScreen("quit", false));
         return screen.GetComponent<CScreen>()!;
     }
 
@@ -229,17 +229,8 @@ public static class LobbyScene
         return obj;
     }
 
-    /// <summary>A localized label: a text with its shadow, both following the language.</summary>
-    private static void Label(SceneObject parent, string name, string key, float size, Vector2 pos, Color color, bool bold = false, float width = 600f, TextAlign align = TextAlign.Center)
-    {
-        BlocksText text = PresentationPrefabs.CreateText(parent, name, key, size, pos, new Vector2(width, size * 1.5f), color, bold, align);
-        foreach (Text t in new[] { text.m_shadow, text.m_txt })
-        {
-            LocaleText loc = t.SceneObject.AddComponent<LocaleText>();
-            loc.m_text = t;
-            loc.m_textId = key;
-        }
-    }
+    private static void Label(SceneObject parent, string name, string key, float size, Vector2 pos, Color color, bool bold = false, float width = 600f, TextAlign align = TextAlign.Center) =>
+        SceneKit.LocalizedText(parent, name, key, size, pos, color, bold, width, align);
 
     private static void Anchor(SceneObject obj, Vector2 anchor, Vector2 pos)
     {
@@ -247,10 +238,4 @@ public static class LobbyScene
         obj.Rect.AnchoredPosition = pos;
     }
 
-    /// <summary>Binds a tap on the object to an action.</summary>
-    public static void OnClick(SceneObject obj, Action action)
-    {
-        PointerEventRelay relay = obj.GetOrAddComponent<PointerEventRelay>();
-        (relay.Find(PointerEventType.PointerClick) ?? relay.AddEntry(PointerEventType.PointerClick)).Add(_ => action());
-    }
 }

@@ -168,6 +168,13 @@ public static class SceneKit
         return image;
     }
 
+    /// <summary>Binds a tap on the object to an action.</summary>
+    public static void OnClick(SceneObject obj, Action action)
+    {
+        PointerEventRelay relay = obj.GetOrAddComponent<PointerEventRelay>();
+        (relay.Find(PointerEventType.PointerClick) ?? relay.AddEntry(PointerEventType.PointerClick)).Add(_ => action());
+    }
+
     /// <summary>A white ramp from opaque at the top to clear at the bottom, for gradients.</summary>
     public static RgbaImage GradientRamp()
     {

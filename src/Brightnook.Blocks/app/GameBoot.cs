@@ -107,8 +107,9 @@ public static class GameBoot
             start = first;
         }
 
-        // The first scene holds the app's root and systems, so a start elsewhere passes through it.
-        if (start != first)
+        // The first scene holds the app's root and systems, so a game started directly passes through it; the
+        // gallery is a bench of its own and runs without them.
+        if (start != first && start != GalleryScene.Name)
         {
             runtime.Scenes.LoadSceneNow(first);
         }

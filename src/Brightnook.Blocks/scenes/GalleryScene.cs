@@ -54,7 +54,7 @@ public static class GalleryScene
 
         var pages = new SceneObject("Pages", canvas);
         pages.Rect.Stretch();
-        var pageList = new List<SceneObject> { BuildShowcase(pages, resources, motion), GalleryMotionPage.Build(pages) };
+        var pageList = new List<SceneObject> { BuildShowcase(pages, resources, motion), GalleryMotionPage.Build(pages), GalleryLanguagePage.Build(pages) };
         List<Sprite> sprites = resources.Sprites.OrderBy(static s => s.Name, StringComparer.Ordinal).ToList();
         int perPage = Columns * Rows;
         int sheetCount = (sprites.Count + perPage - 1) / perPage;
@@ -69,10 +69,12 @@ public static class GalleryScene
         motion.Captions = new string[motion.Pages.Length];
         motion.Captions[0] = "Fills, mirrors and text";
         motion.Captions[1] = "Easing, particles and screens";
-        for (int i = 2; i < motion.Pages.Length; i++)
+        motion.Captions[2] = "Every language";
+        const int FirstSheet = 3;
+        for (int i = FirstSheet; i < motion.Pages.Length; i++)
         {
-            int from = ((i - 2) * perPage) + 1;
-            int to = Math.Min(sprites.Count, (i - 1) * perPage);
+            int from = ((i - FirstSheet) * perPage) + 1;
+            int to = Math.Min(sprites.Count, (i - FirstSheet + 1) * perPage);
             motion.Captions[i] = string.Create(CultureInfo.InvariantCulture, $"Sprites {from}–{to} of {sprites.Count}");
         }
 

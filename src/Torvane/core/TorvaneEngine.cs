@@ -18,13 +18,11 @@ public class TorvaneEngine : Component
 
     /// <summary>The live root; a root whose runtime has ended no longer counts.</summary>
     public static TorvaneEngine? Instance =>
-        s_instance != null && !s_instance.IsDestroyedRoot && Runtime.HasCurrent && ReferenceEquals(s_instance.m_runtime, Runtime.Current)
+        s_instance != null && !s_instance.SceneObject.IsDestroyed && Runtime.HasCurrent && ReferenceEquals(s_instance.m_runtime, Runtime.Current)
             ? s_instance
             : null;
 
     public IReadOnlyList<ISystem> Systems => m_systems;
-
-    private bool IsDestroyedRoot => OwnerDestroyed();
 
     public T? GetSystem<T>()
         where T : class
@@ -110,8 +108,6 @@ public class TorvaneEngine : Component
             m_runtime.Scenes.SceneLoaded -= OnSceneLoaded;
         }
     }
-
-    private bool OwnerDestroyed() => SceneObject.IsDestroyed;
 
     private void OnSceneLoaded(Scene scene)
     {

@@ -254,7 +254,7 @@ public static class VavozeZereScene
             obj.Rect.Pivot = new Vector2(0.5f, 0f);
             BlocksPetController petController = m_game.AddComponent<BlocksPetController>();
             petController.m_pet = obj;
-            VavozeZereMascot.AddTweens(obj);
+            MascotTweens.Add(obj, 30f, 54f);
             m_controller.m_gamePetController = petController;
 
             VavozeZereMascotCheer cheer = m_game.AddComponent<VavozeZereMascotCheer>();

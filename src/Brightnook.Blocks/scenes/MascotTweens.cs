@@ -6,10 +6,13 @@ using Torvane.Tween;
 
 namespace Brightnook.Blocks;
 
-/// <summary>The mascot's moods as tween components, under the ids its pet controller plays.</summary>
-public static class VavozeZereMascot
+/// <summary>
+/// The mascot's four moods as tween components, under the ids its pet controller plays; every game's mascot
+/// uses them, only the height of its hops follows its size.
+/// </summary>
+public static class MascotTweens
 {
-    public static void AddTweens(SceneObject obj)
+    public static void Add(SceneObject obj, float hopHeight, float jumpHeight)
     {
         Vector2 home = obj.Rect.AnchoredPosition;
         Sprite? idle = SceneKit.Sprite(SpriteNames.MascotIdle);
@@ -19,7 +22,7 @@ public static class VavozeZereMascot
 
         // Idle: breathing from the feet, with a blink now and then.
         TweenPresets.AddScale(obj, BlocksPetController.TweenIdle, new Vector2(1.04f, 0.96f), 0.9f, Easing.InOutQuad, loop: new LoopData(-1, Loop.Yoyo));
-        Flipbook(obj, BlocksPetController.TweenIdle, new LoopData(-1), (idle, 2.4f), (blink, 0.14f), (idle, 1.6f), (blink, 0.12f));
+        Flipbook(obj, BlocksPetController.TweenIdle, new LoopData(-1), (idle, 2.6f), (blink, 0.14f), (idle, 1.4f), (blink, 0.12f));
 
         // Reset: back to rest, quickly, whatever the last reaction left.
         TweenPresets.AddScale(obj, BlocksPetController.TweenReset, Vector2.One, 0.08f);
@@ -29,19 +32,19 @@ public static class VavozeZereMascot
 
         // Happy: two little hops with a smile.
         TweenMove hop = TweenPresets.AddMove(obj, BlocksPetController.TweenHappy, Vector2.Zero, 0.16f, tweenType: TweenType.By);
-        hop.m_moveData = Hops(30f, 2);
-        Flipbook(obj, BlocksPetController.TweenHappy, default, (happy, 1.1f));
+        hop.m_moveData = Hops(hopHeight, 2);
+        Flipbook(obj, BlocksPetController.TweenHappy, default, (happy, 1.2f));
 
         // Super happy: a big jump with a wiggle of joy and star eyes.
         TweenMove jump = TweenPresets.AddMove(obj, BlocksPetController.TweenSuperHappy, Vector2.Zero, 0.2f, tweenType: TweenType.By);
-        jump.m_moveData = Hops(54f, 2);
+        jump.m_moveData = Hops(jumpHeight, 2);
         TweenRotation spin = TweenPresets.AddRotation(obj, BlocksPetController.TweenSuperHappy, 12f, 0.12f);
         spin.m_rotationData =
         [
             new RotationData(12f, 0.12f, Easing.OutQuad), new RotationData(-12f, 0.24f, Easing.InOutQuad),
             new RotationData(8f, 0.2f, Easing.InOutQuad), new RotationData(0f, 0.14f, Easing.InQuad),
         ];
-        Flipbook(obj, BlocksPetController.TweenSuperHappy, default, (super, 1.4f));
+        Flipbook(obj, BlocksPetController.TweenSuperHappy, default, (super, 1.5f));
     }
 
     /// <summary>Up and down again, each hop lower than the last.</summary>

@@ -83,11 +83,9 @@ public static partial class BlockGameScene
         private SceneObject m_topBlack = null!;
         private SceneObject m_boardArea = null!;
         private SceneObject m_handLayer = null!;
-        private SceneObject m_continueButton = null!;
         private SceneObject m_topHomeButton = null!;
-        private SceneObject m_endRestartButton = null!;
-        private SceneObject m_endHomeButton = null!;
         private SceneObject m_endScreen = null!;
+        private GameScreens m_shared = null!;
         private BlockGameBomb? m_bomb;
 
         public Builder(BlockGameLook look)
@@ -417,12 +415,9 @@ public static partial class BlockGameScene
         private void Screens()
         {
             SceneObject screens = SceneKit.Fill(m_canvas, "Screens");
-            var shared = new GameScreens(m_ui, m_controller, m_buttons);
-            CScreen continueScreen = shared.Continue(screens, Palette.Orange);
-            CScreen endScreen = shared.End(screens, 700f);
-            m_continueButton = shared.ContinueButton;
-            m_endHomeButton = shared.EndHomeButton;
-            m_endRestartButton = shared.EndRestartButton;
+            m_shared = new GameScreens(m_ui, m_controller, m_buttons);
+            CScreen continueScreen = m_shared.Continue(screens, Palette.Orange);
+            CScreen endScreen = m_shared.End(screens, 700f);
             m_ui.m_buttons = m_buttons;
 
             m_endScreen = endScreen.SceneObject;
@@ -477,11 +472,7 @@ public static partial class BlockGameScene
             var autoplay = new SceneObject("Autoplay");
             AutoplayBlocks player = autoplay.AddComponent<AutoplayBlocks>();
             player.m_controller = m_controller;
-            player.m_continueButton = m_continueButton;
-            player.m_restartButton = m_endRestartButton;
-            player.m_homeButton = m_endHomeButton;
-            player.m_topHomeButton = m_topHomeButton;
-            player.m_endScreen = m_endScreen;
+            m_shared.Wire(player, m_topHomeButton, m_endScreen);
             player.m_rotator = m_look.Extras ? m_controller.m_selection.m_rotator : null;
             player.m_bomb = m_bomb;
             // Asked for on the command line, or sent here by the lobby's autoplay walk.

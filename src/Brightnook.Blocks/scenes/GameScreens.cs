@@ -32,6 +32,16 @@ public sealed class GameScreens
 
     public SceneObject EndRestartButton { get; private set; } = null!;
 
+    /// <summary>Points a game's autoplay at the buttons it presses around its moves.</summary>
+    public void Wire(AutoplayGame player, SceneObject topHomeButton, SceneObject endScreen)
+    {
+        player.m_continueButton = ContinueButton;
+        player.m_restartButton = EndRestartButton;
+        player.m_homeButton = EndHomeButton;
+        player.m_topHomeButton = topHomeButton;
+        player.m_endScreen = endScreen;
+    }
+
     /// <summary>A round button that joins the scene's buttons and runs an action on a tap.</summary>
     public static SceneObject RoundButton(List<BlocksButton> buttons, SceneObject parent, string name, string icon, Vector2 anchor, Vector2 pos, Rgb tint, float size, Action action)
     {

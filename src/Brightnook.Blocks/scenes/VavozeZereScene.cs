@@ -57,10 +57,8 @@ public static class VavozeZereScene
         private SceneObject m_topBar = null!;
         private SceneObject m_topBlack = null!;
         private SceneObject m_topHome = null!;
-        private SceneObject m_continueButton = null!;
-        private SceneObject m_endRestart = null!;
-        private SceneObject m_endHome = null!;
         private SceneObject m_endScreen = null!;
+        private GameScreens m_shared = null!;
 
         public Builder()
         {
@@ -311,12 +309,9 @@ public static class VavozeZereScene
         private void Screens()
         {
             SceneObject screens = SceneKit.Fill(m_canvas, "Screens");
-            var shared = new GameScreens(m_ui, m_controller, m_buttons);
-            CScreen continueScreen = shared.Continue(screens, Palette.Blue);
-            CScreen endScreen = shared.End(screens, 660f);
-            m_continueButton = shared.ContinueButton;
-            m_endHome = shared.EndHomeButton;
-            m_endRestart = shared.EndRestartButton;
+            m_shared = new GameScreens(m_ui, m_controller, m_buttons);
+            CScreen continueScreen = m_shared.Continue(screens, Palette.Blue);
+            CScreen endScreen = m_shared.End(screens, 660f);
             m_endScreen = endScreen.SceneObject;
             m_controllers.Find("Screens")!.GetComponent<CScreenManager>()!.m_viewComponents = [continueScreen, endScreen];
             m_ui.m_buttons = m_buttons;
@@ -348,11 +343,7 @@ public static class VavozeZereScene
             var autoplay = new SceneObject("Autoplay");
             AutoplayBricks player = autoplay.AddComponent<AutoplayBricks>();
             player.m_controller = m_controller;
-            player.m_continueButton = m_continueButton;
-            player.m_restartButton = m_endRestart;
-            player.m_homeButton = m_endHome;
-            player.m_topHomeButton = m_topHome;
-            player.m_endScreen = m_endScreen;
+            m_shared.Wire(player, m_topHome, m_endScreen);
             autoplay.SetActive(GameBoot.Options.Autoplay);
         }
 

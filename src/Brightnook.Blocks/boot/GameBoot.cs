@@ -18,6 +18,13 @@ public static class GameBoot
     /// </summary>
     public static BuildSettings Settings => s_settings ??= new BuildSettings();
 
+    /// <summary>Back to the defaults of a game that was never configured (a test that booted the whole game ends).</summary>
+    public static void Reset()
+    {
+        s_options = new AppOptions();
+        s_settings = null;
+    }
+
     public static void Configure(Runtime runtime, AppOptions options)
     {
         s_options = options;

@@ -32,7 +32,6 @@ internal sealed class GameRig : IDisposable
         var host = new HeadlessHost(width, height, seed: Seed, dataFolder: dataFolder);
         host.Runtime.RethrowErrors = true;
         Log.ToConsole = false;
-        AutoplayTour.Reset();
         if (!File.Exists(DataFolder.Combine(Constants.SavedFileName)))
         {
             var data = new GameData();
@@ -69,10 +68,5 @@ internal sealed class GameRig : IDisposable
         Host.StepSeconds(1.5f);
     }
 
-    public void Dispose()
-    {
-        Host.Dispose();
-        GameBoot.Reset();
-        AutoplayTour.Reset();
-    }
+    public void Dispose() => Host.Dispose();
 }

@@ -130,6 +130,17 @@ public sealed class HeadlessHost : IDisposable
 
     public void Press(Vector2 screen) => Runtime.Input.PointerDown(screen);
 
+    /// <summary>A key or gamepad action, taken on the next frame.</summary>
+    public void PressAction(InputAction action, InputDevice device = InputDevice.Keyboard) =>
+        Runtime.Actions.Press(action, device);
+
+    /// <summary>Presses an action and runs the frame that takes it.</summary>
+    public void Key(InputAction action)
+    {
+        PressAction(action);
+        Step();
+    }
+
     public void Move(Vector2 screen) => Runtime.Input.PointerMove(screen);
 
     public void Release(Vector2 screen) => Runtime.Input.PointerUp(screen);

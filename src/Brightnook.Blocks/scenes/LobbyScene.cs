@@ -32,7 +32,7 @@ public static class LobbyScene
     {
         // Coming home the root is alive already; the intro only plays when the app starts.
         bool firstStart = TorvaneEngine.Instance == null;
-        SystemTemplates.Build(GameBoot.Settings);
+        SystemTemplates.Build(GameRun.Of(scene.Runtime).Settings);
 
         SceneObject canvasObj = SceneKit.Canvas("Canvas");
         Canvas canvas = canvasObj.GetComponent<Canvas>()!;
@@ -82,7 +82,7 @@ public static class LobbyScene
 
         starter.m_sceneControllerObjs = controllerObjs.ToArray();
         controllers.AddComponent<LobbyBackHandler>().m_screens = screenManager;
-        if (GameBoot.Options.Autoplay)
+        if (GameRun.Of(scene.Runtime).Options.Autoplay)
         {
             AutoplayLobby autoplay = new SceneObject("Autoplay").AddComponent<AutoplayLobby>();
             autoplay.m_lobby = lobby;

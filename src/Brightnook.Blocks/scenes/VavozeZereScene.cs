@@ -32,7 +32,7 @@ public static class VavozeZereScene
         // Opened straight from the command line, the game makes the app's root itself.
         if (TorvaneEngine.Instance == null)
         {
-            SystemTemplates.Build(BuildSettings.Load(GameBoot.Options.Settings));
+            SystemTemplates.Build(GameRun.Of(scene.Runtime).Settings);
         }
 
         new Builder().Build();
@@ -344,7 +344,7 @@ public static class VavozeZereScene
             AutoplayBricks player = autoplay.AddComponent<AutoplayBricks>();
             player.m_controller = m_controller;
             m_shared.Wire(player, m_topHome, m_endScreen);
-            autoplay.SetActive(GameBoot.Options.Autoplay);
+            autoplay.SetActive(GameRun.Current.Autoplaying);
         }
 
         private SceneObject RoundButton(SceneObject parent, string name, string icon, Vector2 anchor, Vector2 pos, Rgb tint, float size, Action action) =>

@@ -63,7 +63,7 @@ public sealed unsafe class DesktopHost : IDisposable
         Audio = new RaylibAudioBackend();
         Renderer = new RaylibRenderer(options.FontPath);
         HostEvents.SetGlyphQuery(Renderer.CanShow);
-        Runtime = new Runtime(Audio, new SystemUrlOpener());
+        Runtime = new Runtime(Audio, new SystemUrlOpener()) { TextMeasure = Renderer.TextMeasure };
         UpdateScreenSize();
         Log.Info("window: " + Raylib.GetRenderWidth() + " x " + Raylib.GetRenderHeight() + " pixels, dpi scale "
             + Raylib.GetWindowScaleDPI().X.ToString("0.##", System.Globalization.CultureInfo.InvariantCulture));

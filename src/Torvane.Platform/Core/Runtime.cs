@@ -55,6 +55,9 @@ public sealed class Runtime : IDisposable
 
     public WebClient Web { get; }
 
+    /// <summary>Measures glyphs for text layout; the desktop host puts its fonts here.</summary>
+    public IGlyphMeasure TextMeasure { get; set; } = FontChain.Headless();
+
     public float ScreenWidth { get; set; } = 720f;
 
     public float ScreenHeight { get; set; } = 1280f;

@@ -53,7 +53,7 @@ public static partial class BlockGameScene
         // Opened straight from the command line, a game makes the app's root itself.
         if (TorvaneEngine.Instance == null)
         {
-            SystemTemplates.Build(GameBoot.Settings);
+            SystemTemplates.Build(GameRun.Current.Settings);
         }
 
         if (look.Triangles)
@@ -480,7 +480,7 @@ public static partial class BlockGameScene
             player.m_rotator = m_look.Extras ? m_controller.m_selection.m_rotator : null;
             player.m_bomb = m_bomb;
             // Asked for on the command line, or sent here by the lobby's autoplay walk.
-            autoplay.SetActive(GameBoot.Options.Autoplay || AutoplayTour.Active);
+            autoplay.SetActive(GameRun.Current.Autoplaying);
         }
 
         /// <summary>

@@ -55,8 +55,11 @@ public sealed unsafe class RaylibRenderer : IDisposable
     /// <summary>The fonts as text layout measures them; the host hands it to the runtime.</summary>
     public IGlyphMeasure TextMeasure => m_fonts.Chain;
 
-    /// <summary>Collects the bounding box of every quad drawn while set (benchmarks); null stops it.</summary>
-    public List<System.Drawing.RectangleF>? QuadRecording
+    /// <summary>The distance-field text shader, when it compiled (benchmarks draw with it too).</summary>
+    internal Shader? TextShader => m_sdf ? m_sdfShader : null;
+
+    /// <summary>Collects every quad drawn while set (benchmarks); null stops it.</summary>
+    internal List<RecordedQuad>? QuadRecording
     {
         get => m_batch.Recording;
         set => m_batch.Recording = value;

@@ -337,6 +337,9 @@ public static class VavozeZereScene
             m_controller.m_screenController = fit;
 
             m_game.AddComponent<BlockGameBackHandler>().m_controller = m_controller;
+            VavozeZereKeyboardPlay keys = m_game.AddComponent<VavozeZereKeyboardPlay>();
+            keys.m_controller = m_controller;
+            keys.m_playRoot = m_main;
 
             LocaleSceneManager locale = new SceneObject("Locale", m_controllers).AddComponent<LocaleSceneManager>();
             locale.m_root = m_canvas;

@@ -1,9 +1,12 @@
+using System.Diagnostics.CodeAnalysis;
+using Torvane.Platform;
 using Torvane.Platform.Graphics;
 
 namespace Brightnook.Blocks;
 
 /// <summary>The opened flower that a cleared cell of this colour shows.</summary>
 [Serializable]
+[DynamicallyAccessedMembers(CopiedMembers.Kept)]
 public class FlowerBloomData
 {
     public GridColor m_color;

@@ -1,5 +1,7 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Torvane.Core;
+using Torvane.Platform;
 
 namespace Brightnook.Blocks;
 
@@ -117,6 +119,7 @@ public class VavozeZereGameController : GameController
 
     /// <summary>One sprite family: a picture per colour variant, and the shapes drawn with it.</summary>
     [Serializable]
+    [DynamicallyAccessedMembers(CopiedMembers.Kept)]
     public class BrickSpritesData
     {
         public List<GridPieceData> m_pieces = new();

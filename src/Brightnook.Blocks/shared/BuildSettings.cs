@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Text.Json;
 using Torvane.Platform;
 
@@ -10,6 +11,7 @@ namespace Brightnook.Blocks;
 /// are logged and replaced one by one; keys left out keep their defaults.
 /// </summary>
 [Serializable]
+[DynamicallyAccessedMembers(CopiedMembers.Kept)]
 public sealed class BuildSettings
 {
     public const string FileName = "settings.json";
@@ -18,15 +20,6 @@ public sealed class BuildSettings
     public const long MaxFileBytes = 1 << 20;
 
     private const string DefaultsNote = "using the defaults (no store links, privacy prompt and cross promotion off)";
-
-    private static readonly JsonSerializerOptions s_options = new()
-    {
-        IncludeFields = true,
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        WriteIndented = true,
-    };
 
     /// <summary>The build is for the Amazon store: its Amazon links and endpoint are used.</summary>
     public bool IsAmazon;
@@ -86,7 +79,7 @@ public sealed class BuildSettings
         BuildSettings? settings;
         try
         {
-            settings = JsonSerializer.Deserialize<BuildSettings>(json ?? string.Empty, s_options);
+            settings = JsonSerializer.Deserialize(json ?? string.Empty, BuildSettingsJson.Default.BuildSettings);
         }
         catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or ArgumentException)
         {
@@ -104,7 +97,7 @@ public sealed class BuildSettings
         return settings;
     }
 
-    public string ToJson() => JsonSerializer.Serialize(this, s_options);
+    public string ToJson() => JsonSerializer.Serialize(this, BuildSettingsJson.Default.BuildSettings);
 
     /// <summary>The cross-promotion list endpoint for this build's store.</summary>
     public string CrossPromoJsonUrl => IsAmazon ? CrossPromo.JsonUrlAmazon : CrossPromo.JsonUrlAndroid;
@@ -216,6 +209,7 @@ public sealed class BuildSettings
 
     /// <summary>Store pages: the maker's other games and the page for rating this app, per store.</summary>
     [Serializable]
+    [DynamicallyAccessedMembers(CopiedMembers.Kept)]
     public sealed class StoreLinks
     {
         public string MoreGamesAndroid = string.Empty;
@@ -228,6 +222,7 @@ public sealed class BuildSettings
 
     /// <summary>The first-start privacy-policy and terms prompt.</summary>
     [Serializable]
+    [DynamicallyAccessedMembers(CopiedMembers.Kept)]
     public sealed class PrivacyPrompt
     {
         public const float DefaultAppearDelay = 1f;
@@ -242,6 +237,7 @@ public sealed class BuildSettings
 
     /// <summary>The bar of icons linking to the maker's other apps, and its popup.</summary>
     [Serializable]
+    [DynamicallyAccessedMembers(CopiedMembers.Kept)]
     public sealed class CrossPromotion
     {
         public const int DefaultLoadJsonInterval = 3600;
@@ -282,6 +278,7 @@ public sealed class BuildSettings
 
     /// <summary>The store-rating prompt.</summary>
     [Serializable]
+    [DynamicallyAccessedMembers(CopiedMembers.Kept)]
     public sealed class RatePrompt
     {
         public const int DefaultShowCounter = 5;
@@ -292,6 +289,7 @@ public sealed class BuildSettings
 
     /// <summary>The pulsing button that opens a store page.</summary>
     [Serializable]
+    [DynamicallyAccessedMembers(CopiedMembers.Kept)]
     public sealed class LinkButton
     {
         public string LinkAndroid = string.Empty;

@@ -1,3 +1,7 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Text.Json.Serialization.Metadata;
+using Torvane.Platform;
+
 namespace Brightnook.Blocks;
 
 /// <summary>
@@ -5,8 +9,11 @@ namespace Brightnook.Blocks;
 /// from a stored file keep the values given here.
 /// </summary>
 [Serializable]
-public class GameData
+[DynamicallyAccessedMembers(CopiedMembers.Kept)]
+public class GameData : IJsonRecord<GameData>
 {
+    public static JsonTypeInfo<GameData> JsonInfo => GameDataJson.Records.GameData;
+
     /// <summary>Best score per game index.</summary>
     public List<int> high = new();
 

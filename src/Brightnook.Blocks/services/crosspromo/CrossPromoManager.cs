@@ -302,7 +302,7 @@ public class CrossPromoManager : Component, ISystem, ISystemAdsSwitch
             }
 
             WebRequest request = Runtime.Current.Web.Get(icon.img, TimeSpan.FromSeconds(m_requestTimeout), m_maxImageBytes);
-            Log.Info(LogPrefix + "Load Icon " + RecordJson.Serialize(storedIconData) + " " + i + " - fileName : " + fileName);
+            Log.Info(LogPrefix + "Load Icon " + RecordJson.Serialize(storedIconData, CrossPromoPersisterDataJson.Records.ListIconData) + " " + i + " - fileName : " + fileName);
             yield return request;
 
             string error = request.Error;

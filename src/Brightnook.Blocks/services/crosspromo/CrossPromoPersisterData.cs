@@ -1,3 +1,7 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Text.Json.Serialization.Metadata;
+using Torvane.Platform;
+
 namespace CrossPromo;
 
 /// <summary>
@@ -5,8 +9,11 @@ namespace CrossPromo;
 /// both the downloaded list and the stored "crosspromo.txt", as compact JSON.
 /// </summary>
 [Serializable]
-public class CrossPromoPersisterData
+[DynamicallyAccessedMembers(CopiedMembers.Kept)]
+public class CrossPromoPersisterData : IJsonRecord<CrossPromoPersisterData>
 {
+    public static JsonTypeInfo<CrossPromoPersisterData> JsonInfo => CrossPromoPersisterDataJson.Records.CrossPromoPersisterData;
+
     public List<IconData> banners = new();
     public List<IconData> popups = new();
 
@@ -46,8 +53,11 @@ public class CrossPromoPersisterData
 
     /// <summary>One icon: where its image is and which store page it opens.</summary>
     [Serializable]
-    public class IconData
+    [DynamicallyAccessedMembers(CopiedMembers.Kept)]
+    public class IconData : IJsonRecord<IconData>
     {
+        public static JsonTypeInfo<IconData> JsonInfo => CrossPromoPersisterDataJson.Records.IconData;
+
         public string img = string.Empty;
         public string url = string.Empty;
     }

@@ -1,9 +1,16 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Text.Json.Serialization.Metadata;
+using Torvane.Platform;
+
 namespace RateGameSystem;
 
 /// <summary>The rate prompt's record, "ratedata.txt": whether it may still ask, and how much was counted since it last did.</summary>
 [Serializable]
-public class RatePersisterData
+[DynamicallyAccessedMembers(CopiedMembers.Kept)]
+public class RatePersisterData : IJsonRecord<RatePersisterData>
 {
+    public static JsonTypeInfo<RatePersisterData> JsonInfo => RatePersisterDataJson.Records.RatePersisterData;
+
     /// <summary>The player answered: the prompt never asks again.</summary>
     public bool m_stopRateGame;
 

@@ -1,9 +1,11 @@
+using System.Diagnostics.CodeAnalysis;
 using Torvane.Platform;
 
 namespace Torvane.Tween;
 
 /// <summary>The id a tween component is started by, and the object it animates when not its own.</summary>
 [Serializable]
+[DynamicallyAccessedMembers(CopiedMembers.Kept)]
 public class TweenCommonData
 {
     public string m_id = string.Empty;

@@ -6,7 +6,7 @@ namespace Torvane.Platform.Tests;
 public class CloneTests
 {
     [Serializable]
-    public class Settings
+    public class Settings : ICopiedRecord
     {
         public int Count;
         public SceneObject? Target;
@@ -15,7 +15,7 @@ public class CloneTests
 
     /// <summary>A record with no parameterless constructor: it is made without one, every field zero.</summary>
     [Serializable]
-    public class Span
+    public class Span : ICopiedRecord
     {
         public float Length;
         public Settings? Inner;

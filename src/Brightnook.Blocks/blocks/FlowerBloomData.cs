@@ -1,4 +1,3 @@
-using System.Diagnostics.CodeAnalysis;
 using Torvane.Platform;
 using Torvane.Platform.Graphics;
 
@@ -6,8 +5,7 @@ namespace Brightnook.Blocks;
 
 /// <summary>The opened flower that a cleared cell of this colour shows.</summary>
 [Serializable]
-[DynamicallyAccessedMembers(CopiedMembers.Kept)]
-public class FlowerBloomData
+public class FlowerBloomData : ICopiedRecord
 {
     public GridColor m_color;
     public Sprite? m_bloomSprite;

@@ -1,4 +1,3 @@
-using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Torvane.Core;
 using Torvane.Platform;
@@ -119,8 +118,7 @@ public class VavozeZereGameController : GameController
 
     /// <summary>One sprite family: a picture per colour variant, and the shapes drawn with it.</summary>
     [Serializable]
-    [DynamicallyAccessedMembers(CopiedMembers.Kept)]
-    public class BrickSpritesData
+    public class BrickSpritesData : ICopiedRecord
     {
         public List<GridPieceData> m_pieces = new();
         public List<ItemDataIndex> m_itemDataIndex = new();

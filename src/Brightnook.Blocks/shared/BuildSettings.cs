@@ -1,4 +1,3 @@
-using System.Diagnostics.CodeAnalysis;
 using System.Text.Json;
 using Torvane.Platform;
 
@@ -11,8 +10,7 @@ namespace Brightnook.Blocks;
 /// are logged and replaced one by one; keys left out keep their defaults.
 /// </summary>
 [Serializable]
-[DynamicallyAccessedMembers(CopiedMembers.Kept)]
-public sealed class BuildSettings
+public sealed class BuildSettings : ICopiedRecord
 {
     public const string FileName = "settings.json";
 
@@ -209,8 +207,7 @@ public sealed class BuildSettings
 
     /// <summary>Store pages: the maker's other games and the page for rating this app, per store.</summary>
     [Serializable]
-    [DynamicallyAccessedMembers(CopiedMembers.Kept)]
-    public sealed class StoreLinks
+    public sealed class StoreLinks : ICopiedRecord
     {
         public string MoreGamesAndroid = string.Empty;
         public string MoreGamesAmazon = string.Empty;
@@ -222,8 +219,7 @@ public sealed class BuildSettings
 
     /// <summary>The first-start privacy-policy and terms prompt.</summary>
     [Serializable]
-    [DynamicallyAccessedMembers(CopiedMembers.Kept)]
-    public sealed class PrivacyPrompt
+    public sealed class PrivacyPrompt : ICopiedRecord
     {
         public const float DefaultAppearDelay = 1f;
 
@@ -237,8 +233,7 @@ public sealed class BuildSettings
 
     /// <summary>The bar of icons linking to the maker's other apps, and its popup.</summary>
     [Serializable]
-    [DynamicallyAccessedMembers(CopiedMembers.Kept)]
-    public sealed class CrossPromotion
+    public sealed class CrossPromotion : ICopiedRecord
     {
         public const int DefaultLoadJsonInterval = 3600;
         public const int DefaultBannerSlots = 4;
@@ -278,8 +273,7 @@ public sealed class BuildSettings
 
     /// <summary>The store-rating prompt.</summary>
     [Serializable]
-    [DynamicallyAccessedMembers(CopiedMembers.Kept)]
-    public sealed class RatePrompt
+    public sealed class RatePrompt : ICopiedRecord
     {
         public const int DefaultShowCounter = 5;
 
@@ -289,8 +283,7 @@ public sealed class BuildSettings
 
     /// <summary>The pulsing button that opens a store page.</summary>
     [Serializable]
-    [DynamicallyAccessedMembers(CopiedMembers.Kept)]
-    public sealed class LinkButton
+    public sealed class LinkButton : ICopiedRecord
     {
         public string LinkAndroid = string.Empty;
         public string LinkIOS = string.Empty;

@@ -1,4 +1,3 @@
-using System.Diagnostics.CodeAnalysis;
 using System.Text.Json.Serialization.Metadata;
 using Torvane.Platform;
 
@@ -9,8 +8,7 @@ namespace Brightnook.Blocks;
 /// from a stored file keep the values given here.
 /// </summary>
 [Serializable]
-[DynamicallyAccessedMembers(CopiedMembers.Kept)]
-public class GameData : IJsonRecord<GameData>
+public class GameData : IJsonRecord<GameData>, ICopiedRecord
 {
     public static JsonTypeInfo<GameData> JsonInfo => GameDataJson.Records.GameData;
 

@@ -12,18 +12,14 @@ namespace Torvane.Platform;
 /// Deep copies of object trees. Each component is copied field by field: values, structs and strings as
 /// they are; references to objects, components and rectangles inside the copied tree point to their copies
 /// and references outside stay; arrays and lists are copied with their items treated the same way (a list
-/// into the list the copy's constructor made); classes marked [Serializable] are copied as values; assets
-/// (sprites, textures, clips) are shared. Anything else (runtime state such as timers, sets, delegates)
-/// keeps the value the copy's constructor gave. Nothing here makes code at run time, so a natively
-/// compiled build clones exactly as the JIT does.
+/// into the list the copy's constructor made); records (<see cref="ICopiedRecord"/>: the game's
+/// [Serializable] classes) are copied as values; assets (sprites, textures, clips) are shared. Anything else
+/// (runtime state such as timers, sets, delegates) keeps the value the copy's constructor gave. Nothing here
+/// makes code at run time, so a natively compiled build clones exactly as the JIT does.
 /// </summary>
 internal static class Cloner
 {
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> s_fields = new();
-
-    // Attribute look-ups are slow and allocate, and copies are made during play (animation copies of cells),
-    // so what a type is worth copying as is worked out once per type.
-    private static readonly ConcurrentDictionary<Type, bool> s_records = new();
 
     public static SceneObject Clone(SceneObject template, SceneObject? parent, bool keepWorld)
     {
@@ -111,9 +107,10 @@ internal static class Cloner
         }
     }
 
-    // Every class from a component's own type down to Component carries the cloning annotation (it is declared
-    // on Component and applies to all that derive from it), so walking the base types reaches only kept fields.
-    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Base types of an annotated type are annotated: components through Component, records through the check in IsRecord and its test.")]
+    // The analyser does not carry non-public fields over to a base type, but every class from a component's
+    // own type down to Component derives from Component, and every class under a record implements
+    // ICopiedRecord (a test holds the game's records to that), so each one carries the annotation itself.
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Every base walked derives from Component or implements ICopiedRecord, which carry the annotation.")]
     private static FieldInfo[] FieldsOf([DynamicallyAccessedMembers(CopiedMembers.Kept)] Type type, Type stopAt)
     {
         if (s_fields.TryGetValue(type, out FieldInfo[]? known))
@@ -228,7 +225,7 @@ internal static class Cloner
             return true;
         }
 
-        if (IsRecord(type))
+        if (value is ICopiedRecord record)
         {
             if (map.TryGetValue(value, out object? done))
             {
@@ -236,21 +233,14 @@ internal static class Cloner
                 return true;
             }
 
-            copied = CopyRecord(value, map);
+            copied = CopyRecord(record, map);
             return true;
         }
 
         return false;
     }
 
-    /// <summary>A class marked [Serializable] is copied as a value; it carries the cloning annotation.</summary>
-    private static bool IsRecord(Type type) =>
-        s_records.GetOrAdd(type, static t => t.IsDefined(typeof(SerializableAttribute), inherit: false) && !t.IsGenericType);
-
-    // IsRecord admits only classes marked [Serializable], and every such class of the game carries the cloning
-    // annotation (a test holds them to it); the analyser knows the value only as "some object".
-    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "Records carry [DynamicallyAccessedMembers(CopiedMembers.Kept)]; see IsRecord.")]
-    private static object CopyRecord(object value, Dictionary<object, object> map)
+    private static object CopyRecord(ICopiedRecord value, Dictionary<object, object> map)
     {
         Type type = value.GetType();
         object record = NewRecord(type);

@@ -6,7 +6,8 @@ namespace Brightnook.Blocks.Tests.App;
 
 /// <summary>
 /// What cloning needs from the game's own types so that a trimmed, natively compiled build copies exactly
-/// as the JIT does: the annotation that keeps their fields and constructors, and every list made by the
+/// as the JIT does: the annotation that keeps their fields and constructors (on Component and on
+/// ICopiedRecord, which every [Serializable] class implements), and every list made by the
 /// constructor (the copy's list is filled, never created by reflection). A list declared nullable is state
 /// that starts as none (a grid's formed placement), and a copy starts without it too.
 /// </summary>
@@ -27,15 +28,12 @@ public class CloneContractTests
         .Where(t => t.IsClass && !t.IsAbstract && !t.IsGenericTypeDefinition && typeof(Component).IsAssignableFrom(t));
 
     [Fact]
-    public void Every_record_keeps_its_fields_and_constructors_for_cloning()
+    public void Every_serializable_class_is_a_copied_record_and_keeps_its_members()
     {
         Assert.NotEmpty(Records);
-        string[] bare = Records
-            .Where(t => t.GetCustomAttribute<DynamicallyAccessedMembersAttribute>() is not { } a
-                || (a.MemberTypes & CopiedMembers.Kept) != CopiedMembers.Kept)
-            .Select(t => t.FullName!)
-            .ToArray();
-        Assert.Empty(bare);
+        Assert.Empty(Records.Where(t => !typeof(ICopiedRecord).IsAssignableFrom(t)).Select(t => t.FullName));
+        Assert.Equal(CopiedMembers.Kept, typeof(ICopiedRecord).GetCustomAttribute<DynamicallyAccessedMembersAttribute>()!.MemberTypes);
+        Assert.Equal(CopiedMembers.Kept, typeof(Component).GetCustomAttribute<DynamicallyAccessedMembersAttribute>()!.MemberTypes);
     }
 
     [Fact]

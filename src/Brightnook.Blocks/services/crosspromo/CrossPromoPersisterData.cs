@@ -1,4 +1,3 @@
-using System.Diagnostics.CodeAnalysis;
 using System.Text.Json.Serialization.Metadata;
 using Torvane.Platform;
 
@@ -9,8 +8,7 @@ namespace CrossPromo;
 /// both the downloaded list and the stored "crosspromo.txt", as compact JSON.
 /// </summary>
 [Serializable]
-[DynamicallyAccessedMembers(CopiedMembers.Kept)]
-public class CrossPromoPersisterData : IJsonRecord<CrossPromoPersisterData>
+public class CrossPromoPersisterData : IJsonRecord<CrossPromoPersisterData>, ICopiedRecord
 {
     public static JsonTypeInfo<CrossPromoPersisterData> JsonInfo => CrossPromoPersisterDataJson.Records.CrossPromoPersisterData;
 
@@ -53,8 +51,7 @@ public class CrossPromoPersisterData : IJsonRecord<CrossPromoPersisterData>
 
     /// <summary>One icon: where its image is and which store page it opens.</summary>
     [Serializable]
-    [DynamicallyAccessedMembers(CopiedMembers.Kept)]
-    public class IconData : IJsonRecord<IconData>
+    public class IconData : IJsonRecord<IconData>, ICopiedRecord
     {
         public static JsonTypeInfo<IconData> JsonInfo => CrossPromoPersisterDataJson.Records.IconData;
 

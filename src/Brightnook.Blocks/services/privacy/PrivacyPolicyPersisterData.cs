@@ -1,4 +1,3 @@
-using System.Diagnostics.CodeAnalysis;
 using System.Text.Json.Serialization.Metadata;
 using Torvane.Platform;
 
@@ -6,8 +5,7 @@ namespace PrivacyPolicy;
 
 /// <summary>The privacy prompt's record, "privacypolicy.txt".</summary>
 [Serializable]
-[DynamicallyAccessedMembers(CopiedMembers.Kept)]
-public class PrivacyPolicyPersisterData : IJsonRecord<PrivacyPolicyPersisterData>
+public class PrivacyPolicyPersisterData : IJsonRecord<PrivacyPolicyPersisterData>, ICopiedRecord
 {
     public static JsonTypeInfo<PrivacyPolicyPersisterData> JsonInfo => PrivacyPolicyPersisterDataJson.Records.PrivacyPolicyPersisterData;
 

@@ -1,4 +1,3 @@
-using System.Diagnostics.CodeAnalysis;
 using System.Text.Json.Serialization.Metadata;
 using Torvane.Platform;
 
@@ -6,8 +5,7 @@ namespace RateGameSystem;
 
 /// <summary>The rate prompt's record, "ratedata.txt": whether it may still ask, and how much was counted since it last did.</summary>
 [Serializable]
-[DynamicallyAccessedMembers(CopiedMembers.Kept)]
-public class RatePersisterData : IJsonRecord<RatePersisterData>
+public class RatePersisterData : IJsonRecord<RatePersisterData>, ICopiedRecord
 {
     public static JsonTypeInfo<RatePersisterData> JsonInfo => RatePersisterDataJson.Records.RatePersisterData;
 

@@ -1,12 +1,10 @@
-using System.Diagnostics.CodeAnalysis;
 using Torvane.Platform;
 
 namespace Torvane.Tween;
 
 /// <summary>The id a tween component is started by, and the object it animates when not its own.</summary>
 [Serializable]
-[DynamicallyAccessedMembers(CopiedMembers.Kept)]
-public class TweenCommonData
+public class TweenCommonData : ICopiedRecord
 {
     public string m_id = string.Empty;
     public SceneObject? m_otherTarget;

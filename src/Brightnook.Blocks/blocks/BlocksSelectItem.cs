@@ -272,7 +272,11 @@ public abstract class BlocksSelectItem : Component
         }
 
         m_isDragging = true;
+
+        // The tray may be scaled with the board; lifted, the piece's own scale is 1 and its images take the
+        // board's factor alone, so the dragged cells match the board's cells.
         SceneObject.SetParent(m_dragArea, true);
+        Rect.LocalScale = Vector3.One;
         m_parentImages.LocalScale = new Vector3(m_gridRatio, m_gridRatio, 1f);
         Fade(true);
         Rect.WorldPosition = p + s_dragFloat;
@@ -297,6 +301,7 @@ public abstract class BlocksSelectItem : Component
         if (m_activeParent != null)
         {
             SceneObject.SetParent(m_activeParent, true);
+            Rect.LocalScale = Vector3.One;
         }
 
         m_lerper = new CLerp(Rect.AnchoredPosition, m_pos, GlideBackSeconds);

@@ -544,7 +544,7 @@ public static class GalleryScene
                 }
             }
 
-            if (GameBoot.Options.Autoplay && m_sinceTurn >= AutoplayPageTime)
+            if (GameRun.Of(SceneObject.Runtime).Options.Autoplay && m_sinceTurn >= AutoplayPageTime)
             {
                 Turn(1);
             }

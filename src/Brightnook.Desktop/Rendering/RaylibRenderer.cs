@@ -54,8 +54,11 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
     public string FontPath => m_fonts.MainPath;
 
-    /// <summary>Collects the bounding box of every quad drawn while set (benchmarks); null stops it.</summary>
-    public List<System.Drawing.RectangleF>? QuadRecording
+    /// <summary>The distance-field text shader, when it compiled (benchmarks draw with it too).</summary>
+    internal Shader? TextShader => m_sdf ? m_sdfShader : null;
+
+    /// <summary>Collects every quad drawn while set (benchmarks); null stops it.</summary>
+    internal List<RecordedQuad>? QuadRecording
     {
         get => m_batch.Recording;
         set => m_batch.Recording = value;
@@ -67,9 +70,13 @@ public sealed unsafe class RaylibRenderer : IDisposable
     /// <summary>Whether some face of the text fonts has a glyph for the code point.</summary>
     public bool CanShow(int codepoint) => m_fonts.CanShow(codepoint);
 
+    /// <summary>Textures held on the GPU (the glyph atlases aside).</summary>
+    public int LiveTextures => m_uploaded.Count;
+
     /// <summary>Draws the list; call between BeginDrawing and EndDrawing.</summary>
     public void Draw(DisplayList list)
     {
+        FreeReleased();
         Prepare(list);
         PlanBatches(list);
 
@@ -286,9 +293,25 @@ public sealed unsafe class RaylibRenderer : IDisposable
         }
     }
 
+    /// <summary>Frees the GPU copies of textures the game let go since the last frame.</summary>
+    private void FreeReleased()
+    {
+        for (int i = m_uploaded.Count - 1; i >= 0; i--)
+        {
+            GpuTexture t = m_uploaded[i];
+            if (t.Source.IsReleased)
+            {
+                Raylib.UnloadTexture(t.Texture);
+                t.Source.HostHandle = null;
+                m_uploaded[i] = m_uploaded[^1];
+                m_uploaded.RemoveAt(m_uploaded.Count - 1);
+            }
+        }
+    }
+
     private uint TextureId(PlatformTexture? texture, uint white)
     {
-        if (texture == null)
+        if (texture == null || texture.IsReleased)
         {
             return white;
         }
@@ -332,7 +355,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
         Raylib.SetTextureFilter(uploaded, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(uploaded, TextureWrap.Clamp);
-        var gpu = new GpuTexture(this, uploaded);
+        var gpu = new GpuTexture(this, texture, uploaded);
         texture.HostHandle = gpu;
 
         // The window holds the picture now; a second copy in memory would only add to the footprint. An atlas

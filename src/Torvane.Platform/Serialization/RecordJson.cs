@@ -1,6 +1,5 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
-using System.Text.Json.Serialization.Metadata;
 
 namespace Torvane.Platform;
 
@@ -26,9 +25,6 @@ public static class RecordJson
 
     public static string Serialize<T>(T record)
         where T : IJsonRecord<T> => JsonSerializer.Serialize(record, T.JsonInfo);
-
-    /// <summary>Any value the generator made metadata for (a list of records, say), with the record options.</summary>
-    public static string Serialize<T>(T value, JsonTypeInfo<T> info) => JsonSerializer.Serialize(value, info);
 
     /// <summary>Reads a record; throws <see cref="JsonException"/> on text that is not such a record.</summary>
     public static T? Deserialize<T>(string json)

@@ -7,7 +7,6 @@ namespace CrossPromo;
 [JsonSourceGenerationOptions(IncludeFields = true, IgnoreReadOnlyFields = true, IgnoreReadOnlyProperties = true)]
 [JsonSerializable(typeof(CrossPromoPersisterData))]
 [JsonSerializable(typeof(CrossPromoPersisterData.IconData))]
-[JsonSerializable(typeof(List<CrossPromoPersisterData.IconData>))]
 internal sealed partial class CrossPromoPersisterDataJson : JsonSerializerContext
 {
     /// <summary>Made once with the record options: compact, non-ASCII text written as it is.</summary>

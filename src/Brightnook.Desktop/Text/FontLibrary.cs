@@ -5,12 +5,13 @@ namespace Brightnook.Desktop.Text;
 /// <summary>
 /// The faces text is drawn with: a regular and a bold chain, each a main face followed by faces that fill in
 /// other scripts (Arabic, CJK). A code point is drawn from the first face of its chain that has it. Glyphs
-/// are loaded the first time a text uses them.
+/// are loaded the first time a text uses them. <see cref="Prepare"/> finds, reads and renders the faces on
+/// workers (start-up begins it before the window opens); <see cref="Upload"/> then makes the textures.
 /// </summary>
 internal sealed class FontLibrary : IDisposable
 {
-    // The scripts every face starts with, so the first frames do not wait on a rebuild.
-    private static readonly (int Start, int End)[] Preload = { (32, 126), (160, 255) };
+    // What the first screens show, so they do not wait on a rebuild; the rest comes when a text first needs it.
+    private static readonly (int Start, int End)[] Preload = { (32, 126) };
 
     private readonly List<FontFace> m_faces = new();
     private readonly FontFace[] m_regular;
@@ -19,7 +20,15 @@ internal sealed class FontLibrary : IDisposable
     private readonly Dictionary<int, FontFace?> m_boldPick = new();
     private bool m_dirty;
 
-    public FontLibrary(string? preferredPath, bool sdf)
+    /// <summary>Finds the fonts and renders the first glyphs on workers; the result still needs <see cref="Upload"/>.</summary>
+    public static Task<FontLibrary> Prepare(string? preferredPath) => Task.Run(() =>
+    {
+        var library = new FontLibrary(preferredPath);
+        Parallel.ForEach(library.m_faces, static face => face.Rasterize());
+        return library;
+    });
+
+    private FontLibrary(string? preferredPath)
     {
         var finder = new FontFinder();
         var regular = new List<FontFace>();
@@ -45,7 +54,7 @@ internal sealed class FontLibrary : IDisposable
                 return null;
             }
 
-            var face = new FontFace(path, file, sdf);
+            var face = new FontFace(path, file);
             byPath[path] = face;
             m_faces.Add(face);
             return face;
@@ -102,8 +111,7 @@ internal sealed class FontLibrary : IDisposable
         m_bold = bold.ToArray();
         MainPath = main.Path;
         BoldPath = (mainBold ?? main).Path;
-        Log.Info("font: " + MainPath + " (bold " + BoldPath + "), " + fallbacks.Count + " fallback faces, "
-            + (sdf ? "bitmap and distance-field" : "bitmap") + " glyphs");
+        Log.Info("font: " + MainPath + " (bold " + BoldPath + "), " + fallbacks.Count + " fallback faces");
 
         foreach ((int start, int end) in Preload)
         {
@@ -114,6 +122,31 @@ internal sealed class FontLibrary : IDisposable
             }
         }
 
+        m_dirty = false;
+    }
+
+    /// <summary>
+    /// Makes the textures of what <see cref="Prepare"/> rendered (the window's thread). Without the
+    /// distance-field shader (<paramref name="sdf"/> false) large text is drawn from the bitmaps.
+    /// </summary>
+    public void Upload(bool sdf)
+    {
+        foreach (FontFace face in m_faces)
+        {
+            if (!sdf)
+            {
+                face.DisableSdf();
+            }
+
+            if (face.HasPrepared)
+            {
+                face.Install();
+                Log.Info("font: " + System.IO.Path.GetFileName(face.Path) + " holds " + face.GlyphCount + " glyphs");
+            }
+        }
+
+        // Glyphs asked for while the pictures were made come now.
+        m_dirty = true;
         Commit();
     }
 

@@ -32,7 +32,15 @@ public abstract class Component
     public bool Enabled
     {
         get => m_enabled;
-        set => m_enabled = value;
+        set
+        {
+            if (value && !m_enabled)
+            {
+                m_owner?.Runtime.NoteMayStart();
+            }
+
+            m_enabled = value;
+        }
     }
 
     /// <summary>True while the component takes part in the frame: enabled, not destroyed, object active.</summary>

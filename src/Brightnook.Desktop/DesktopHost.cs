@@ -79,7 +79,7 @@ public sealed unsafe class DesktopHost : IDisposable
             $"start-up: the window opened in {opened.TotalMilliseconds:0} ms; the fonts {(fontsWereReady ? "were ready" : "were waited for")}, uploaded in {Stopwatch.GetElapsedTime(waiting).TotalMilliseconds:0} ms"));
         SetIcon(icon.GetAwaiter().GetResult());
         HostEvents.SetGlyphQuery(Renderer.CanShow);
-        Runtime = new Runtime(Audio, new SystemUrlOpener());
+        Runtime = new Runtime(Audio, new SystemUrlOpener()) { TextMeasure = Renderer.TextMeasure };
         m_keys = new Input.KeyAndPadReader(Runtime.Actions);
         UpdateScreenSize();
         Log.Info("window: " + Raylib.GetRenderWidth() + " x " + Raylib.GetRenderHeight() + " pixels, dpi scale "

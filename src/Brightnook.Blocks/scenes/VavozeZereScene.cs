@@ -313,7 +313,11 @@ public static class VavozeZereScene
             CScreen continueScreen = m_shared.Continue(screens, Palette.Blue);
             CScreen endScreen = m_shared.End(screens, 660f);
             m_endScreen = endScreen.SceneObject;
-            m_controllers.Find("Screens")!.GetComponent<CScreenManager>()!.m_viewComponents = [continueScreen, endScreen];
+            CScreenManager manager = m_controllers.Find("Screens")!.GetComponent<CScreenManager>()!;
+            manager.m_viewComponents = [continueScreen, endScreen];
+
+            // The game ends by hiding "continue" and showing "end" in one go, as in the block games.
+            manager.m_isStackable = true;
             m_ui.m_buttons = m_buttons;
         }
 

@@ -1,18 +1,14 @@
-using System.Collections.Concurrent;
-using System.Reflection;
-
 namespace Torvane.Platform;
 
 /// <summary>
 /// The two walks of a frame over the components, kept short: the start pass looks only at components not yet
 /// started, and only after something woke, was enabled or became active; the update pass visits only
-/// components whose class has an update. Both keep creation order, and components made during a pass wait for
+/// components whose class has an update (one whose update is the base's empty one leaves the pass after its
+/// first call). Both keep creation order, and components made during a pass wait for
 /// the next frame, as a walk over every component would.
 /// </summary>
 internal sealed class FramePasses
 {
-    private static readonly ConcurrentDictionary<Type, bool> s_hasUpdate = new();
-
     private readonly List<Component> m_unstarted = new();
     private readonly List<Component> m_updaters = new();
     private bool m_startPending;
@@ -22,10 +18,7 @@ internal sealed class FramePasses
     public void Register(Component component)
     {
         m_unstarted.Add(component);
-        if (s_hasUpdate.GetOrAdd(component.GetType(), static t => OverridesUpdate(t)))
-        {
-            m_updaters.Add(component);
-        }
+        m_updaters.Add(component);
 
         m_startPending = true;
     }
@@ -71,13 +64,20 @@ internal sealed class FramePasses
     /// <summary>Updates the first <paramref name="count"/> updaters (those that existed when the frame's passes began).</summary>
     public void RunUpdates(Runtime runtime, int count)
     {
+        bool idle = false;
         for (int i = 0; i < count; i++)
         {
             Component c = m_updaters[i];
             if (c.StartCalled && c.IsActiveAndEnabled)
             {
                 runtime.Call(c, static x => x.InvokeUpdate());
+                idle |= c.HasNoUpdate;
             }
+        }
+
+        if (idle)
+        {
+            m_updaters.RemoveAll(static c => c.HasNoUpdate);
         }
     }
 
@@ -85,12 +85,5 @@ internal sealed class FramePasses
     {
         m_unstarted.RemoveAll(static c => c.IsDestroyed);
         m_updaters.RemoveAll(static c => c.IsDestroyed);
-    }
-
-    private static bool OverridesUpdate(Type type)
-    {
-        MethodInfo? update = type.GetMethod("Update", BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
-        // Unsure answers count as an update: a needless call costs little, a missed one breaks the game.
-        return update == null || update.DeclaringType != typeof(Component);
     }
 }

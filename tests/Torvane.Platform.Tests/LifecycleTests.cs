@@ -102,4 +102,21 @@ public class LifecycleTests
         host.Step(2);
         Assert.Equal("after wait", w.Marks[^1]);
     }
+
+    [Fact]
+    public void Routines_set_aside_run_only_outside_the_frame()
+    {
+        using var host = new HeadlessHost(frameStep: 0.1f);
+        Waiter aside = new SceneObject("Aside").AddComponent<Waiter>();
+        Waiter inFrame = new SceneObject("In").AddComponent<Waiter>();
+        host.Runtime.Routines.SetAside = c => ReferenceEquals(c, aside);
+        aside.StartRoutine(aside.Run());
+        inFrame.StartRoutine(inFrame.Run());
+        host.Step();
+        Assert.Single(aside.Marks);
+        Assert.Equal(2, inFrame.Marks.Count);
+        host.Runtime.Routines.StepSetAside(0.1f);
+        Assert.Equal(2, aside.Marks.Count);
+        Assert.Equal(2, inFrame.Marks.Count);
+    }
 }

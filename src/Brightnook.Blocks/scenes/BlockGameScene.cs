@@ -78,10 +78,6 @@ public static partial class BlockGameScene
 
         protected override Rgb ContinueRing => Palette.Orange;
 
-        // The game ends by hiding "continue" and showing "end" in one go; a manager that takes one view at a
-        // time would drop the second request while the first animates.
-        protected override bool StackScreens => true;
-
         /// <summary>Black shade on the darker backgrounds; on the light one a lilac shade keeps it from looking muddy.</summary>
         private Color PanelColor(float alpha) => m_look.LightBackground ? Palette.Purple.ToColor(alpha * 0.9f) : new Color(0f, 0f, 0f, alpha);
 

@@ -65,9 +65,6 @@ public abstract class GameSceneBuilder<TController>
     /// <summary>The colour of the continue screen's draining ring.</summary>
     protected abstract Rgb ContinueRing { get; }
 
-    /// <summary>Whether the screens' manager takes a new screen while another animates.</summary>
-    protected virtual bool StackScreens => false;
-
     public void Build()
     {
         // Opened straight from the command line, a game makes the app's root itself.
@@ -168,10 +165,10 @@ public abstract class GameSceneBuilder<TController>
         m_endScreen = endScreen.SceneObject;
         CScreenManager manager = Controllers.Find("Screens")!.GetComponent<CScreenManager>()!;
         manager.m_viewComponents = [continueScreen, endScreen];
-        if (StackScreens)
-        {
-            manager.m_isStackable = true;
-        }
+
+        // The game ends by hiding "continue" and showing "end" in one go; a manager that takes one view at a
+        // time would drop the second request while the first animates.
+        manager.m_isStackable = true;
     }
 
     private void Wire()

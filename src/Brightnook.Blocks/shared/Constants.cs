@@ -20,6 +20,9 @@ public static class Constants
     public const string SfxGaugeRotateFull = "gauge_rotate";
     public const string SfxGameOver = "game_over";
 
+    /// <summary>The soft knock of a press that cannot be taken.</summary>
+    public const string SfxRefuse = "refuse";
+
     /// <summary>The saved-data file in the persistent data folder.</summary>
     public const string SavedFileName = "blocksdata.txt";
 

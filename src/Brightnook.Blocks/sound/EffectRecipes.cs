@@ -31,6 +31,7 @@ internal static class EffectRecipes
         ("clock", Clock),
         ("select_game", SelectGame),
         ("pop", Pop),
+        ("refuse", Refuse),
     ];
 
     private static double Hz(string note) => Pitch.Hz(note);
@@ -221,6 +222,13 @@ internal static class EffectRecipes
     {
         Instruments.Pop(t, 0, 900, 0.8f);
         Instruments.Wood(t, 0, 2500, 0.08f, tau: 0.003);
+    });
+
+    // A press that cannot be taken: two soft, low, muffled knocks, quieter in feel than any button.
+    private static AudioClip Refuse() => Make("refuse", 0.22, 0, t =>
+    {
+        Instruments.Wood(t, 0, 260, 0.45f, tau: 0.02);
+        Instruments.Wood(t, 0.09, 210, 0.35f, tau: 0.025);
     });
 
     private static AudioClip Make(string name, double seconds, float reverb, Action<Track> compose, double fadeInSeconds = 0.002)

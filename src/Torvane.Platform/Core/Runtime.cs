@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Threading;
 using Torvane.Platform.Audio;
+using Torvane.Platform.Graphics;
 
 namespace Torvane.Platform;
 
@@ -74,6 +75,12 @@ public sealed class Runtime : IDisposable
 
     public WebClient Web { get; }
 
+    /// <summary>Measures glyphs for text layout; the desktop host puts its fonts here.</summary>
+    public IGlyphMeasure TextMeasure { get; set; } = FontChain.Headless();
+
+    /// <summary>Textures made and let go while the game runs (downloaded pictures).</summary>
+    public TextureTable Textures { get; } = new();
+
     public float ScreenWidth { get; set; } = 720f;
 
     public float ScreenHeight { get; set; } = 1280f;
@@ -103,6 +110,9 @@ public sealed class Runtime : IDisposable
     public IReadOnlyList<Canvas> Canvases => m_canvases;
 
     public int ComponentCount => m_components.Count;
+
+    /// <summary>Runs work on a worker thread; its result arrives on the main thread at the start of a frame.</summary>
+    public BackgroundJob<T> RunInBackground<T>(Func<T> work) => BackgroundJob<T>.Start(this, work);
 
     /// <summary>Runs an action on the main thread at the start of the next frame (safe from any thread).</summary>
     public void Post(Action action) => m_mainThread.Enqueue(action);

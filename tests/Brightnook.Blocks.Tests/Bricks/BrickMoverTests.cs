@@ -87,9 +87,17 @@ public class BrickMoverTests
 
         f.SettleTurn();
         Assert.Equal((11, 2), (mover.StartY, mover.StartX));
+        f.Host.Press(f.ScreenOfCell(11, 2));
+        f.Host.Step();
+        Assert.Same(mover, f.Swipe.Brick);
+        f.Host.Release(f.ScreenOfCell(11, 2));
+        f.Host.Step();
+
+        // The brick in the corner has no room either way: a press on it is refused, not taken.
         f.Host.Press(f.ScreenOfCell(11, 0));
         f.Host.Step();
-        Assert.Same(other, f.Swipe.Brick);
+        Assert.Null(f.Swipe.Brick);
+        Assert.True(other.SceneObject.GetComponent<RefusalShake>()!.IsShaking);
     }
 
     [Fact]

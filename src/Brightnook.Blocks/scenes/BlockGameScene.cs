@@ -401,6 +401,14 @@ public static partial class BlockGameScene
             Controller.m_screenController = fit;
         }
 
+        protected override void GameInput()
+        {
+            BlocksKeyboardPlay keys = Game.AddComponent<BlocksKeyboardPlay>();
+            keys.m_controller = Controller;
+            keys.m_playRoot = Main;
+            keys.m_bomb = m_bomb;
+        }
+
         protected override AutoplayGame AddPlayer(SceneObject autoplay)
         {
             AutoplayBlocks player = autoplay.AddComponent<AutoplayBlocks>();

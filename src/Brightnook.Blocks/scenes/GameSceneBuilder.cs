@@ -111,6 +111,11 @@ public abstract class GameSceneBuilder<TController>
     /// <summary>The game's own components after the game sounds: its data, movers and screen fitting.</summary>
     protected abstract void GameComponents();
 
+    /// <summary>The game's keyboard and gamepad play, after the back handler.</summary>
+    protected virtual void GameInput()
+    {
+    }
+
     /// <summary>The game's autoplay player on its object; the shared screens' buttons are wired after.</summary>
     protected abstract AutoplayGame AddPlayer(SceneObject autoplay);
 
@@ -178,6 +183,7 @@ public abstract class GameSceneBuilder<TController>
         GameComponents();
 
         Game.AddComponent<BlockGameBackHandler>().m_controller = Controller;
+        GameInput();
 
         LocaleSceneManager locale = new SceneObject("Locale", Controllers).AddComponent<LocaleSceneManager>();
         locale.m_root = Canvas;

@@ -20,6 +20,7 @@ public sealed class Runtime : IDisposable
     private static readonly AsyncLocal<Runtime?> s_current = new();
 
     private readonly List<Component> m_components = new();
+    private readonly FramePasses m_passes = new();
     private readonly List<SceneObject> m_destroyQueue = new();
     private readonly List<Canvas> m_canvases = new();
     private readonly ConcurrentQueue<Action> m_mainThread = new();
@@ -142,25 +143,9 @@ public sealed class Runtime : IDisposable
         Actions.BeginFrame();
         Events.Process();
 
-        int count = m_components.Count;
-        for (int i = 0; i < count; i++)
-        {
-            Component c = m_components[i];
-            if (!c.StartCalled && c.AwakeCalled && c.IsActiveAndEnabled)
-            {
-                c.StartCalled = true;
-                Call(c, static x => x.InvokeStart());
-            }
-        }
-
-        for (int i = 0; i < count; i++)
-        {
-            Component c = m_components[i];
-            if (c.StartCalled && c.IsActiveAndEnabled)
-            {
-                Call(c, static x => x.InvokeUpdate());
-            }
-        }
+        int updaters = m_passes.UpdaterCount;
+        m_passes.RunStarts(this);
+        m_passes.RunUpdates(this, updaters);
 
         // A back key nothing on screen took (no pause screen, no held piece) is the app's back.
         if (Actions.Take(InputAction.Pause) || Actions.Take(InputAction.Cancel))
@@ -241,7 +226,11 @@ public sealed class Runtime : IDisposable
     {
         component.CreationOrder = m_nextOrder++;
         m_components.Add(component);
+        m_passes.Register(component);
     }
+
+    /// <summary>A component was enabled or its object became active: the next frame looks for starts.</summary>
+    internal void NoteMayStart() => m_passes.NoteMayStart();
 
     /// <summary>
     /// Holds back first calls while a scene is being put together, so a builder can set every field before
@@ -267,6 +256,7 @@ public sealed class Runtime : IDisposable
         }
 
         component.AwakeCalled = true;
+        m_passes.NoteMayStart();
         Call(component, static x => x.InvokeAwake());
     }
 
@@ -284,6 +274,7 @@ public sealed class Runtime : IDisposable
     internal void CompactComponents()
     {
         m_components.RemoveAll(static c => c.IsDestroyed);
+        m_passes.Compact();
         m_destroyedSinceCompact = 0;
     }
 
@@ -352,7 +343,7 @@ public sealed class Runtime : IDisposable
         }
     }
 
-    private void Call(Component c, Action<Component> call)
+    internal void Call(Component c, Action<Component> call)
     {
         try
         {

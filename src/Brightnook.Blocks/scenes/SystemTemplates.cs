@@ -97,7 +97,9 @@ public static class SystemTemplates
         SceneObject curtain = SceneKit.Fill(obj, "Curtain");
         SceneTransitionView view = curtain.AddComponent<SceneTransitionView>();
 
-        // The curtain: the lobby's colours, the emblem, and a backdrop that swallows taps while it is up.
+        // The curtain: the lobby's colours and the emblem, over a clear shield that swallows every press while the
+        // curtain is up. The shield sits outside the fading view: a group that fades lets the pointer through.
+        SceneKit.Backdrop(curtain, "Shield", new Color(0f, 0f, 0f, 0f), catchPointer: true);
         SceneObject main = SceneKit.Fill(curtain, "View");
         main.AddComponent<AlphaGroup>().Alpha = 0f;
         SceneKit.Gradient(main, "Colour", Palette.Lobby.Top, Palette.Lobby.Bottom).GetComponent<Image>()!.RaycastTarget = true;

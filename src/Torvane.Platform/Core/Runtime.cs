@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Threading;
 using Torvane.Platform.Audio;
+using Torvane.Platform.Graphics;
 
 namespace Torvane.Platform;
 
@@ -19,6 +20,7 @@ public sealed class Runtime : IDisposable
     private static readonly AsyncLocal<Runtime?> s_current = new();
 
     private readonly List<Component> m_components = new();
+    private readonly FramePasses m_passes = new();
     private readonly List<SceneObject> m_destroyQueue = new();
     private readonly List<Canvas> m_canvases = new();
     private readonly ConcurrentQueue<Action> m_mainThread = new();
@@ -74,6 +76,12 @@ public sealed class Runtime : IDisposable
 
     public WebClient Web { get; }
 
+    /// <summary>Measures glyphs for text layout; the desktop host puts its fonts here.</summary>
+    public IGlyphMeasure TextMeasure { get; set; } = FontChain.Headless();
+
+    /// <summary>Textures made and let go while the game runs (downloaded pictures).</summary>
+    public TextureTable Textures { get; } = new();
+
     public float ScreenWidth { get; set; } = 720f;
 
     public float ScreenHeight { get; set; } = 1280f;
@@ -114,6 +122,9 @@ public sealed class Runtime : IDisposable
 
     public int ComponentCount => m_components.Count;
 
+    /// <summary>Runs work on a worker thread; its result arrives on the main thread at the start of a frame.</summary>
+    public BackgroundJob<T> RunInBackground<T>(Func<T> work) => BackgroundJob<T>.Start(this, work);
+
     /// <summary>Runs an action on the main thread at the start of the next frame (safe from any thread).</summary>
     public void Post(Action action) => m_mainThread.Enqueue(action);
 
@@ -150,25 +161,9 @@ public sealed class Runtime : IDisposable
         Actions.BeginFrame();
         Events.Process();
 
-        int count = m_components.Count;
-        for (int i = 0; i < count; i++)
-        {
-            Component c = m_components[i];
-            if (!c.StartCalled && c.AwakeCalled && c.IsActiveAndEnabled)
-            {
-                c.StartCalled = true;
-                Call(c, static x => x.InvokeStart());
-            }
-        }
-
-        for (int i = 0; i < count; i++)
-        {
-            Component c = m_components[i];
-            if (c.StartCalled && c.IsActiveAndEnabled)
-            {
-                Call(c, static x => x.InvokeUpdate());
-            }
-        }
+        int updaters = m_passes.UpdaterCount;
+        m_passes.RunStarts(this);
+        m_passes.RunUpdates(this, updaters);
 
         // A back key nothing on screen took (no pause screen, no held piece) is the app's back.
         if (Actions.Take(InputAction.Pause) || Actions.Take(InputAction.Cancel))
@@ -283,7 +278,11 @@ public sealed class Runtime : IDisposable
     {
         component.CreationOrder = m_nextOrder++;
         m_components.Add(component);
+        m_passes.Register(component);
     }
+
+    /// <summary>A component was enabled or its object became active: the next frame looks for starts.</summary>
+    internal void NoteMayStart() => m_passes.NoteMayStart();
 
     /// <summary>
     /// Holds back first calls while a scene is being put together, so a builder can set every field before
@@ -309,6 +308,7 @@ public sealed class Runtime : IDisposable
         }
 
         component.AwakeCalled = true;
+        m_passes.NoteMayStart();
         Call(component, static x => x.InvokeAwake());
     }
 
@@ -326,6 +326,7 @@ public sealed class Runtime : IDisposable
     internal void CompactComponents()
     {
         m_components.RemoveAll(static c => c.IsDestroyed);
+        m_passes.Compact();
         m_destroyedSinceCompact = 0;
     }
 
@@ -394,7 +395,7 @@ public sealed class Runtime : IDisposable
         }
     }
 
-    private void Call(Component c, Action<Component> call)
+    internal void Call(Component c, Action<Component> call)
     {
         try
         {

@@ -109,3 +109,54 @@ public sealed class SafeFileTests : IDisposable
         Assert.True(File.Exists(other));
     }
 }
+
+public sealed class DataFolderTests
+{
+    [Theory]
+    [InlineData("file", "it is a file, not a folder")]
+    [InlineData("under-file", "")]
+    [InlineData("empty", "--data-dir is set but empty")]
+    [InlineData("blank", "--data-dir is set but empty")]
+    [InlineData("read-only", "")]
+    public void A_folder_that_cannot_hold_the_files_is_named_with_the_reason(string kind, string reason)
+    {
+        string file = Path.Combine(Path.GetTempPath(), "brightnook-df-" + Guid.NewGuid().ToString("N")[..8]);
+        File.WriteAllText(file, "x");
+        try
+        {
+            using var host = new HeadlessHost();
+            string path = kind switch
+            {
+                "file" => file,
+                "under-file" => Path.Combine(file, "data"),
+                "empty" => string.Empty,
+                "blank" => "  ",
+
+                // A file system that refuses new folders even to root.
+                _ => "/sys/brightnook-data",
+            };
+            DataFolder.Override(path);
+
+            Assert.False(DataFolder.TryPrepare(out string named, out string why));
+            Assert.Equal(kind is "empty" or "blank" ? string.Empty : path, named);
+            Assert.NotEmpty(why);
+            Assert.Contains(reason, why, StringComparison.Ordinal);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
+    [Fact]
+    public void A_usable_folder_is_made_and_left_clean()
+    {
+        using var host = new HeadlessHost();
+        string path = Path.Combine(host.DataFolderPath, "deeper", "still");
+        DataFolder.Override(path);
+
+        Assert.True(DataFolder.TryPrepare(out string named, out _));
+        Assert.Equal(path, named);
+        Assert.Empty(Directory.GetFileSystemEntries(path));
+    }
+}

@@ -64,7 +64,7 @@ public sealed unsafe class DesktopHost : IDisposable
         Audio = new RaylibAudioBackend();
         Renderer = new RaylibRenderer(options.FontPath);
         HostEvents.SetGlyphQuery(Renderer.CanShow);
-        Runtime = new Runtime(Audio, new SystemUrlOpener());
+        Runtime = new Runtime(Audio, new SystemUrlOpener()) { TextMeasure = Renderer.TextMeasure };
         m_keys = new Input.KeyAndPadReader(Runtime.Actions);
         UpdateScreenSize();
         Log.Info("window: " + Raylib.GetRenderWidth() + " x " + Raylib.GetRenderHeight() + " pixels, dpi scale "

@@ -1,6 +1,8 @@
 using System.Net;
 using System.Net.Sockets;
 using System.Text;
+using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 using System.Threading;
 using Torvane.Platform;
 using Torvane.Platform.Hosting;
@@ -38,8 +40,10 @@ public class AtomicFileTests
         Assert.Equal(2, RecordJson.Deserialize<Sample>("{\"b\":2}")!.b);
     }
 
-    public sealed class Sample
+    public sealed class Sample : IJsonRecord<Sample>
     {
+        public static JsonTypeInfo<Sample> JsonInfo => SampleRecordJson.Records.Sample;
+
 #pragma warning disable SA1401, IDE1006
         public int b;
         public string a = string.Empty;
@@ -232,4 +236,11 @@ public sealed class WebTests : IDisposable
             });
         }
     }
+}
+
+[JsonSourceGenerationOptions(IncludeFields = true, IgnoreReadOnlyFields = true, IgnoreReadOnlyProperties = true)]
+[JsonSerializable(typeof(AtomicFileTests.Sample))]
+internal sealed partial class SampleRecordJson : JsonSerializerContext
+{
+    public static SampleRecordJson Records { get; } = new(RecordJson.NewOptions());
 }

@@ -1,5 +1,5 @@
-using Torvane.Platform;
 using System.Threading;
+using Torvane.Platform;
 using Torvane.Platform.Hosting;
 
 namespace Torvane.Platform.Tests;

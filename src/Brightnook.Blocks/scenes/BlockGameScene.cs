@@ -466,6 +466,10 @@ public static partial class BlockGameScene
             m_controller.m_screenController = fit;
 
             m_game.AddComponent<BlockGameBackHandler>().m_controller = m_controller;
+            BlocksKeyboardPlay keys = m_game.AddComponent<BlocksKeyboardPlay>();
+            keys.m_controller = m_controller;
+            keys.m_playRoot = m_main;
+            keys.m_bomb = m_bomb;
 
             LocaleSceneManager locale = new SceneObject("Locale", controllers).AddComponent<LocaleSceneManager>();
             locale.m_root = m_canvas;

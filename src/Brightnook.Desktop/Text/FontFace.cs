@@ -1,5 +1,6 @@
 using Brightnook.Desktop.Rendering;
 using Raylib_cs;
+using IGlyphFace = Torvane.Platform.IGlyphFace;
 
 namespace Brightnook.Desktop.Text;
 
@@ -9,7 +10,7 @@ namespace Brightnook.Desktop.Text;
 /// drawn large. Only the glyphs asked for are rendered; asking for new ones marks the face for a rebuild,
 /// which happens between frames so a frame never draws from a half-made atlas.
 /// </summary>
-internal sealed unsafe class FontFace : IDisposable
+internal sealed unsafe class FontFace : IGlyphFace, IDisposable
 {
     public const int BaseSize = 64;
 
@@ -80,6 +81,20 @@ internal sealed unsafe class FontFace : IDisposable
     public static FontFace BuiltIn() => new(Raylib.GetFontDefault());
 
     public bool Covers(int codepoint) => m_file?.Covers(codepoint) ?? (codepoint is >= 32 and < 127);
+
+    /// <summary>
+    /// The advance in units of the text size, from the file's metrics rounded as the atlases round them, so
+    /// text is laid out without its glyphs being rendered first.
+    /// </summary>
+    public float Advance(int codepoint)
+    {
+        if (m_file != null)
+        {
+            return m_file.PixelAdvance(codepoint, BaseSize) * Scale / BaseSize;
+        }
+
+        return TryGet(codepoint, false, out GlyphMetrics glyph, out GlyphSource source) ? glyph.Advance * source.Scale / source.Size : 0f;
+    }
 
     public bool IsLoaded(int codepoint) => m_slots.ContainsKey(codepoint);
 

@@ -3,9 +3,9 @@ using Torvane.Platform;
 namespace Brightnook.Desktop.Text;
 
 /// <summary>
-/// The faces text is drawn with: a regular and a bold chain, each a main face followed by faces that fill in
-/// other scripts (Arabic, CJK). A code point is drawn from the first face of its chain that has it. Glyphs
-/// are loaded the first time a text uses them.
+/// The faces text is drawn with: a regular and a bold chain (a <see cref="FontChain"/>, which picks the face
+/// of each code point and measures it for the layout), each a main face followed by faces that fill in other
+/// scripts (Arabic, CJK). Glyphs are loaded the first time a text uses them.
 /// </summary>
 internal sealed class FontLibrary : IDisposable
 {
@@ -13,10 +13,7 @@ internal sealed class FontLibrary : IDisposable
     private static readonly (int Start, int End)[] Preload = { (32, 126), (160, 255) };
 
     private readonly List<FontFace> m_faces = new();
-    private readonly FontFace[] m_regular;
-    private readonly FontFace[] m_bold;
-    private readonly Dictionary<int, FontFace?> m_regularPick = new();
-    private readonly Dictionary<int, FontFace?> m_boldPick = new();
+    private readonly FontChain m_chain;
     private bool m_dirty;
 
     public FontLibrary(string? preferredPath, bool sdf)
@@ -98,8 +95,7 @@ internal sealed class FontLibrary : IDisposable
         }
 
         bold.AddRange(fallbacks);
-        m_regular = regular.ToArray();
-        m_bold = bold.ToArray();
+        m_chain = new FontChain(regular, bold);
         MainPath = main.Path;
         BoldPath = (mainBold ?? main).Path;
         Log.Info("font: " + MainPath + " (bold " + BoldPath + "), " + fallbacks.Count + " fallback faces, "
@@ -121,8 +117,11 @@ internal sealed class FontLibrary : IDisposable
 
     public string BoldPath { get; }
 
+    /// <summary>Picks the face of each code point and measures it; text layout reads the fonts through it.</summary>
+    public FontChain Chain => m_chain;
+
     /// <summary>Whether any face has a real glyph for the code point.</summary>
-    public bool CanShow(int codepoint) => Pick(codepoint, false) != null;
+    public bool CanShow(int codepoint) => m_chain.FaceOf(codepoint, false) >= 0;
 
     /// <summary>Makes sure the glyph will be there after the next <see cref="Commit"/>.</summary>
     public void Request(int codepoint, bool bold)
@@ -132,10 +131,15 @@ internal sealed class FontLibrary : IDisposable
             return;
         }
 
-        FontFace? face = Pick(codepoint, bold);
-        if (face != null && !face.IsLoaded(codepoint))
+        Request(m_chain.FaceOf(codepoint, bold), codepoint);
+    }
+
+    /// <summary>Makes sure a glyph of the chain's face <paramref name="face"/> will be there after the next <see cref="Commit"/>.</summary>
+    public void Request(int face, int codepoint)
+    {
+        if (face >= 0 && m_chain.Faces[face] is FontFace f && !f.IsLoaded(codepoint))
         {
-            face.Request(codepoint);
+            f.Request(codepoint);
             m_dirty = true;
         }
     }
@@ -163,10 +167,13 @@ internal sealed class FontLibrary : IDisposable
     /// The glyph for a code point, from distance fields when <paramref name="large"/> and the face has them;
     /// false when no face can draw it (yet).
     /// </summary>
-    public bool TryGlyph(int codepoint, bool bold, bool large, out GlyphMetrics glyph, out FontFace.GlyphSource source)
+    public bool TryGlyph(int codepoint, bool bold, bool large, out GlyphMetrics glyph, out FontFace.GlyphSource source) =>
+        TryGlyph(m_chain.FaceOf(codepoint, bold), codepoint, large, out glyph, out source);
+
+    /// <summary>The glyph of a code point from the chain's face <paramref name="face"/> (as a text layout chose it).</summary>
+    public bool TryGlyph(int face, int codepoint, bool large, out GlyphMetrics glyph, out FontFace.GlyphSource source)
     {
-        FontFace? picked = Pick(codepoint, bold);
-        if (picked != null && picked.TryGet(codepoint, large, out glyph, out source))
+        if (face >= 0 && m_chain.Faces[face] is FontFace f && f.TryGet(codepoint, large, out glyph, out source))
         {
             return true;
         }
@@ -176,14 +183,7 @@ internal sealed class FontLibrary : IDisposable
         return false;
     }
 
-    /// <summary>The advance of a space in units of the text height, for blanks and missing glyphs.</summary>
-    public float SpaceAdvance(bool bold)
-    {
-        FontFace face = (bold ? m_bold : m_regular)[0];
-        return face.TryGet(' ', false, out GlyphMetrics space, out FontFace.GlyphSource source) ? space.Advance * source.Scale / source.Size : 0.3f;
-    }
-
-    public static bool IsBlank(int codepoint) => codepoint <= 32 || (codepoint < 0x10000 && char.IsWhiteSpace((char)codepoint)) || codepoint is 0x200B or 0xFEFF;
+    public static bool IsBlank(int codepoint) => TextLayout.IsBlank(codepoint);
 
     public void Dispose()
     {
@@ -193,27 +193,5 @@ internal sealed class FontLibrary : IDisposable
         }
 
         m_faces.Clear();
-    }
-
-    private FontFace? Pick(int codepoint, bool bold)
-    {
-        Dictionary<int, FontFace?> cache = bold ? m_boldPick : m_regularPick;
-        if (cache.TryGetValue(codepoint, out FontFace? face))
-        {
-            return face;
-        }
-
-        face = null;
-        foreach (FontFace candidate in bold ? m_bold : m_regular)
-        {
-            if (candidate.Covers(codepoint))
-            {
-                face = candidate;
-                break;
-            }
-        }
-
-        cache[codepoint] = face;
-        return face;
     }
 }

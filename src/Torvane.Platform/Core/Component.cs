@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 
 namespace Torvane.Platform;
 
@@ -7,6 +8,8 @@ namespace Torvane.Platform;
 /// exists on an active object, <see cref="Start"/> before its first frame, then <see cref="Update"/> every
 /// frame while it is enabled and its object is active, all in creation order.
 /// </summary>
+/// <remarks>Cloning copies every component field by field, so those fields and constructors are kept.</remarks>
+[DynamicallyAccessedMembers(CopiedMembers.Kept)]
 public abstract class Component
 {
     private SceneObject? m_owner;

@@ -75,6 +75,9 @@ public sealed class Runtime : IDisposable
 
     public WebClient Web { get; }
 
+    /// <summary>Measures glyphs for text layout; the desktop host puts its fonts here.</summary>
+    public IGlyphMeasure TextMeasure { get; set; } = FontChain.Headless();
+
     /// <summary>Textures made and let go while the game runs (downloaded pictures).</summary>
     public TextureTable Textures { get; } = new();
 

@@ -39,6 +39,9 @@ public sealed record AppOptions
 
     /// <summary>The TrueType font for text; null picks an installed one.</summary>
     public string? FontPath { get; init; }
+
+    /// <summary>A moment a block game plays up to and holds, for screenshots (see <see cref="StagedMoment"/>).</summary>
+    public string? Stage { get; init; }
 }
 
 /// <summary>Every scene of the game in build order; the first is where a plain start begins.</summary>

@@ -477,6 +477,13 @@ public static partial class BlockGameScene
             player.m_bomb = m_bomb;
             // Asked for on the command line, or sent here by the lobby's autoplay walk.
             autoplay.SetActive(GameBoot.Options.Autoplay || AutoplayTour.Active);
+
+            var staged = new SceneObject("Stage");
+            StagedMoment moment = staged.AddComponent<StagedMoment>();
+            moment.m_controller = m_controller;
+            moment.m_bomb = m_bomb;
+            moment.m_stage = GameBoot.Options.Stage ?? string.Empty;
+            staged.SetActive(GameBoot.Options.Stage != null);
         }
 
         /// <summary>

@@ -2,16 +2,6 @@ using Brightnook.Blocks.Art;
 
 namespace Brightnook.Blocks;
 
-/// <summary>How cleared cells leave the board.</summary>
-public enum BlockGameBreak
-{
-    /// <summary>Each cell opens into a bloom and scatters petals of its colour.</summary>
-    Bloom,
-
-    /// <summary>Each cell swells and pops with sparks.</summary>
-    Pop,
-}
-
 /// <summary>What tells the four block games apart: board, palette, cell pictures, effects, extras and colours.</summary>
 public sealed record BlockGameLook(
     int GameIndex,

@@ -20,39 +20,3 @@ public interface IAudioBackend
 
     void StopAll();
 }
-
-/// <summary>No device: nothing is heard, and the sources' clocks alone say what plays.</summary>
-public sealed class HeadlessAudioBackend : IAudioBackend
-{
-    public float MasterVolume { get; set; } = 1f;
-
-    /// <summary>How many times anything was started; tests read it.</summary>
-    public int PlayCount { get; private set; }
-
-    public List<string> Played { get; } = new();
-
-    public void Play(AudioSource source)
-    {
-        PlayCount++;
-        if (source.Clip != null && Played.Count < 10000)
-        {
-            Played.Add(source.Clip.Name);
-        }
-    }
-
-    public void Stop(AudioSource source)
-    {
-    }
-
-    public void SetVolume(AudioSource source, float volume)
-    {
-    }
-
-    public void Update(float dt)
-    {
-    }
-
-    public void StopAll()
-    {
-    }
-}

@@ -2,22 +2,6 @@ using System.Numerics;
 
 namespace Torvane.Platform;
 
-public enum TouchPhase
-{
-    Began = 0,
-    Moved = 1,
-    Stationary = 2,
-    Ended = 3,
-}
-
-public struct Touch
-{
-    public int FingerId;
-    public Vector2 Position;
-    public Vector2 DeltaPosition;
-    public TouchPhase Phase;
-}
-
 internal enum PointerAction
 {
     Down,

@@ -3,18 +3,6 @@ using System.Numerics;
 
 namespace Torvane.Platform.Rendering;
 
-public enum DisplayItemKind
-{
-    /// <summary>A textured (or plain) quad given by its four corners.</summary>
-    Quad = 0,
-
-    /// <summary>A triangle list in <see cref="DisplayList.Vertices"/> (radial fills).</summary>
-    Triangles = 1,
-
-    /// <summary>A run of text laid out in the quad.</summary>
-    Text = 2,
-}
-
 /// <summary>
 /// One thing to draw, in window pixels (origin top-left, y down). The corners are named after the element's
 /// own rectangle, so a mirrored or rotated element shows in where they land, not in a flag.

@@ -2,27 +2,6 @@ using System.Numerics;
 
 namespace Torvane.Platform;
 
-public enum CanvasScaleMode
-{
-    /// <summary>One canvas unit is one screen pixel.</summary>
-    ConstantPixelSize = 0,
-
-    /// <summary>The canvas follows a reference resolution by <see cref="CanvasMatchMode"/>.</summary>
-    ScaleWithScreenSize = 1,
-}
-
-public enum CanvasMatchMode
-{
-    /// <summary>Blends the width and height ratios in log space by the match weight (0 width, 1 height).</summary>
-    MatchWidthOrHeight = 0,
-
-    /// <summary>The whole reference area stays visible; the canvas grows on one axis.</summary>
-    Expand = 1,
-
-    /// <summary>The canvas never exceeds the reference area; it is cropped on one axis.</summary>
-    Shrink = 2,
-}
-
 /// <summary>
 /// A root of drawn UI. Canvases draw in ascending <see cref="SortOrder"/>, a scene's own below the one of
 /// the long-lived systems. The canvas sizes its own rectangle to the screen in canvas units.

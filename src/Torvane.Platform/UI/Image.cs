@@ -3,22 +3,6 @@ using Torvane.Platform.Graphics;
 
 namespace Torvane.Platform;
 
-public enum ImageType
-{
-    Simple = 0,
-    Filled = 1,
-
-    /// <summary>Nine pieces: the sprite's borders keep their size and only the middle stretches.</summary>
-    Sliced = 2,
-}
-
-public enum FillMethod
-{
-    Horizontal = 0,
-    Vertical = 1,
-    Radial360 = 4,
-}
-
 /// <summary>A sprite (or a plain colour when it has none) stretched over the object's rectangle.</summary>
 public sealed class Image : Graphic
 {

@@ -1,19 +1,5 @@
 namespace Torvane.Platform;
 
-public enum TextAlign
-{
-    Left = 0,
-    Center = 1,
-    Right = 2,
-}
-
-public enum TextVerticalAlign
-{
-    Top = 0,
-    Middle = 1,
-    Bottom = 2,
-}
-
 /// <summary>A run of text laid out in the object's rectangle.</summary>
 public sealed class Text : Graphic
 {

@@ -10,38 +10,3 @@ public abstract class ITweenTargetData
 
     public int CurIdx { get; set; }
 }
-
-/// <summary>x and y of the anchored position.</summary>
-public sealed class TweenMoveData : ITweenTargetData
-{
-}
-
-/// <summary>The angle in degrees.</summary>
-public sealed class TweenRotationData : ITweenTargetData
-{
-}
-
-/// <summary>x and y of the local scale.</summary>
-public sealed class TweenScaleData : ITweenTargetData
-{
-}
-
-/// <summary>The alpha.</summary>
-public sealed class TweenFadeData : ITweenTargetData
-{
-}
-
-/// <summary>r, g, b and a of the colour.</summary>
-public sealed class TweenColorData : ITweenTargetData
-{
-}
-
-/// <summary>A number shown as text.</summary>
-public sealed class TweenNumberData : ITweenTargetData
-{
-}
-
-/// <summary>The progress through one clip of a sprite animation.</summary>
-public sealed class TweenAnimData : ITweenTargetData
-{
-}

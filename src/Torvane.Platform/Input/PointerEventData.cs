@@ -2,16 +2,6 @@ using System.Numerics;
 
 namespace Torvane.Platform;
 
-public enum PointerEventType
-{
-    PointerDown = 0,
-    PointerUp = 1,
-    PointerClick = 2,
-    BeginDrag = 3,
-    Drag = 4,
-    EndDrag = 5,
-}
-
 /// <summary>One pointer event; the event system reuses a single instance, so copy what you keep.</summary>
 public sealed class PointerEventData
 {
@@ -30,12 +20,4 @@ public sealed class PointerEventData
     public SceneObject? HitObject { get; internal set; }
 
     public bool IsDragging { get; internal set; }
-}
-
-/// <summary>A component that takes pointer events of the kinds it says it handles.</summary>
-public interface IPointerHandler
-{
-    bool HandlesPointer(PointerEventType type);
-
-    void OnPointerEvent(PointerEventType type, PointerEventData data);
 }

@@ -1,0 +1,22 @@
+using Torvane.Platform;
+
+namespace Brightnook.Blocks;
+
+/// <summary>
+/// Lights a cell copy that the break effect pops over a broken row: the board's own cells stay empty-looking,
+/// their copies on the break layer flash white while they swell and shrink away.
+/// Scene builder sets <see cref="m_flash"/> (a child image, alpha 0) and <see cref="m_breakLayer"/>.
+/// </summary>
+public class VavozeZereBreakFlash : Component
+{
+    public Image m_flash = null!;
+    public UIRect m_breakLayer = null!;
+
+    protected override void Start()
+    {
+        if (ReferenceEquals(SceneObject.Parent, m_breakLayer.SceneObject))
+        {
+            m_flash.Alpha = 1f;
+        }
+    }
+}

@@ -1,0 +1,8 @@
+namespace Torvane.Platform;
+
+public enum TextVerticalAlign
+{
+    Top = 0,
+    Middle = 1,
+    Bottom = 2,
+}

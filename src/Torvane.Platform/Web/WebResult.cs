@@ -1,0 +1,12 @@
+using System.Threading;
+using System.Net;
+
+namespace Torvane.Platform;
+
+public enum WebResult
+{
+    InProgress = 0,
+    Success = 1,
+    ConnectionError = 2,
+    ProtocolError = 3,
+}

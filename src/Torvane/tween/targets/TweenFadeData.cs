@@ -1,0 +1,6 @@
+namespace Torvane.Tween;
+
+/// <summary>The alpha.</summary>
+public sealed class TweenFadeData : ITweenTargetData
+{
+}

@@ -1,0 +1,5 @@
+using System.Numerics;
+
+namespace Torvane.UI;
+
+public delegate void OnStartSwipe(SwipeEventData swipe);

@@ -66,6 +66,11 @@ public static class PresentationPrefabs
         SceneObject parent, IEnumerable<Sprite> sprites, Vector2 areaSize, int total = 10, bool isLoop = false) =>
         CreateEmitter(parent, "fx_dust", ParticleType.Dust, sprites, total, isLoop, areaSize, 0.8f);
 
+    /// <summary>Dust kicked out sideways from the bottom edge of an area (a placed cell, typically).</summary>
+    public static BlocksParticleController CreatePuff(
+        SceneObject parent, IEnumerable<Sprite> sprites, Vector2 areaSize, int total = 3) =>
+        CreateEmitter(parent, "fx_puff", ParticleType.Puff, sprites, total, false, areaSize, 0.55f);
+
     /// <summary>Sparks bursting up from a point and falling back.</summary>
     public static BlocksParticleController CreateSplash(
         SceneObject parent, IEnumerable<Sprite> sprites, int total = 10, bool isLoop = false) =>

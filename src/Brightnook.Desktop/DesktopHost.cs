@@ -32,6 +32,7 @@ public sealed unsafe class DesktopHost : IDisposable
     private bool m_pointerDown;
     private Vector2 m_lastPointer = new(float.NaN, float.NaN);
     private float m_volumeBeforeMute = 1f;
+    private readonly Input.KeyAndPadReader m_keys;
     private bool m_closed;
     private bool m_hadFocus;
     private double m_lastTime;
@@ -64,6 +65,7 @@ public sealed unsafe class DesktopHost : IDisposable
         Renderer = new RaylibRenderer(options.FontPath);
         HostEvents.SetGlyphQuery(Renderer.CanShow);
         Runtime = new Runtime(Audio, new SystemUrlOpener());
+        m_keys = new Input.KeyAndPadReader(Runtime.Actions);
         UpdateScreenSize();
         Log.Info("window: " + Raylib.GetRenderWidth() + " x " + Raylib.GetRenderHeight() + " pixels, dpi scale "
             + Raylib.GetWindowScaleDPI().X.ToString("0.##", System.Globalization.CultureInfo.InvariantCulture));
@@ -125,6 +127,7 @@ public sealed unsafe class DesktopHost : IDisposable
         Audio.Suspend(minimised);
         UpdateScreenSize();
         ReadKeys();
+        m_keys.Read(dt);
         ReadPointer();
 
         if (minimised && m_options.Screenshot == null && m_options.Frames == null)
@@ -246,11 +249,6 @@ public sealed unsafe class DesktopHost : IDisposable
 
     private void ReadKeys()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape))
-        {
-            HostEvents.RaiseBack();
-        }
-
         if (Raylib.IsKeyPressed(KeyboardKey.F11))
         {
             Raylib.ToggleBorderlessWindowed();

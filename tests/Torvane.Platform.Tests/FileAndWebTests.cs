@@ -1,7 +1,7 @@
-using System.Threading;
 using System.Net;
 using System.Net.Sockets;
 using System.Text;
+using System.Threading;
 using Torvane.Platform;
 using Torvane.Platform.Hosting;
 

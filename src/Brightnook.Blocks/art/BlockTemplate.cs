@@ -14,15 +14,15 @@ namespace Brightnook.Blocks.Art;
 internal sealed class BlockTemplate
 {
     private const int Outline = 0, Light = 1, Dark = 2, Shade = 3, White = 4, Weights = 5;
-    private readonly byte[] _alpha;
-    private readonly ushort[] _weights; // per pixel: the five colour weights, already divided by alpha, in 1/65535
+    private readonly byte[] m_alpha;
+    private readonly ushort[] m_weights; // per pixel: the five colour weights, already divided by alpha, in 1/65535
 
     private BlockTemplate(int width, int height, byte[] alpha, ushort[] weights)
     {
         Width = width;
         Height = height;
-        _alpha = alpha;
-        _weights = weights;
+        m_alpha = alpha;
+        m_weights = weights;
     }
 
     public int Width { get; }
@@ -294,8 +294,8 @@ internal sealed class BlockTemplate
         int r0 = r[0], r1 = r[1], r2 = r[2], r3 = r[3], r4 = r[4];
         int g0 = g[0], g1 = g[1], g2 = g[2], g3 = g[3], g4 = g[4];
         int b0 = b[0], b1 = b[1], b2 = b[2], b3 = b[3], b4 = b[4];
-        ushort[] w = _weights;
-        byte[] alpha = _alpha;
+        ushort[] w = m_weights;
+        byte[] alpha = m_alpha;
         byte[] dst = target.Pixels;
         for (int row = 0; row < Height; row++)
         {

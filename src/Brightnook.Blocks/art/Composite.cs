@@ -5,9 +5,9 @@ namespace Brightnook.Blocks.Art;
 /// <summary>Layers stacked for one pixel with the "over" operator (kept premultiplied), read back as straight alpha.</summary>
 internal struct Composite
 {
-    private float _r, _g, _b, _a;
+    private float m_r, m_g, m_b, m_a;
 
-    public readonly float Alpha => _a;
+    public readonly float Alpha => m_a;
 
     public void Over(Vector4 color, float alpha)
     {
@@ -18,12 +18,12 @@ internal struct Composite
 
         alpha = MathF.Min(alpha, 1f);
         float k = 1f - alpha;
-        _r = (color.X * alpha) + (_r * k);
-        _g = (color.Y * alpha) + (_g * k);
-        _b = (color.Z * alpha) + (_b * k);
-        _a = alpha + (_a * k);
+        m_r = (color.X * alpha) + (m_r * k);
+        m_g = (color.Y * alpha) + (m_g * k);
+        m_b = (color.Z * alpha) + (m_b * k);
+        m_a = alpha + (m_a * k);
     }
 
     /// <summary>Straight colour with the stack's opacity as alpha.</summary>
-    public readonly Vector4 ToStraight() => _a <= 0f ? Vector4.Zero : new Vector4(_r / _a, _g / _a, _b / _a, _a);
+    public readonly Vector4 ToStraight() => m_a <= 0f ? Vector4.Zero : new Vector4(m_r / m_a, m_g / m_a, m_b / m_a, m_a);
 }

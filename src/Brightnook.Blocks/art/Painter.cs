@@ -11,7 +11,7 @@ namespace Brightnook.Blocks.Art;
 /// </summary>
 internal sealed class Painter
 {
-    private readonly float[] _c;
+    private readonly float[] m_c;
 
     public Painter(int width, int height, float pixelsPerUnit)
     {
@@ -21,7 +21,7 @@ internal sealed class Painter
         Height = height;
         Ppu = pixelsPerUnit;
         HalfPixel = 0.5f / pixelsPerUnit;
-        _c = new float[width * height * 4];
+        m_c = new float[width * height * 4];
     }
 
     /// <summary>A painter that starts from a picture (straight alpha), to draw more layers over it.</summary>
@@ -32,10 +32,10 @@ internal sealed class Painter
         for (int i = 0; i < px.Length; i += 4)
         {
             float a = px[i + 3] / 255f;
-            painter._c[i] = px[i] / 255f * a;
-            painter._c[i + 1] = px[i + 1] / 255f * a;
-            painter._c[i + 2] = px[i + 2] / 255f * a;
-            painter._c[i + 3] = a;
+            painter.m_c[i] = px[i] / 255f * a;
+            painter.m_c[i + 1] = px[i + 1] / 255f * a;
+            painter.m_c[i + 2] = px[i + 2] / 255f * a;
+            painter.m_c[i + 3] = a;
         }
 
         return painter;
@@ -197,10 +197,10 @@ internal sealed class Painter
         alpha = MathF.Min(alpha, 1f);
         int i = index * 4;
         float k = 1f - alpha;
-        _c[i] = (color.X * alpha) + (_c[i] * k);
-        _c[i + 1] = (color.Y * alpha) + (_c[i + 1] * k);
-        _c[i + 2] = (color.Z * alpha) + (_c[i + 2] * k);
-        _c[i + 3] = alpha + (_c[i + 3] * k);
+        m_c[i] = (color.X * alpha) + (m_c[i] * k);
+        m_c[i + 1] = (color.Y * alpha) + (m_c[i + 1] * k);
+        m_c[i + 2] = (color.Z * alpha) + (m_c[i + 2] * k);
+        m_c[i + 3] = alpha + (m_c[i + 3] * k);
     }
 
     /// <summary>The picture as straight-alpha bytes, with colour bled into fully transparent pixels so
@@ -208,18 +208,18 @@ internal sealed class Painter
     public RgbaImage ToImage()
     {
         var bytes = new byte[Width * Height * 4];
-        for (int i = 0; i < _c.Length; i += 4)
+        for (int i = 0; i < m_c.Length; i += 4)
         {
-            float a = _c[i + 3];
+            float a = m_c[i + 3];
             if (a <= 0f)
             {
                 continue;
             }
 
             float inv = 1f / a;
-            bytes[i] = ToByte(_c[i] * inv);
-            bytes[i + 1] = ToByte(_c[i + 1] * inv);
-            bytes[i + 2] = ToByte(_c[i + 2] * inv);
+            bytes[i] = ToByte(m_c[i] * inv);
+            bytes[i + 1] = ToByte(m_c[i + 1] * inv);
+            bytes[i + 2] = ToByte(m_c[i + 2] * inv);
             bytes[i + 3] = ToByte(a);
         }
 

@@ -14,6 +14,7 @@ internal static class PanelArt
     {
         set.Add(SpriteNames.PanelCard, () => Solid(192, 192, Sdf.BoxAt(Vector2.Zero, new Vector2(96f, 96f), CardRadius)));
         set.Add(SpriteNames.PanelShadow, CardShadow);
+        set.Add(SpriteNames.FocusRing, FocusRing);
         set.Add(SpriteNames.Pill, () => Solid(320, 96, Sdf.BoxAt(Vector2.Zero, new Vector2(160f, 48f), 24f)));
         set.Add(SpriteNames.Ring, Ring);
         set.Add(SpriteNames.RingTrack, RingTrack);
@@ -27,6 +28,16 @@ internal static class PanelArt
     {
         var p = new Painter(w, h, ArtKit.PixelsPerUnit);
         p.Fill(shape, White);
+        return p.ToImage();
+    }
+
+    private static RgbaImage FocusRing()
+    {
+        var p = new Painter(192, 192, ArtKit.PixelsPerUnit);
+        DistanceFn box = Sdf.BoxAt(Vector2.Zero, new Vector2(80f, 80f), 20f);
+        DistanceFn line = [MethodImpl(Jit.Hot)] (q) => MathF.Abs(box(q)) - 2.5f;
+        p.Fill(line, White.WithAlpha(0.45f), soft: 6f);
+        p.Fill(line, White);
         return p.ToImage();
     }
 

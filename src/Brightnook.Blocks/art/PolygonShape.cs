@@ -6,24 +6,24 @@ namespace Brightnook.Blocks.Art;
 /// <summary>A simple polygon (any winding) with its edges worked out once, for fast exact distances.</summary>
 internal sealed class PolygonShape
 {
-    private readonly float[] _vx, _vy, _ex, _ey, _inv;
+    private readonly float[] m_vx, m_vy, m_ex, m_ey, m_inv;
 
     public PolygonShape(ReadOnlySpan<Vector2> vertices)
     {
         int n = vertices.Length;
-        _vx = new float[n];
-        _vy = new float[n];
-        _ex = new float[n];
-        _ey = new float[n];
-        _inv = new float[n];
+        m_vx = new float[n];
+        m_vy = new float[n];
+        m_ex = new float[n];
+        m_ey = new float[n];
+        m_inv = new float[n];
         for (int i = 0, j = n - 1; i < n; j = i, i++)
         {
             Vector2 e = vertices[j] - vertices[i];
-            _vx[i] = vertices[i].X;
-            _vy[i] = vertices[i].Y;
-            _ex[i] = e.X;
-            _ey[i] = e.Y;
-            _inv[i] = 1f / Vector2.Dot(e, e);
+            m_vx[i] = vertices[i].X;
+            m_vy[i] = vertices[i].Y;
+            m_ex[i] = e.X;
+            m_ey[i] = e.Y;
+            m_inv[i] = 1f / Vector2.Dot(e, e);
         }
     }
 
@@ -31,7 +31,7 @@ internal sealed class PolygonShape
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float Distance(Vector2 p)
     {
-        float[] vx = _vx, vy = _vy, ex = _ex, ey = _ey, inv = _inv;
+        float[] vx = m_vx, vy = m_vy, ex = m_ex, ey = m_ey, inv = m_inv;
         int n = vx.Length;
         float px = p.X, py = p.Y;
         float best = float.MaxValue;

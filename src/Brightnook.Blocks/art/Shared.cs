@@ -4,12 +4,12 @@ namespace Brightnook.Blocks.Art;
 internal sealed class Shared<T>(Func<T> make) : IShared
     where T : class
 {
-    private T? _value;
+    private T? m_value;
 
     /// <summary>A rough cost, so the expensive ones start first.</summary>
     public int Weight { get; init; } = 1;
 
-    public T Value => _value ?? throw new InvalidOperationException("the shared value is not made yet");
+    public T Value => m_value ?? throw new InvalidOperationException("the shared value is not made yet");
 
-    public void Make() => _value = make();
+    public void Make() => m_value = make();
 }

@@ -94,6 +94,10 @@ public static class SpriteNames
     /// alpha; stretch it with the card (draw it 32 units larger than the card and a little lower). 128 x 128.</summary>
     public const string PanelShadow = "panel_shadow";
 
+    /// <summary>Keyboard focus: a rounded outline with a soft glow, drawn as nine slices around what has focus.
+    /// White, for tinting. 96 x 96.</summary>
+    public const string FocusRing = "focus_ring";
+
     /// <summary>Pill bar (fully rounded ends). 160 x 48.</summary>
     public const string Pill = "pill";
 
@@ -285,7 +289,7 @@ public static class SpriteNames
             ButtonRound, ButtonPill,
             IconHome, IconRestart, IconSound, IconSoundOff, IconMusic, IconMusicOff, IconSettings, IconRate,
             IconClose, IconRotate, IconBomb, IconPlay, IconCrown, IconOff, IconCheck, IconArrow,
-            PanelCard, PanelShadow, Pill, Ring, RingTrack, SoftCircle, Circle, White, Glow,
+            PanelCard, PanelShadow, FocusRing, Pill, Ring, RingTrack, SoftCircle, Circle, White, Glow,
             Hand, Cup, Crown, Bomb, LogoMark,
             MascotIdle, MascotHappy, MascotSuperHappy, MascotBlink, MascotBody,
             MascotFaceIdle, MascotFaceHappy, MascotFaceSuperHappy, MascotFaceBlink,

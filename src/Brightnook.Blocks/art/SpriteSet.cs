@@ -8,14 +8,14 @@ namespace Brightnook.Blocks.Art;
 /// </summary>
 internal sealed class SpriteSet
 {
-    private readonly List<SpriteJob> _jobs = [];
-    private readonly List<IShared> _shared = [];
-    private readonly HashSet<string> _names = new(StringComparer.Ordinal);
+    private readonly List<SpriteJob> m_jobs = [];
+    private readonly List<IShared> m_shared = [];
+    private readonly HashSet<string> m_names = new(StringComparer.Ordinal);
 
-    public IReadOnlyList<SpriteJob> Jobs => _jobs;
+    public IReadOnlyList<SpriteJob> Jobs => m_jobs;
 
     /// <summary>Values made before the sprites that read them (templates, shared pictures).</summary>
-    public IReadOnlyList<IShared> SharedValues => _shared;
+    public IReadOnlyList<IShared> SharedValues => m_shared;
 
     /// <summary>A drawn sprite at the kit's 2 pixels per unit; <paramref name="weight"/> is its rough cost.</summary>
     public void Add(string name, Func<RgbaImage> draw, int weight = 1) => Add(name, ArtKit.PixelsPerUnit, draw, weight);
@@ -38,17 +38,17 @@ internal sealed class SpriteSet
         where T : class
     {
         var t = new Shared<T>(make) { Weight = weight };
-        _shared.Add(t);
+        m_shared.Add(t);
         return t;
     }
 
     private void Add(SpriteJob job)
     {
-        if (!_names.Add(job.Name))
+        if (!m_names.Add(job.Name))
         {
             throw new InvalidOperationException($"sprite '{job.Name}' is made twice");
         }
 
-        _jobs.Add(job);
+        m_jobs.Add(job);
     }
 }

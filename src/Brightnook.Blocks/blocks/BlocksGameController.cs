@@ -70,6 +70,7 @@ public class BlocksGameController : GameController
     public void SetGameover()
     {
         IsGameOver = true;
+        m_selection.EndRotateMode();
         m_grid.Gameover();
     }
 

@@ -7,7 +7,7 @@ namespace Brightnook.Blocks;
 /// Fits a game scene to the screen's proportions and gives the board's scale factor.
 /// Scene builder sets: <see cref="m_mainCanvas"/> (the root rectangle with the canvas), <see cref="m_topBar"/>,
 /// <see cref="m_topBlack"/>, <see cref="m_mainScreen"/>, <see cref="m_bg"/>, <see cref="m_originalWidth"/> and
-/// <see cref="m_objectToScale"/> (the board and what should grow with it; not the tray or the drag area, whose
+/// <see cref="m_objectToScale"/> (the board, the tray and what should grow with them; not the drag area, whose
 /// pieces take the factor themselves while dragged).
 /// </summary>
 public class BlocksGameScreenController : Component

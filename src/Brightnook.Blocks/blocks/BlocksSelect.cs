@@ -183,10 +183,10 @@ public class BlocksSelect : Component
         m_pool.Shuffle();
     }
 
-    /// <summary>After a continue: every candidate back to the pool and a fresh set.</summary>
+    /// <summary>After a continue: every candidate back to the pool and a fresh set, out of rotate mode.</summary>
     public void Reset()
     {
-        ResetRotatable();
+        EndRotateMode();
         for (int i = 0; i < m_actives.Count; i++)
         {
             RetainPool(m_actives[i]);
@@ -210,10 +210,20 @@ public class BlocksSelect : Component
         }
     }
 
-    /// <summary>Switches rotate mode on; false when it already is, so a second tap spends nothing.</summary>
+    /// <summary>Rotate mode off and no candidate rotatable; the game's end calls it.</summary>
+    public void EndRotateMode()
+    {
+        m_isRotateMode = false;
+        ResetRotatable();
+    }
+
+    /// <summary>
+    /// Switches rotate mode on; false when it already is (a second tap spends nothing) and while no piece can
+    /// turn: the bomb is never rotatable, and a game that is over takes no more turns.
+    /// </summary>
     public bool OnRotate()
     {
-        if (m_isRotateMode)
+        if (m_isRotateMode || m_isBombMode || m_controller.IsGameOver)
         {
             return false;
         }

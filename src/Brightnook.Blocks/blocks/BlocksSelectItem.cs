@@ -328,7 +328,8 @@ public abstract class BlocksSelectItem : Component
         if (m_popAge >= 0f)
         {
             m_popAge += dt;
-            float top = m_gridRatio * PopOvershoot;
+            float target = LiftScale();
+            float top = target * PopOvershoot;
             float s;
             if (m_popAge < PopUpSeconds)
             {
@@ -338,11 +339,11 @@ public abstract class BlocksSelectItem : Component
             else if (m_popAge < PopUpSeconds + PopSettleSeconds)
             {
                 float t = (m_popAge - PopUpSeconds) / PopSettleSeconds;
-                s = top + ((m_gridRatio - top) * t * (2f - t));
+                s = top + ((target - top) * t * (2f - t));
             }
             else
             {
-                s = m_gridRatio;
+                s = target;
                 m_popAge = -1f;
             }
 
@@ -350,6 +351,16 @@ public abstract class BlocksSelectItem : Component
         }
 
         SyncShadows();
+    }
+
+    /// <summary>
+    /// The images' scale at which the cells are board-sized: the board's factor, less whatever scale the tray
+    /// gives the piece while it still sits there (none once it is dragged).
+    /// </summary>
+    private float LiftScale()
+    {
+        float piece = Rect.WorldScale.X;
+        return piece > 0.01f ? m_gridRatio / piece : m_gridRatio;
     }
 
     /// <summary>Each shadow under its cell, at the holder's scale.</summary>
@@ -416,11 +427,23 @@ public abstract class BlocksSelectItem : Component
         }
 
         m_isDragging = true;
+
+        // The tray may be scaled with the board; lifted, the piece's own scale is 1 and its images take the
+        // board's factor alone, so the dragged cells match the board's cells.
+        float before = Rect.WorldScale.X;
         SceneObject.SetParent(m_dragArea, true);
+        Rect.LocalScale = Vector3.One;
+        float after = Rect.WorldScale.X;
+        if (m_isLifted && after > 0.01f)
+        {
+            // Out of a scaled tray: the images keep the size on screen they were lifted to.
+            float keep = before / after;
+            m_parentImages.LocalScale = new Vector3(m_parentImages.LocalScale.X * keep, m_parentImages.LocalScale.Y * keep, 1f);
+            m_popFrom *= keep;
+        }
 
         // Lifted on the press already (the pop carries on to board size), or now for a piece that may turn.
         Lift();
-
         Fade(true);
         Rect.WorldPosition = p + s_dragFloat;
     }
@@ -443,6 +466,7 @@ public abstract class BlocksSelectItem : Component
         if (m_activeParent != null)
         {
             SceneObject.SetParent(m_activeParent, true);
+            Rect.LocalScale = Vector3.One;
         }
 
         m_lerper = new CLerp(Rect.AnchoredPosition, m_pos, GlideBackSeconds);

@@ -22,7 +22,9 @@ public readonly struct TutorialData
         public readonly int x;
         public readonly int y;
 
+#pragma warning disable IDE1006 // the constructor as callers know it
         public Point(int _x, int _y)
+#pragma warning restore IDE1006
         {
             x = _x;
             y = _y;

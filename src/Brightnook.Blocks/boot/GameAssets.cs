@@ -21,6 +21,7 @@ public static class GameAssets
     {
         (SpriteNames.PanelCard, 52f),
         (SpriteNames.PanelShadow, 80f),
+        (SpriteNames.FocusRing, 52f),
         (SpriteNames.ButtonPill, 100f),
         (SpriteNames.Pill, 48f),
     };

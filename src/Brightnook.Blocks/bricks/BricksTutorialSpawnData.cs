@@ -22,7 +22,9 @@ public readonly struct BricksTutorialSpawnData
         public readonly int x;
         public readonly int y;
 
+#pragma warning disable IDE1006 // the constructor as callers know it
         public Point(int _y, int _x)
+#pragma warning restore IDE1006
         {
             y = _y;
             x = _x;

@@ -148,7 +148,9 @@ public class VavozeZereBrickMoverDown : Component
         public readonly Vector2 target;
         public readonly VavozeZereBrick brick;
 
+#pragma warning disable IDE1006 // the constructor as callers know it
         public BrickMoveDownData(VavozeZereBrick _brick, Vector2 _target)
+#pragma warning restore IDE1006
         {
             brick = _brick;
             target = _target;

@@ -21,13 +21,21 @@ public class VavozeZereBrickPool : Component
     protected List<VavozeZereBrick> m_onGridBricks = new();
     protected int m_totalBrick = 100;
 
+#pragma warning disable IDE1006 // the names the board and controller use
     public VavozeZereGrid m_grid { get; set; } = null!;
+#pragma warning restore IDE1006
 
+#pragma warning disable IDE1006 // the names the board and controller use
     public List<VavozeZereBrick> m_bricks { get; set; } = new();
+#pragma warning restore IDE1006
 
+#pragma warning disable IDE1006 // the names the board and controller use
     public List<VavozeZereBrick> m_candidateBricks { get; set; } = new();
+#pragma warning restore IDE1006
 
+#pragma warning disable IDE1006 // the names the board and controller use
     public GridSelectsData[] m_itemDatas { get; set; } = [];
+#pragma warning restore IDE1006
 
     public void InitBrickPool(
         VavozeZereGameController controller,

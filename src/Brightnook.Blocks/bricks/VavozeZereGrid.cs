@@ -154,7 +154,9 @@ public class VavozeZereGrid : Component
         return true;
     }
 
+#pragma warning disable IDE1006 // the brick's own StartY/StartX names
     public void Place(VavozeZereBrick brick, int StartY, int StartX, bool isMoveBrickPosition)
+#pragma warning restore IDE1006
     {
         brick.SetStartGrid(StartY, StartX);
         Place(brick, isMoveBrickPosition);
@@ -247,7 +249,9 @@ public class VavozeZereGrid : Component
     }
 
     /// <summary>The end of a drag: a brick that moved blocks input until the turn is over.</summary>
+#pragma warning disable IDE1006 // the brick's own StartY/StartX names
     public void OnSwipeDone(VavozeZereBrick brick, int StartY, int StartX, bool isMoveBrickPosition, bool isSamePosition)
+#pragma warning restore IDE1006
     {
         HideStartPosIndicator();
         if (!isSamePosition)

@@ -15,7 +15,9 @@ public class BlocksText : Component
     private ITween? m_tween;
 
     /// <summary>The shown text; writing sets both texts.</summary>
+#pragma warning disable IDE1006 // the name callers use
     public string text
+#pragma warning restore IDE1006
     {
         get => m_txt.Value;
         set

@@ -82,6 +82,8 @@ public static partial class BlockGameScene
         private SceneObject m_topBar = null!;
         private SceneObject m_topBlack = null!;
         private SceneObject m_boardArea = null!;
+        private SceneObject m_trayPanel = null!;
+        private SceneObject m_tray = null!;
         private SceneObject m_handLayer = null!;
         private SceneObject m_topHomeButton = null!;
         private SceneObject m_endScreen = null!;
@@ -253,8 +255,9 @@ public static partial class BlockGameScene
         private void Tray()
         {
             var size = new Vector2(660f, 220f);
-            Panel(m_play, "TrayPanel", new Vector2(0f, TrayY), size, PanelColor(0.12f));
+            m_trayPanel = Panel(m_play, "TrayPanel", new Vector2(0f, TrayY), size, PanelColor(0.12f)).SceneObject;
             SceneObject trayObj = SceneKit.Node(m_play, "Tray", new Vector2(0f, TrayY), size);
+            m_tray = trayObj;
             BlocksSelect tray = trayObj.AddComponent<BlocksSelect>();
             // Triangle pieces are more compact than square ones, so they rest a little larger.
             tray.m_initialItemScale = m_look.Triangles ? 0.7f : 0.55f;
@@ -458,7 +461,8 @@ public static partial class BlockGameScene
             fit.m_mainScreen = m_play.Rect;
             fit.m_bg = m_background.Rect;
             fit.m_originalWidth = 720f;
-            fit.m_objectToScale = [m_boardArea.Rect, m_handLayer.Rect];
+            // The tray shrinks with the board, so that on a narrow window the side pieces stay on the screen.
+            fit.m_objectToScale = [m_boardArea.Rect, m_handLayer.Rect, m_trayPanel.Rect, m_tray.Rect];
             m_controller.m_screenController = fit;
 
             m_game.AddComponent<BlockGameBackHandler>().m_controller = m_controller;

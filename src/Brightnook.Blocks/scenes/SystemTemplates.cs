@@ -44,10 +44,24 @@ public static class SystemTemplates
         };
         list.AddRange(ExtraSystems.Build(holder, settings));
 
+        // Last, so its focus ring draws above the prompts and the curtain.
+        list.Add(Keyboard(holder));
+
         SceneObject root = SceneKit.Canvas(RootName, SystemsSortOrder);
         TorvaneEngine engine = root.AddComponent<TorvaneEngine>();
         engine.m_systemTemplates = list;
         return engine;
+    }
+
+    private static SceneObject Keyboard(SceneObject holder)
+    {
+        SceneObject obj = SceneKit.Fill(holder, "KeyboardNavigator");
+        KeyboardNavigator navigator = obj.AddComponent<KeyboardNavigator>();
+        Image ring = SceneKit.Image(obj, "Ring", SpriteNames.FocusRing, Vector2.Zero, new Vector2(120f, 120f), Palette.Yellow.ToColor());
+        ring.Type = ImageType.Sliced;
+        ring.RaycastTarget = false;
+        navigator.m_ring = ring;
+        return obj;
     }
 
     private static SceneObject Persisters(SceneObject holder)

@@ -8,24 +8,24 @@ namespace Brightnook.Blocks.Sound;
 /// </summary>
 internal struct Envelope
 {
-    private readonly int attack;
-    private readonly int releaseAt;
-    private readonly float decay;
-    private readonly float attackStep;
-    private readonly float releaseStep;
-    private float level;
-    private int time;
+    private readonly int m_attack;
+    private readonly int m_releaseAt;
+    private readonly float m_decay;
+    private readonly float m_attackStep;
+    private readonly float m_releaseStep;
+    private float m_level;
+    private int m_time;
 
     private Envelope(int attack, int releaseAt, int length, float decay)
     {
-        this.attack = Math.Max(1, attack);
-        this.releaseAt = Math.Max(this.attack, releaseAt);
-        Length = Math.Max(this.releaseAt + 1, length);
-        attackStep = 1f / this.attack;
-        releaseStep = 1f / (Length - this.releaseAt);
-        this.decay = decay;
-        level = 1f;
-        time = 0;
+        m_attack = Math.Max(1, attack);
+        m_releaseAt = Math.Max(m_attack, releaseAt);
+        Length = Math.Max(m_releaseAt + 1, length);
+        m_attackStep = 1f / m_attack;
+        m_releaseStep = 1f / (Length - m_releaseAt);
+        m_decay = decay;
+        m_level = 1f;
+        m_time = 0;
     }
 
     /// <summary>Frames until the note is silent.</summary>
@@ -52,18 +52,18 @@ internal struct Envelope
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Apply(Span<float> buffer)
     {
-        float l = level;
-        float d = decay;
-        int t = time;
+        float l = m_level;
+        float d = m_decay;
+        int t = m_time;
         int i = 0;
-        for (; i < buffer.Length && t < attack; i++, t++)
+        for (; i < buffer.Length && t < m_attack; i++, t++)
         {
-            buffer[i] *= l * t * attackStep;
+            buffer[i] *= l * t * m_attackStep;
             l *= d;
         }
 
         // Between attack and release only the decay applies; a held pad does not even decay.
-        int body = Math.Min(buffer.Length, i + Math.Max(0, releaseAt - t));
+        int body = Math.Min(buffer.Length, i + Math.Max(0, m_releaseAt - t));
         if (d == 1f)
         {
             i = body;
@@ -75,15 +75,15 @@ internal struct Envelope
             l *= d;
         }
 
-        t = time + i;
+        t = m_time + i;
         for (; i < buffer.Length; i++, t++)
         {
-            buffer[i] *= l * Math.Max(0, Length - t) * releaseStep;
+            buffer[i] *= l * Math.Max(0, Length - t) * m_releaseStep;
             l *= d;
         }
 
-        level = l;
-        time = t;
+        m_level = l;
+        m_time = t;
     }
 
     private static float Decay(int rate, double tauSeconds) =>

@@ -8,19 +8,19 @@ namespace Brightnook.Blocks.Sound;
 /// </summary>
 internal struct FmVoice : IVoice
 {
-    private readonly float[] sine;
-    private Envelope envelope;
-    private uint carrier;
-    private uint modulator;
-    private uint tine;
-    private readonly uint carrierStep;
-    private readonly uint modulatorStep;
-    private readonly uint tineStep;
-    private readonly float indexEnd;
-    private float indexSpan;
-    private readonly float indexFade;
-    private float tineIndex;
-    private readonly float tineFade;
+    private readonly float[] m_sine;
+    private Envelope m_envelope;
+    private uint m_carrier;
+    private uint m_modulator;
+    private uint m_tine;
+    private readonly uint m_carrierStep;
+    private readonly uint m_modulatorStep;
+    private readonly uint m_tineStep;
+    private readonly float m_indexEnd;
+    private float m_indexSpan;
+    private readonly float m_indexFade;
+    private float m_tineIndex;
+    private readonly float m_tineFade;
 
     /// <param name="rate">Sample rate.</param>
     /// <param name="hz">Carrier frequency.</param>
@@ -32,60 +32,60 @@ internal struct FmVoice : IVoice
     /// <param name="envelope">The overall shape.</param>
     public FmVoice(int rate, double hz, double ratio, float indexStart, float indexEnd, double indexTau, float tineDepth, Envelope envelope)
     {
-        sine = Wavetables.Sine;
-        this.envelope = envelope;
-        carrierStep = Wavetables.Step(hz, rate);
-        modulatorStep = Wavetables.Step(hz * ratio, rate);
-        tineStep = Wavetables.Step(hz * 14, rate);
-        this.indexEnd = indexEnd;
-        indexSpan = indexStart - indexEnd;
-        indexFade = (float)Math.Exp(-1.0 / (indexTau * rate));
-        tineIndex = hz * 15 < rate * 0.45 ? tineDepth : 0f;
-        tineFade = (float)Math.Exp(-1.0 / (0.015 * rate));
+        m_sine = Wavetables.Sine;
+        m_envelope = envelope;
+        m_carrierStep = Wavetables.Step(hz, rate);
+        m_modulatorStep = Wavetables.Step(hz * ratio, rate);
+        m_tineStep = Wavetables.Step(hz * 14, rate);
+        m_indexEnd = indexEnd;
+        m_indexSpan = indexStart - indexEnd;
+        m_indexFade = (float)Math.Exp(-1.0 / (indexTau * rate));
+        m_tineIndex = hz * 15 < rate * 0.45 ? tineDepth : 0f;
+        m_tineFade = (float)Math.Exp(-1.0 / (0.015 * rate));
     }
 
-    public readonly int Length => envelope.Length;
+    public readonly int Length => m_envelope.Length;
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Fill(Span<float> buffer)
     {
-        float[] table = sine;
+        float[] table = m_sine;
 
         // First the modulation (in cycles), then the carrier read at the shifted phase.
-        uint m = modulator;
-        float span = indexSpan;
+        uint m = m_modulator;
+        float span = m_indexSpan;
         for (int i = 0; i < buffer.Length; i++)
         {
-            buffer[i] = (indexEnd + span) * Wavetables.Read(table, m);
-            m += modulatorStep;
-            span *= indexFade;
+            buffer[i] = (m_indexEnd + span) * Wavetables.Read(table, m);
+            m += m_modulatorStep;
+            span *= m_indexFade;
         }
 
-        modulator = m;
-        indexSpan = span;
-        if (tineIndex > 1e-5f)
+        m_modulator = m;
+        m_indexSpan = span;
+        if (m_tineIndex > 1e-5f)
         {
-            uint t = tine;
-            float depth = tineIndex;
+            uint t = m_tine;
+            float depth = m_tineIndex;
             for (int i = 0; i < buffer.Length; i++)
             {
                 buffer[i] += depth * Wavetables.Read(table, t);
-                t += tineStep;
-                depth *= tineFade;
+                t += m_tineStep;
+                depth *= m_tineFade;
             }
 
-            tine = t;
-            tineIndex = depth;
+            m_tine = t;
+            m_tineIndex = depth;
         }
 
-        uint c = carrier;
+        uint c = m_carrier;
         for (int i = 0; i < buffer.Length; i++)
         {
             buffer[i] = Wavetables.Read(table, c + Wavetables.Offset(buffer[i]));
-            c += carrierStep;
+            c += m_carrierStep;
         }
 
-        carrier = c;
-        envelope.Apply(buffer);
+        m_carrier = c;
+        m_envelope.Apply(buffer);
     }
 }

@@ -5,11 +5,11 @@ namespace Brightnook.Blocks.Sound;
 /// <summary>White noise from a fixed-seed xorshift generator: the same clip every build.</summary>
 internal struct NoiseSource
 {
-    private uint state;
+    private uint m_state;
 
     public NoiseSource(uint seed)
     {
-        state = seed == 0 ? 0x9E3779B9u : seed;
+        m_state = seed == 0 ? 0x9E3779B9u : seed;
     }
 
     /// <summary>A sample in [-1, 1).</summary>
@@ -17,9 +17,9 @@ internal struct NoiseSource
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public float Next()
     {
-        state ^= state << 13;
-        state ^= state >> 17;
-        state ^= state << 5;
-        return (state * (1f / 2147483648f)) - 1f;
+        m_state ^= m_state << 13;
+        m_state ^= m_state >> 17;
+        m_state ^= m_state << 5;
+        return (m_state * (1f / 2147483648f)) - 1f;
     }
 }

@@ -18,33 +18,33 @@ internal struct NoiseVoice : IVoice
 {
     private const int RetuneEvery = 16;
 
-    private Envelope envelope;
-    private NoiseSource noise;
-    private StateVariableFilter filter;
-    private readonly NoiseBand band;
-    private readonly int rate;
-    private readonly double q;
-    private double cutoff;
-    private readonly double cutoffRatio;
-    private int time;
+    private Envelope m_envelope;
+    private NoiseSource m_noise;
+    private StateVariableFilter m_filter;
+    private readonly NoiseBand m_band;
+    private readonly int m_rate;
+    private readonly double m_q;
+    private double m_cutoff;
+    private readonly double m_cutoffRatio;
+    private int m_time;
 
     public NoiseVoice(int rate, uint seed, NoiseBand band, double fromHz, double toHz, double q, Envelope envelope)
     {
-        this.envelope = envelope;
-        this.rate = rate;
-        this.band = band;
-        this.q = q;
-        noise = new NoiseSource(seed);
-        filter = default;
-        cutoff = fromHz;
+        m_envelope = envelope;
+        m_rate = rate;
+        m_band = band;
+        m_q = q;
+        m_noise = new NoiseSource(seed);
+        m_filter = default;
+        m_cutoff = fromHz;
 
         // Per retune, so the glide spans the whole note.
-        cutoffRatio = Math.Pow(toHz / fromHz, RetuneEvery / (double)Math.Max(1, envelope.Length));
-        filter.Tune(cutoff, q, rate);
-        time = 0;
+        m_cutoffRatio = Math.Pow(toHz / fromHz, RetuneEvery / (double)Math.Max(1, envelope.Length));
+        m_filter.Tune(m_cutoff, q, rate);
+        m_time = 0;
     }
 
-    public readonly int Length => envelope.Length;
+    public readonly int Length => m_envelope.Length;
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Fill(Span<float> buffer)
@@ -52,21 +52,21 @@ internal struct NoiseVoice : IVoice
         for (int i = 0; i < buffer.Length; i++)
         {
             // Retuning every few samples is smooth enough for a glide and far cheaper.
-            if (++time % RetuneEvery == 0)
+            if (++m_time % RetuneEvery == 0)
             {
-                cutoff *= cutoffRatio;
-                filter.Tune(cutoff, q, rate);
+                m_cutoff *= m_cutoffRatio;
+                m_filter.Tune(m_cutoff, m_q, m_rate);
             }
 
-            filter.Process(noise.Next());
-            buffer[i] = band switch
+            m_filter.Process(m_noise.Next());
+            buffer[i] = m_band switch
             {
-                NoiseBand.Low => filter.Low,
-                NoiseBand.Band => filter.Band,
-                _ => filter.High,
+                NoiseBand.Low => m_filter.Low,
+                NoiseBand.Band => m_filter.Band,
+                _ => m_filter.High,
             };
         }
 
-        envelope.Apply(buffer);
+        m_envelope.Apply(buffer);
     }
 }

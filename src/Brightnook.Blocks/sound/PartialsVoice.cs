@@ -10,14 +10,14 @@ internal struct PartialsVoice : IVoice
 {
     private const int MaxOvertones = 3;
 
-    private readonly float[] sine;
-    private Envelope envelope;
-    private readonly int overtones;
-    private uint phase;
-    private readonly uint step;
-    private Overtone first;
-    private Overtone second;
-    private Overtone third;
+    private readonly float[] m_sine;
+    private Envelope m_envelope;
+    private readonly int m_overtones;
+    private uint m_phase;
+    private readonly uint m_step;
+    private Overtone m_first;
+    private Overtone m_second;
+    private Overtone m_third;
 
     /// <param name="rate">Sample rate.</param>
     /// <param name="hz">Fundamental; it decays with the envelope alone.</param>
@@ -25,71 +25,71 @@ internal struct PartialsVoice : IVoice
     /// <param name="envelope">The overall shape.</param>
     public PartialsVoice(int rate, double hz, ReadOnlySpan<(double Ratio, float Amp, double Tau)> partials, Envelope envelope)
     {
-        sine = Wavetables.Sine;
-        this.envelope = envelope;
-        step = Wavetables.Step(hz, rate);
+        m_sine = Wavetables.Sine;
+        m_envelope = envelope;
+        m_step = Wavetables.Step(hz, rate);
         Span<Overtone> kept = stackalloc Overtone[MaxOvertones];
-        overtones = 0;
+        m_overtones = 0;
         foreach ((double ratio, float amp, double tau) in partials)
         {
             // Partials above the audible band would fold back as noise: leave them out.
-            if (overtones < MaxOvertones && hz * ratio < rate * 0.45)
+            if (m_overtones < MaxOvertones && hz * ratio < rate * 0.45)
             {
-                kept[overtones++] = new Overtone(Wavetables.Step(hz * ratio, rate), amp, (float)Math.Exp(-1.0 / (tau * rate)));
+                kept[m_overtones++] = new Overtone(Wavetables.Step(hz * ratio, rate), amp, (float)Math.Exp(-1.0 / (tau * rate)));
             }
         }
 
-        (first, second, third) = (kept[0], kept[1], kept[2]);
+        (m_first, m_second, m_third) = (kept[0], kept[1], kept[2]);
     }
 
-    public readonly int Length => envelope.Length;
+    public readonly int Length => m_envelope.Length;
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Fill(Span<float> buffer)
     {
-        float[] table = sine;
-        uint p = phase;
+        float[] table = m_sine;
+        uint p = m_phase;
         for (int i = 0; i < buffer.Length; i++)
         {
             buffer[i] = Wavetables.Read(table, p);
-            p += step;
+            p += m_step;
         }
 
-        phase = p;
-        if (overtones > 0)
+        m_phase = p;
+        if (m_overtones > 0)
         {
-            first.AddTo(buffer, table);
+            m_first.AddTo(buffer, table);
         }
 
-        if (overtones > 1)
+        if (m_overtones > 1)
         {
-            second.AddTo(buffer, table);
+            m_second.AddTo(buffer, table);
         }
 
-        if (overtones > 2)
+        if (m_overtones > 2)
         {
-            third.AddTo(buffer, table);
+            m_third.AddTo(buffer, table);
         }
 
-        envelope.Apply(buffer);
+        m_envelope.Apply(buffer);
     }
 
     private struct Overtone(uint step, float amp, float fade)
     {
-        private uint phase;
-        private float amp = amp;
+        private uint m_phase;
+        private float m_amp = amp;
 
         [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public void AddTo(Span<float> buffer, float[] table)
         {
             // Once it has died away it costs nothing.
-            if (amp < 1e-5f)
+            if (m_amp < 1e-5f)
             {
                 return;
             }
 
-            uint p = phase;
-            float a = amp;
+            uint p = m_phase;
+            float a = m_amp;
             for (int i = 0; i < buffer.Length; i++)
             {
                 buffer[i] += a * Wavetables.Read(table, p);
@@ -97,8 +97,8 @@ internal struct PartialsVoice : IVoice
                 a *= fade;
             }
 
-            phase = p;
-            amp = a;
+            m_phase = p;
+            m_amp = a;
         }
     }
 }

@@ -11,8 +11,8 @@ internal sealed class Reverb
     private const int StereoSpread = 23;
     private const double WarmUpSeconds = 2;
 
-    private readonly Room[] rooms;
-    private readonly int sampleRate;
+    private readonly Room[] m_rooms;
+    private readonly int m_sampleRate;
 
     /// <param name="sampleRate">Sample rate; the delays are scaled to it.</param>
     /// <param name="channels">1 or 2.</param>
@@ -20,11 +20,11 @@ internal sealed class Reverb
     /// <param name="damping">High-frequency loss per echo, 0 to 1.</param>
     public Reverb(int sampleRate, int channels, float roomSize, float damping)
     {
-        this.sampleRate = sampleRate;
-        rooms = new Room[channels];
+        m_sampleRate = sampleRate;
+        m_rooms = new Room[channels];
         for (int c = 0; c < channels; c++)
         {
-            rooms[c] = new Room(sampleRate / 44100.0, c * StereoSpread, roomSize, damping);
+            m_rooms[c] = new Room(sampleRate / 44100.0, c * StereoSpread, roomSize, damping);
         }
     }
 
@@ -37,7 +37,7 @@ internal sealed class Reverb
     /// </param>
     public void Apply(float[] samples, float wet, bool asLoop)
     {
-        int channels = rooms.Length;
+        int channels = m_rooms.Length;
         int frames = samples.Length / channels;
 
         // Both channels' rooms hear the same mono input.
@@ -47,40 +47,40 @@ internal sealed class Reverb
             input[f] = channels == 2 ? (samples[2 * f] + samples[(2 * f) + 1]) * 0.5f : samples[f];
         }
 
-        int warmUp = asLoop ? Math.Min(frames, (int)(WarmUpSeconds * sampleRate)) : 0;
+        int warmUp = asLoop ? Math.Min(frames, (int)(WarmUpSeconds * m_sampleRate)) : 0;
         for (int c = 0; c < channels; c++)
         {
             // The room dies away by about 60 dB a second; two seconds of it are all that carry over.
-            rooms[c].Run(input, frames - warmUp, frames, null, 0, 1, 0f);
-            rooms[c].Run(input, 0, frames, samples, c, channels, wet);
+            m_rooms[c].Run(input, frames - warmUp, frames, null, 0, 1, 0f);
+            m_rooms[c].Run(input, 0, frames, samples, c, channels, wet);
         }
     }
 
     private sealed class Room
     {
-        private Comb comb0;
-        private Comb comb1;
-        private Comb comb2;
-        private Comb comb3;
-        private Allpass allpass0;
-        private Allpass allpass1;
+        private Comb m_comb0;
+        private Comb m_comb1;
+        private Comb m_comb2;
+        private Comb m_comb3;
+        private Allpass m_allpass0;
+        private Allpass m_allpass1;
 
         public Room(double scale, int spread, float feedback, float damping)
         {
-            comb0 = new Comb((int)((1116 + spread) * scale), feedback, damping);
-            comb1 = new Comb((int)((1188 + spread) * scale), feedback, damping);
-            comb2 = new Comb((int)((1277 + spread) * scale), feedback, damping);
-            comb3 = new Comb((int)((1356 + spread) * scale), feedback, damping);
-            allpass0 = new Allpass((int)((556 + spread) * scale));
-            allpass1 = new Allpass((int)((441 + spread) * scale));
+            m_comb0 = new Comb((int)((1116 + spread) * scale), feedback, damping);
+            m_comb1 = new Comb((int)((1188 + spread) * scale), feedback, damping);
+            m_comb2 = new Comb((int)((1277 + spread) * scale), feedback, damping);
+            m_comb3 = new Comb((int)((1356 + spread) * scale), feedback, damping);
+            m_allpass0 = new Allpass((int)((556 + spread) * scale));
+            m_allpass1 = new Allpass((int)((441 + spread) * scale));
         }
 
         [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public void Run(float[] input, int from, int to, float[]? output, int channel, int channels, float wet)
         {
             // Local copies, so the filters' state stays in registers through the loop.
-            Comb c0 = comb0, c1 = comb1, c2 = comb2, c3 = comb3;
-            Allpass a0 = allpass0, a1 = allpass1;
+            Comb c0 = m_comb0, c1 = m_comb1, c2 = m_comb2, c3 = m_comb3;
+            Allpass a0 = m_allpass0, a1 = m_allpass1;
             float gain = wet * 0.25f;
             for (int f = from; f < to; f++)
             {
@@ -93,27 +93,27 @@ internal sealed class Reverb
                 }
             }
 
-            (comb0, comb1, comb2, comb3, allpass0, allpass1) = (c0, c1, c2, c3, a0, a1);
+            (m_comb0, m_comb1, m_comb2, m_comb3, m_allpass0, m_allpass1) = (c0, c1, c2, c3, a0, a1);
         }
     }
 
     private struct Comb(int delay, float feedback, float damping)
     {
-        private readonly float[] line = new float[delay];
-        private readonly float feedback = feedback;
-        private readonly float damping = damping;
-        private int index;
-        private float store;
+        private readonly float[] m_line = new float[delay];
+        private readonly float m_feedback = feedback;
+        private readonly float m_damping = damping;
+        private int m_index;
+        private float m_store;
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public float Process(float input)
         {
-            float output = line[index];
-            store = (output * (1f - damping)) + (store * damping);
-            line[index] = input + (store * feedback);
-            if (++index == line.Length)
+            float output = m_line[m_index];
+            m_store = (output * (1f - m_damping)) + (m_store * m_damping);
+            m_line[m_index] = input + (m_store * m_feedback);
+            if (++m_index == m_line.Length)
             {
-                index = 0;
+                m_index = 0;
             }
 
             return output;
@@ -122,17 +122,17 @@ internal sealed class Reverb
 
     private struct Allpass(int delay)
     {
-        private readonly float[] line = new float[delay];
-        private int index;
+        private readonly float[] m_line = new float[delay];
+        private int m_index;
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public float Process(float input)
         {
-            float buffered = line[index];
-            line[index] = input + (buffered * 0.5f);
-            if (++index == line.Length)
+            float buffered = m_line[m_index];
+            m_line[m_index] = input + (buffered * 0.5f);
+            if (++m_index == m_line.Length)
             {
-                index = 0;
+                m_index = 0;
             }
 
             return buffered - input;

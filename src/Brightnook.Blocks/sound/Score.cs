@@ -7,7 +7,7 @@ namespace Brightnook.Blocks.Sound;
 /// </summary>
 internal sealed class Score
 {
-    private readonly List<NoteEvent> notes = [];
+    private readonly List<NoteEvent> m_notes = [];
 
     public Score(string name, double bpm, int beatsPerBar, int bars)
     {
@@ -29,7 +29,7 @@ internal sealed class Score
 
     public double Seconds => Beats * 60 / Bpm;
 
-    public IReadOnlyList<NoteEvent> Notes => notes;
+    public IReadOnlyList<NoteEvent> Notes => m_notes;
 
     /// <summary>Chords held for the whole bar, their notes spread across the stereo field.</summary>
     public Score Sustain(Instrument instrument, string chords, float gain, float spread = 0.6f)
@@ -42,7 +42,7 @@ internal sealed class Score
             {
                 // Alternate sides, so neighbouring chord tones sit apart.
                 float pan = n % 2 == 0 ? -spread : spread;
-                notes.Add(new NoteEvent(instrument, bar * BeatsPerBar, BeatsPerBar, Pitch.Hz(chord[n]), gain, pan));
+                m_notes.Add(new NoteEvent(instrument, bar * BeatsPerBar, BeatsPerBar, Pitch.Hz(chord[n]), gain, pan));
             }
         }
 
@@ -64,7 +64,7 @@ internal sealed class Score
                     // A slight strum, low to high, spread across the stereo field.
                     double beat = (bar * BeatsPerBar) + ((double)step / stepsPerBeat) + (n * 0.015);
                     float pan = chord.Length == 1 ? 0 : spread * ((2f * n / (chord.Length - 1)) - 1);
-                    notes.Add(new NoteEvent(instrument, beat, (double)length / stepsPerBeat, Pitch.Hz(chord[n]), gain * Accent(step, stepsPerBeat), pan));
+                    m_notes.Add(new NoteEvent(instrument, beat, (double)length / stepsPerBeat, Pitch.Hz(chord[n]), gain * Accent(step, stepsPerBeat), pan));
                 }
             }
         }
@@ -91,7 +91,7 @@ internal sealed class Score
                 int tone = tones[step] % chord.Length;
                 float pan = spread * ((2f * tone / Math.Max(1, chord.Length - 1)) - 1);
                 double beat = (bar * BeatsPerBar) + ((double)step / stepsPerBeat);
-                notes.Add(new NoteEvent(instrument, beat, 1.0 / stepsPerBeat, Pitch.Hz(chord[tone]), gain * Accent(step, stepsPerBeat), pan));
+                m_notes.Add(new NoteEvent(instrument, beat, 1.0 / stepsPerBeat, Pitch.Hz(chord[tone]), gain * Accent(step, stepsPerBeat), pan));
             }
         }
 
@@ -119,7 +119,7 @@ internal sealed class Score
                     _ => throw new ArgumentException($"{Name}: '{degree}' is not a bass degree.", nameof(pattern)),
                 };
                 double beat = (bar * BeatsPerBar) + ((double)step / stepsPerBeat);
-                notes.Add(new NoteEvent(Instrument.Bass, beat, (double)length / stepsPerBeat, Pitch.Hz(midi), gain * Accent(step, stepsPerBeat), 0));
+                m_notes.Add(new NoteEvent(Instrument.Bass, beat, (double)length / stepsPerBeat, Pitch.Hz(midi), gain * Accent(step, stepsPerBeat), 0));
             }
         }
 
@@ -132,7 +132,7 @@ internal sealed class Score
         int steps = (int)(Beats * stepsPerBeat);
         foreach ((int step, int length, string note) in Steps(line, steps))
         {
-            notes.Add(new NoteEvent(instrument, (double)step / stepsPerBeat, (double)length / stepsPerBeat, Pitch.Hz(note), gain * Accent(step, stepsPerBeat), pan));
+            m_notes.Add(new NoteEvent(instrument, (double)step / stepsPerBeat, (double)length / stepsPerBeat, Pitch.Hz(note), gain * Accent(step, stepsPerBeat), pan));
         }
 
         return this;
@@ -162,7 +162,7 @@ internal sealed class Score
                 if (level > 0)
                 {
                     double beat = (bar * BeatsPerBar) + ((double)step / stepsPerBeat);
-                    notes.Add(new NoteEvent(instrument, beat, 1.0 / stepsPerBeat, hz, gain * level, pan));
+                    m_notes.Add(new NoteEvent(instrument, beat, 1.0 / stepsPerBeat, hz, gain * level, pan));
                 }
             }
         }

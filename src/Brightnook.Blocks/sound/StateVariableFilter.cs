@@ -8,12 +8,12 @@ namespace Brightnook.Blocks.Sound;
 /// </summary>
 internal struct StateVariableFilter
 {
-    private float a1;
-    private float a2;
-    private float a3;
-    private float k;
-    private float ic1;
-    private float ic2;
+    private float m_a1;
+    private float m_a2;
+    private float m_a3;
+    private float m_k;
+    private float m_ic1;
+    private float m_ic2;
 
     public float Low { get; private set; }
 
@@ -24,23 +24,23 @@ internal struct StateVariableFilter
     public void Tune(double cutoffHz, double q, int sampleRate)
     {
         double g = Math.Tan(Math.PI * Math.Min(cutoffHz, sampleRate * 0.45) / sampleRate);
-        k = (float)(1 / q);
-        a1 = (float)(1 / (1 + (g * (g + k))));
-        a2 = (float)g * a1;
-        a3 = (float)g * a2;
+        m_k = (float)(1 / q);
+        m_a1 = (float)(1 / (1 + (g * (g + m_k))));
+        m_a2 = (float)g * m_a1;
+        m_a3 = (float)g * m_a2;
     }
 
     // Inlined into the noise voice's loop.
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void Process(float input)
     {
-        float v3 = input - ic2;
-        float v1 = (a1 * ic1) + (a2 * v3);
-        float v2 = ic2 + (a2 * ic1) + (a3 * v3);
-        ic1 = (2 * v1) - ic1;
-        ic2 = (2 * v2) - ic2;
+        float v3 = input - m_ic2;
+        float v1 = (m_a1 * m_ic1) + (m_a2 * v3);
+        float v2 = m_ic2 + (m_a2 * m_ic1) + (m_a3 * v3);
+        m_ic1 = (2 * v1) - m_ic1;
+        m_ic2 = (2 * v2) - m_ic2;
         Low = v2;
         Band = v1;
-        High = input - (k * v1) - v2;
+        High = input - (m_k * v1) - v2;
     }
 }

@@ -8,19 +8,19 @@ namespace Brightnook.Blocks.Sound;
 /// </summary>
 internal struct TableVoice : IVoice
 {
-    private readonly float[] table;
-    private readonly float[] bright;
-    private Envelope envelope;
-    private uint phase;
-    private uint twinPhase;
-    private readonly uint step;
-    private readonly uint twinStep;
-    private readonly double baseStep;
-    private double glideStep;
-    private readonly double glideFade;
-    private readonly bool glides;
-    private float brightness;
-    private readonly float brightFade;
+    private readonly float[] m_table;
+    private readonly float[] m_bright;
+    private Envelope m_envelope;
+    private uint m_phase;
+    private uint m_twinPhase;
+    private readonly uint m_step;
+    private readonly uint m_twinStep;
+    private readonly double m_baseStep;
+    private double m_glideStep;
+    private readonly double m_glideFade;
+    private readonly bool m_glides;
+    private float m_brightness;
+    private readonly float m_brightFade;
 
     /// <param name="rate">Sample rate.</param>
     /// <param name="table">The body's wave.</param>
@@ -36,77 +36,77 @@ internal struct TableVoice : IVoice
     /// </param>
     public TableVoice(int rate, float[] table, double hz, double startHz, double glideTau, float brightness, double brightTau, Envelope envelope, double detune = 1)
     {
-        this.table = table;
-        bright = Wavetables.Bright;
-        this.envelope = envelope;
-        step = Wavetables.Step(hz / detune, rate);
-        twinStep = detune > 1 ? Wavetables.Step(hz * detune, rate) : 0;
-        twinPhase = 0x4000_0000;
-        glides = startHz != hz && glideTau > 0;
-        baseStep = hz / rate * 4294967296.0;
-        glideStep = (startHz - hz) / rate * 4294967296.0;
-        glideFade = glides ? Math.Exp(-1.0 / (glideTau * rate)) : 0;
+        m_table = table;
+        m_bright = Wavetables.Bright;
+        m_envelope = envelope;
+        m_step = Wavetables.Step(hz / detune, rate);
+        m_twinStep = detune > 1 ? Wavetables.Step(hz * detune, rate) : 0;
+        m_twinPhase = 0x4000_0000;
+        m_glides = startHz != hz && glideTau > 0;
+        m_baseStep = hz / rate * 4294967296.0;
+        m_glideStep = (startHz - hz) / rate * 4294967296.0;
+        m_glideFade = m_glides ? Math.Exp(-1.0 / (glideTau * rate)) : 0;
 
         // The bright wave has ten harmonics: only notes low enough for all of them to fit get it.
-        this.brightness = hz * 10 < rate * 0.45 ? brightness : 0f;
-        brightFade = brightTau > 0 ? (float)Math.Exp(-1.0 / (brightTau * rate)) : 0f;
+        m_brightness = hz * 10 < rate * 0.45 ? brightness : 0f;
+        m_brightFade = brightTau > 0 ? (float)Math.Exp(-1.0 / (brightTau * rate)) : 0f;
     }
 
-    public readonly int Length => envelope.Length;
+    public readonly int Length => m_envelope.Length;
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Fill(Span<float> buffer)
     {
-        float[] body = table;
-        uint p = phase;
-        if (glides)
+        float[] body = m_table;
+        uint p = m_phase;
+        if (m_glides)
         {
-            double g = glideStep;
+            double g = m_glideStep;
             for (int i = 0; i < buffer.Length; i++)
             {
                 buffer[i] = Wavetables.Read(body, p);
-                p += (uint)(long)(baseStep + g);
-                g *= glideFade;
+                p += (uint)(long)(m_baseStep + g);
+                g *= m_glideFade;
             }
 
-            glideStep = g;
+            m_glideStep = g;
         }
-        else if (brightness > 1e-4f)
+        else if (m_brightness > 1e-4f)
         {
-            float[] edge = bright;
-            float b = brightness;
+            float[] edge = m_bright;
+            float b = m_brightness;
             for (int i = 0; i < buffer.Length; i++)
             {
                 float v = Wavetables.Read(body, p);
                 buffer[i] = v + (b * (Wavetables.Read(edge, p) - v));
-                p += step;
-                b *= brightFade;
+                p += m_step;
+                b *= m_brightFade;
             }
 
-            brightness = b;
+            m_brightness = b;
         }
-        else if (twinStep != 0)
+        else if (m_twinStep != 0)
         {
-            uint q = twinPhase;
+            uint q = m_twinPhase;
             for (int i = 0; i < buffer.Length; i++)
             {
                 buffer[i] = 0.5f * (Wavetables.Read(body, p) + Wavetables.Read(body, q));
-                p += step;
-                q += twinStep;
+                p += m_step;
+                q += m_twinStep;
             }
 
-            twinPhase = q;
+            m_twinPhase = q;
         }
         else
         {
             for (int i = 0; i < buffer.Length; i++)
             {
                 buffer[i] = Wavetables.Read(body, p);
-                p += step;
+                p += m_step;
             }
         }
 
-        phase = p;
-        envelope.Apply(buffer);
+        m_phase = p;
+        m_envelope.Apply(buffer);
     }
 }

@@ -15,7 +15,7 @@ internal sealed class Track
 {
     private const int BlockFrames = 512;
 
-    private readonly List<Note> notes = [];
+    private readonly List<Note> m_notes = [];
 
     public Track(int sampleRate, int channels, int frames, bool wraps)
     {
@@ -55,7 +55,7 @@ internal sealed class Track
             right = gain * (float)(Math.Sin(angle) * Math.Sqrt(2));
         }
 
-        notes.Add(new Note<TVoice>(voice, start, length, left, right, notes.Count));
+        m_notes.Add(new Note<TVoice>(voice, start, length, left, right, m_notes.Count));
     }
 
     /// <summary>Mixes every queued note into a new sample array.</summary>
@@ -63,9 +63,9 @@ internal sealed class Track
     public float[] Mix()
     {
         var output = new float[Frames * Channels];
-        notes.Sort(static (a, b) => a.Start != b.Start ? a.Start.CompareTo(b.Start) : a.Order.CompareTo(b.Order));
+        m_notes.Sort(static (a, b) => a.Start != b.Start ? a.Start.CompareTo(b.Start) : a.Order.CompareTo(b.Order));
         int end = 0;
-        foreach (Note note in notes)
+        foreach (Note note in m_notes)
         {
             end = Math.Max(end, note.Start + note.Length);
         }
@@ -79,9 +79,9 @@ internal sealed class Track
             int count = Math.Min(BlockFrames, end - blockStart);
             int blockEnd = blockStart + count;
             block.Clear();
-            while (next < notes.Count && notes[next].Start < blockEnd)
+            while (next < m_notes.Count && m_notes[next].Start < blockEnd)
             {
-                active.Add(notes[next++]);
+                active.Add(m_notes[next++]);
             }
 
             for (int i = active.Count - 1; i >= 0; i--)
@@ -104,7 +104,7 @@ internal sealed class Track
             Accumulate(block[first..(count * Channels)], output.AsSpan(0, (count * Channels) - first));
         }
 
-        notes.Clear();
+        m_notes.Clear();
         return output;
     }
 
@@ -138,12 +138,12 @@ internal sealed class Track
         : Note(start, length, left, right, order)
         where TVoice : struct, IVoice
     {
-        private TVoice voice = voice;
+        private TVoice m_voice = voice;
 
         [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public override void Render(Span<float> block, Span<float> scratch, int offset, int channels)
         {
-            voice.Fill(scratch);
+            m_voice.Fill(scratch);
             float left = Left;
             if (channels == 1)
             {

@@ -27,6 +27,7 @@ public sealed class Runtime : IDisposable
         Scenes = new SceneManager(this);
         Routines = new RoutineRunner();
         Input = new PointerInput();
+        Actions = new ActionInput();
         Events = new EventSystem(this);
         Resources = new ResourceStore();
         Audio = audio ?? new HeadlessAudioBackend();
@@ -44,6 +45,9 @@ public sealed class Runtime : IDisposable
     public RoutineRunner Routines { get; }
 
     public PointerInput Input { get; }
+
+    /// <summary>Keys and gamepad buttons as actions.</summary>
+    public ActionInput Actions { get; }
 
     public EventSystem Events { get; }
 
@@ -110,6 +114,7 @@ public sealed class Runtime : IDisposable
 
         RefreshCanvases();
         Input.BeginFrame();
+        Actions.BeginFrame();
         Events.Process();
 
         int count = m_components.Count;
@@ -130,6 +135,12 @@ public sealed class Runtime : IDisposable
             {
                 Call(c, static x => x.InvokeUpdate());
             }
+        }
+
+        // A back key nothing on screen took (no pause screen, no held piece) is the app's back.
+        if (Actions.Take(InputAction.Pause) || Actions.Take(InputAction.Cancel))
+        {
+            HostEvents.RaiseBack();
         }
 
         Routines.StepAll(dt);

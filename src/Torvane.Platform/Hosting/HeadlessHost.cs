@@ -1,5 +1,5 @@
-using System.Threading;
 using System.Numerics;
+using System.Threading;
 
 namespace Torvane.Platform.Hosting;
 
@@ -129,6 +129,17 @@ public sealed class HeadlessHost : IDisposable
     }
 
     public void Press(Vector2 screen) => Runtime.Input.PointerDown(screen);
+
+    /// <summary>A key or gamepad action, taken on the next frame.</summary>
+    public void PressAction(InputAction action, InputDevice device = InputDevice.Keyboard) =>
+        Runtime.Actions.Press(action, device);
+
+    /// <summary>Presses an action and runs the frame that takes it.</summary>
+    public void Key(InputAction action)
+    {
+        PressAction(action);
+        Step();
+    }
 
     public void Move(Vector2 screen) => Runtime.Input.PointerMove(screen);
 

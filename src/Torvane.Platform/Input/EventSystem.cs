@@ -48,6 +48,16 @@ public sealed class EventSystem
         return null;
     }
 
+    /// <summary>
+    /// The object whose handler would take a tap at a screen point, or null: what a keyboard focus ring may
+    /// stand on, since anything covered by a screen or a prompt is not reachable there.
+    /// </summary>
+    public SceneObject? TapTargetAt(Vector2 screen)
+    {
+        IPointerHandler? h = FindHandler(Raycast(screen), PointerEventType.PointerClick);
+        return (h as Component)?.SceneObject;
+    }
+
     internal void Process()
     {
         List<(PointerAction Action, Vector2 Position)> actions = m_runtime.Input.FrameActions;

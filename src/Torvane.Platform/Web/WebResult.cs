@@ -1,5 +1,5 @@
-using System.Threading;
 using System.Net;
+using System.Threading;
 
 namespace Torvane.Platform;
 

@@ -5,8 +5,11 @@ public interface IObserver
 {
 }
 
-/// <summary>An observer of messages of type <typeparamref name="T"/>.</summary>
-public interface IObserver<in T> : IObserver
+/// <summary>
+/// An observer of messages of exactly type <typeparamref name="T"/>. Deliberately not contravariant: an observer
+/// of <c>object</c> does not receive every message, only those broadcast as <c>object</c>.
+/// </summary>
+public interface IObserver<T> : IObserver
 {
     void ReceiveMessage(T ev);
 }

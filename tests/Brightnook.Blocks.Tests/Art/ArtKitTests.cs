@@ -11,7 +11,7 @@ public sealed class ArtKitTests(AtlasFixture fixture) : IClassFixture<AtlasFixtu
     /// <summary>The atlas keeps this many pixels of extruded edge around every sprite.</summary>
     private const int Padding = 2;
 
-    private readonly SpriteAtlas _atlas = fixture.Atlas;
+    private readonly SpriteAtlas m_atlas = fixture.Atlas;
 
     [Fact]
     public void Every_name_in_SpriteNames_resolves_and_the_atlas_holds_nothing_else()
@@ -39,35 +39,35 @@ public sealed class ArtKitTests(AtlasFixture fixture) : IClassFixture<AtlasFixtu
         foreach (string name in constants.Concat(helpers))
         {
             Assert.Contains(name, SpriteNames.All);
-            Sprite sprite = _atlas.Get(name);
+            Sprite sprite = m_atlas.Get(name);
             Assert.Equal(name, sprite.Name);
-            Assert.True(_atlas.TryGet(name, out Sprite? again));
+            Assert.True(m_atlas.TryGet(name, out Sprite? again));
             Assert.Same(sprite, again);
         }
 
         Assert.Equal(SpriteNames.All.Count, SpriteNames.All.Distinct().Count());
-        Assert.Equal(SpriteNames.All.Order(StringComparer.Ordinal), _atlas.Names);
+        Assert.Equal(SpriteNames.All.Order(StringComparer.Ordinal), m_atlas.Names);
         Assert.All(SpriteNames.All, n => Assert.Matches("^[a-z0-9]+(_[a-z0-9]+)*$", n));
     }
 
     [Fact]
     public void A_missing_name_throws_with_the_name_and_TryGet_says_no()
     {
-        var error = Assert.Throws<KeyNotFoundException>(() => _atlas.Get("no_such_sprite"));
+        var error = Assert.Throws<KeyNotFoundException>(() => m_atlas.Get("no_such_sprite"));
         Assert.Contains("no_such_sprite", error.Message);
-        Assert.False(_atlas.TryGet("no_such_sprite", out _));
+        Assert.False(m_atlas.TryGet("no_such_sprite", out _));
     }
 
     [Fact]
     public void Sprites_lie_inside_their_page_and_neither_they_nor_their_padding_overlap()
     {
-        Assert.NotEmpty(_atlas.Pages);
-        Assert.All(_atlas.Pages, p => Assert.True(p.Width <= 2048 && p.Height <= 2048, $"page {p.Name} is {p.Width} x {p.Height}"));
+        Assert.NotEmpty(m_atlas.Pages);
+        Assert.All(m_atlas.Pages, p => Assert.True(p.Width <= 2048 && p.Height <= 2048, $"page {p.Name} is {p.Width} x {p.Height}"));
 
-        var sprites = _atlas.Names.Select(_atlas.Get).ToList();
+        var sprites = m_atlas.Names.Select(m_atlas.Get).ToList();
         foreach (Sprite s in sprites)
         {
-            Assert.Contains(s.Texture, _atlas.Pages);
+            Assert.Contains(s.Texture, m_atlas.Pages);
             Assert.True(s.Width > 0 && s.Height > 0, s.Name);
             Assert.True(s.X - Padding >= 0 && s.Y - Padding >= 0, s.Name);
             Assert.True(s.X + s.Width + Padding <= s.Texture.Width && s.Y + s.Height + Padding <= s.Texture.Height, s.Name);
@@ -95,7 +95,7 @@ public sealed class ArtKitTests(AtlasFixture fixture) : IClassFixture<AtlasFixtu
     public void Padding_repeats_the_edge_pixels()
     {
         // a body piece of a brick bar is opaque at its left and right edges, where extrusion matters
-        Sprite s = _atlas.Get(SpriteNames.Brick(2, BrickPiece.Middle));
+        Sprite s = m_atlas.Get(SpriteNames.Brick(2, BrickPiece.Middle));
         RgbaImage page = s.Texture.Image;
         for (int y = s.Y; y < s.Y + s.Height; y++)
         {
@@ -113,7 +113,7 @@ public sealed class ArtKitTests(AtlasFixture fixture) : IClassFixture<AtlasFixtu
     public void The_kit_is_deterministic()
     {
         SpriteAtlas second = ArtKit.Build();
-        Assert.Equal(Hash(_atlas), Hash(second));
+        Assert.Equal(Hash(m_atlas), Hash(second));
     }
 
     [Fact]
@@ -121,7 +121,7 @@ public sealed class ArtKitTests(AtlasFixture fixture) : IClassFixture<AtlasFixtu
     {
         for (int c = 0; c < Palette.ColorCount; c++)
         {
-            Sprite s = _atlas.Get(SpriteNames.Cell(c));
+            Sprite s = m_atlas.Get(SpriteNames.Cell(c));
             RgbaImage page = s.Texture.Image;
             Assert.Equal(255, Pixel(page, s.X + (s.Width / 2), s.Y + (s.Height / 2)).A);
             Assert.Equal(0, Pixel(page, s.X, s.Y).A);
@@ -160,18 +160,18 @@ public sealed class ArtKitTests(AtlasFixture fixture) : IClassFixture<AtlasFixtu
     [Fact]
     public void Native_sizes_fit_the_board()
     {
-        Assert.Equal(new System.Numerics.Vector2(62f, 62f), _atlas.Get(SpriteNames.Cell(0)).NativeSize);
-        Assert.Equal(new System.Numerics.Vector2(62f, 62f), _atlas.Get(SpriteNames.CellEmpty).NativeSize);
-        Assert.Equal(new System.Numerics.Vector2(62f, 62f), _atlas.Get(SpriteNames.Flower(3)).NativeSize);
-        Assert.Equal(new System.Numerics.Vector2(62f, 53.5f), _atlas.Get(SpriteNames.Triangle(1)).NativeSize);
-        Assert.Equal(new System.Numerics.Vector2(62f, 62f), _atlas.Get(SpriteNames.Brick(1, BrickPiece.Left)).NativeSize);
+        Assert.Equal(new System.Numerics.Vector2(62f, 62f), m_atlas.Get(SpriteNames.Cell(0)).NativeSize);
+        Assert.Equal(new System.Numerics.Vector2(62f, 62f), m_atlas.Get(SpriteNames.CellEmpty).NativeSize);
+        Assert.Equal(new System.Numerics.Vector2(62f, 62f), m_atlas.Get(SpriteNames.Flower(3)).NativeSize);
+        Assert.Equal(new System.Numerics.Vector2(62f, 53.5f), m_atlas.Get(SpriteNames.Triangle(1)).NativeSize);
+        Assert.Equal(new System.Numerics.Vector2(62f, 62f), m_atlas.Get(SpriteNames.Brick(1, BrickPiece.Left)).NativeSize);
 
         // sprites the game halves on use are twice their shown size
-        Assert.Equal(new System.Numerics.Vector2(124f, 124f), _atlas.Get(SpriteNames.Bloom(0)).NativeSize);
-        Assert.Equal(new System.Numerics.Vector2(4f * 124f, 124f), _atlas.Get(SpriteNames.BrickShape(8, 0)).NativeSize);
-        Assert.Equal(new System.Numerics.Vector2(3f * 124f, 2f * 124f), _atlas.Get(SpriteNames.BrickShape(12, 0)).NativeSize);
+        Assert.Equal(new System.Numerics.Vector2(124f, 124f), m_atlas.Get(SpriteNames.Bloom(0)).NativeSize);
+        Assert.Equal(new System.Numerics.Vector2(4f * 124f, 124f), m_atlas.Get(SpriteNames.BrickShape(8, 0)).NativeSize);
+        Assert.Equal(new System.Numerics.Vector2(3f * 124f, 2f * 124f), m_atlas.Get(SpriteNames.BrickShape(12, 0)).NativeSize);
         // whole bricks are stored at 1.5 pixels per shown unit to keep the atlas small
-        Assert.Equal(_atlas.Get(SpriteNames.BrickShape(8, 0)).Width, _atlas.Get(SpriteNames.BrickShape(8, 0)).NativeSize.X * 0.75f);
+        Assert.Equal(m_atlas.Get(SpriteNames.BrickShape(8, 0)).Width, m_atlas.Get(SpriteNames.BrickShape(8, 0)).NativeSize.X * 0.75f);
     }
 
     [Fact]

@@ -82,6 +82,74 @@ public class RotationGaugeTests
         Assert.Equal(1, f.Rotator.Count);
     }
 
+    public static TheoryData<string> NothingCanTurn => ["bomb mode", "game over"];
+
+    [Theory]
+    [MemberData(nameof(NothingCanTurn))]
+    public void A_tap_spends_nothing_while_no_piece_can_turn(string when)
+    {
+        using BlocksFixture f = BlocksFixture.Start(BoardKind.Square);
+        f.Host.StepSeconds(1f);
+        f.Rotator.UpdateCount(2);
+        if (when == "bomb mode")
+        {
+            f.Tray.SetBombMode(true);
+        }
+        else
+        {
+            f.Controller.SetGameover();
+        }
+
+        f.Host.Tap(f.Rotator.SceneObject);
+
+        Assert.Equal(2, f.Rotator.Count);
+        Assert.False(f.Tray.IsRotateMode);
+        Assert.False(f.Tray.Bomb.IsRotatable);
+        Assert.All(f.Tray.Actives, p => Assert.False(p.IsRotatable));
+        Assert.DoesNotContain(Constants.SfxButtonRotate, f.Played);
+    }
+
+    [Fact]
+    public void Rotate_mode_ends_with_the_game_and_the_continue_starts_without_it()
+    {
+        using BlocksFixture f = BlocksFixture.Start(BoardKind.Square);
+        f.Host.StepSeconds(1f);
+        f.Rotator.UpdateCount(1);
+        f.Host.Tap(f.Rotator.SceneObject);
+        Assert.True(f.Tray.IsRotateMode);
+
+        f.Controller.SetGameover();
+        Assert.False(f.Tray.IsRotateMode);
+
+        f.Controller.ResetScene();
+        f.Host.StepSeconds(1f);
+
+        Assert.False(f.Tray.IsRotateMode);
+        Assert.Equal(3, f.Tray.Actives.Count);
+        Assert.All(f.Tray.Actives, p => Assert.False(p.IsRotatable));
+        Assert.Equal(0, f.Rotator.Count);
+
+        // A rotation earned later is spent by a tap as usual.
+        f.Rotator.UpdateCount(1);
+        f.Host.Tap(f.Rotator.SceneObject);
+        Assert.True(f.Tray.IsRotateMode);
+        Assert.Equal(0, f.Rotator.Count);
+    }
+
+    [Fact]
+    public void A_tray_reset_clears_rotate_mode()
+    {
+        using BlocksFixture f = BlocksFixture.Start(BoardKind.Square);
+        f.Host.StepSeconds(1f);
+        Assert.True(f.Tray.OnRotate());
+
+        f.Tray.Reset();
+
+        Assert.False(f.Tray.IsRotateMode);
+        Assert.All(f.Tray.Actives, p => Assert.False(p.IsRotatable));
+        Assert.True(f.Tray.OnRotate());
+    }
+
     [Fact]
     public void Without_the_rotation_feature_placements_leave_the_gauge_empty()
     {

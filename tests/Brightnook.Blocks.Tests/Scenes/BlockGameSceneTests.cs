@@ -1,3 +1,4 @@
+using System.Numerics;
 using Torvane.Platform;
 using Torvane.Platform.Graphics;
 using Torvane.Tween;
@@ -110,6 +111,58 @@ public class BlockGameSceneTests
         UIRect tray = rig.Tray.Rect;
         float boardBottom = board.WorldPosition.Y - (board.Height * scale / 2f);
         Assert.True(boardBottom > tray.WorldPosition.Y + (tray.Height / 2f), "the board reaches into the tray");
+    }
+
+    [Theory]
+    [MemberData(nameof(Games))]
+    public void On_a_narrow_window_every_cell_of_the_tray_stays_inside_and_a_dragged_piece_matches_the_board(string game)
+    {
+        using var rig = BlockSceneRig.Boot(width: 240, height: 900);
+        rig.Open(game);
+
+        Assert.Equal(3, rig.Tray.Actives.Count);
+        foreach (BlocksSelectItem piece in rig.Tray.Actives)
+        {
+            foreach (Image cell in piece.GetImages())
+            {
+                if (!cell.SceneObject.ActiveSelf)
+                {
+                    continue;
+                }
+
+                (Vector2 min, Vector2 max) = ScreenBounds(cell.Rect);
+                Assert.True(min.X >= 0f && max.X <= 240f && min.Y >= 0f && max.Y <= 900f, game + ": " + cell.SceneObject.Path + " reaches out of the window at " + min + " to " + max);
+            }
+        }
+
+        // Lifted, a piece's cells take the size of the board's cells, however the tray is scaled.
+        BlocksSelectItem side = rig.Tray.Actives[2];
+        Vector2 from = rig.Host.ScreenPointOf(side.SceneObject);
+        rig.Host.Press(from);
+        rig.Host.Step();
+        rig.Host.Move(from + new Vector2(0f, 40f));
+        rig.Host.Step();
+        Assert.True(side.IsDragging);
+        Vector2 dragged = WorldSize(side.FirstChildRectangle);
+        Vector2 board = WorldSize(rig.Grid.Grids[0].Rectangle);
+        Assert.Equal(board.X, dragged.X, 0.01f);
+        Assert.Equal(board.Y, dragged.Y, 0.01f);
+
+        // Dropped off the board, it glides back at the tray's scale.
+        rig.Host.Release(from);
+        rig.Host.StepSeconds(0.5f);
+        Assert.False(side.IsDragging);
+        Assert.Equal(rig.Tray.Rect.WorldScale, side.Rect.WorldScale);
+    }
+
+    private static Vector2 WorldSize(UIRect rect) => Vector2.Abs(rect.Size * rect.WorldScale);
+
+    private static (Vector2 Min, Vector2 Max) ScreenBounds(UIRect rect)
+    {
+        Canvas canvas = rect.Canvas!;
+        Vector2 a = canvas.WorldToScreen(Vector2.Transform(rect.LocalMin, rect.WorldMatrix));
+        Vector2 b = canvas.WorldToScreen(Vector2.Transform(rect.LocalMin + rect.Size, rect.WorldMatrix));
+        return (Vector2.Min(a, b), Vector2.Max(a, b));
     }
 
     [Fact]

@@ -1,7 +1,7 @@
+using Brightnook.Blocks.Sound;
 using CrossPromo;
 using PrivacyPolicy;
 using RateGameSystem;
-using Brightnook.Blocks.Sound;
 using StbImageWriteSharp;
 using Torvane.Core;
 using Torvane.Platform;

@@ -76,4 +76,55 @@ public class TimerMessengerTests
         Assert.True(m.RemoveObserver(ints));
         Assert.False(m.RemoveObserver(ints));
     }
+
+    private sealed class AnyObject : Torvane.Generic.IObserver<object>
+    {
+        public List<object> Got { get; } = new();
+
+        public void ReceiveMessage(object ev) => Got.Add(ev);
+    }
+
+    [Fact]
+    public void Messenger_delivers_only_to_observers_of_exactly_the_message_type()
+    {
+        var m = new CMessenger();
+        var any = new AnyObject();
+        var both = new Both();
+        m.AddObserver(any);
+        m.AddObserver(both);
+
+        m.BroadcastMessage("text");
+        m.BroadcastMessage<object>("boxed");
+
+        Assert.Equal(new object[] { "boxed" }, any.Got);
+        Assert.Equal(new object[] { "text" }, both.Got);
+    }
+
+    [Fact]
+    public void A_cleared_messenger_delivers_to_nobody()
+    {
+        var m = new CMessenger();
+        var both = new Both();
+        m.AddObserver(both);
+        m.AddObserver(new OnlyInts());
+
+        m.Clear();
+        m.BroadcastMessage(3);
+
+        Assert.Equal(0, m.Count);
+        Assert.Empty(both.Got);
+        Assert.False(m.RemoveObserver(both));
+    }
+
+    [Fact]
+    public void A_stopwatch_counts_from_its_last_start()
+    {
+        using var host = new Torvane.Platform.Hosting.HeadlessHost();
+        var watch = new CStopWatch();
+        host.StepSeconds(2f);
+        watch.Start();
+        host.StepSeconds(1f);
+
+        Assert.Equal(1.0, watch.ElapsedTime().TotalSeconds, 2);
+    }
 }

@@ -286,6 +286,64 @@ public class TweenTests
         Assert.Equal(new Vector2(40f, 0f), box.Rect.AnchoredPosition);
     }
 
+    public static TheoryData<Loop, float[], float[]> WrapFrames => new()
+    {
+        // One segment to 10 over 0.1 s: the frame that ends each pass shows the end, the next one the new start.
+        { Loop.Restart, new[] { 10f }, new[] { 0f, 5f, 10f, 10f, 0f, 5f, 10f, 10f } },
+        { Loop.Yoyo, new[] { 10f }, new[] { 0f, 5f, 10f, 10f, 10f, 5f, 0f, 0f } },
+
+        // A last segment of no time is a snap; it must be seen once per pass before the loop wraps round.
+        { Loop.Restart, new[] { 10f, 20f }, new[] { 0f, 5f, 10f, 10f, 10f, 20f, 0f, 5f, 10f, 10f, 10f, 20f } },
+    };
+
+    [Theory]
+    [MemberData(nameof(WrapFrames))]
+    public void The_frame_a_loop_wraps_round_shows_the_end_of_the_last_segment(Loop loop, float[] ends, float[] expected)
+    {
+        using var stage = new Stage();
+        SceneObject box = stage.Box("Box");
+        var path = new MoveData[ends.Length];
+        for (int i = 0; i < ends.Length; i++)
+        {
+            path[i] = new MoveData(new Vector2(ends[i], 0f), i == 0 ? 0.1f : 0f, TweenType.To, Easing.Linear);
+        }
+
+        CTweenBase<TweenMoveData> move = new CTweenMove("m", TargetType.Rectangle, box, path).SetLoop(1, loop).Start();
+
+        var xs = new List<float>();
+        var running = new List<bool>();
+        for (int i = 0; i < expected.Length; i++)
+        {
+            running.Add(move.UpdateTween(0.05f));
+            xs.Add(box.Rect.AnchoredPosition.X);
+        }
+
+        Assert.Equal(expected, xs);
+        Assert.All(running.Take(expected.Length - 1), Assert.True);
+        Assert.False(running[^1]);
+    }
+
+    [Fact]
+    public void An_endless_restart_loop_allocates_nothing_per_frame_even_when_it_wraps()
+    {
+        using var stage = new Stage();
+        SceneObject box = stage.Box("Box");
+        MoveData[] path =
+        [
+            new MoveData(new Vector2(10f, 0f), 0.25f, TweenType.To, Easing.OutQuad),
+            new MoveData(new Vector2(-10f, 0f), 0f, TweenType.To, Easing.Linear),
+        ];
+        CTweenBase<TweenMoveData> move = new CTweenMove("m", TargetType.Rectangle, box, path).SetLoop(-1, Loop.Restart).Start();
+        Stage.Run(move, 20);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        bool running = Stage.Run(move, 200);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(running);
+        Assert.Equal(0, allocated);
+    }
+
     [Theory]
     [InlineData(-5f, 2000f, 0f, 1000f)]
     [InlineData(3f, 1f, 3f, 3f)]

@@ -6,6 +6,10 @@ public sealed class TweenLerper
     private readonly ITweenTargetData m_target;
     private readonly TweenLerpData[] m_nodes;
     private readonly LoopData m_loopData;
+
+    // What the holder shows. It is not a segment's own array: a loop that wraps round resets the segments,
+    // and the frame that ends a pass must still show the end of its last segment.
+    private readonly float[] m_shown;
     private int m_curLoop;
     private int m_delta;
 
@@ -14,6 +18,7 @@ public sealed class TweenLerper
         m_target = target;
         m_nodes = nodes;
         m_loopData = loopData;
+        m_shown = nodes.Length == 0 ? Array.Empty<float>() : new float[nodes[0].Values.Length];
         Replay();
     }
 
@@ -43,12 +48,12 @@ public sealed class TweenLerper
         TweenLerpData node = m_nodes[m_target.CurIdx];
         if (node.Lerping(dt))
         {
-            m_target.TargetData = node.Values;
+            Show(node);
             return true;
         }
 
         node.Done();
-        m_target.TargetData = node.Values;
+        Show(node);
         return ShouldLoop();
     }
 
@@ -62,7 +67,7 @@ public sealed class TweenLerper
 
         TweenLerpData node = m_nodes[m_target.CurIdx];
         node.Done();
-        m_target.TargetData = node.Values;
+        Show(node);
     }
 
     /// <summary>Jumps to the end of the last segment.</summary>
@@ -113,6 +118,12 @@ public sealed class TweenLerper
 
         ResetNodes();
         return true;
+    }
+
+    private void Show(TweenLerpData node)
+    {
+        Array.Copy(node.Values, m_shown, m_shown.Length);
+        m_target.TargetData = m_shown;
     }
 
     private void ResetNodes()

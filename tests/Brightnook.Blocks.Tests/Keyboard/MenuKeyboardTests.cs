@@ -1,0 +1,71 @@
+using Torvane.Platform;
+
+namespace Brightnook.Blocks.Tests.Keyboard;
+
+public class MenuKeyboardTests
+{
+    [Fact]
+    public void The_lobby_to_a_game_and_back_by_keyboard_alone()
+    {
+        using KeyboardRig rig = KeyboardRig.Boot();
+        KeyboardNavigator nav = rig.Navigator;
+
+        // The first key shows the ring without acting; the cards and the settings gear are reachable.
+        rig.Key(InputAction.Down);
+        Assert.NotNull(nav.Focus);
+        Assert.True(nav.Targets.Count >= 6, "lobby buttons reachable: " + nav.Targets.Count);
+        Assert.True(rig.Host.Get("Torvane/KeyboardNavigator/Ring").ActiveInHierarchy);
+        Assert.Equal(LobbyScene.Name, rig.Scene);
+
+        // Walk to the first game's card and press it.
+        SceneObject first = rig.Host.Get("Canvas/Main/Game 0");
+        for (int i = 0; i < nav.Targets.Count && nav.Focus != first; i++)
+        {
+            rig.Key(InputAction.Next);
+        }
+
+        Assert.Same(first, nav.Focus);
+        rig.Key(InputAction.Confirm, 2);
+        Assert.True(rig.WaitForScene(Constants.GameName[0]), "the card opened its game");
+
+        // Back goes home from the game.
+        rig.Key(InputAction.Pause, 2);
+        Assert.True(rig.WaitForScene(LobbyScene.Name), "back reached the lobby");
+    }
+
+    [Fact]
+    public void The_mouse_hides_the_ring_and_a_screen_keeps_focus_inside_it()
+    {
+        using KeyboardRig rig = KeyboardRig.Boot();
+        KeyboardNavigator nav = rig.Navigator;
+        SceneObject ring = rig.Host.Get("Torvane/KeyboardNavigator/Ring");
+        rig.Key(InputAction.Right);
+        Assert.True(ring.ActiveInHierarchy);
+
+        rig.Host.Runtime.Actions.PointerUsed();
+        rig.Host.Step();
+        Assert.False(ring.ActiveInHierarchy);
+
+        // Open the settings screen with the gear: the ring may then only stand on the screen's own buttons.
+        rig.Host.Tap(rig.Host.Get("Canvas/Main/SettingsButton"));
+        rig.Host.StepSeconds(0.6f);
+        rig.Key(InputAction.Down);
+        rig.Key(InputAction.Down);
+        Assert.NotNull(nav.Focus);
+        SceneObject settings = rig.Host.Get("Canvas/Screens/settings");
+        Assert.All(nav.Targets, t => Assert.True(IsUnder(t, settings), t.Path + " is outside the settings screen"));
+    }
+
+    private static bool IsUnder(SceneObject obj, SceneObject ancestor)
+    {
+        for (SceneObject? o = obj; o != null; o = o.Parent)
+        {
+            if (o == ancestor)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+}

@@ -26,6 +26,9 @@ public class StagedMoment : Component
 
     private const int DragFrames = 20;
 
+    /// <summary>Game time at which the moment is set up (the scene has loaded and settled by then).</summary>
+    public const float StartSeconds = 3f;
+
     private static readonly Vector2 s_offGrid = new(24f, 20f);
 
     public BlocksGameController m_controller = null!;
@@ -62,7 +65,8 @@ public class StagedMoment : Component
             yield break;
         }
 
-        while (Tray.m_blocker.BlocksRaycasts)
+        // Every moment starts at the same game time, so a screenshot taken at a fixed time sees the same frame.
+        while (Tray.m_blocker.BlocksRaycasts || Runtime.Current.Time < StartSeconds)
         {
             yield return null;
         }

@@ -19,8 +19,8 @@ public class BlocksGridBlastAnimator : BlocksGridAnimator
     /// <summary>How far the view is thrown at the start of the shake, in canvas units.</summary>
     public const float ShakeAmplitude = 14f;
 
-    private const float FlashFrom = 0.35f;
-    private const float FlashTo = 2.1f;
+    private const float FlashFrom = 0.4f;
+    private const float FlashTo = 1.5f;
 
     public Image? m_flash;
     public UIRect? m_shakeTarget;
@@ -63,8 +63,9 @@ public class BlocksGridBlastAnimator : BlocksGridAnimator
             m_flash.SceneObject.SetAsLastSibling();
             m_flash.Rect.WorldPosition = LastCentre;
             m_flashAge = 0f;
-            ApplyFlash();
         }
+
+        ApplyFlash();
 
         if (m_shakeTarget != null)
         {
@@ -153,7 +154,7 @@ public class BlocksGridBlastAnimator : BlocksGridAnimator
 
     private void ApplyFlash()
     {
-        if (m_flash == null)
+        if (m_flashAge < 0f)
         {
             return;
         }
@@ -161,14 +162,17 @@ public class BlocksGridBlastAnimator : BlocksGridAnimator
         if (m_flashAge >= FlashSeconds)
         {
             m_flashAge = -1f;
-            m_flash.SceneObject.SetActive(false);
+            m_flash?.SceneObject.SetActive(false);
             return;
         }
 
         float t = m_flashAge / FlashSeconds;
         float grow = 1f - ((1f - t) * (1f - t) * (1f - t));
-        float s = FlashFrom + ((FlashTo - FlashFrom) * grow);
-        m_flash.Rect.LocalScale = new Vector3(s, s, 1f);
-        m_flash.Alpha = t < 0.15f ? 1f : 1f - ((t - 0.15f) / 0.85f);
+        if (m_flash != null)
+        {
+            float s = FlashFrom + ((FlashTo - FlashFrom) * grow);
+            m_flash.Rect.LocalScale = new Vector3(s, s, 1f);
+            m_flash.Alpha = t < 0.15f ? 1f : 1f - ((t - 0.15f) / 0.85f);
+        }
     }
 }

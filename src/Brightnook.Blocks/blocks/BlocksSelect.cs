@@ -30,6 +30,7 @@ public class BlocksSelect : Component
 
     /// <summary>Optional picture of the bomb piece\'s cells: its blast area rather than a piece.</summary>
     public Torvane.Platform.Graphics.Sprite? m_bombCellSprite;
+    public Color m_bombCellColor = Color.White;
     public BlocksSelectRotator m_rotator = null!;
     public SceneObject m_templateItem = null!;
     public AlphaGroup m_blocker = null!;
@@ -89,7 +90,7 @@ public class BlocksSelect : Component
         m_bomb.IsBombMode = true;
         if (m_bombCellSprite != null)
         {
-            m_bomb.SetCellSprite(m_bombCellSprite);
+            m_bomb.SetCellSprite(m_bombCellSprite, m_bombCellColor);
         }
 
         SetBombMode(false);

@@ -40,8 +40,14 @@ public abstract class BlocksSelectItem : Component
     public UIRect? m_parentShadows;
     public Color m_shadowColor = new(0f, 0f, 0f, 0.28f);
 
+    /// <summary>A soft blot for each cell's shadow; without one the shadow is the cell's own picture.</summary>
+    public Sprite? m_shadowSprite;
+
+    /// <summary>A shadow's size against its cell's: a little larger, so the blots run together.</summary>
+    public float m_shadowSpread = 1.2f;
+
     /// <summary>Where a cell's shadow falls from it, in the holder's units (down and right, away from the light).</summary>
-    public Vector2 m_shadowOffset = new(6f, -10f);
+    public Vector2 m_shadowOffset = new(8f, -14f);
 
     protected readonly List<Image> m_shadows = new();
     private bool m_isLifted;
@@ -127,10 +133,10 @@ public abstract class BlocksSelectItem : Component
             {
                 var shade = new SceneObject("Shadow" + k.ToString(CultureInfo.InvariantCulture), m_parentShadows.SceneObject);
                 Image shadow = shade.AddComponent<Image>();
-                shadow.Sprite = m_sprite;
+                shadow.Sprite = m_shadowSprite ?? m_sprite;
                 shadow.Color = m_shadowColor;
                 shadow.RaycastTarget = false;
-                shade.Rect.SizeDelta = size;
+                shade.Rect.SizeDelta = size * m_shadowSpread;
                 m_shadows.Add(shadow);
             }
         }
@@ -283,15 +289,16 @@ public abstract class BlocksSelectItem : Component
         }
     }
 
-    /// <summary>Gives every cell (and its shadow) this picture; the bomb shows its blast area this way.</summary>
-    public void SetCellSprite(Sprite? sprite)
+    /// <summary>Gives every cell (and its shadow) this picture and tint; the bomb shows its blast area this way.</summary>
+    public void SetCellSprite(Sprite? sprite, Color tint)
     {
         for (int i = 0; i < m_images.Count; i++)
         {
             m_images[i].Sprite = sprite;
+            m_images[i].Color = new Color(tint.R, tint.G, tint.B, m_images[i].Alpha);
         }
 
-        for (int i = 0; i < m_shadows.Count; i++)
+        for (int i = 0; i < m_shadows.Count && m_shadowSprite == null; i++)
         {
             m_shadows[i].Sprite = sprite;
         }
@@ -308,7 +315,8 @@ public abstract class BlocksSelectItem : Component
         m_isLifted = true;
         m_popFrom = m_parentImages.LocalScale.X;
         m_popAge = 0f;
-        m_parentShadows?.SceneObject.SetActive(true);
+        // The bomb is no piece: nothing of it rests on the board to cast a shadow.
+        m_parentShadows?.SceneObject.SetActive(!IsBombMode);
         SyncShadows();
         m_sfxManager?.PlaySound(Constants.SfxPickUp, 1, 0f, false, null);
     }

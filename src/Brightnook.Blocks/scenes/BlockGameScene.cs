@@ -150,6 +150,7 @@ public static partial class BlockGameScene
             m_ui.m_txtScore = PresentationPrefabs.CreateText(m_topBar, "Score", "0", 66f, new Vector2(0f, 16f), new Vector2(360f, 84f), m_ink, bold: true);
             SceneKit.Image(m_topBar, "Crown", SpriteNames.Crown, new Vector2(-46f, -46f), new Vector2(38f, 38f));
             m_ui.m_txtHighScore = PresentationPrefabs.CreateText(m_topBar, "Best", "0", 32f, new Vector2(56f, -44f), new Vector2(160f, 44f), m_ink, align: TextAlign.Left);
+            BlockGameEffects.NewBest(m_ui, m_topBar, m_ink);
         }
 
         private void Board()
@@ -170,6 +171,8 @@ public static partial class BlockGameScene
 
             grid.m_breakAnimator = BreakAnimator(boardObj, particles);
             grid.m_placeAnimator = Layers(boardObj.AddComponent<BlocksGridPlaceAnimatorFlower>(), anim, particles);
+            BlockGameEffects.PlaceDust(grid.m_placeAnimator, particles, m_cellSize);
+            grid.m_blastAnimator = BlockGameEffects.Blast(boardObj, fx, anim, particles, m_main, m_cellSize);
             grid.m_gameoverAnimator = Layers(boardObj.AddComponent<BlocksGridGameoverAnimatorFlower>(), anim, particles);
             Layers(grid.m_breakAnimator, anim, particles);
 
@@ -177,6 +180,7 @@ public static partial class BlockGameScene
             plus.RaycastTarget = false;
             m_ui.m_txtLineCompleteScore = plus;
             m_ui.m_tweenTxtLineComplete = TweenPresets.AddFade(plus.SceneObject, TweenLineScore, 1f, 0f, 0.5f, Easing.InQuad, 0.6f, TargetType.Text);
+            BlockGameEffects.ScorePopup(m_ui, plus);
 
             m_controller.m_grid = grid;
             m_controller.m_gridPosOffset = m_look.Triangles
@@ -207,12 +211,13 @@ public static partial class BlockGameScene
             Image back = SceneKit.Image(cells, "Cell", Sprite(empty), Vector2.Zero, m_cellSize, emptyTint);
             SceneObject cell = back.SceneObject;
             BlocksGridItem item = cell.AddComponent<BlocksGridItem>();
-            item.m_imgHighlight = SceneKit.Image(cell, "Glow", Sprite(glow), Vector2.Zero, m_cellSize, new Color(1f, 1f, 1f, 0.7f));
-            item.m_imgCanFill = SceneKit.Image(cell, "Preview", null, Vector2.Zero, m_cellSize, new Color(1f, 1f, 1f, 0.5f));
+            item.m_imgHighlight = SceneKit.Image(cell, "Glow", Sprite(glow), Vector2.Zero, m_cellSize, new Color(1f, 1f, 1f, BlockGameEffects.GhostGlowAlpha));
+            item.m_imgCanFill = SceneKit.Image(cell, "Preview", null, Vector2.Zero, m_cellSize, new Color(1f, 1f, 1f, BlockGameEffects.GhostAlpha));
             item.m_imgFilled = SceneKit.Image(cell, "Filled", null, Vector2.Zero, m_cellSize);
             item.m_imgLineHighlight = SceneKit.Image(cell, "Line", Sprite(line), Vector2.Zero, m_cellSize);
             item.m_imgHelper = SceneKit.Image(cell, "Hint", Sprite(hint), Vector2.Zero, m_cellSize);
             Pulse(item.m_imgHelper.SceneObject, TargetType.Image);
+            BlockGameEffects.BlastPreview(item, Sprite(glow), m_cellSize);
             return cell;
         }
 
@@ -267,6 +272,7 @@ public static partial class BlockGameScene
             tray.m_parentActive = SceneKit.Fill(trayObj, "Active").Rect;
             tray.m_parentBomb = SceneKit.Fill(trayObj, "BombHolder").Rect;
             tray.m_templateItem = PieceTemplate(trayObj);
+            BlockGameEffects.BombPiece(tray, Sprite(m_look.Triangles ? SpriteNames.TriangleHint : SpriteNames.CellHint));
 
             SceneObject blocker = SceneKit.Fill(trayObj, "Blocker");
             Image shield = blocker.AddComponent<Image>();
@@ -291,6 +297,7 @@ public static partial class BlockGameScene
             grab.Sprite = SceneKit.Sprite(SpriteNames.White);
             grab.Color = s_clear;
             BlocksSelectItem item = m_look.Triangles ? piece.AddComponent<BlocksSelectHexItem>() : piece.AddComponent<BlocksSelectRectItem>();
+            BlockGameEffects.PieceShadow(item, piece);
             item.m_parentImages = SceneKit.Fill(piece, "Images").Rect;
 
             SceneObject bomb = SceneKit.Image(piece, "BombMark", SpriteNames.Bomb, Vector2.Zero, new Vector2(60f, 60f)).SceneObject;
@@ -357,6 +364,7 @@ public static partial class BlockGameScene
             m_bomb.m_controller = m_controller;
             m_bomb.m_count = count;
             m_bomb.m_group = obj.AddComponent<AlphaGroup>();
+            BlockGameEffects.Fuse(m_bomb, obj);
             BlocksButton press = obj.AddComponent<BlocksButton>();
             press.m_image = face;
             m_buttons.Add(press);

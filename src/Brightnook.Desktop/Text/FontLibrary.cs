@@ -17,10 +17,19 @@ internal sealed class FontLibrary : IDisposable
     private readonly FontFace[] m_bold;
     private readonly Dictionary<int, FontFace?> m_regularPick = new();
     private readonly Dictionary<int, FontFace?> m_boldPick = new();
+
+    // Faces whose strokes are bold already; a bold text drawn from any other face is emboldened by the renderer.
+    private readonly HashSet<FontFace> m_boldFaces = new();
+
+    // A bold CJK face is a large file: it is read only when a bold text first shows its script.
+    private readonly List<string> m_lazyBoldPaths;
+    private readonly Dictionary<string, FontFace?> m_lazyBold = new(StringComparer.Ordinal);
+    private readonly bool m_sdf;
     private bool m_dirty;
 
     public FontLibrary(string? preferredPath, bool sdf)
     {
+        m_sdf = sdf;
         var finder = new FontFinder();
         var regular = new List<FontFace>();
         var bold = new List<FontFace>();
@@ -89,6 +98,12 @@ internal sealed class FontLibrary : IDisposable
             mainBold.AlignTo(main);
         }
 
+        if (mainBold != null)
+        {
+            m_boldFaces.Add(mainBold);
+        }
+
+        m_lazyBoldPaths = chosen != null ? new List<string>() : new List<string>(finder.All(FontFinder.BoldFallbacks));
         regular.Add(main);
         regular.AddRange(fallbacks);
         bold.Add(mainBold ?? main);
@@ -120,6 +135,12 @@ internal sealed class FontLibrary : IDisposable
     public string MainPath { get; }
 
     public string BoldPath { get; }
+
+    /// <summary>
+    /// A bold text's glyph comes from a face without bold strokes (no bold face of its script is installed): the
+    /// renderer then draws it twice, a hair apart.
+    /// </summary>
+    public bool IsFauxBold(int codepoint) => Pick(codepoint, true) is { } face && !m_boldFaces.Contains(face);
 
     /// <summary>Whether any face has a real glyph for the code point.</summary>
     public bool CanShow(int codepoint) => Pick(codepoint, false) != null;
@@ -204,16 +225,67 @@ internal sealed class FontLibrary : IDisposable
         }
 
         face = null;
-        foreach (FontFace candidate in bold ? m_bold : m_regular)
+        FontFace[] chain = bold ? m_bold : m_regular;
+        for (int i = 0; i < chain.Length; i++)
         {
-            if (candidate.Covers(codepoint))
+            // After the main bold face, a bold face of the glyph's own script beats the regular faces.
+            if (bold && i == 1 && PickLazyBold(codepoint) is { } boldFace)
             {
-                face = candidate;
+                face = boldFace;
+                break;
+            }
+
+            if (chain[i].Covers(codepoint))
+            {
+                face = chain[i];
                 break;
             }
         }
 
         cache[codepoint] = face;
+        return face;
+    }
+
+    /// <summary>The first bold fallback face that covers the code point, opening the files as they are needed.</summary>
+    private FontFace? PickLazyBold(int codepoint)
+    {
+        // Only a script some fallback face covers is worth reading a bold file for.
+        if (m_lazyBoldPaths.Count == 0 || m_regular[0].Covers(codepoint) || Pick(codepoint, false) == null)
+        {
+            return null;
+        }
+
+        foreach (string path in m_lazyBoldPaths)
+        {
+            if (!m_lazyBold.TryGetValue(path, out FontFace? face))
+            {
+                face = OpenBold(path);
+                m_lazyBold[path] = face;
+            }
+
+            if (face != null && face.Covers(codepoint))
+            {
+                return face;
+            }
+        }
+
+        return null;
+    }
+
+    private FontFace? OpenBold(string path)
+    {
+        TrueTypeFile? file = TrueTypeFile.Load(path);
+        if (file == null)
+        {
+            Log.Warning("font: " + path + " could not be read");
+            return null;
+        }
+
+        var face = new FontFace(path, file, m_sdf);
+        face.AlignTo(m_regular[0]);
+        m_faces.Add(face);
+        m_boldFaces.Add(face);
+        Log.Info("font: bold " + System.IO.Path.GetFileName(path) + " opened for a bold text");
         return face;
     }
 }

@@ -63,6 +63,12 @@ public class BlocksUIController : Component
     /// <summary>Optional: the praise word shown over the points of a big clear, a child of the "+{0}" label.</summary>
     public Text? m_txtLineCompletePraise;
 
+    /// <summary>
+    /// Optional: what rises and grows while the "+{0}" label shows (the label's own rectangle, typically; it
+    /// starts where the label is put). Without it the label stays where it is put.
+    /// </summary>
+    public UIRect? m_lineCompletePopup;
+
     /// <summary>Optional: sparkles at the best counter when the best is passed during play.</summary>
     public BlocksParticleController? m_newBestParticle;
 
@@ -207,10 +213,13 @@ public class BlocksUIController : Component
         m_popupAge += dt;
         float t = Math.Min(m_popupAge / PopupSeconds, 1f);
         float eased = 1f - ((1f - t) * (1f - t) * (1f - t));
-        UIRect rect = m_txtLineCompleteScore.Rect;
-        rect.AnchoredPosition = m_popupPos + new Vector2(0f, PopupRise * eased);
-        float s = m_popupScale * (PopupStartScale + ((1f - PopupStartScale + PopupGrow) * eased));
-        rect.LocalScale = new Vector3(s, s, 1f);
+        if (m_lineCompletePopup != null)
+        {
+            m_lineCompletePopup.AnchoredPosition = m_popupPos + new Vector2(0f, PopupRise * eased);
+            float s = m_popupScale * (PopupStartScale + ((1f - PopupStartScale + PopupGrow) * eased));
+            m_lineCompletePopup.LocalScale = new Vector3(s, s, 1f);
+        }
+
         if (m_txtLineCompletePraise != null)
         {
             m_txtLineCompletePraise.Alpha = m_txtLineCompleteScore.Alpha;
@@ -254,7 +263,7 @@ public class BlocksUIController : Component
             m_txtLineCompleteScore.Value = string.Format(CultureInfo.InvariantCulture, "+{0}", Whole(points));
             m_txtLineCompleteScore.Rect.AnchoredPosition = pos;
             m_tweenTxtLineComplete.Play();
-            m_popupPos = pos;
+            m_popupPos = m_lineCompletePopup?.AnchoredPosition ?? pos;
             m_popupScale = big ? PopupBigScale : 1f;
             m_popupAge = 0f;
             if (m_txtLineCompletePraise != null)

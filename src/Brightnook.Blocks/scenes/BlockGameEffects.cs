@@ -96,9 +96,13 @@ public static class BlockGameEffects
         bomb.m_fuseSpark = spark;
     }
 
-    /// <summary>The praise word over the points of a big clear, riding on the "+{0}" label.</summary>
-    public static void ScorePopup(BlocksUIController ui, Text plus)
+    /// <summary>
+    /// The praise word over the points of a big clear, riding on the "+{0}" label; with <paramref name="rises"/>
+    /// the label itself rises and grows as it fades.
+    /// </summary>
+    public static void ScorePopup(BlocksUIController ui, Text plus, bool rises)
     {
+        ui.m_lineCompletePopup = rises ? plus.Rect : null;
         Text praise = SceneKit.Label(plus.SceneObject, "Praise", string.Empty, 38f, new Vector2(0f, 50f), Color.White, bold: true, width: 420f);
         praise.RaycastTarget = false;
         ui.m_txtLineCompletePraise = praise;

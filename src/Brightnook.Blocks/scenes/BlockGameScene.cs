@@ -180,7 +180,7 @@ public static partial class BlockGameScene
             plus.RaycastTarget = false;
             m_ui.m_txtLineCompleteScore = plus;
             m_ui.m_tweenTxtLineComplete = TweenPresets.AddFade(plus.SceneObject, TweenLineScore, 1f, 0f, 0.5f, Easing.InQuad, 0.6f, TargetType.Text);
-            BlockGameEffects.ScorePopup(m_ui, plus);
+            BlockGameEffects.ScorePopup(m_ui, plus, rises: true);
 
             m_controller.m_grid = grid;
             m_controller.m_gridPosOffset = m_look.Triangles

@@ -106,6 +106,7 @@ public static class VavozeZereScene
             m_ui.m_txtScore = PresentationPrefabs.CreateText(m_topBar, "Score", "0", 66f, new Vector2(0f, 16f), new Vector2(360f, 84f), Color.White, bold: true);
             SceneKit.Image(m_topBar, "Crown", SpriteNames.Crown, new Vector2(-46f, -46f), new Vector2(38f, 38f));
             m_ui.m_txtHighScore = PresentationPrefabs.CreateText(m_topBar, "Best", "0", 32f, new Vector2(56f, -44f), new Vector2(160f, 44f), Color.White, align: TextAlign.Left);
+            BlockGameEffects.NewBest(m_ui, m_topBar, Color.White);
         }
 
         /// <summary>
@@ -280,6 +281,9 @@ public static class VavozeZereScene
             pop.m_text = plus;
             pop.m_shadow = shadow;
             pop.m_pop = group.Rect;
+
+            // Its own pop already swells the label here; the praise word rides on it.
+            BlockGameEffects.ScorePopup(m_ui, plus, rises: false);
         }
 
         /// <summary>

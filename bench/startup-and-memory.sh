@@ -1,24 +1,47 @@
 #!/usr/bin/env bash
 # Start-up and memory of the real program under Xvfb: the time from process start to the first frame of the
-# lobby (art and sound generation included), over several cold starts, and the peak resident memory of an
-# autoplay session that visits all five games and comes home again.
-# Usage: bench/startup-and-memory.sh [RUNS]   (needs xvfb-run and /usr/bin/time: Debian's xvfb and time)
+# lobby (art, sound and fonts included) over several cold starts, and the peak resident memory of several
+# autoplay sessions that visit all five games and come home again; min/median/max of each.
+# The program is the shipped build: published with the ReadyToRun profile of src/Brightnook.Desktop
+# (BUILD=plain measures a plain Release build instead; APP_DLL=path/Brightnook.Desktop.dll a given build).
+# Usage: bench/startup-and-memory.sh [STARTS] [TOURS]   (needs xvfb-run and /usr/bin/time: Debian's xvfb and time)
 set -euo pipefail
 cd "$(dirname "$0")/.."
-runs="${1:-5}"
+starts="${1:-7}"
+tours="${2:-3}"
 out="$(mktemp -d)"
 trap 'rm -rf "$out"' EXIT
-dotnet build src/Brightnook.Desktop -c Release --artifacts-path "$out/build" -v quiet -nologo >/dev/null
-dll="$out/build/bin/Brightnook.Desktop/release/Brightnook.Desktop.dll"
+if [ -n "${APP_DLL:-}" ]; then
+  dll="$APP_DLL"   # a build made elsewhere (an older commit, to compare)
+elif [ "${BUILD:-published}" = plain ]; then
+  dotnet build src/Brightnook.Desktop -c Release --artifacts-path "$out/build" -v quiet -nologo >/dev/null
+  dll="$out/build/bin/Brightnook.Desktop/release/Brightnook.Desktop.dll"
+else
+  dotnet publish src/Brightnook.Desktop -c Release -p:PublishProfile=ReadyToRun -o "$out/app" -v quiet -nologo >/dev/null
+  dll="$out/app/Brightnook.Desktop.dll"
+fi
 screen=(-a -s "-screen 0 1280x1024x24")
 
-for i in $(seq "$runs"); do
+# min/median/max of the numbers on standard input
+summary() { sort -n | awk '{ v[NR] = $1 } END { printf "min %s / median %s / max %s (%d runs)\n", v[1], v[int((NR + 1) / 2)], v[NR], NR }'; }
+
+for i in $(seq "$starts"); do
   data="$out/start-$i"
   xvfb-run "${screen[@]}" dotnet "$dll" --frames 2 --data-dir "$data" >/dev/null 2>&1
-  grep -o "first frame [0-9]* ms" "$data/brightnook.log"
-done
+  grep -o "first frame [0-9]* ms" "$data/brightnook.log" | grep -o "[0-9]*"
+done | summary | sed 's/^/start-up to the first frame (ms): /'
 
-data="$out/tour"
-xvfb-run "${screen[@]}" /usr/bin/time -v dotnet "$dll" --autoplay --screenshot "$out/tour.png" --after 185 \
-  --data-dir "$data" 2>&1 | grep -E "Maximum resident set size"
-grep -E "autoplay: tour" "$data/brightnook.log"
+# The tours run side by side: each is paced by its own clock, and memory is per process.
+for i in $(seq "$tours"); do
+  (
+    data="$out/tour-$i"
+    xvfb-run "${screen[@]}" /usr/bin/time -v dotnet "$dll" --autoplay --screenshot "$out/tour-$i.png" --after 185 \
+      --data-dir "$data" >"$out/tour-$i.txt" 2>&1
+  ) &
+done
+wait
+for i in $(seq "$tours"); do
+  visited="$(grep -c "autoplay: tour" "$out/tour-$i/brightnook.log" || true)"
+  [ "$visited" -ge 5 ] || echo "tour $i visited only $visited games" >&2
+  grep -E "Maximum resident set size" "$out/tour-$i.txt" | grep -o "[0-9]*" | awk '{ printf "%.1f\n", $1 / 1024 }'
+done | summary | sed 's/^/peak memory of the five-game tour (MiB): /'

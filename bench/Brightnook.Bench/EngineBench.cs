@@ -2,10 +2,11 @@ using System.Diagnostics;
 using System.Numerics;
 using Torvane.Platform;
 using Torvane.Platform.Hosting;
+using Torvane.Platform.Rendering;
 
 namespace Brightnook.Bench;
 
-/// <summary>Steps a scene of 2,000 active objects with components and reports the cost of a frame.</summary>
+/// <summary>Steps a scene of 2,000 active objects with components and reports the cost of a frame (step and display list).</summary>
 public static class EngineBench
 {
     public static string Run(int objects = 2000, int frames = 1000)
@@ -31,10 +32,11 @@ public static class EngineBench
             }
         }
 
-        host.Step(60);
+        var list = new DisplayList();
+        BenchFrames.Step(host, list, 60);
         long before = GC.GetAllocatedBytesForCurrentThread();
         var watch = Stopwatch.StartNew();
-        host.Step(frames);
+        BenchFrames.Step(host, list, frames);
         watch.Stop();
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         return string.Format(

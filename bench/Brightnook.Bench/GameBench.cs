@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using Brightnook.Blocks;
 using Torvane.Platform;
 using Torvane.Platform.Hosting;
@@ -7,97 +8,270 @@ using Torvane.Platform.Rendering;
 namespace Brightnook.Bench;
 
 /// <summary>
-/// A game scene in play, driven by autoplay through the real pointer: the cost of each frame's update and
-/// display-list build, the steady frame (the median), the heaviest frame (lines clearing with their
-/// particles and the celebrations), and what a frame allocates.
+/// A game played by autoplay through the real pointer, from the first move through game over, the continue,
+/// the end screen with its new-best celebration, to the restart. A frame is the game's step plus the
+/// display-list build; the autoplay's own thinking runs between frames, outside the measurement.
+/// First a whole game is played unmeasured in a throwaway runtime, so every path of the code (game over and the
+/// celebration included) is compiled and optimised before anything counts; then a fresh runtime (no best score
+/// yet, so the end brings a new best) plays a game measured: a stretch paced at 60 Hz as the window runs it,
+/// then back-to-back to the end.
 /// </summary>
 public static class GameBench
 {
-    public static string Run(string scene, int frames = 4000)
+    public static readonly string[] Games = [.. Constants.GameName];
+
+    /// <summary>The curtain, the tutorial and the first sets: not the steady game.</summary>
+    private const int WarmupFrames = 900;
+
+    private const int PacedFrames = 600;
+
+    /// <summary>More than any autoplayed game lasts; a game that has not ended by then is reported as such.</summary>
+    private const int MaxFrames = 120_000;
+
+    private const double FrameGapMs = 1000.0 / 60.0;
+
+    public static string Run(string game)
     {
         Log.ToConsole = false;
-        using var host = new HeadlessHost(540, 960, seed: 7);
-        GameBoot.Configure(host.Runtime, new AppOptions { Scene = scene, Autoplay = true, Seed = 7 });
-        var list = new DisplayList();
+        Play(game, measure: false, seed: 11);
 
-        // Past the curtain, the tutorial and the first JIT of every path.
-        for (int i = 0; i < 900; i++)
-        {
-            host.Step();
-            DisplayListBuilder.Build(host.Runtime, list);
-        }
-
-        int best = 0;
-        int loads = 0;
-        double loadWorst = 0;
-        double[] times = new double[frames];
-        long[] bytes = new long[frames];
-        int[] collections = new int[frames];
-        for (int i = 0; i < frames; i++)
-        {
-            Scene before = host.Runtime.Scenes.ActiveScene;
-            int g0 = GC.CollectionCount(0);
-            long a0 = GC.GetAllocatedBytesForCurrentThread();
-            long t0 = Stopwatch.GetTimestamp();
-            host.Step();
-            DisplayListBuilder.Build(host.Runtime, list);
-            times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-            bytes[i] = GC.GetAllocatedBytesForCurrentThread() - a0;
-            collections[i] = GC.CollectionCount(0) - g0;
-            if (!ReferenceEquals(before, host.Runtime.Scenes.ActiveScene))
-            {
-                // A restart builds the scene anew: not a frame of play, so it is counted apart.
-                loads++;
-                loadWorst = Math.Max(loadWorst, times[i]);
-                times[i] = 0;
-                bytes[i] = 0;
-            }
-            if ((i & 63) == 0)
-            {
-                best = Math.Max(best, ScoreOf(host));
-            }
-        }
-
-        if (Environment.GetEnvironmentVariable("BENCH_DETAIL") == "1")
-        {
-            int[] order = Enumerable.Range(0, frames).OrderByDescending(i => times[i]).Take(8).ToArray();
-            foreach (int i in order)
-            {
-                Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"  frame {i}: {times[i]:0.000} ms, {bytes[i]} B, {collections[i]} collections"));
-            }
-        }
-
-        double[] sortedTimes = (double[])times.Clone();
-        Array.Sort(sortedTimes);
-        long[] sortedBytes = (long[])bytes.Clone();
-        Array.Sort(sortedBytes);
-        int zeroFrames = bytes.Count(static b => b == 0);
-        return string.Format(
-            System.Globalization.CultureInfo.InvariantCulture,
-            "game {0}: {1} frames in play: steady {2:0.000} ms/frame (median), p99 {3:0.000} ms, heaviest {4:0.000} ms; "
-            + "allocated per frame: median {5} B, {6:0.0}% of frames allocate nothing; best score reached {7}; {8} restarts (scene builds, worst {9:0.0} ms) left out",
-            scene,
-            frames,
-            sortedTimes[frames / 2],
-            sortedTimes[(int)(frames * 0.99)],
-            sortedTimes[^1],
-            sortedBytes[frames / 2],
-            100.0 * zeroFrames / frames,
-            best,
-            loads,
-            loadWorst);
+        // Let the tiered compiler's background thread finish what the first game queued.
+        System.Threading.Thread.Sleep(1500);
+        return Play(game, measure: true, seed: 7);
     }
 
-    private static int ScoreOf(HeadlessHost host)
+    private static string Play(string game, bool measure, int seed)
+    {
+        using var host = new HeadlessHost(540, 960, seed: seed);
+        GameBoot.Configure(host.Runtime, new AppOptions { Scene = game, Autoplay = true, Seed = seed });
+        host.Runtime.Routines.SetAside = static c => c is AutoplayGame;
+        var list = new DisplayList();
+        for (int i = 0; i < WarmupFrames; i++)
+        {
+            Frame(host, list);
+        }
+
+        var paced = new Series(PacedFrames);
+        var fast = new Series(MaxFrames);
+        var phases = new Phases();
+        Scene scene = host.Runtime.Scenes.ActiveScene;
+        for (int i = 0; i < PacedFrames && measure; i++)
+        {
+            long start = Stopwatch.GetTimestamp();
+            paced.Measure(host, list);
+            phases.Look(host);
+            Pace(start);
+        }
+
+        int frames = 0;
+        while (frames < MaxFrames && ReferenceEquals(scene, host.Runtime.Scenes.ActiveScene))
+        {
+            if (measure)
+            {
+                fast.Measure(host, list);
+            }
+            else
+            {
+                Frame(host, list);
+            }
+
+            phases.Look(host);
+            frames++;
+            phases.EndStall(host, frames);
+        }
+
+        if (!measure)
+        {
+            return string.Empty;
+        }
+
+        // The last frame loaded the next game: a scene build, not a frame of play.
+        fast.DropLast();
+        string detail = Environment.GetEnvironmentVariable("BENCH_DETAIL") == "1" ? Environment.NewLine + fast.Heaviest(8) : string.Empty;
+        return string.Create(
+            CultureInfo.InvariantCulture,
+            $"game {game,-12}: paced {paced.Summary()}{Environment.NewLine}"
+            + $"  {string.Empty,-12}  back-to-back {fast.Summary()}{Environment.NewLine}"
+            + $"  {string.Empty,-12}  reached: {phases}{detail}");
+    }
+
+    private static void Frame(HeadlessHost host, DisplayList list)
+    {
+        host.Step();
+        DisplayListBuilder.Build(host.Runtime, list);
+        host.Runtime.Routines.StepSetAside(host.FrameStep);
+    }
+
+    /// <summary>Waits out the rest of a 60 Hz frame, as the window's loop does.</summary>
+    private static void Pace(long start)
+    {
+        double left = FrameGapMs - Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        if (left > 2.0)
+        {
+            System.Threading.Thread.Sleep((int)(left - 1.0));
+        }
+
+        while (Stopwatch.GetElapsedTime(start).TotalMilliseconds < FrameGapMs)
+        {
+            System.Threading.Thread.SpinWait(20);
+        }
+    }
+
+    private static GameController? ControllerOf(HeadlessHost host)
     {
         foreach (SceneObject root in host.Runtime.Scenes.ActiveScene.Roots)
         {
             if (root.GetComponentInChildren<GameController>(includeInactive: true) is { } game)
             {
-                return game.Score;
+                return game;
             }
         }
 
-        return -1;
+        return null;
+    }
+
+    private sealed class Phases
+    {
+        private GameController? m_game;
+        private AutoplayGame? m_autoplay;
+        private bool m_gameOver;
+        private bool m_continue;
+        private bool m_end;
+        private bool m_newBest;
+        private int m_score;
+        private int m_lastChange;
+        private int m_stalls;
+
+        /// <summary>
+        /// Autoplay can sit before a piece the board says fits but that no drop lands (a fault of its own):
+        /// after a minute without points the board is ended through its own game-over call, and it is reported.
+        /// </summary>
+        public void EndStall(HeadlessHost host, int frame)
+        {
+            if (m_game == null || m_game.IsGameOver || m_game.Score != m_score)
+            {
+                m_lastChange = frame;
+                return;
+            }
+
+            if (frame - m_lastChange > 3600)
+            {
+                m_stalls++;
+                m_lastChange = frame;
+                switch (m_game)
+                {
+                    case BlocksGameController blocks:
+                        blocks.SetGameover();
+                        break;
+                    case VavozeZereGameController bricks:
+                        bricks.SetGameover();
+                        break;
+                }
+            }
+        }
+
+        public void Look(HeadlessHost host)
+        {
+            if (m_game == null)
+            {
+                m_game = ControllerOf(host);
+                foreach (SceneObject root in host.Runtime.Scenes.ActiveScene.Roots)
+                {
+                    m_autoplay ??= root.GetComponentInChildren<AutoplayGame>(includeInactive: true);
+                }
+            }
+
+            if (m_game == null)
+            {
+                return;
+            }
+
+            m_score = Math.Max(m_score, m_game.Score);
+            m_gameOver |= m_game.IsGameOver;
+            m_continue |= m_game.m_UIController.IsContinueRunning;
+            bool end = m_autoplay is { m_endScreen: { ActiveInHierarchy: true } };
+            m_end |= end;
+            m_newBest |= end && m_game.IsNewBest();
+        }
+
+        public override string ToString() => string.Create(
+            CultureInfo.InvariantCulture,
+            $"game over {Yes(m_gameOver)}, continue {Yes(m_continue)}, end screen {Yes(m_end)}, new best {Yes(m_newBest)} (score {m_score}){(m_stalls > 0 ? $"; autoplay stalled {m_stalls}x, board ended by its game-over call" : string.Empty)}");
+
+        private static string Yes(bool b) => b ? "yes" : "NO";
+    }
+
+    /// <summary>Time and bytes of each measured frame.</summary>
+    private sealed class Series
+    {
+        private readonly double[] m_times;
+        private readonly long[] m_bytes;
+        private int m_count;
+
+        public Series(int capacity)
+        {
+            m_times = new double[capacity];
+            m_bytes = new long[capacity];
+        }
+
+        public void Measure(HeadlessHost host, DisplayList list)
+        {
+            long a0 = GC.GetAllocatedBytesForCurrentThread();
+            long t0 = Stopwatch.GetTimestamp();
+            host.Step();
+            DisplayListBuilder.Build(host.Runtime, list);
+            m_times[m_count] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            m_bytes[m_count] = GC.GetAllocatedBytesForCurrentThread() - a0;
+            m_count++;
+
+            // The autoplay thinks between frames.
+            host.Runtime.Routines.StepSetAside(host.FrameStep);
+        }
+
+        public void DropLast() => m_count = Math.Max(0, m_count - 1);
+
+        public string Summary()
+        {
+            if (m_count == 0)
+            {
+                return "no frames";
+            }
+
+            double[] times = m_times[..m_count];
+            Array.Sort(times);
+            int allocating = 0;
+            long most = 0;
+            long total = 0;
+            for (int i = 0; i < m_count; i++)
+            {
+                allocating += m_bytes[i] > 0 ? 1 : 0;
+                most = Math.Max(most, m_bytes[i]);
+                total += m_bytes[i];
+            }
+
+            return string.Create(
+                CultureInfo.InvariantCulture,
+                $"{m_count} frames: median {times[m_count / 2]:0.000} ms, p99 {times[(int)(m_count * 0.99)]:0.000} ms, heaviest {times[^1]:0.000} ms; "
+                + $"{allocating} frames allocate ({100.0 * allocating / m_count:0.0}%), {total / (double)m_count:0} B/frame on average, at most {most} B");
+        }
+
+        public string Heaviest(int n)
+        {
+            int[] order = new int[m_count];
+            for (int i = 0; i < m_count; i++)
+            {
+                order[i] = i;
+            }
+
+            Array.Sort(order, (a, b) => m_times[b].CompareTo(m_times[a]));
+            var lines = new List<string>();
+            for (int k = 0; k < Math.Min(n, m_count); k++)
+            {
+                int i = order[k];
+                lines.Add(string.Create(CultureInfo.InvariantCulture, $"    frame {i}: {m_times[i]:0.000} ms, {m_bytes[i]} B"));
+            }
+
+            return string.Join(Environment.NewLine, lines);
+        }
     }
 }

@@ -4,6 +4,7 @@ using Brightnook.Blocks;
 using Torvane.Platform;
 using Torvane.Platform.Graphics;
 using Torvane.Platform.Hosting;
+using Torvane.Platform.Rendering;
 using ParticleType = Brightnook.Blocks.BlocksParticleController.ParticleType;
 
 namespace Brightnook.Bench;
@@ -54,10 +55,11 @@ public static class ParticleBench
             canvas.AddComponent<Driver>().Emitters = driven.ToArray();
         }
 
-        host.Step(Warmup);
+        var list = new DisplayList();
+        BenchFrames.Step(host, list, Warmup);
         long before = GC.GetAllocatedBytesForCurrentThread();
         var watch = Stopwatch.StartNew();
-        host.Step(Frames);
+        BenchFrames.Step(host, list, Frames);
         watch.Stop();
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         return string.Format(

@@ -2,7 +2,7 @@ namespace Brightnook.Bench;
 
 /// <summary>
 /// Runs the benchmarks named on the command line (all when none is named):
-/// <c>dotnet run -c Release --project bench/Brightnook.Bench -- engine</c>.
+/// <c>dotnet run -c Release --project bench/Brightnook.Bench -- engine</c>; a game's name runs that game alone.
 /// </summary>
 public static class Program
 {
@@ -11,11 +11,19 @@ public static class Program
         ("engine", () => EngineBench.Run()),
         ("tweens", () => TweenBench.Run()),
         ("particles", () => ParticleBench.Run()),
-        ("game", () => GameBench.Run("VaraveDavezi") + Environment.NewLine + GameBench.Run("Diza") + Environment.NewLine + GameBench.Run("VavozeZere")),
+        ("game", () => string.Join(Environment.NewLine, GameBench.Games.Select(GameBench.Run))),
     };
 
     public static int Main(string[] args)
     {
+        foreach (string game in GameBench.Games)
+        {
+            if (args.Contains(game, StringComparer.OrdinalIgnoreCase))
+            {
+                Console.WriteLine(GameBench.Run(game));
+            }
+        }
+
         foreach ((string name, Func<string> run) in s_benches)
         {
             if (args.Length == 0 || args.Contains(name, StringComparer.OrdinalIgnoreCase))

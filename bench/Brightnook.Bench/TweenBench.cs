@@ -4,6 +4,7 @@ using System.Numerics;
 using Torvane.Platform;
 using Torvane.Platform.Graphics;
 using Torvane.Platform.Hosting;
+using Torvane.Platform.Rendering;
 using Torvane.Tween;
 
 namespace Brightnook.Bench;
@@ -45,11 +46,12 @@ public static class TweenBench
 
         canvas.AddComponent<Driver>().Chainers = chainers;
 
-        host.Step(WarmupFrames);
+        var list = new DisplayList();
+        BenchFrames.Step(host, list, WarmupFrames);
         int steady = Frames - WarmupFrames;
         long before = GC.GetAllocatedBytesForCurrentThread();
         var watch = Stopwatch.StartNew();
-        host.Step(steady);
+        BenchFrames.Step(host, list, steady);
         watch.Stop();
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         int playing = 0;

@@ -3,6 +3,7 @@ using System.Numerics;
 using Brightnook.Blocks;
 using Brightnook.Desktop.Audio;
 using Brightnook.Desktop.Rendering;
+using Brightnook.Desktop.Text;
 using Raylib_cs;
 using Torvane.Platform;
 using Torvane.Platform.Graphics;
@@ -38,13 +39,23 @@ public sealed unsafe class DesktopHost : IDisposable
     private double m_lastTime;
 
     public DesktopHost(AppOptions options, int targetFps = 60)
+        : this(options, FontLibrary.Prepare(options.FontPath), targetFps)
+    {
+    }
+
+    /// <summary>Takes the fonts whose rendering began before the window (it runs while the window opens).</summary>
+    internal DesktopHost(AppOptions options, Task<FontLibrary> fonts, int targetFps = 60)
     {
         m_options = options;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
         int width = options.WindowWidth ?? DefaultWidth;
         int height = options.WindowHeight ?? DefaultHeight;
+        // The icon is drawn while the window opens.
+        Task<RgbaImage> icon = Task.Run(Blocks.Art.ArtKit.DrawWindowIcon);
+        long opening = Stopwatch.GetTimestamp();
         Raylib.InitWindow(width, height, Title);
+        TimeSpan opened = Stopwatch.GetElapsedTime(opening);
         if (!Raylib.IsWindowReady())
         {
             throw new InvalidOperationException("the window could not be opened (is there a display?)");
@@ -58,13 +69,17 @@ public sealed unsafe class DesktopHost : IDisposable
 
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(targetFps);
-        SetIcon();
         ShowLoading();
 
         Audio = new RaylibAudioBackend();
-        Renderer = new RaylibRenderer(options.FontPath);
+        long waiting = Stopwatch.GetTimestamp();
+        bool fontsWereReady = fonts.IsCompleted;
+        Renderer = new RaylibRenderer(fonts);
+        Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"start-up: the window opened in {opened.TotalMilliseconds:0} ms; the fonts {(fontsWereReady ? "were ready" : "were waited for")}, uploaded in {Stopwatch.GetElapsedTime(waiting).TotalMilliseconds:0} ms"));
+        SetIcon(icon.GetAwaiter().GetResult());
         HostEvents.SetGlyphQuery(Renderer.CanShow);
-        Runtime = new Runtime(Audio, new SystemUrlOpener());
+        Runtime = new Runtime(Audio, new SystemUrlOpener()) { TextMeasure = Renderer.TextMeasure };
         m_keys = new Input.KeyAndPadReader(Runtime.Actions);
         UpdateScreenSize();
         Log.Info("window: " + Raylib.GetRenderWidth() + " x " + Raylib.GetRenderHeight() + " pixels, dpi scale "
@@ -217,9 +232,8 @@ public sealed unsafe class DesktopHost : IDisposable
         }
     }
 
-    private static void SetIcon()
+    private static void SetIcon(RgbaImage icon)
     {
-        RgbaImage icon = Blocks.Art.ArtKit.DrawWindowIcon();
         fixed (byte* pixels = icon.Pixels)
         {
             Raylib.SetWindowIcon(new Raylib_cs.Image

@@ -87,8 +87,10 @@ public static class Program
         try
         {
             long start = System.Diagnostics.Stopwatch.GetTimestamp();
+            // The fonts, the art and the sounds are made on workers while the window opens.
+            Task<Text.FontLibrary> fonts = Text.FontLibrary.Prepare(options.FontPath);
             GameAssets.Preload();
-            using var host = new DesktopHost(options);
+            using var host = new DesktopHost(options, fonts);
             TimeSpan window = System.Diagnostics.Stopwatch.GetElapsedTime(start);
             GameBoot.Configure(host.Runtime, options);
             TimeSpan total = System.Diagnostics.Stopwatch.GetElapsedTime(start);

@@ -6,10 +6,31 @@ namespace Torvane.Platform.Tests;
 public class CloneTests
 {
     [Serializable]
-    public class Settings
+    public class Settings : ICopiedRecord
     {
         public int Count;
         public SceneObject? Target;
+        public List<SceneObject> Marks = new();
+    }
+
+    /// <summary>A record with no parameterless constructor: it is made without one, every field zero.</summary>
+    [Serializable]
+    public class Span : ICopiedRecord
+    {
+        public float Length;
+        public Settings? Inner;
+
+        public Span(float length) => Length = length;
+    }
+
+    public class Keeper : Component
+    {
+        public Span? First;
+        public Span? Second;
+        public Span[] Spans = System.Array.Empty<Span>();
+        public List<Settings> Records = new();
+        public List<int> Unmade = null!;
+        public readonly List<SceneObject> Fixed = new();
     }
 
     public class Holder : Component
@@ -110,5 +131,52 @@ public class CloneTests
         Assert.Equal(-1f, copy.Rect.LocalScale.Y);
         Assert.Equal(image.Color, copied.Color);
         Assert.Equal(0.25f, copied.FillAmount);
+    }
+
+    [Fact]
+    public void Records_and_lists_of_them_copy_as_values_with_references_remapped()
+    {
+        using var host = new HeadlessHost();
+        var outside = new SceneObject("Outside");
+        var template = new SceneObject("Template");
+        var child = new SceneObject("Child", template);
+        var keeper = template.AddComponent<Keeper>();
+        var shared = new Span(2.5f) { Inner = new Settings { Count = 7, Target = child, Marks = { child, outside } } };
+        keeper.First = shared;
+        keeper.Second = shared;
+        keeper.Spans = [shared, new Span(1f)];
+        keeper.Records.Add(new Settings { Count = 1, Target = outside });
+        keeper.Records.Add(new Settings { Count = 2, Target = child });
+        keeper.Unmade = [1, 2];
+        keeper.Fixed.Add(child);
+
+        SceneObject copy = SceneObject.Instantiate(template);
+        Keeper k = copy.GetComponent<Keeper>()!;
+        SceneObject copiedChild = copy.Find("Child")!;
+
+        // A record without a parameterless constructor is still copied, once for every place that shares it.
+        Assert.NotSame(shared, k.First);
+        Assert.Same(k.First, k.Second);
+        Assert.Same(k.First, k.Spans[0]);
+        Assert.Equal(2.5f, k.First!.Length);
+        Assert.Equal(7, k.First.Inner!.Count);
+        Assert.Equal(new[] { copiedChild, outside }, k.First.Inner.Marks);
+        Assert.NotSame(shared.Inner.Marks, k.First.Inner.Marks);
+        Assert.Same(copiedChild, k.First.Inner.Target);
+        Assert.Equal(1f, k.Spans[1].Length);
+
+        Assert.Equal(new[] { 1, 2 }, k.Records.Select(r => r.Count));
+        Assert.NotSame(keeper.Records[0], k.Records[0]);
+        Assert.Same(outside, k.Records[0].Target);
+        Assert.Same(copiedChild, k.Records[1].Target);
+        Assert.Equal(new[] { copiedChild }, k.Fixed);
+
+        // The template is untouched by the copy.
+        Assert.Equal(new[] { child, outside }, shared.Inner.Marks);
+        Assert.Same(child, keeper.Records[1].Target);
+
+        // A list the constructor does not make has nothing to be copied into (cloning makes no list types of
+        // its own, so a natively compiled build behaves the same): the copy keeps what its constructor gave.
+        Assert.Null(k.Unmade);
     }
 }

@@ -1,6 +1,8 @@
 using System.Net;
 using System.Net.Sockets;
 using System.Text;
+using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 using System.Threading;
 using Torvane.Platform;
 using Torvane.Platform.Hosting;
@@ -38,8 +40,10 @@ public class AtomicFileTests
         Assert.Equal(2, RecordJson.Deserialize<Sample>("{\"b\":2}")!.b);
     }
 
-    public sealed class Sample
+    public sealed class Sample : IJsonRecord<Sample>
     {
+        public static JsonTypeInfo<Sample> JsonInfo => SampleRecordJson.Records.Sample;
+
 #pragma warning disable SA1401, IDE1006
         public int b;
         public string a = string.Empty;
@@ -97,6 +101,84 @@ public sealed class WebTests : IDisposable
         Assert.Equal(WebResult.ConnectionError, scheme.Result);
     }
 
+    [Theory]
+    [InlineData("file:///etc/passwd")]
+    [InlineData("javascript:alert(1)")]
+    [InlineData("data:text/plain,hello")]
+    [InlineData("unix:/run/docker.sock")]
+    [InlineData("ftp://127.0.0.1:{ftp}/list.json")]
+    [InlineData("/to?u=/to?u=/to?u=/to?u=/ok")]
+    public void A_redirect_elsewhere_than_http_or_past_a_few_hops_completes_with_an_error(string target)
+    {
+        // Something listens where an ftp redirect would lead, to see whether the client went there.
+        var ftp = new TcpListener(IPAddress.Loopback, 0);
+        ftp.Start();
+        string port = ((IPEndPoint)ftp.LocalEndpoint).Port.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        try
+        {
+            using var host = new HeadlessHost();
+            WebRequest request = host.Runtime.Web.Get(m_base + "to?u=" + Uri.EscapeDataString(target.Replace("{ftp}", port, StringComparison.Ordinal)), TimeSpan.FromSeconds(5));
+
+            Assert.True(host.StepUntilReal(() => request.IsDone, TimeSpan.FromSeconds(10)), "the request never completed");
+            Assert.False(request.Succeeded);
+            Assert.Contains("redirect", request.Error, StringComparison.Ordinal);
+            Assert.False(ftp.Pending());
+        }
+        finally
+        {
+            ftp.Stop();
+        }
+    }
+
+    [Fact]
+    public void A_redirect_to_http_is_followed()
+    {
+        using var host = new HeadlessHost();
+        WebRequest request = host.Runtime.Web.Get(m_base + "to?u=" + Uri.EscapeDataString("/to?u=/ok"));
+
+        Assert.True(host.StepUntilReal(() => request.IsDone, TimeSpan.FromSeconds(10)));
+        Assert.Equal("hello", request.Text);
+    }
+
+    [Fact]
+    public void A_connect_timeout_is_reported_with_its_own_limit()
+    {
+        // A listener whose backlog is full: the machine drops further connection attempts unanswered.
+        using var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+        socket.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        socket.Listen(0);
+        var fillers = new List<Socket>();
+        try
+        {
+            int port = ((IPEndPoint)socket.LocalEndPoint!).Port;
+            for (int i = 0; i < 4; i++)
+            {
+                var filler = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp) { Blocking = false };
+                fillers.Add(filler);
+                try
+                {
+                    filler.Connect(IPAddress.Loopback, port);
+                }
+                catch (SocketException)
+                {
+                    // Still connecting: that is the point.
+                }
+            }
+
+            using var host = new HeadlessHost();
+            host.Runtime.Web.ConnectTimeout = TimeSpan.FromSeconds(1);
+            WebRequest request = host.Runtime.Web.Get("http://127.0.0.1:" + port + "/", TimeSpan.FromSeconds(6));
+
+            Assert.True(host.StepUntilReal(() => request.IsDone, TimeSpan.FromSeconds(15)));
+            Assert.Equal(WebResult.ConnectionError, request.Result);
+            Assert.Equal("could not connect within 1 s", request.Error);
+        }
+        finally
+        {
+            fillers.ForEach(static f => f.Dispose());
+        }
+    }
+
     private static int FreePort()
     {
         var l = new TcpListener(IPAddress.Loopback, 0);
@@ -125,6 +207,14 @@ public sealed class WebTests : IDisposable
                 try
                 {
                     string path = ctx.Request.Url!.AbsolutePath;
+                    if (path == "/to")
+                    {
+                        ctx.Response.StatusCode = 302;
+                        ctx.Response.Headers["Location"] = ctx.Request.QueryString["u"];
+                        ctx.Response.Close();
+                        return;
+                    }
+
                     if (path == "/slow")
                     {
                         await Task.Delay(3000, m_stop.Token).ConfigureAwait(false);
@@ -146,4 +236,11 @@ public sealed class WebTests : IDisposable
             });
         }
     }
+}
+
+[JsonSourceGenerationOptions(IncludeFields = true, IgnoreReadOnlyFields = true, IgnoreReadOnlyProperties = true)]
+[JsonSerializable(typeof(AtomicFileTests.Sample))]
+internal sealed partial class SampleRecordJson : JsonSerializerContext
+{
+    public static SampleRecordJson Records { get; } = new(RecordJson.NewOptions());
 }

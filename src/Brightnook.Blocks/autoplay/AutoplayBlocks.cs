@@ -32,6 +32,9 @@ public class AutoplayBlocks : AutoplayGame
 
     private readonly HashSet<BlocksGridItem> m_covered = new();
     private readonly List<BlocksGridItem> m_cells = new();
+
+    /// <summary>Drops tried that did not land (the board refused the piece there), left out until one lands.</summary>
+    private readonly HashSet<(BlocksSelectItem, BlocksGridItem)> m_missed = new();
     private BlocksGrid.PredicateLine m_fullWithMove = null!;
     private Random m_rand = null!;
     private (BlocksSelectItem? Piece, BlocksGridItem? Origin, int Lines) m_bestDrop;
@@ -85,9 +88,28 @@ public class AutoplayBlocks : AutoplayGame
             yield break;
         }
 
+        if (piece == null && m_rotator == null && FirstFittingOnlyTurned() is { } stuck && NextUntried(stuck) is { } guess)
+        {
+            // The board says the piece fits, yet no drop aimed as computed landed: feel along the board.
+            (piece, origin) = (stuck, guess);
+        }
+
         if (piece != null && origin != null)
         {
+            int score = m_controller.Score;
+            int placed = PiecesOnTray();
             yield return Drag(piece, origin);
+
+            // A drop the board takes changes the tray or the score; one it refused must not be tried forever.
+            if (score == m_controller.Score && placed == PiecesOnTray())
+            {
+                m_missed.Add((piece, origin));
+            }
+            else
+            {
+                m_missed.Clear();
+            }
+
             yield break;
         }
 
@@ -142,7 +164,7 @@ public class AutoplayBlocks : AutoplayGame
                 }
 
                 BlocksGridItem origin = cells[i];
-                if (!origin.Playable || !Covers(piece, origin) || !TutorialAllows())
+                if (!origin.Playable || m_missed.Contains((piece, origin)) || !Covers(piece, origin) || !TutorialAllows())
                 {
                     continue;
                 }
@@ -303,6 +325,32 @@ public class AutoplayBlocks : AutoplayGame
         }
 
         return null;
+    }
+
+    private BlocksGridItem? NextUntried(BlocksSelectItem piece)
+    {
+        IReadOnlyList<BlocksGridItem> cells = Grid.Grids;
+        for (int i = 0; i < cells.Count; i++)
+        {
+            if (cells[i].Playable && !m_missed.Contains((piece, cells[i])))
+            {
+                return cells[i];
+            }
+        }
+
+        return null;
+    }
+
+    private int PiecesOnTray()
+    {
+        int count = 0;
+        IReadOnlyList<BlocksSelectItem> actives = Tray.Actives;
+        for (int p = 0; p < actives.Count; p++)
+        {
+            count += actives[p].SceneObject.ActiveInHierarchy ? 1 : 0;
+        }
+
+        return count;
     }
 
     private float FilledShare()

@@ -70,7 +70,7 @@ public abstract class AutoplayGame : Component
                 if (m_endScreen.ActiveSelf)
                 {
                     yield return new WaitForSeconds(EndSeconds);
-                    yield return AutoplayPointer.Tap(AutoplayTour.Active ? m_homeButton : m_restartButton);
+                    yield return AutoplayPointer.Tap(GameRun.Of(SceneObject.Runtime).Tour.Active ? m_homeButton : m_restartButton);
                     yield break;
                 }
 
@@ -91,7 +91,7 @@ public abstract class AutoplayGame : Component
                 continue;
             }
 
-            if (AutoplayTour.Active && m_played > TourSeconds)
+            if (GameRun.Of(SceneObject.Runtime).Tour.Active && m_played > TourSeconds)
             {
                 yield return AutoplayPointer.Tap(m_topHomeButton);
                 yield break;

@@ -27,7 +27,7 @@ public class AutoplayLobby : Component
         yield return AutoplayPointer.AnswerPrompts();
 
         // The first time round the walk opens the settings a moment, so a watcher (or a screenshot) sees them.
-        if (AutoplayTour.Visited == 0 && m_settingsButton != null && m_screens != null)
+        if (GameRun.Of(SceneObject.Runtime).Tour.Visited == 0 && m_settingsButton != null && m_screens != null)
         {
             yield return AutoplayPointer.Tap(m_settingsButton);
             yield return new WaitForSeconds(1.5f);
@@ -35,14 +35,15 @@ public class AutoplayLobby : Component
             yield return new WaitForSeconds(0.6f);
         }
 
-        int game = AutoplayTour.Next();
+        AutoplayTour tour = GameRun.Of(SceneObject.Runtime).Tour;
+        int game = tour.Next();
         if (game >= m_lobby.m_buttons.Count)
         {
             Log.Warning("autoplay: the lobby has no card for game " + game.ToString(CultureInfo.InvariantCulture));
             yield break;
         }
 
-        Log.Info("autoplay: tour " + AutoplayTour.Visited.ToString(CultureInfo.InvariantCulture) + " to " + Constants.GameName[game]);
+        Log.Info("autoplay: tour " + tour.Visited.ToString(CultureInfo.InvariantCulture) + " to " + Constants.GameName[game]);
         yield return AutoplayPointer.Tap(m_lobby.m_buttons[game].SceneObject);
     }
 }

@@ -7,7 +7,7 @@ namespace Brightnook.Blocks;
 /// <summary>
 /// The bomb control: one bomb per game, shown as a count on the button. A tap swaps the tray's pieces for the
 /// bomb; once it is spent, or while it cannot be used (tutorial, bomb already out, game over), the button is
-/// dimmed and taps do nothing.
+/// dimmed and a tap only shakes it.
 /// Scene builder sets: <see cref="m_controller"/>, <see cref="m_count"/>, <see cref="m_group"/>; the object needs
 /// a ray target.
 /// </summary>
@@ -43,9 +43,11 @@ public class BlockGameBomb : Component
     {
         if (!CanUse)
         {
+            SceneObject.GetOrAddComponent<RefusalShake>().Refuse();
             return;
         }
 
+        m_controller.m_gameSfxController.PlayButton();
         m_left--;
         m_count.Value = m_left.ToString(CultureInfo.InvariantCulture);
         m_controller.m_selection.SetBombMode(true);

@@ -24,6 +24,9 @@ public abstract class BlocksSelectItem : Component
     /// <summary>A dragged piece floats above and beside the finger so the player can see where it goes.</summary>
     private static readonly Vector2 s_dragFloat = new(20f, 250f);
 
+    /// <summary>How far above and beside the pointer a dragged piece floats, in scene units.</summary>
+    public static Vector2 DragFloat => s_dragFloat;
+
     private const float GlideBackSeconds = 0.3f;
     private const float DimmedAlpha = 0.6f;
 

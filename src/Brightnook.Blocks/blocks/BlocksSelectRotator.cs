@@ -111,12 +111,15 @@ public class BlocksSelectRotator : Component
 
     public bool CanRotate() => m_count > 0;
 
-    /// <summary>Spends a rotation, unless none is held or rotate mode is already on.</summary>
+    /// <summary>Spends a rotation; with none held, or rotate mode already on, the gauge shakes its head.</summary>
     public void OnTap(PointerEventData data)
     {
         if (m_count > 0 && m_controller.OnRotate())
         {
             UpdateCount(-1);
+            return;
         }
+
+        SceneObject.GetOrAddComponent<RefusalShake>().Refuse();
     }
 }

@@ -95,7 +95,31 @@ public class BlocksTutorialController : Component
             InitTutorialGrid();
         }
 
-        m_chainer.Update(dt);
+        // The hand steps aside while the player holds a piece, so it never covers it, and waits where it was.
+        bool held = IsPieceHeld();
+        if (m_tutorialHand != null && m_tutorialHand.SceneObject.GetComponent<Image>() is Image hand)
+        {
+            hand.Enabled = !held;
+        }
+
+        if (!held)
+        {
+            m_chainer.Update(dt);
+        }
+    }
+
+    private bool IsPieceHeld()
+    {
+        IReadOnlyList<BlocksSelectItem> pieces = m_gameController.m_selection.Actives;
+        for (int i = 0; i < pieces.Count; i++)
+        {
+            if (pieces[i].IsDragging)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>Takes the step's pieces out of the pool and starts the hand's demonstration.</summary>

@@ -1,10 +1,11 @@
+using Torvane.Platform;
 using Torvane.Platform.Graphics;
 
 namespace Brightnook.Blocks;
 
 /// <summary>The opened flower that a cleared cell of this colour shows.</summary>
 [Serializable]
-public class FlowerBloomData
+public class FlowerBloomData : ICopiedRecord
 {
     public GridColor m_color;
     public Sprite? m_bloomSprite;

@@ -360,12 +360,16 @@ public class VavozeZereBrick : Component
 
     public int GetMaxC() => m_maxC;
 
-    /// <summary>A settled brick starts a drag; candidates cannot be picked.</summary>
+    /// <summary>A settled brick starts a drag; a candidate cannot be picked, and shakes to say so.</summary>
     public void OnPointerDown(PointerEventData data)
     {
         if (!m_isCandidate)
         {
             m_controller.OnBrickPressed(Index, data.Position);
+        }
+        else
+        {
+            SceneObject.GetOrAddComponent<RefusalShake>().Refuse(m_image.Rect);
         }
     }
 

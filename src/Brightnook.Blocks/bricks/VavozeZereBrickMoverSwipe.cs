@@ -54,6 +54,17 @@ public class VavozeZereBrickMoverSwipe : Component
     /// <summary>Starts a drag: the brick leaves the board, so its own cells count as free, and its reach is found.</summary>
     public void SetBrick(VavozeZereBrick brick, Vector2 tapPosition)
     {
+        if (m_brick != null)
+        {
+            return;
+        }
+
+        if (!m_tutorialController.MayMove(brick, m_jaggedGrid))
+        {
+            Refuse(brick);
+            return;
+        }
+
         m_brick = brick;
         m_currentGridY = brick.StartY;
         m_closestGridX = GetClosestGridToPointer(brick.Rectangle.AnchoredPosition);
@@ -66,7 +77,21 @@ public class VavozeZereBrickMoverSwipe : Component
         m_grid.StartBrickMove(brick);
         m_minMoveX = CheckBorder(m_closestGridX, 0, true);
         m_maxMoveX = CheckBorder(m_closestGridX, m_maxCol - 1, false);
+        if (m_minMoveX == m_maxMoveX)
+        {
+            // Boxed in on both sides: put it straight back and say so, rather than a drag that goes nowhere.
+            m_grid.OnSwipeDone(brick, m_currentGridY, m_closestGridX, true, true);
+            m_brick = null;
+            m_minMoveX = -1;
+            m_maxMoveX = -1;
+            m_startX = -1;
+            Refuse(brick);
+        }
     }
+
+    /// <summary>A brick that may not move shakes its picture and knocks softly.</summary>
+    private static void Refuse(VavozeZereBrick brick) =>
+        brick.SceneObject.GetOrAddComponent<RefusalShake>().Refuse(brick.m_image.Rect);
 
     public void UpdateBrickMoverSwipe(float dt)
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Torvane.Core;
+using Torvane.Platform;
 
 namespace Brightnook.Blocks;
 
@@ -117,7 +118,7 @@ public class VavozeZereGameController : GameController
 
     /// <summary>One sprite family: a picture per colour variant, and the shapes drawn with it.</summary>
     [Serializable]
-    public class BrickSpritesData
+    public class BrickSpritesData : ICopiedRecord
     {
         public List<GridPieceData> m_pieces = new();
         public List<ItemDataIndex> m_itemDataIndex = new();

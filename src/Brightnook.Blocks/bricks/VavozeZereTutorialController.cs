@@ -87,7 +87,7 @@ public class VavozeZereTutorialController : Component
         BricksTutorialSpawnData turn = Turns[tutorialIndex];
         if (m_tutorialHand != null)
         {
-            TutorialHandMove move = turn.HandMove;
+            TutorialHandMove move = HandMoveOf(turn);
             m_tutorialHand.SceneObject.SetActive(true);
             m_tutorialHand.AnchoredPosition = move.From;
             var tween = new CTweenMove(
@@ -112,7 +112,49 @@ public class VavozeZereTutorialController : Component
         return turn.Spawn;
     }
 
+    /// <summary>
+    /// Where the hand starts and ends: the fingertip on the brick to move, then on the same row at the target
+    /// column, read off the board's own cells so it is right whatever the board's size and place. A turn whose
+    /// cells are off the board keeps the table's positions.
+    /// </summary>
+    public TutorialHandMove HandMoveOf(BricksTutorialSpawnData turn)
+    {
+        TutorialMoveFromToGrid cells = turn.MoveFromToGrid;
+        SceneObject? layer = m_tutorialHand?.SceneObject.Parent;
+        VavozeZereGridItem[,] grid = m_grid.JaggedGrid();
+        if (layer == null || !Inside(grid, cells.From.y, cells.From.x) || !Inside(grid, cells.From.y, cells.To.x))
+        {
+            return turn.HandMove;
+        }
+
+        Vector2 tip = Art.SpriteNames.HandTip;
+        Vector2 from = CentreIn(layer, grid[cells.From.y, cells.From.x].Rectangle) - tip;
+        Vector2 to = CentreIn(layer, grid[cells.From.y, cells.To.x].Rectangle) - tip;
+        return new TutorialHandMove(from, to);
+    }
+
+    private static bool Inside(VavozeZereGridItem[,] grid, int row, int col) =>
+        row >= 0 && col >= 0 && row < grid.GetLength(0) && col < grid.GetLength(1);
+
+    private static Vector2 CentreIn(SceneObject layer, UIRect cell)
+    {
+        Vector2 world = Vector2.Transform(cell.LocalMin + (cell.Size * 0.5f), cell.WorldMatrix);
+        return layer.Rect.WorldToLocal(world);
+    }
+
     public TutorialMoveFromToGrid GetTutorialFromToBricks() => Turns[tutorialIndex].MoveFromToGrid;
+
+    /// <summary>Outside the tutorial every brick may be dragged; during it only the one the hand shows.</summary>
+    public bool MayMove(VavozeZereBrick brick, VavozeZereGridItem[,] grid)
+    {
+        if (!IsNeedTutorial() || tutorialIndex < 0 || tutorialIndex >= Turns.Length)
+        {
+            return true;
+        }
+
+        Point from = Turns[tutorialIndex].MoveFromToGrid.From;
+        return grid[from.y, from.x].GetFilled() == brick.Index;
+    }
 
     /// <summary>Outside the tutorial every release counts; during it only one at the turn's target, which ends the turn.</summary>
     public bool IsValidTutorialGridPlacement(int y, int x)

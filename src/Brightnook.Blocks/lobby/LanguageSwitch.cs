@@ -34,7 +34,8 @@ public class LanguageSwitch : Component
             return;
         }
 
-        locale.NextLanguage();
+        // Setting the language refills every text of the scene and the systems, and keeps the choice.
+        locale.Lang = locale.NextLanguage();
         Render(locale);
     }
 
@@ -54,6 +55,9 @@ public class LanguageSwitch : Component
             return;
         }
 
-        m_label.Value = s_names.TryGetValue(locale.Lang, out string? name) ? name : locale.Lang;
+        string name = s_names.TryGetValue(locale.Lang, out string? known) ? known : locale.Lang;
+
+        // A language's own name is shaped like every other text in that script, whatever language is current.
+        m_label.Value = ArabicShaper.HasRightToLeft(name) ? ArabicShaper.Shape(name) : name;
     }
 }

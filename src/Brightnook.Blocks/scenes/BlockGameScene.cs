@@ -53,7 +53,7 @@ public static partial class BlockGameScene
         // Opened straight from the command line, a game makes the app's root itself.
         if (TorvaneEngine.Instance == null)
         {
-            SystemTemplates.Build(GameBoot.Settings);
+            SystemTemplates.Build(GameRun.Current.Settings);
         }
 
         if (look.Triangles)
@@ -474,6 +474,10 @@ public static partial class BlockGameScene
             m_controller.m_screenController = fit;
 
             m_game.AddComponent<BlockGameBackHandler>().m_controller = m_controller;
+            BlocksKeyboardPlay keys = m_game.AddComponent<BlocksKeyboardPlay>();
+            keys.m_controller = m_controller;
+            keys.m_playRoot = m_main;
+            keys.m_bomb = m_bomb;
 
             LocaleSceneManager locale = new SceneObject("Locale", controllers).AddComponent<LocaleSceneManager>();
             locale.m_root = m_canvas;
@@ -488,14 +492,15 @@ public static partial class BlockGameScene
             player.m_rotator = m_look.Extras ? m_controller.m_selection.m_rotator : null;
             player.m_bomb = m_bomb;
             // Asked for on the command line, or sent here by the lobby's autoplay walk.
-            autoplay.SetActive(GameBoot.Options.Autoplay || AutoplayTour.Active);
+            autoplay.SetActive(GameRun.Current.Autoplaying);
 
+            string? stage = GameRun.Current.Options.Stage;
             var staged = new SceneObject("Stage");
             StagedMoment moment = staged.AddComponent<StagedMoment>();
             moment.m_controller = m_controller;
             moment.m_bomb = m_bomb;
-            moment.m_stage = GameBoot.Options.Stage ?? string.Empty;
-            staged.SetActive(GameBoot.Options.Stage != null);
+            moment.m_stage = stage ?? string.Empty;
+            staged.SetActive(stage != null);
         }
 
         /// <summary>

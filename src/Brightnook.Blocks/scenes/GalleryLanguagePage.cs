@@ -29,10 +29,6 @@ public static class GalleryLanguagePage
             }
 
             string line = Text(table, TextKeys.ChooseGame) + "  ·  " + Text(table, TextKeys.NewBest);
-            if (code == LocaleCode.ar)
-            {
-                line = ArabicShaper.Shape(line);
-            }
 
             SceneKit.Panel(page, "Row " + code, new Vector2(0f, y), new Vector2(660f, 62f), new Color(0f, 0f, 0f, 0.18f));
             SceneKit.Label(page, "Code " + code, code.ToString(), 24f, new Vector2(-285f, y), Palette.Yellow.ToColor(), bold: true, width: 70f);

@@ -238,8 +238,8 @@ public static class GalleryScene
             lines.Add(("日本語", "いろはにほへと ちりぬるを 色は匂へど"));
         }
 
-        // Arabic reaches the renderer shaped: joined letter forms in display order.
-        lines.Add((ArabicShaper.Shape("العربية"), ArabicShaper.Shape("مرحبا بكم في عالم الألعاب")));
+        // Arabic in logical order: the text layout shapes and reorders each line.
+        lines.Add(("العربية", "مرحبا بكم في عالم الألعاب"));
 
         float y = 112f;
         foreach ((string label, string sample) in lines)
@@ -544,7 +544,7 @@ public static class GalleryScene
                 }
             }
 
-            if (GameBoot.Options.Autoplay && m_sinceTurn >= AutoplayPageTime)
+            if (GameRun.Of(SceneObject.Runtime).Options.Autoplay && m_sinceTurn >= AutoplayPageTime)
             {
                 Turn(1);
             }

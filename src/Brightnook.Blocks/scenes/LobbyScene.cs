@@ -35,7 +35,7 @@ public static class LobbyScene
     {
         // Coming home the root is alive already; the intro only plays when the app starts.
         bool firstStart = TorvaneEngine.Instance == null;
-        SystemTemplates.Build(GameBoot.Settings);
+        SystemTemplates.Build(GameRun.Of(scene.Runtime).Settings);
 
         SceneObject canvasObj = SceneKit.Canvas("Canvas");
         Canvas canvas = canvasObj.GetComponent<Canvas>()!;
@@ -70,7 +70,7 @@ public static class LobbyScene
 
         BlocksButton gear = PresentationPrefabs.CreateRoundButton(main, "SettingsButton", SpriteNames.IconSettings, Vector2.Zero, Palette.Purple.ToColor(), 96f);
         Anchor(gear.SceneObject, new Vector2(1f, 1f), new Vector2(-74f, -74f));
-        SceneKit.OnClick(gear.SceneObject, () => screenManager.ShowScreen("settings", true));
+        SceneKit.OnButton(gear.SceneObject, () => screenManager.ShowScreen("settings", true));
         lobby.m_buttons.Add(gear);
 
         LocaleSceneManager locale = new SceneObject("Locale", controllers).AddComponent<LocaleSceneManager>();
@@ -85,7 +85,7 @@ public static class LobbyScene
 
         starter.m_sceneControllerObjs = controllerObjs.ToArray();
         controllers.AddComponent<LobbyBackHandler>().m_screens = screenManager;
-        if (GameBoot.Options.Autoplay)
+        if (GameRun.Of(scene.Runtime).Options.Autoplay)
         {
             AutoplayLobby autoplay = new SceneObject("Autoplay").AddComponent<AutoplayLobby>();
             autoplay.m_lobby = lobby;
@@ -159,24 +159,24 @@ public static class LobbyScene
 
         BlocksButton sfx = PresentationPrefabs.CreateRoundButton(card, "Sfx", SpriteNames.IconSound, new Vector2(-110f, 150f), Palette.Blue.ToColor(), 130f);
         settings.m_imgSfxOff = SceneKit.Image(sfx.SceneObject, "Off", SpriteNames.IconOff, Vector2.Zero, new Vector2(90f, 90f), Palette.Red.ToColor()).SceneObject;
-        SceneKit.OnClick(sfx.SceneObject, settings.ToggleSfx);
+        SceneKit.OnButton(sfx.SceneObject, settings.ToggleSfx);
         Label(card, "SfxLabel", TextKeys.Sound, 28f, new Vector2(-110f, 60f), Palette.Ink.ToColor());
 
         BlocksButton bgm = PresentationPrefabs.CreateRoundButton(card, "Bgm", SpriteNames.IconMusic, new Vector2(110f, 150f), Palette.Green.ToColor(), 130f);
         settings.m_imgBgmOff = SceneKit.Image(bgm.SceneObject, "Off", SpriteNames.IconOff, Vector2.Zero, new Vector2(90f, 90f), Palette.Red.ToColor()).SceneObject;
-        SceneKit.OnClick(bgm.SceneObject, settings.ToggleBgm);
+        SceneKit.OnButton(bgm.SceneObject, settings.ToggleBgm);
         Label(card, "BgmLabel", TextKeys.Music, 28f, new Vector2(110f, 60f), Palette.Ink.ToColor());
 
         SceneObject lang = Pill(card, "Language", TextKeys.Language, new Vector2(0f, -60f), Palette.Orange.ToColor());
         Text langName = SceneKit.Label(lang, "Current", string.Empty, 26f, new Vector2(0f, -62f), Palette.Ink.ToColor());
         lang.AddComponent<LanguageSwitch>().m_label = langName;
-        SceneKit.OnClick(lang, () => lang.GetComponent<LanguageSwitch>()!.Next());
+        SceneKit.OnButton(lang, () => lang.GetComponent<LanguageSwitch>()!.Next());
 
         SceneObject more = Pill(card, "MoreGames", TextKeys.MoreGames, new Vector2(0f, -220f), Palette.Pink.ToColor());
-        SceneKit.OnClick(more, settings.OnMoreGames);
+        SceneKit.OnButton(more, settings.OnMoreGames);
 
         BlocksButton close = PresentationPrefabs.CreateRoundButton(card, "Close", SpriteNames.IconClose, new Vector2(270f, 350f), Palette.Red.ToColor(), 84f);
-        SceneKit.OnClick(close.SceneObject, () => screenManager.ShowScreen("settings", false));
+        SceneKit.OnButton(close.SceneObject, () => screenManager.ShowScreen("settings", false));
         return screen.GetComponent<CScreen>()!;
     }
 
@@ -185,9 +185,9 @@ public static class LobbyScene
         (SceneObject screen, SceneObject card) = SceneKit.Screen(screens, "quit", new Vector2(560f, 420f));
         Label(card, "Title", TextKeys.QuitPrompt, 40f, new Vector2(0f, 90f), Palette.Ink.ToColor(), bold: true);
         SceneObject yes = Pill(card, "Yes", TextKeys.Yes, new Vector2(-130f, -80f), Palette.Red.ToColor(), 220f);
-        SceneKit.OnClick(yes, () => Runtime.Current.RequestQuit());
+        SceneKit.OnButton(yes, () => Runtime.Current.RequestQuit());
         SceneObject no = Pill(card, "No", TextKeys.No, new Vector2(130f, -80f), Palette.Green.ToColor(), 220f);
-        SceneKit.OnClick(no, () => screenManager.ShowScreen("quit", false));
+        SceneKit.OnButton(no, () => screenManager.ShowScreen("quit", false));
         return screen.GetComponent<CScreen>()!;
     }
 

@@ -175,6 +175,17 @@ public static class SceneKit
         (relay.Find(PointerEventType.PointerClick) ?? relay.AddEntry(PointerEventType.PointerClick)).Add(_ => action());
     }
 
+    /// <summary>Binds a tap on a button to an action, answered first with the button's click.</summary>
+    public static void OnButton(SceneObject obj, Action action) => OnClick(obj, () =>
+    {
+        PlayClick();
+        action();
+    });
+
+    /// <summary>The click every button answers a press with.</summary>
+    public static void PlayClick() =>
+        Torvane.Core.TorvaneEngine.Instance?.GetSystem<Torvane.Audio.AudioSystem>()?.GetManager<Torvane.Audio.SfxManager>()?.PlaySound(Constants.SfxButton, 1, 0f, false, null);
+
     /// <summary>A white ramp from opaque at the top to clear at the bottom, for gradients.</summary>
     public static RgbaImage GradientRamp()
     {

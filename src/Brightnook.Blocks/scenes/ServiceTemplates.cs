@@ -54,10 +54,10 @@ public static class ServiceTemplates
         Label(card, "Prompt", TextKeys.RatePrompt, 34f, new Vector2(0f, 50f), s_ink, bold: true, width: 520f, lines: 3);
 
         manager.m_buttonYes = Pill(card, "Yes", TextKeys.RateNow, new Vector2(0f, -100f), Palette.Green.ToColor(), 360f);
-        manager.m_buttonNo = Pill(card, "No", TextKeys.RateLater, new Vector2(0f, -205f), Palette.Grey.ToColor(), 360f);
+        manager.m_buttonNo = Pill(card, "No", TextKeys.NoThanks, new Vector2(0f, -205f), Palette.Grey.ToColor(), 360f);
         manager.m_buttonClose = RoundButton(card, "Close", SpriteNames.IconClose, new Vector2(262f, 262f), Palette.Red.ToColor(), 80f);
         PressDip(manager.m_buttonYes, RateGameManager.PressTweenPrefix + RateGameManager.AnswerRate);
-        PressDip(manager.m_buttonNo, RateGameManager.PressTweenPrefix + RateGameManager.AnswerLater);
+        PressDip(manager.m_buttonNo, RateGameManager.PressTweenPrefix + RateGameManager.AnswerNever);
         PressDip(manager.m_buttonClose, RateGameManager.PressTweenPrefix + RateGameManager.AnswerClose);
         view.SetActive(false);
         return obj;

@@ -147,9 +147,10 @@ public static class SystemTemplates
     {
         var obj = new SceneObject("LocalizationManager", holder);
         LocalizationManager manager = obj.AddComponent<LocalizationManager>();
-        if (!string.IsNullOrEmpty(GameBoot.Options.Lang))
+        string? lang = GameRun.Current.Options.Lang;
+        if (!string.IsNullOrEmpty(lang))
         {
-            manager.m_langOverride = GameBoot.Options.Lang;
+            manager.m_langOverride = lang;
         }
 
         return obj;

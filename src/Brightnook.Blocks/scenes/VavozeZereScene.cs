@@ -32,7 +32,7 @@ public static class VavozeZereScene
         // Opened straight from the command line, the game makes the app's root itself.
         if (TorvaneEngine.Instance == null)
         {
-            SystemTemplates.Build(BuildSettings.Load(GameBoot.Options.Settings));
+            SystemTemplates.Build(GameRun.Of(scene.Runtime).Settings);
         }
 
         new Builder().Build();
@@ -317,7 +317,11 @@ public static class VavozeZereScene
             CScreen continueScreen = m_shared.Continue(screens, Palette.Blue);
             CScreen endScreen = m_shared.End(screens, 660f);
             m_endScreen = endScreen.SceneObject;
-            m_controllers.Find("Screens")!.GetComponent<CScreenManager>()!.m_viewComponents = [continueScreen, endScreen];
+            CScreenManager manager = m_controllers.Find("Screens")!.GetComponent<CScreenManager>()!;
+            manager.m_viewComponents = [continueScreen, endScreen];
+
+            // The game ends by hiding "continue" and showing "end" in one go, as in the block games.
+            manager.m_isStackable = true;
             m_ui.m_buttons = m_buttons;
         }
 
@@ -348,7 +352,7 @@ public static class VavozeZereScene
             AutoplayBricks player = autoplay.AddComponent<AutoplayBricks>();
             player.m_controller = m_controller;
             m_shared.Wire(player, m_topHome, m_endScreen);
-            autoplay.SetActive(GameBoot.Options.Autoplay);
+            autoplay.SetActive(GameRun.Current.Autoplaying);
         }
 
         private SceneObject RoundButton(SceneObject parent, string name, string icon, Vector2 anchor, Vector2 pos, Rgb tint, float size, Action action) =>

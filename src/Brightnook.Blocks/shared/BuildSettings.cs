@@ -10,7 +10,7 @@ namespace Brightnook.Blocks;
 /// are logged and replaced one by one; keys left out keep their defaults.
 /// </summary>
 [Serializable]
-public sealed class BuildSettings
+public sealed class BuildSettings : ICopiedRecord
 {
     public const string FileName = "settings.json";
 
@@ -18,15 +18,6 @@ public sealed class BuildSettings
     public const long MaxFileBytes = 1 << 20;
 
     private const string DefaultsNote = "using the defaults (no store links, privacy prompt and cross promotion off)";
-
-    private static readonly JsonSerializerOptions s_options = new()
-    {
-        IncludeFields = true,
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        WriteIndented = true,
-    };
 
     /// <summary>The build is for the Amazon store: its Amazon links and endpoint are used.</summary>
     public bool IsAmazon;
@@ -86,7 +77,7 @@ public sealed class BuildSettings
         BuildSettings? settings;
         try
         {
-            settings = JsonSerializer.Deserialize<BuildSettings>(json ?? string.Empty, s_options);
+            settings = JsonSerializer.Deserialize(json ?? string.Empty, BuildSettingsJson.Default.BuildSettings);
         }
         catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or ArgumentException)
         {
@@ -104,7 +95,7 @@ public sealed class BuildSettings
         return settings;
     }
 
-    public string ToJson() => JsonSerializer.Serialize(this, s_options);
+    public string ToJson() => JsonSerializer.Serialize(this, BuildSettingsJson.Default.BuildSettings);
 
     /// <summary>The cross-promotion list endpoint for this build's store.</summary>
     public string CrossPromoJsonUrl => IsAmazon ? CrossPromo.JsonUrlAmazon : CrossPromo.JsonUrlAndroid;
@@ -216,7 +207,7 @@ public sealed class BuildSettings
 
     /// <summary>Store pages: the maker's other games and the page for rating this app, per store.</summary>
     [Serializable]
-    public sealed class StoreLinks
+    public sealed class StoreLinks : ICopiedRecord
     {
         public string MoreGamesAndroid = string.Empty;
         public string MoreGamesAmazon = string.Empty;
@@ -228,7 +219,7 @@ public sealed class BuildSettings
 
     /// <summary>The first-start privacy-policy and terms prompt.</summary>
     [Serializable]
-    public sealed class PrivacyPrompt
+    public sealed class PrivacyPrompt : ICopiedRecord
     {
         public const float DefaultAppearDelay = 1f;
 
@@ -242,7 +233,7 @@ public sealed class BuildSettings
 
     /// <summary>The bar of icons linking to the maker's other apps, and its popup.</summary>
     [Serializable]
-    public sealed class CrossPromotion
+    public sealed class CrossPromotion : ICopiedRecord
     {
         public const int DefaultLoadJsonInterval = 3600;
         public const int DefaultBannerSlots = 4;
@@ -282,7 +273,7 @@ public sealed class BuildSettings
 
     /// <summary>The store-rating prompt.</summary>
     [Serializable]
-    public sealed class RatePrompt
+    public sealed class RatePrompt : ICopiedRecord
     {
         public const int DefaultShowCounter = 5;
 
@@ -292,7 +283,7 @@ public sealed class BuildSettings
 
     /// <summary>The pulsing button that opens a store page.</summary>
     [Serializable]
-    public sealed class LinkButton
+    public sealed class LinkButton : ICopiedRecord
     {
         public string LinkAndroid = string.Empty;
         public string LinkIOS = string.Empty;

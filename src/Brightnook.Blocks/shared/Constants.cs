@@ -24,6 +24,9 @@ public static class Constants
     public const string SfxBoom = "boom";
     public const string SfxNewBest = "new_best";
 
+    /// <summary>The soft knock of a press that cannot be taken.</summary>
+    public const string SfxRefuse = "refuse";
+
     /// <summary>The saved-data file in the persistent data folder.</summary>
     public const string SavedFileName = "blocksdata.txt";
 

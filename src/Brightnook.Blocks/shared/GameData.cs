@@ -1,3 +1,6 @@
+using System.Text.Json.Serialization.Metadata;
+using Torvane.Platform;
+
 namespace Brightnook.Blocks;
 
 /// <summary>
@@ -5,8 +8,10 @@ namespace Brightnook.Blocks;
 /// from a stored file keep the values given here.
 /// </summary>
 [Serializable]
-public class GameData
+public class GameData : IJsonRecord<GameData>, ICopiedRecord
 {
+    public static JsonTypeInfo<GameData> JsonInfo => GameDataJson.Records.GameData;
+
     /// <summary>Best score per game index.</summary>
     public List<int> high = new();
 

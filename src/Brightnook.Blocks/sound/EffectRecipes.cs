@@ -35,6 +35,7 @@ internal static class EffectRecipes
         ("bomb_arm", BombArm),
         ("boom", Boom),
         ("new_best", NewBest),
+        ("refuse", Refuse),
     ];
 
     private static double Hz(string note) => Pitch.Hz(note);
@@ -272,6 +273,13 @@ internal static class EffectRecipes
         {
             Instruments.Bell(t, 0.18 + (i * 0.045), Hz(notes[i]), 0.35f, tauScale: 0.7);
         }
+    });
+
+    // A press that cannot be taken: two soft, low, muffled knocks, quieter in feel than any button.
+    private static AudioClip Refuse() => Make("refuse", 0.22, 0, t =>
+    {
+        Instruments.Wood(t, 0, 260, 0.45f, tau: 0.02);
+        Instruments.Wood(t, 0.09, 210, 0.35f, tau: 0.025);
     });
 
     private static AudioClip Make(string name, double seconds, float reverb, Action<Track> compose, double fadeInSeconds = 0.002)

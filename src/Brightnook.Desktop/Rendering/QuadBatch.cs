@@ -16,6 +16,10 @@ internal enum BatchMode
     Straight = 2,
 }
 
+/// <summary>One quad as drawn: its texture, blending, corners (clockwise from the top-left), texture corners and colour.</summary>
+internal readonly record struct RecordedQuad(
+    uint Texture, BatchMode Mode, Vector2 P0, Vector2 P1, Vector2 P2, Vector2 P3, Vector2 T0, Vector2 T2, Color Color);
+
 /// <summary>
 /// Feeds rlgl's immediate batch with quads, and counts the draw calls that come out of it: a new one
 /// starts whenever the texture or the shader changes, or the batch is full.
@@ -36,8 +40,8 @@ internal sealed class QuadBatch
 
     public int DrawCalls { get; private set; }
 
-    /// <summary>When set, every quad's bounding box is added to it (benchmarks replay the frame's fill).</summary>
-    public List<System.Drawing.RectangleF>? Recording { get; set; }
+    /// <summary>When set, every quad is added to it (benchmarks replay the frame).</summary>
+    public List<RecordedQuad>? Recording { get; set; }
 
     public int Quads { get; private set; }
 
@@ -120,12 +124,7 @@ internal sealed class QuadBatch
 
         Quads++;
         m_queued++;
-        if (Recording != null)
-        {
-            Vector2 min = Vector2.Min(Vector2.Min(p0, p1), Vector2.Min(p2, p3));
-            Vector2 max = Vector2.Max(Vector2.Max(p0, p1), Vector2.Max(p2, p3));
-            Recording.Add(new System.Drawing.RectangleF(min.X, min.Y, max.X - min.X, max.Y - min.Y));
-        }
+        Recording?.Add(new RecordedQuad(m_texture, m_mode, p0, p1, p2, p3, t0, t2, color));
 
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         Rlgl.TexCoord2f(t0.X, t0.Y);

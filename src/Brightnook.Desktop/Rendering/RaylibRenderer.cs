@@ -25,7 +25,6 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private readonly BatchPlanner m_planner = new();
     private readonly List<GpuTexture> m_uploaded = new();
     private readonly FontLibrary m_fonts;
-    private readonly TextLayout m_layout;
     private readonly bool m_sdf;
     private Shader m_sdfShader;
     private Shader m_ditherShader;
@@ -33,6 +32,12 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
     /// <summary>Needs an open window. <paramref name="fontPath"/> picks the text font; null finds one.</summary>
     public RaylibRenderer(string? fontPath = null)
+        : this(FontLibrary.Prepare(fontPath))
+    {
+    }
+
+    /// <summary>Needs an open window; takes the fonts <see cref="FontLibrary.Prepare"/> began before it opened.</summary>
+    internal RaylibRenderer(Task<FontLibrary> fonts)
     {
         m_sdf = SdfShader.TryLoad(out m_sdfShader);
         if (m_sdf)
@@ -54,8 +59,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
             Log.Warning("render: the dithering sprite shader did not compile; gradients may show bands");
         }
 
-        m_fonts = new FontLibrary(fontPath, m_sdf);
-        m_layout = new TextLayout(m_fonts);
+        m_fonts = fonts.GetAwaiter().GetResult();
+        m_fonts.Upload(m_sdf);
     }
 
     /// <summary>Draw calls of the last frame.</summary>
@@ -66,8 +71,14 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
     public string FontPath => m_fonts.MainPath;
 
-    /// <summary>Collects the bounding box of every quad drawn while set (benchmarks); null stops it.</summary>
-    public List<System.Drawing.RectangleF>? QuadRecording
+    /// <summary>The fonts as text layout measures them; the host hands it to the runtime.</summary>
+    public IGlyphMeasure TextMeasure => m_fonts.Chain;
+
+    /// <summary>The distance-field text shader, when it compiled (benchmarks draw with it too).</summary>
+    internal Shader? TextShader => m_sdf ? m_sdfShader : null;
+
+    /// <summary>Collects every quad drawn while set (benchmarks); null stops it.</summary>
+    internal List<RecordedQuad>? QuadRecording
     {
         get => m_batch.Recording;
         set => m_batch.Recording = value;
@@ -79,9 +90,13 @@ public sealed unsafe class RaylibRenderer : IDisposable
     /// <summary>Whether some face of the text fonts has a glyph for the code point.</summary>
     public bool CanShow(int codepoint) => m_fonts.CanShow(codepoint);
 
+    /// <summary>Textures held on the GPU (the glyph atlases aside).</summary>
+    public int LiveTextures => m_uploaded.Count;
+
     /// <summary>Draws the list; call between BeginDrawing and EndDrawing.</summary>
     public void Draw(DisplayList list)
     {
+        FreeReleased();
         Prepare(list);
         PlanBatches(list);
 
@@ -198,14 +213,12 @@ public sealed unsafe class RaylibRenderer : IDisposable
             {
                 TextureId(item.Texture, 0);
             }
-            else if (item.Kind == DisplayItemKind.Text && item.Text != null)
+            else if (item.Kind == DisplayItemKind.Text && LayoutOf(item) is { } layout)
             {
-                string text = item.Text;
-                for (int at = 0; at < text.Length;)
+                ReadOnlySpan<LaidGlyph> glyphs = layout.Glyphs;
+                for (int g = 0; g < glyphs.Length; g++)
                 {
-                    Rune.DecodeFromUtf16(text.AsSpan(at), out Rune rune, out int used);
-                    m_fonts.Request(rune.Value, item.Bold);
-                    at += used;
+                    m_fonts.Request(glyphs[g].Face, glyphs[g].Codepoint);
                 }
             }
         }
@@ -251,17 +264,21 @@ public sealed unsafe class RaylibRenderer : IDisposable
     /// </summary>
     private void PlanText(in DisplayItem item, out int key, out RectangleF bounds, out bool solo)
     {
-        string text = item.Text ?? string.Empty;
-        m_layout.Layout(text, item.Bold, item.FontSize, item.Size.X, item.Size.Y, item.Wrap, item.ShrinkToFit, item.LineSpacing);
-        float size = m_layout.Size;
-        bool large = size * SdfScale >= FontFace.BaseSize;
         key = -1;
         solo = false;
-        for (int at = 0; at < text.Length;)
+        bounds = RectangleF.Empty;
+        if (LayoutOf(item) is not { } layout)
         {
-            Rune.DecodeFromUtf16(text.AsSpan(at), out Rune rune, out int used);
-            at += used;
-            if (!FontLibrary.IsBlank(rune.Value) && m_fonts.TryGlyph(rune.Value, item.Bold, large, out _, out FontFace.GlyphSource source))
+            key = int.MinValue;
+            return;
+        }
+
+        float size = layout.Size;
+        bool large = size * SdfScale >= FontFace.BaseSize;
+        ReadOnlySpan<LaidGlyph> glyphs = layout.Glyphs;
+        for (int i = 0; i < glyphs.Length; i++)
+        {
+            if (m_fonts.TryGlyph(glyphs[i].Face, glyphs[i].Codepoint, large, out _, out FontFace.GlyphSource source))
             {
                 int k = Key(source.Texture, source.Mode);
                 if (key >= 0 && k != key)
@@ -274,38 +291,62 @@ public sealed unsafe class RaylibRenderer : IDisposable
             }
         }
 
-        float w = item.Size.X;
-        float h = item.Size.Y;
-        float widest = 0f;
-        for (int line = 0; line < m_layout.LineCount; line++)
-        {
-            widest = MathF.Max(widest, m_layout[line].Width * size);
-        }
-
-        float spacing = item.LineSpacing > 0f ? item.LineSpacing : 1f;
-        float block = size * (1f + ((m_layout.LineCount - 1) * spacing));
-
-        // The lines' boxes hold their glyphs; the margin covers the atlas padding and the odd overhang.
-        float margin = (size * 0.15f) + 1f;
-        float left = (item.Align switch { TextAlign.Left => 0f, TextAlign.Right => w - widest, _ => (w - widest) * 0.5f }) - margin;
-        float right = left + widest + (2f * margin);
-        float top = (item.VerticalAlign switch { TextVerticalAlign.Top => 0f, TextVerticalAlign.Bottom => h - block, _ => (h - block) * 0.5f }) - margin;
-        float bottom = top + block + (2f * margin);
-        Vector2 ax = w > 0.001f ? (item.TopRight - item.TopLeft) / w : Vector2.UnitX;
-        Vector2 ay = h > 0.001f ? (item.BottomLeft - item.TopLeft) / h : new Vector2(-ax.Y, ax.X);
-        Vector2 o = item.TopLeft;
-        bounds = BoundsOf(o + (ax * left) + (ay * top), o + (ax * right) + (ay * top), o + (ax * right) + (ay * bottom), o + (ax * left) + (ay * bottom));
         if (key < 0)
         {
             // Nothing to draw (blanks, or glyphs no font has): no partner needed.
             key = int.MinValue;
-            bounds = RectangleF.Empty;
+            return;
+        }
+
+        // The lines' boxes hold their glyphs; the margin covers the atlas padding and the odd overhang.
+        float margin = (size * 0.15f) + 1f;
+        float left = layout.Left - margin;
+        float right = layout.Left + layout.Widest + margin;
+        float top = layout.Top - margin;
+        float bottom = layout.Top + layout.BlockHeight + margin;
+        float w = item.Size.X;
+        float h = item.Size.Y;
+        Vector2 ax = w > 0.001f ? (item.TopRight - item.TopLeft) / w : Vector2.UnitX;
+        Vector2 ay = h > 0.001f ? (item.BottomLeft - item.TopLeft) / h : new Vector2(-ax.Y, ax.X);
+        Vector2 o = item.TopLeft;
+        bounds = BoundsOf(o + (ax * left) + (ay * top), o + (ax * right) + (ay * top), o + (ax * right) + (ay * bottom), o + (ax * left) + (ay * bottom));
+    }
+
+    /// <summary>The item's laid-out text, measured with these fonts; laid out here when the list was built with others.</summary>
+    private TextLayout? LayoutOf(in DisplayItem item)
+    {
+        if (item.Text == null || item.FontSize <= 0.5f)
+        {
+            return null;
+        }
+
+        if (item.Source is Torvane.Platform.Text text && item.Layout?.Measure != m_fonts.Chain)
+        {
+            return text.Layout(m_fonts.Chain, item.FontSize, item.Size);
+        }
+
+        return item.Layout;
+    }
+
+    /// <summary>Frees the GPU copies of textures the game let go since the last frame.</summary>
+    private void FreeReleased()
+    {
+        for (int i = m_uploaded.Count - 1; i >= 0; i--)
+        {
+            GpuTexture t = m_uploaded[i];
+            if (t.Source.IsReleased)
+            {
+                Raylib.UnloadTexture(t.Texture);
+                t.Source.HostHandle = null;
+                m_uploaded[i] = m_uploaded[^1];
+                m_uploaded.RemoveAt(m_uploaded.Count - 1);
+            }
         }
     }
 
     private uint TextureId(PlatformTexture? texture, uint white)
     {
-        if (texture == null)
+        if (texture == null || texture.IsReleased)
         {
             return white;
         }
@@ -349,7 +390,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
         Raylib.SetTextureFilter(uploaded, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(uploaded, TextureWrap.Clamp);
-        var gpu = new GpuTexture(this, uploaded);
+        var gpu = new GpuTexture(this, texture, uploaded);
         texture.HostHandle = gpu;
 
         // The window holds the picture now; a second copy in memory would only add to the footprint. An atlas
@@ -369,24 +410,14 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
     private void DrawText(in DisplayItem item)
     {
-        string? text = item.Text;
-        float w = item.Size.X;
-        float h = item.Size.Y;
-        if (text == null || item.FontSize <= 0.5f)
+        if (LayoutOf(item) is not { } layout)
         {
             return;
         }
 
-        m_layout.Layout(text, item.Bold, item.FontSize, w, h, item.Wrap, item.ShrinkToFit, item.LineSpacing);
-        float size = m_layout.Size;
-        float spacing = item.LineSpacing > 0f ? item.LineSpacing : 1f;
-        float block = size * (1f + ((m_layout.LineCount - 1) * spacing));
-        float y = item.VerticalAlign switch
-        {
-            TextVerticalAlign.Top => 0f,
-            TextVerticalAlign.Bottom => h - block,
-            _ => (h - block) * 0.5f,
-        };
+        float w = item.Size.X;
+        float h = item.Size.Y;
+        float size = layout.Size;
 
         // The box's own axes in window pixels: rotated or mirrored boxes carry their text with them.
         Vector2 origin = item.TopLeft;
@@ -397,53 +428,33 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
         // Coverage bitmaps keep small text at its true weight; distance fields keep large text sharp.
         bool large = size * SdfScale >= FontFace.BaseSize;
-
-        for (int line = 0; line < m_layout.LineCount; line++)
+        ReadOnlySpan<LaidGlyph> glyphs = layout.Glyphs;
+        for (int i = 0; i < glyphs.Length; i++)
         {
-            TextLayout.Line l = m_layout[line];
-            float lineWidth = l.Width * size;
-            float x = item.Align switch
+            ref readonly LaidGlyph laid = ref glyphs[i];
+            if (!m_fonts.TryGlyph(laid.Face, laid.Codepoint, large, out GlyphMetrics g, out FontFace.GlyphSource source))
             {
-                TextAlign.Left => 0f,
-                TextAlign.Right => w - lineWidth,
-                _ => (w - lineWidth) * 0.5f,
-            };
-
-            for (int at = l.Start; at < l.End;)
-            {
-                Rune.DecodeFromUtf16(text.AsSpan(at), out Rune rune, out int used);
-                at += used;
-                int cp = rune.Value;
-                if (FontLibrary.IsBlank(cp) || !m_fonts.TryGlyph(cp, item.Bold, large, out GlyphMetrics g, out FontFace.GlyphSource source))
-                {
-                    x += m_layout.Advance(cp, item.Bold) * size;
-                    continue;
-                }
-
-                float k = size / source.Size;
-                float ks = k * source.Scale;
-                float gx = x + (g.OffsetX * ks);
-                float gy = y + ((g.OffsetY * source.Scale) + source.Lift) * k;
-                float gw = g.Width * ks;
-                float gh = g.Height * ks;
-                Vector2 tl = origin + (ax * gx) + (ay * gy);
-                Vector2 right = ax * gw;
-                Vector2 down = ay * gh;
-                m_batch.Use(source.Texture, source.Mode);
-                Raylib_cs.Color tint = source.Mode == BatchMode.Premultiplied ? premultiplied : color;
-                m_batch.Quad(tl, tl + right, tl + right + down, tl + down, new Vector2(g.U0, g.V0), new Vector2(g.U1, g.V1), tint);
-                if (item.Bold && m_fonts.IsFauxBold(cp))
-                {
-                    // No bold face for this script: a second copy a hair to the right thickens the strokes.
-                    Vector2 nudge = ax * MathF.Max(1f, size * FauxBoldShift);
-                    tl += nudge;
-                    m_batch.Quad(tl, tl + right, tl + right + down, tl + down, new Vector2(g.U0, g.V0), new Vector2(g.U1, g.V1), tint);
-                }
-
-                x += g.Advance * ks;
+                continue;
             }
 
-            y += size * spacing;
+            float k = size / source.Size;
+            float ks = k * source.Scale;
+            float gx = laid.X + (g.OffsetX * ks);
+            float gy = laid.Top + (((g.OffsetY * source.Scale) + source.Lift) * k);
+            float gw = g.Width * ks;
+            float gh = g.Height * ks;
+            Vector2 tl = origin + (ax * gx) + (ay * gy);
+            Vector2 right = ax * gw;
+            Vector2 down = ay * gh;
+            m_batch.Use(source.Texture, source.Mode);
+            Raylib_cs.Color tint = source.Mode == BatchMode.Premultiplied ? premultiplied : color;
+            m_batch.Quad(tl, tl + right, tl + right + down, tl + down, new Vector2(g.U0, g.V0), new Vector2(g.U1, g.V1), tint);
+            if (layout.Bold && m_fonts.IsFauxBold(laid.Face))
+            {
+                // No bold face for this script: a second copy a hair to the right thickens the strokes.
+                tl += ax * MathF.Max(1f, size * FauxBoldShift);
+                m_batch.Quad(tl, tl + right, tl + right + down, tl + down, new Vector2(g.U0, g.V0), new Vector2(g.U1, g.V1), tint);
+            }
         }
     }
 }

@@ -19,13 +19,6 @@ internal sealed class FontFinder
         "segoeuib.ttf", "arialbd.ttf", "Arial Bold.ttf",
     };
 
-    /// <summary>Bold faces for the scripts the main bold face lacks, opened only once a bold text needs one.</summary>
-    public static readonly string[] BoldFallbacks =
-    {
-        "NotoSansArabic-Bold.ttf", "NotoNaskhArabic-Bold.ttf",
-        "NotoSansCJK-Bold.ttc", "NotoSansCJKjp-Bold.otf", "YuGothB.ttc", "msyhbd.ttc", "meiryob.ttc",
-    };
-
     /// <summary>Faces that fill in scripts the main face lacks: Arabic, then CJK.</summary>
     public static readonly string[] Fallbacks =
     {

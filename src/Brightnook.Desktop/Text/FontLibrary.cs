@@ -3,33 +3,34 @@ using Torvane.Platform;
 namespace Brightnook.Desktop.Text;
 
 /// <summary>
-/// The faces text is drawn with: a regular and a bold chain, each a main face followed by faces that fill in
-/// other scripts (Arabic, CJK). A code point is drawn from the first face of its chain that has it. Glyphs
-/// are loaded the first time a text uses them.
+/// The faces text is drawn with: a regular and a bold chain (a <see cref="FontChain"/>, which picks the face
+/// of each code point and measures it for the layout), each a main face followed by faces that fill in other
+/// scripts (Arabic, CJK). Glyphs are loaded the first time a text uses them. <see cref="Prepare"/> finds, reads
+/// and renders the faces on workers (start-up begins it before the window opens); <see cref="Upload"/> then
+/// makes the textures.
 /// </summary>
 internal sealed class FontLibrary : IDisposable
 {
-    // The scripts every face starts with, so the first frames do not wait on a rebuild.
-    private static readonly (int Start, int End)[] Preload = { (32, 126), (160, 255) };
+    // What the first screens show, so they do not wait on a rebuild; the rest comes when a text first needs it.
+    private static readonly (int Start, int End)[] Preload = { (32, 126) };
 
     private readonly List<FontFace> m_faces = new();
-    private readonly FontFace[] m_regular;
-    private readonly FontFace[] m_bold;
-    private readonly Dictionary<int, FontFace?> m_regularPick = new();
-    private readonly Dictionary<int, FontFace?> m_boldPick = new();
+    private readonly FontChain m_chain;
 
-    // Faces whose strokes are bold already; a bold text drawn from any other face is emboldened by the renderer.
+    // Faces whose strokes are bold already; bold text drawn from any other face is emboldened by the renderer.
     private readonly HashSet<FontFace> m_boldFaces = new();
-
-    // A bold CJK face is a large file: it is read only when a bold text first shows its script.
-    private readonly List<string> m_lazyBoldPaths;
-    private readonly Dictionary<string, FontFace?> m_lazyBold = new(StringComparer.Ordinal);
-    private readonly bool m_sdf;
     private bool m_dirty;
 
-    public FontLibrary(string? preferredPath, bool sdf)
+    /// <summary>Finds the fonts and renders the first glyphs on workers; the result still needs <see cref="Upload"/>.</summary>
+    public static Task<FontLibrary> Prepare(string? preferredPath) => Task.Run(() =>
     {
-        m_sdf = sdf;
+        var library = new FontLibrary(preferredPath);
+        Parallel.ForEach(library.m_faces, static face => face.Rasterize());
+        return library;
+    });
+
+    private FontLibrary(string? preferredPath)
+    {
         var finder = new FontFinder();
         var regular = new List<FontFace>();
         var bold = new List<FontFace>();
@@ -54,7 +55,7 @@ internal sealed class FontLibrary : IDisposable
                 return null;
             }
 
-            var face = new FontFace(path, file, sdf);
+            var face = new FontFace(path, file);
             byPath[path] = face;
             m_faces.Add(face);
             return face;
@@ -96,14 +97,9 @@ internal sealed class FontLibrary : IDisposable
         if (mainBold != null)
         {
             mainBold.AlignTo(main);
-        }
-
-        if (mainBold != null)
-        {
             m_boldFaces.Add(mainBold);
         }
 
-        m_lazyBoldPaths = chosen != null ? new List<string>() : new List<string>(finder.All(FontFinder.BoldFallbacks));
         regular.Add(main);
         regular.AddRange(fallbacks);
         bold.Add(mainBold ?? main);
@@ -113,12 +109,10 @@ internal sealed class FontLibrary : IDisposable
         }
 
         bold.AddRange(fallbacks);
-        m_regular = regular.ToArray();
-        m_bold = bold.ToArray();
+        m_chain = new FontChain(regular, bold);
         MainPath = main.Path;
         BoldPath = (mainBold ?? main).Path;
-        Log.Info("font: " + MainPath + " (bold " + BoldPath + "), " + fallbacks.Count + " fallback faces, "
-            + (sdf ? "bitmap and distance-field" : "bitmap") + " glyphs");
+        Log.Info("font: " + MainPath + " (bold " + BoldPath + "), " + fallbacks.Count + " fallback faces");
 
         foreach ((int start, int end) in Preload)
         {
@@ -129,6 +123,31 @@ internal sealed class FontLibrary : IDisposable
             }
         }
 
+        m_dirty = false;
+    }
+
+    /// <summary>
+    /// Makes the textures of what <see cref="Prepare"/> rendered (the window's thread). Without the
+    /// distance-field shader (<paramref name="sdf"/> false) large text is drawn from the bitmaps.
+    /// </summary>
+    public void Upload(bool sdf)
+    {
+        foreach (FontFace face in m_faces)
+        {
+            if (!sdf)
+            {
+                face.DisableSdf();
+            }
+
+            if (face.HasPrepared)
+            {
+                face.Install();
+                Log.Info("font: " + System.IO.Path.GetFileName(face.Path) + " holds " + face.GlyphCount + " glyphs");
+            }
+        }
+
+        // Glyphs asked for while the pictures were made come now.
+        m_dirty = true;
         Commit();
     }
 
@@ -136,14 +155,17 @@ internal sealed class FontLibrary : IDisposable
 
     public string BoldPath { get; }
 
+    /// <summary>Picks the face of each code point and measures it; text layout reads the fonts through it.</summary>
+    public FontChain Chain => m_chain;
+
     /// <summary>
-    /// A bold text's glyph comes from a face without bold strokes (no bold face of its script is installed): the
-    /// renderer then draws it twice, a hair apart.
+    /// Bold text from the chain's face <paramref name="face"/> needs emboldening: the face has no bold strokes
+    /// (a CJK or Arabic fallback, or a chosen font without a bold file), so the renderer draws it twice, a hair apart.
     /// </summary>
-    public bool IsFauxBold(int codepoint) => Pick(codepoint, true) is { } face && !m_boldFaces.Contains(face);
+    public bool IsFauxBold(int face) => face >= 0 && m_chain.Faces[face] is FontFace f && !m_boldFaces.Contains(f);
 
     /// <summary>Whether any face has a real glyph for the code point.</summary>
-    public bool CanShow(int codepoint) => Pick(codepoint, false) != null;
+    public bool CanShow(int codepoint) => m_chain.FaceOf(codepoint, false) >= 0;
 
     /// <summary>Makes sure the glyph will be there after the next <see cref="Commit"/>.</summary>
     public void Request(int codepoint, bool bold)
@@ -153,10 +175,15 @@ internal sealed class FontLibrary : IDisposable
             return;
         }
 
-        FontFace? face = Pick(codepoint, bold);
-        if (face != null && !face.IsLoaded(codepoint))
+        Request(m_chain.FaceOf(codepoint, bold), codepoint);
+    }
+
+    /// <summary>Makes sure a glyph of the chain's face <paramref name="face"/> will be there after the next <see cref="Commit"/>.</summary>
+    public void Request(int face, int codepoint)
+    {
+        if (face >= 0 && m_chain.Faces[face] is FontFace f && !f.IsLoaded(codepoint))
         {
-            face.Request(codepoint);
+            f.Request(codepoint);
             m_dirty = true;
         }
     }
@@ -184,10 +211,13 @@ internal sealed class FontLibrary : IDisposable
     /// The glyph for a code point, from distance fields when <paramref name="large"/> and the face has them;
     /// false when no face can draw it (yet).
     /// </summary>
-    public bool TryGlyph(int codepoint, bool bold, bool large, out GlyphMetrics glyph, out FontFace.GlyphSource source)
+    public bool TryGlyph(int codepoint, bool bold, bool large, out GlyphMetrics glyph, out FontFace.GlyphSource source) =>
+        TryGlyph(m_chain.FaceOf(codepoint, bold), codepoint, large, out glyph, out source);
+
+    /// <summary>The glyph of a code point from the chain's face <paramref name="face"/> (as a text layout chose it).</summary>
+    public bool TryGlyph(int face, int codepoint, bool large, out GlyphMetrics glyph, out FontFace.GlyphSource source)
     {
-        FontFace? picked = Pick(codepoint, bold);
-        if (picked != null && picked.TryGet(codepoint, large, out glyph, out source))
+        if (face >= 0 && m_chain.Faces[face] is FontFace f && f.TryGet(codepoint, large, out glyph, out source))
         {
             return true;
         }
@@ -197,14 +227,7 @@ internal sealed class FontLibrary : IDisposable
         return false;
     }
 
-    /// <summary>The advance of a space in units of the text height, for blanks and missing glyphs.</summary>
-    public float SpaceAdvance(bool bold)
-    {
-        FontFace face = (bold ? m_bold : m_regular)[0];
-        return face.TryGet(' ', false, out GlyphMetrics space, out FontFace.GlyphSource source) ? space.Advance * source.Scale / source.Size : 0.3f;
-    }
-
-    public static bool IsBlank(int codepoint) => codepoint <= 32 || (codepoint < 0x10000 && char.IsWhiteSpace((char)codepoint)) || codepoint is 0x200B or 0xFEFF;
+    public static bool IsBlank(int codepoint) => TextLayout.IsBlank(codepoint);
 
     public void Dispose()
     {
@@ -214,78 +237,5 @@ internal sealed class FontLibrary : IDisposable
         }
 
         m_faces.Clear();
-    }
-
-    private FontFace? Pick(int codepoint, bool bold)
-    {
-        Dictionary<int, FontFace?> cache = bold ? m_boldPick : m_regularPick;
-        if (cache.TryGetValue(codepoint, out FontFace? face))
-        {
-            return face;
-        }
-
-        face = null;
-        FontFace[] chain = bold ? m_bold : m_regular;
-        for (int i = 0; i < chain.Length; i++)
-        {
-            // After the main bold face, a bold face of the glyph's own script beats the regular faces.
-            if (bold && i == 1 && PickLazyBold(codepoint) is { } boldFace)
-            {
-                face = boldFace;
-                break;
-            }
-
-            if (chain[i].Covers(codepoint))
-            {
-                face = chain[i];
-                break;
-            }
-        }
-
-        cache[codepoint] = face;
-        return face;
-    }
-
-    /// <summary>The first bold fallback face that covers the code point, opening the files as they are needed.</summary>
-    private FontFace? PickLazyBold(int codepoint)
-    {
-        // Only a script some fallback face covers is worth reading a bold file for.
-        if (m_lazyBoldPaths.Count == 0 || m_regular[0].Covers(codepoint) || Pick(codepoint, false) == null)
-        {
-            return null;
-        }
-
-        foreach (string path in m_lazyBoldPaths)
-        {
-            if (!m_lazyBold.TryGetValue(path, out FontFace? face))
-            {
-                face = OpenBold(path);
-                m_lazyBold[path] = face;
-            }
-
-            if (face != null && face.Covers(codepoint))
-            {
-                return face;
-            }
-        }
-
-        return null;
-    }
-
-    private FontFace? OpenBold(string path)
-    {
-        TrueTypeFile? file = TrueTypeFile.Load(path);
-        if (file == null)
-        {
-            Log.Warning("font: " + path + " could not be read");
-            return null;
-        }
-
-        var face = new FontFace(path, file, m_sdf);
-        face.AlignTo(m_regular[0]);
-        m_faces.Add(face);
-        m_boldFaces.Add(face);
-        Log.Info("font: bold " + System.IO.Path.GetFileName(path) + " opened for a bold text");
-        return face;
     }
 }

@@ -10,17 +10,23 @@ namespace Brightnook.Desktop.Text;
 internal sealed class TrueTypeFile
 {
     private readonly (int Start, int End)[] m_ranges;
+    private readonly int m_cmap;
+    private readonly int m_hmtx;
+    private readonly int m_metricCount;
 
-    private TrueTypeFile(byte[] data, (int Start, int End)[] ranges, bool quadratic)
+    private TrueTypeFile(byte[] data, (int Start, int End)[] ranges, int cmap, bool quadratic)
     {
         Data = data;
         m_ranges = ranges;
+        m_cmap = cmap;
         HasQuadraticOutlines = quadratic;
         int head = FindTable(data, "head");
         int hhea = FindTable(data, "hhea");
         UnitsPerEm = head >= 0 ? U16(data, head + 18) : 1000;
         Ascender = hhea >= 0 ? (short)U16(data, hhea + 4) : 800;
         Descender = hhea >= 0 ? (short)U16(data, hhea + 6) : -200;
+        m_hmtx = FindTable(data, "hmtx");
+        m_metricCount = hhea >= 0 && m_hmtx >= 0 ? U16(data, hhea + 34) : 0;
     }
 
     /// <summary>The font as one standalone face, ready for raylib.</summary>
@@ -49,6 +55,54 @@ internal sealed class TrueTypeFile
         return (UnitsPerEm * scale, Ascender * scale);
     }
 
+    /// <summary>The glyph the font maps the code point to; 0 (the missing-glyph box) when it has none.</summary>
+    public int GlyphIndex(int codepoint)
+    {
+        if (codepoint < 0)
+        {
+            return 0;
+        }
+
+        try
+        {
+            return U16(Data, m_cmap) == 12 ? GlyphIndex12(codepoint) : GlyphIndex4(codepoint);
+        }
+        catch (ArgumentOutOfRangeException)
+        {
+            // A table cut short: the glyph is as good as missing.
+            return 0;
+        }
+    }
+
+    /// <summary>The pen advance of a glyph in font units (the last metric holds for the glyphs after it).</summary>
+    public int AdvanceWidth(int glyph)
+    {
+        if (m_metricCount == 0)
+        {
+            return 0;
+        }
+
+        int record = Math.Min(glyph, m_metricCount - 1);
+        int at = m_hmtx + (4 * record);
+        return at + 2 <= Data.Length ? U16(Data, at) : 0;
+    }
+
+    /// <summary>
+    /// The advance of the code point's glyph in whole pixels for a line <paramref name="size"/> pixels high, as
+    /// the glyph atlases round it (so the layout and the drawn glyphs agree); 0 when the font lacks the glyph.
+    /// </summary>
+    public int PixelAdvance(int codepoint, int size)
+    {
+        int glyph = GlyphIndex(codepoint);
+        if (glyph == 0)
+        {
+            return 0;
+        }
+
+        float scale = (float)size / Math.Max(1, Ascender - Descender);
+        return (int)(AdvanceWidth(glyph) * scale);
+    }
+
     /// <summary>Reads a font file; null when it is not a font this reader understands.</summary>
     public static TrueTypeFile? Load(string path)
     {
@@ -70,8 +124,8 @@ internal sealed class TrueTypeFile
         try
         {
             byte[] face = bytes.Length >= 12 && Tag(bytes, 0) == "ttcf" ? ExtractFirstFace(bytes) : bytes;
-            var ranges = ReadCmap(face);
-            return ranges.Length == 0 ? null : new TrueTypeFile(face, ranges, FindTable(face, "glyf") >= 0);
+            (int Start, int End)[] ranges = ReadCmap(face, out int cmap);
+            return ranges.Length == 0 ? null : new TrueTypeFile(face, ranges, cmap, FindTable(face, "glyf") >= 0);
         }
         catch (Exception e) when (e is ArgumentOutOfRangeException or IndexOutOfRangeException or InvalidDataException)
         {
@@ -160,7 +214,82 @@ internal sealed class TrueTypeFile
         return -1;
     }
 
-    private static (int Start, int End)[] ReadCmap(byte[] font)
+    private int GlyphIndex12(int codepoint)
+    {
+        int groups = checked((int)U32(Data, m_cmap + 12));
+        int lo = 0;
+        int hi = groups - 1;
+        while (lo <= hi)
+        {
+            int mid = (lo + hi) >>> 1;
+            int g = m_cmap + 16 + (12 * mid);
+            uint start = U32(Data, g);
+            uint end = U32(Data, g + 4);
+            if ((uint)codepoint < start)
+            {
+                hi = mid - 1;
+            }
+            else if ((uint)codepoint > end)
+            {
+                lo = mid + 1;
+            }
+            else
+            {
+                return (int)(U32(Data, g + 8) + ((uint)codepoint - start));
+            }
+        }
+
+        return 0;
+    }
+
+    private int GlyphIndex4(int codepoint)
+    {
+        if (codepoint > 0xFFFF)
+        {
+            return 0;
+        }
+
+        int at = m_cmap;
+        int segments = U16(Data, at + 6) / 2;
+        int ends = at + 14;
+        int starts = ends + (2 * segments) + 2;
+        int deltas = starts + (2 * segments);
+        int rangeOffsets = deltas + (2 * segments);
+        int lo = 0;
+        int hi = segments - 1;
+        while (lo <= hi)
+        {
+            // Segments are sorted by their end code.
+            int mid = (lo + hi) >>> 1;
+            if (U16(Data, ends + (2 * mid)) < codepoint)
+            {
+                lo = mid + 1;
+            }
+            else
+            {
+                hi = mid - 1;
+            }
+        }
+
+        int s = lo;
+        if (s >= segments || U16(Data, starts + (2 * s)) > codepoint)
+        {
+            return 0;
+        }
+
+        int delta = (short)U16(Data, deltas + (2 * s));
+        int rangeOffset = U16(Data, rangeOffsets + (2 * s));
+        if (rangeOffset == 0)
+        {
+            return (codepoint + delta) & 0xFFFF;
+        }
+
+        int index = rangeOffsets + (2 * s) + rangeOffset + (2 * (codepoint - U16(Data, starts + (2 * s))));
+        int glyph = index + 1 < Data.Length ? U16(Data, index) : 0;
+        return glyph != 0 ? (glyph + delta) & 0xFFFF : 0;
+    }
+
+    private static (int Start, int End)[] ReadCmap(byte[] font, out int subtable)
     {
         int cmap = FindTable(font, "cmap");
         if (cmap < 0)
@@ -187,6 +316,7 @@ internal sealed class TrueTypeFile
             }
         }
 
+        subtable = best;
         return bestRank switch
         {
             2 => ReadFormat12(font, best),

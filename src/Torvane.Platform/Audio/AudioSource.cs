@@ -44,7 +44,7 @@ public sealed class AudioSource : Component
 
         Time = 0f;
         IsPlaying = true;
-        AudioClock.Add(this);
+        SceneObject.Runtime.AudioClock.Add(this);
         SceneObject.Runtime.Audio.Play(this);
     }
 
@@ -89,27 +89,27 @@ public sealed class AudioSource : Component
 }
 
 /// <summary>Advances the clocks of the playing sources once per frame.</summary>
-internal static class AudioClock
+internal sealed class AudioClock
 {
-    private static readonly List<AudioSource> s_playing = new();
+    private readonly List<AudioSource> m_playing = new();
 
-    public static void Add(AudioSource source)
+    public void Add(AudioSource source)
     {
-        if (!s_playing.Contains(source))
+        if (!m_playing.Contains(source))
         {
-            s_playing.Add(source);
+            m_playing.Add(source);
         }
     }
 
-    public static void Advance(float dt)
+    public void Advance(float dt)
     {
-        for (int i = 0; i < s_playing.Count; i++)
+        for (int i = 0; i < m_playing.Count; i++)
         {
-            s_playing[i].Advance(dt);
+            m_playing[i].Advance(dt);
         }
 
-        s_playing.RemoveAll(static s => !s.IsPlaying);
+        m_playing.RemoveAll(static s => !s.IsPlaying);
     }
 
-    public static void Clear() => s_playing.Clear();
+    public void Clear() => m_playing.Clear();
 }

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using Torvane.Platform.Audio;
@@ -10,17 +11,15 @@ namespace Torvane.Platform;
 /// <summary>
 /// Deep copies of object trees. Each component is copied field by field: values, structs and strings as
 /// they are; references to objects, components and rectangles inside the copied tree point to their copies
-/// and references outside stay; arrays and lists are copied with their items treated the same way;
-/// classes marked [Serializable] are copied as values; assets (sprites, textures, clips) are shared.
-/// Anything else (runtime state such as timers, sets, delegates) keeps the value the copy's constructor gave.
+/// and references outside stay; arrays and lists are copied with their items treated the same way (a list
+/// into the list the copy's constructor made); records (<see cref="ICopiedRecord"/>: the game's
+/// [Serializable] classes) are copied as values; assets (sprites, textures, clips) are shared. Anything else
+/// (runtime state such as timers, sets, delegates) keeps the value the copy's constructor gave. Nothing here
+/// makes code at run time, so a natively compiled build clones exactly as the JIT does.
 /// </summary>
 internal static class Cloner
 {
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> s_fields = new();
-
-    // Attribute look-ups are slow and allocate, and copies are made during play (animation copies of cells),
-    // so what a type is worth copying as is worked out once per type.
-    private static readonly ConcurrentDictionary<Type, bool> s_records = new();
 
     public static SceneObject Clone(SceneObject template, SceneObject? parent, bool keepWorld)
     {
@@ -108,10 +107,19 @@ internal static class Cloner
         }
     }
 
-    private static FieldInfo[] FieldsOf(Type type, Type stopAt) => s_fields.GetOrAdd(type, t =>
+    // The analyser does not carry non-public fields over to a base type, but every class from a component's
+    // own type down to Component derives from Component, and every class under a record implements
+    // ICopiedRecord (a test holds the game's records to that), so each one carries the annotation itself.
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Every base walked derives from Component or implements ICopiedRecord, which carry the annotation.")]
+    private static FieldInfo[] FieldsOf([DynamicallyAccessedMembers(CopiedMembers.Kept)] Type type, Type stopAt)
     {
+        if (s_fields.TryGetValue(type, out FieldInfo[]? known))
+        {
+            return known;
+        }
+
         var list = new List<FieldInfo>();
-        for (Type? k = t; k != null && k != stopAt && k != typeof(object); k = k.BaseType)
+        for (Type? k = type; k != null && k != stopAt && k != typeof(object); k = k.BaseType)
         {
             foreach (FieldInfo f in k.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
@@ -122,23 +130,28 @@ internal static class Cloner
             }
         }
 
-        return list.ToArray();
-    });
+        return s_fields.GetOrAdd(type, list.ToArray());
+    }
 
-    private static void CopyFields(object from, object to, Type type, Type stopAt, Dictionary<object, object> map)
+    private static void CopyFields(object from, object to, [DynamicallyAccessedMembers(CopiedMembers.Kept)] Type type, Type stopAt, Dictionary<object, object> map)
     {
         foreach (FieldInfo f in FieldsOf(type, stopAt))
         {
             object? value = f.GetValue(from);
-            if (TryCopy(value, map, out object? copied))
+            object? own = f.GetValue(to);
+            if (TryCopy(value, own, map, out object? copied) && !ReferenceEquals(copied, own))
             {
                 f.SetValue(to, copied);
             }
         }
     }
 
-    /// <summary>False when the value is runtime state that the copy should not take over.</summary>
-    private static bool TryCopy(object? value, Dictionary<object, object> map, out object? copied)
+    /// <summary>
+    /// False when the value is runtime state that the copy should not take over. <paramref name="own"/> is what
+    /// the copy's constructor put in the field: a list is copied into the copy's own list, which is how a list
+    /// of any item type gets made without generating code for it at run time.
+    /// </summary>
+    private static bool TryCopy(object? value, object? own, Dictionary<object, object> map, out object? copied)
     {
         copied = null;
         switch (value)
@@ -168,11 +181,11 @@ internal static class Cloner
 
         if (value is Array array)
         {
-            Type element = type.GetElementType()!;
-            var result = Array.CreateInstance(element, array.Length);
+            // A clone has the same element type and length; its items are then replaced by their copies.
+            var result = (Array)array.Clone();
             for (int i = 0; i < array.Length; i++)
             {
-                if (!TryCopy(array.GetValue(i), map, out object? item))
+                if (!TryCopy(array.GetValue(i), null, map, out object? item))
                 {
                     return false;
                 }
@@ -186,23 +199,33 @@ internal static class Cloner
 
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
         {
-            var source = (IList)value;
-            var result = (IList)Activator.CreateInstance(type, source.Count)!;
-            foreach (object? item in source)
+            if (own is not IList result || own.GetType() != type || ReferenceEquals(own, value))
             {
-                if (!TryCopy(item, map, out object? c))
+                // A list field the constructor leaves empty has no list to copy into: the copy keeps none.
+                return false;
+            }
+
+            var source = (IList)value;
+            var items = new object?[source.Count];
+            for (int i = 0; i < items.Length; i++)
+            {
+                if (!TryCopy(source[i], null, map, out items[i]))
                 {
                     return false;
                 }
+            }
 
-                result.Add(c);
+            result.Clear();
+            foreach (object? item in items)
+            {
+                result.Add(item);
             }
 
             copied = result;
             return true;
         }
 
-        if (s_records.GetOrAdd(type, static t => t.IsDefined(typeof(SerializableAttribute), inherit: false) && !t.IsGenericType))
+        if (value is ICopiedRecord record)
         {
             if (map.TryGetValue(value, out object? done))
             {
@@ -210,13 +233,25 @@ internal static class Cloner
                 return true;
             }
 
-            object record = RuntimeHelpers.GetUninitializedObject(type);
-            map[value] = record;
-            CopyFields(value, record, type, typeof(object), map);
-            copied = record;
+            copied = CopyRecord(record, map);
             return true;
         }
 
         return false;
     }
+
+    private static object CopyRecord(ICopiedRecord value, Dictionary<object, object> map)
+    {
+        Type type = value.GetType();
+        object record = NewRecord(type);
+        map[value] = record;
+        CopyFields(value, record, type, typeof(object), map);
+        return record;
+    }
+
+    /// <summary>Made by its parameterless constructor; a record without one starts with every field zero.</summary>
+    private static object NewRecord([DynamicallyAccessedMembers(CopiedMembers.Kept)] Type type) =>
+        type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) is ConstructorInfo ctor
+            ? ctor.Invoke(null)
+            : RuntimeHelpers.GetUninitializedObject(type);
 }

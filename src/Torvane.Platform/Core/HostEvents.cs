@@ -1,23 +1,19 @@
 namespace Torvane.Platform;
 
-/// <summary>
-/// What the host (the window) tells the game beyond the pointer: the player asked to go back (Escape),
-/// and which characters its fonts can show.
-/// </summary>
+/// <summary>The host's events of the calling flow's run (<see cref="HostEventHub"/>).</summary>
 public static class HostEvents
 {
-    private static Func<int, bool>? s_canShow;
-
     /// <summary>Raised on the main thread when the player asks to go back.</summary>
-    public static event Action? Back;
+    public static event Action? Back
+    {
+        add => RunContext.Current.HostEvents.Back += value;
+        remove => RunContext.Current.HostEvents.Back -= value;
+    }
 
-    public static void RaiseBack() => Back?.Invoke();
+    public static void RaiseBack() => RunContext.Current.HostEvents.RaiseBack();
 
-    /// <summary>
-    /// Whether a code point can be drawn with a real glyph. The window sets it from its fonts; without a
-    /// window everything counts as drawable.
-    /// </summary>
-    public static bool CanShow(int codepoint) => s_canShow?.Invoke(codepoint) ?? true;
+    /// <summary>Whether a code point can be drawn with a real glyph (everything, without a window).</summary>
+    public static bool CanShow(int codepoint) => RunContext.Current.HostEvents.CanShow(codepoint);
 
-    public static void SetGlyphQuery(Func<int, bool>? canShow) => s_canShow = canShow;
+    public static void SetGlyphQuery(Func<int, bool>? canShow) => RunContext.Current.HostEvents.SetGlyphQuery(canShow);
 }

@@ -1,116 +1,36 @@
 namespace Torvane.Platform;
 
-/// <summary>
-/// The game's log: plain lines to the console, to a file in the data folder when one is set, and to an
-/// in-memory list that tests read.
-/// </summary>
+/// <summary>The game's log: writes to the log of the calling flow's run (<see cref="LogBook"/>).</summary>
 public static class Log
 {
-    private static readonly object s_lock = new();
-    private static readonly List<string> s_lines = new();
-    private static StreamWriter? s_file;
-
-    /// <summary>When false nothing is written to the console (tests keep their output quiet).</summary>
+    /// <summary>When false nothing is written to the console (tests keep their output quiet). The console is
+    /// the process's, so this one switch is too.</summary>
     public static bool ToConsole { get; set; } = true;
 
-    /// <summary>Lines kept in memory; the oldest are dropped past this count.</summary>
-    public static int MemoryLimit { get; set; } = 5000;
+    /// <summary>Lines kept in memory by the current run's log; the oldest are dropped past this count.</summary>
+    public static int MemoryLimit
+    {
+        get => RunContext.Current.Log.MemoryLimit;
+        set => RunContext.Current.Log.MemoryLimit = value;
+    }
 
-    public static void Info(string line) => Write(line);
+    public static void Info(string line) => RunContext.Current.Log.Write(line);
 
-    public static void Warning(string line) => Write(line);
+    public static void Warning(string line) => RunContext.Current.Log.Write(line);
 
-    public static void Error(string line) => Write(line);
+    public static void Error(string line) => RunContext.Current.Log.Write(line);
 
     /// <summary>Copies the lines logged so far (oldest first).</summary>
-    public static IReadOnlyList<string> Lines
-    {
-        get
-        {
-            lock (s_lock)
-            {
-                return s_lines.ToArray();
-            }
-        }
-    }
+    public static IReadOnlyList<string> Lines => RunContext.Current.Log.Lines;
 
-    public static bool Contains(string line)
-    {
-        lock (s_lock)
-        {
-            return s_lines.Contains(line);
-        }
-    }
+    public static bool Contains(string line) => RunContext.Current.Log.Contains(line);
 
-    public static int Count(string line)
-    {
-        lock (s_lock)
-        {
-            int n = 0;
-            foreach (string l in s_lines)
-            {
-                if (l == line)
-                {
-                    n++;
-                }
-            }
+    public static int Count(string line) => RunContext.Current.Log.Count(line);
 
-            return n;
-        }
-    }
-
-    public static void ClearMemory()
-    {
-        lock (s_lock)
-        {
-            s_lines.Clear();
-        }
-    }
+    public static void ClearMemory() => RunContext.Current.Log.ClearMemory();
 
     /// <summary>Starts (or moves) the log file. A file that cannot be opened leaves console logging only.</summary>
-    public static void OpenFile(string path)
-    {
-        lock (s_lock)
-        {
-            s_file?.Dispose();
-            s_file = null;
-            try
-            {
-                Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-                s_file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Console.Error.WriteLine("log file " + path + " could not be opened: " + e.Message);
-            }
-        }
-    }
+    public static void OpenFile(string path) => RunContext.Current.Log.OpenFile(path);
 
-    public static void CloseFile()
-    {
-        lock (s_lock)
-        {
-            s_file?.Dispose();
-            s_file = null;
-        }
-    }
-
-    private static void Write(string line)
-    {
-        lock (s_lock)
-        {
-            s_lines.Add(line);
-            if (s_lines.Count > MemoryLimit)
-            {
-                s_lines.RemoveRange(0, s_lines.Count - MemoryLimit);
-            }
-
-            if (ToConsole)
-            {
-                Console.WriteLine(line);
-            }
-
-            s_file?.WriteLine(line);
-        }
-    }
+    public static void CloseFile() => RunContext.Current.Log.CloseFile();
 }

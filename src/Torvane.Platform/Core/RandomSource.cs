@@ -1,28 +1,15 @@
 namespace Torvane.Platform;
 
-/// <summary>
-/// Where every random generator of the game comes from. Unseeded, each generator is seeded from a fresh
-/// GUID; once <see cref="Seed"/> is set, generators come from one seeded sequence so a run replays exactly.
-/// </summary>
+/// <summary>Random generators from the calling flow's run (<see cref="RandomSequence"/>).</summary>
 public static class RandomSource
 {
-    private static Random? s_master;
-
-    public static int? SeedValue { get; private set; }
+    public static int? SeedValue => RunContext.Current.Random.SeedValue;
 
     /// <summary>Fixes every generator made from now on to one replayable sequence.</summary>
-    public static void Seed(int seed)
-    {
-        SeedValue = seed;
-        s_master = new Random(seed);
-    }
+    public static void Seed(int seed) => RunContext.Current.Random.Seed(seed);
 
     /// <summary>Back to unpredictable generators.</summary>
-    public static void Unseed()
-    {
-        SeedValue = null;
-        s_master = null;
-    }
+    public static void Unseed() => RunContext.Current.Random.Unseed();
 
-    public static Random Create() => s_master is { } master ? new Random(master.Next()) : new Random(Guid.NewGuid().GetHashCode());
+    public static Random Create() => RunContext.Current.Random.Create();
 }

@@ -1,18 +1,26 @@
 using System.Collections.Concurrent;
+using System.Threading;
 using Torvane.Platform.Audio;
+using Torvane.Platform.Graphics;
 
 namespace Torvane.Platform;
 
 /// <summary>
 /// The running game world: scenes, components and their frame, input, canvases, routines, resources and
 /// the services a host plugs in. One frame is <see cref="Step"/>: input events, starts, updates, routines,
-/// audio, deferred destroys, then a pending scene load.
+/// audio, deferred destroys, then a pending scene load. The runtime is the context of a run: its clock,
+/// random source, data folder, log and host events live in <see cref="Context"/>, and the static entry points
+/// resolve through the runtime of the calling flow (set when it is made and at every frame), so several
+/// runtimes can run side by side in one process.
 /// </summary>
 public sealed class Runtime : IDisposable
 {
-    private static Runtime? s_current;
+    // Per flow rather than per thread: work a frame hands to the thread pool (downloads, decoding) still
+    // logs into and reads the clock of the run that started it.
+    private static readonly AsyncLocal<Runtime?> s_current = new();
 
     private readonly List<Component> m_components = new();
+    private readonly FramePasses m_passes = new();
     private readonly List<SceneObject> m_destroyQueue = new();
     private readonly List<Canvas> m_canvases = new();
     private readonly ConcurrentQueue<Action> m_mainThread = new();
@@ -23,7 +31,9 @@ public sealed class Runtime : IDisposable
 
     public Runtime(IAudioBackend? audio = null, IUrlOpener? urlOpener = null)
     {
-        s_current = this;
+        Context = RunContext.TakeDetached();
+        s_current.Value = this;
+        AudioClock = new AudioClock();
         Scenes = new SceneManager(this);
         Routines = new RoutineRunner();
         Input = new PointerInput();
@@ -35,10 +45,17 @@ public sealed class Runtime : IDisposable
         Web = new WebClient(this);
     }
 
-    /// <summary>The runtime of this process (the last one made).</summary>
-    public static Runtime Current => s_current ?? throw new InvalidOperationException("no runtime is running");
+    /// <summary>The runtime of the calling flow (the last one made or stepped on it).</summary>
+    public static Runtime Current => s_current.Value ?? throw new InvalidOperationException("no runtime is running");
 
-    public static bool HasCurrent => s_current != null;
+    public static bool HasCurrent => s_current.Value != null;
+
+    public static Runtime? CurrentOrNull => s_current.Value;
+
+    /// <summary>The run's clock, random source, data folder, log, host events and higher layers' state.</summary>
+    public RunContext Context { get; }
+
+    internal AudioClock AudioClock { get; }
 
     public SceneManager Scenes { get; }
 
@@ -58,6 +75,12 @@ public sealed class Runtime : IDisposable
     public IUrlOpener UrlOpener { get; set; }
 
     public WebClient Web { get; }
+
+    /// <summary>Measures glyphs for text layout; the desktop host puts its fonts here.</summary>
+    public IGlyphMeasure TextMeasure { get; set; } = FontChain.Headless();
+
+    /// <summary>Textures made and let go while the game runs (downloaded pictures).</summary>
+    public TextureTable Textures { get; } = new();
 
     public float ScreenWidth { get; set; } = 720f;
 
@@ -89,6 +112,9 @@ public sealed class Runtime : IDisposable
 
     public int ComponentCount => m_components.Count;
 
+    /// <summary>Runs work on a worker thread; its result arrives on the main thread at the start of a frame.</summary>
+    public BackgroundJob<T> RunInBackground<T>(Func<T> work) => BackgroundJob<T>.Start(this, work);
+
     /// <summary>Runs an action on the main thread at the start of the next frame (safe from any thread).</summary>
     public void Post(Action action) => m_mainThread.Enqueue(action);
 
@@ -101,10 +127,10 @@ public sealed class Runtime : IDisposable
     /// <summary>Runs one frame of <paramref name="dt"/> seconds.</summary>
     public void Step(float dt)
     {
-        s_current = this;
+        s_current.Value = this;
         DeltaTime = dt;
         Time += dt;
-        Clock.Advance(dt);
+        Context.Clock.Advance(dt);
         FrameCount++;
 
         while (m_mainThread.TryDequeue(out Action? action))
@@ -117,25 +143,9 @@ public sealed class Runtime : IDisposable
         Actions.BeginFrame();
         Events.Process();
 
-        int count = m_components.Count;
-        for (int i = 0; i < count; i++)
-        {
-            Component c = m_components[i];
-            if (!c.StartCalled && c.AwakeCalled && c.IsActiveAndEnabled)
-            {
-                c.StartCalled = true;
-                Call(c, static x => x.InvokeStart());
-            }
-        }
-
-        for (int i = 0; i < count; i++)
-        {
-            Component c = m_components[i];
-            if (c.StartCalled && c.IsActiveAndEnabled)
-            {
-                Call(c, static x => x.InvokeUpdate());
-            }
-        }
+        int updaters = m_passes.UpdaterCount;
+        m_passes.RunStarts(this);
+        m_passes.RunUpdates(this, updaters);
 
         // A back key nothing on screen took (no pause screen, no held piece) is the app's back.
         if (Actions.Take(InputAction.Pause) || Actions.Take(InputAction.Cancel))
@@ -204,9 +214,11 @@ public sealed class Runtime : IDisposable
 
         Audio.StopAll();
         AudioClock.Clear();
-        if (ReferenceEquals(s_current, this))
+        if (ReferenceEquals(s_current.Value, this))
         {
-            s_current = null;
+            // What runs after the run on this flow (a host's closing lines) still writes to its log and folder.
+            s_current.Value = null;
+            RunContext.Detach(Context);
         }
     }
 
@@ -214,7 +226,11 @@ public sealed class Runtime : IDisposable
     {
         component.CreationOrder = m_nextOrder++;
         m_components.Add(component);
+        m_passes.Register(component);
     }
+
+    /// <summary>A component was enabled or its object became active: the next frame looks for starts.</summary>
+    internal void NoteMayStart() => m_passes.NoteMayStart();
 
     /// <summary>
     /// Holds back first calls while a scene is being put together, so a builder can set every field before
@@ -240,6 +256,7 @@ public sealed class Runtime : IDisposable
         }
 
         component.AwakeCalled = true;
+        m_passes.NoteMayStart();
         Call(component, static x => x.InvokeAwake());
     }
 
@@ -257,6 +274,7 @@ public sealed class Runtime : IDisposable
     internal void CompactComponents()
     {
         m_components.RemoveAll(static c => c.IsDestroyed);
+        m_passes.Compact();
         m_destroyedSinceCompact = 0;
     }
 
@@ -325,7 +343,7 @@ public sealed class Runtime : IDisposable
         }
     }
 
-    private void Call(Component c, Action<Component> call)
+    internal void Call(Component c, Action<Component> call)
     {
         try
         {
@@ -346,14 +364,14 @@ public sealed class Runtime : IDisposable
         catch (Exception e) when (!RethrowErrors)
         {
             ErrorCount++;
-            Log.Error("main-thread callback failed: " + e);
+            Context.Log.Write("main-thread callback failed: " + e);
         }
     }
 
     private void ReportError(Component c, Exception e)
     {
         ErrorCount++;
-        Log.Error("error in " + c + ": " + e);
+        Context.Log.Write("error in " + c + ": " + e);
     }
 
     private sealed class BuildScope : IDisposable

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Torvane.Platform;
 
 /// <summary>
@@ -169,7 +171,7 @@ public sealed class SceneObject
         return component;
     }
 
-    public Component AddComponent(Type type)
+    public Component AddComponent([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor)] Type type)
     {
         var component = (Component)(Activator.CreateInstance(type)
             ?? throw new InvalidOperationException("cannot create " + type.Name));
@@ -407,6 +409,8 @@ public sealed class SceneObject
         m_activeInHierarchy = now;
         if (now)
         {
+            Runtime.NoteMayStart();
+
             // Components of an object that was never active get their first call now.
             for (int i = 0; i < m_components.Count; i++)
             {

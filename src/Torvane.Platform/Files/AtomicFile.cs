@@ -8,8 +8,15 @@ namespace Torvane.Platform;
 /// </summary>
 public static class AtomicFile
 {
-    /// <summary>Test seam: when set, called with the temporary path after writing and before the rename.</summary>
-    internal static Action<string>? BeforeReplace { get; set; }
+    /// <summary>
+    /// Test seam: when set, called with the temporary path after writing and before the rename. It belongs to
+    /// the calling flow's run, so a test that fails its own writes leaves the others alone.
+    /// </summary>
+    internal static Action<string>? BeforeReplace
+    {
+        get => RunContext.Current.BeforeFileReplace;
+        set => RunContext.Current.BeforeFileReplace = value;
+    }
 
     public static void WriteAllText(string path, string text) => WriteAllBytes(path, new UTF8Encoding(false).GetBytes(text));
 

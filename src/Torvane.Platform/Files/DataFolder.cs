@@ -2,26 +2,26 @@ namespace Torvane.Platform;
 
 /// <summary>
 /// The per-user folder where the game keeps its files. Chosen once: an explicit override (command line,
-/// tests), then the BRIGHTNOOK_DATA_DIR variable, then the platform's usual place.
+/// tests), then the BRIGHTNOOK_DATA_DIR variable, then the platform's usual place. The override belongs to
+/// the calling flow's run.
 /// </summary>
 public static class DataFolder
 {
     public const string EnvironmentVariable = "BRIGHTNOOK_DATA_DIR";
     public const string AppFolderName = "brightnook-blocks";
 
-    private static string? s_override;
-
     public static string Path
     {
         get
         {
-            string path = s_override ?? Environment.GetEnvironmentVariable(EnvironmentVariable) ?? DefaultPath();
+            string path = RunContext.Current.DataFolderOverride ?? Environment.GetEnvironmentVariable(EnvironmentVariable) ?? DefaultPath();
             Directory.CreateDirectory(path);
             return path;
         }
     }
 
-    public static void Override(string? path) => s_override = path;
+    /// <summary>Sets the current run's folder (null: back to the usual one).</summary>
+    public static void Override(string? path) => RunContext.Current.DataFolderOverride = path;
 
     /// <summary>Joins a file name onto the data folder.</summary>
     public static string Combine(string name) => System.IO.Path.Combine(Path, name);

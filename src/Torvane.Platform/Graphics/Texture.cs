@@ -36,6 +36,21 @@ public sealed class Texture
     /// <summary>Lets the pixels go once a host holds its own copy, so a picture is not kept twice.</summary>
     public void ReleasePixels() => m_image = null;
 
+    /// <summary>
+    /// No sprite draws from this texture any more: the pixels go and a host frees its copy at its next frame.
+    /// A released texture is never drawn again.
+    /// </summary>
+    public bool IsReleased { get; private set; }
+
+    /// <summary>Bytes the picture takes at four bytes a pixel (on the host, once uploaded).</summary>
+    public long Bytes => (long)Width * Height * 4;
+
+    internal void MarkReleased()
+    {
+        IsReleased = true;
+        m_image = null;
+    }
+
     /// <summary>Opaque handle a host keeps for its uploaded copy.</summary>
     public object? HostHandle { get; set; }
 }

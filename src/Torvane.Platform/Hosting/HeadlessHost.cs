@@ -22,14 +22,6 @@ public sealed class HeadlessHost : IDisposable
 
         DataFolderPath = dataFolder;
         Directory.CreateDirectory(dataFolder);
-        DataFolder.Override(dataFolder);
-        if (seed is int s)
-        {
-            RandomSource.Seed(s);
-        }
-
-        // Wall-clock reads follow game time, starting from a fixed moment, so runs repeat exactly.
-        Clock.UseVirtual(new DateTime(2026, 6, 1, 12, 0, 0, 400, DateTimeKind.Utc));
         UrlOpener = new LoggingUrlOpener();
         Audio = new Audio.HeadlessAudioBackend();
         Runtime = new Runtime(Audio, UrlOpener)
@@ -37,6 +29,16 @@ public sealed class HeadlessHost : IDisposable
             ScreenWidth = width,
             ScreenHeight = height,
         };
+
+        RunContext context = Runtime.Context;
+        context.DataFolderOverride = dataFolder;
+        if (seed is int s)
+        {
+            context.Random.Seed(s);
+        }
+
+        // Wall-clock reads follow game time, starting from a fixed moment, so runs repeat exactly.
+        context.Clock.UseVirtual(new DateTime(2026, 6, 1, 12, 0, 0, 400, DateTimeKind.Utc));
     }
 
     public Runtime Runtime { get; }
@@ -174,9 +176,10 @@ public sealed class HeadlessHost : IDisposable
     public void Dispose()
     {
         Runtime.Dispose();
-        Clock.UseSystem();
-        DataFolder.Override(null);
-        RandomSource.Unseed();
+        RunContext context = Runtime.Context;
+        context.Clock.UseSystem();
+        context.DataFolderOverride = null;
+        context.Random.Unseed();
         if (m_ownsDataFolder)
         {
             try

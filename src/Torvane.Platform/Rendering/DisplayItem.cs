@@ -60,4 +60,7 @@ public struct DisplayItem
 
     /// <summary>The element's rectangle size in window pixels, along its own axes.</summary>
     public Vector2 Size;
+
+    /// <summary>The text laid out in <see cref="Size"/> at <see cref="FontSize"/>, owned by the text element.</summary>
+    public TextLayout? Layout;
 }

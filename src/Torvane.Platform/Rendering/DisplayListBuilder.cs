@@ -41,11 +41,11 @@ public static class DisplayListBuilder
             // Canvas units (origin centre, y up) to window pixels (origin top-left, y down).
             Matrix3x2 toWindow = new(s, 0f, 0f, -s, w * 0.5f, h * 0.5f);
             SceneObject root = canvas.SceneObject;
-            Visit(list, root, toWindow, root.Rect.Size, 1f);
+            Visit(list, runtime.TextMeasure, root, toWindow, root.Rect.Size, 1f);
         }
     }
 
-    private static void Visit(DisplayList list, SceneObject obj, in Matrix3x2 toWindow, Vector2 size, float alpha)
+    private static void Visit(DisplayList list, IGlyphMeasure measure, SceneObject obj, in Matrix3x2 toWindow, Vector2 size, float alpha)
     {
         List<Component> components = obj.ComponentList;
         for (int i = 0; i < components.Count; i++)
@@ -75,7 +75,7 @@ public static class DisplayListBuilder
             }
             else if (c is Text text)
             {
-                AddText(list, text, toWindow, size, alpha);
+                AddText(list, measure, text, toWindow, size, alpha);
             }
         }
 
@@ -104,7 +104,7 @@ public static class DisplayListBuilder
 
             local.M31 = position.X;
             local.M32 = position.Y;
-            Visit(list, child, local * toWindow, childSize, alpha);
+            Visit(list, measure, child, local * toWindow, childSize, alpha);
         }
     }
 
@@ -235,7 +235,7 @@ public static class DisplayListBuilder
         }
     }
 
-    private static void AddText(DisplayList list, Text text, in Matrix3x2 m, Vector2 size, float alpha)
+    private static void AddText(DisplayList list, IGlyphMeasure measure, Text text, in Matrix3x2 m, Vector2 size, float alpha)
     {
         Color color = text.Color;
         color.A *= alpha;
@@ -262,6 +262,7 @@ public static class DisplayListBuilder
         item.ShrinkToFit = text.ShrinkToFit;
         item.LineSpacing = text.LineSpacing;
         item.Size = axes * size;
+        item.Layout = text.Layout(measure, item.FontSize, item.Size);
         item.UvTopLeft = Vector2.Zero;
         item.UvBottomRight = Vector2.One;
         SetCorners(ref item, m, min, min + size);

@@ -5,11 +5,15 @@ public sealed class Scene
 {
     private readonly List<SceneObject> m_roots = new();
 
-    internal Scene(string name, int buildIndex)
+    internal Scene(Runtime runtime, string name, int buildIndex)
     {
+        Runtime = runtime;
         Name = name;
         BuildIndex = buildIndex;
     }
+
+    /// <summary>The runtime the scene is built into; builders read their resources and options from it.</summary>
+    public Runtime Runtime { get; }
 
     public string Name { get; }
 

@@ -13,8 +13,8 @@ public sealed class SceneManager
     internal SceneManager(Runtime runtime)
     {
         m_runtime = runtime;
-        ActiveScene = new Scene("(empty)", -1);
-        PersistentScene = new Scene("(persistent)", -1);
+        ActiveScene = new Scene(runtime, "(empty)", -1);
+        PersistentScene = new Scene(runtime, "(persistent)", -1);
     }
 
     /// <summary>Raised after a scene has been built, with the new scene.</summary>
@@ -111,7 +111,7 @@ public sealed class SceneManager
         }
 
         m_runtime.CompactComponents();
-        var scene = new Scene(m_list[index].Name, index);
+        var scene = new Scene(m_runtime, m_list[index].Name, index);
         ActiveScene = scene;
         using (m_runtime.Building())
         {

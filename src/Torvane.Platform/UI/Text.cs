@@ -1,8 +1,24 @@
+using System.Numerics;
+
 namespace Torvane.Platform;
 
 /// <summary>A run of text laid out in the object's rectangle.</summary>
 public sealed class Text : Graphic
 {
+    // The last layout and what it was made from.
+    private TextLayout? m_layout;
+    private string? m_laidValue;
+    private IGlyphMeasure? m_laidMeasure;
+    private int m_laidVersion;
+    private float m_laidSize;
+    private Vector2 m_laidBox;
+    private bool m_laidBold;
+    private bool m_laidWrap;
+    private bool m_laidShrink;
+    private float m_laidSpacing;
+    private TextAlign m_laidAlign;
+    private TextVerticalAlign m_laidVerticalAlign;
+
     public Text()
     {
         RaycastTarget = false;
@@ -27,4 +43,34 @@ public sealed class Text : Graphic
 
     /// <summary>Extra space between lines, as a factor of the size.</summary>
     public float LineSpacing { get; set; } = 1.15f;
+
+    /// <summary>
+    /// The text laid out at <paramref name="size"/> pixels in a box of <paramref name="box"/> pixels. Kept until
+    /// the string, a setting, the size, the box or the fonts change, so a steady frame lays nothing out.
+    /// </summary>
+    public TextLayout Layout(IGlyphMeasure measure, float size, Vector2 box)
+    {
+        // A copy made by cloning starts without a layout of its own.
+        if (m_layout != null && ReferenceEquals(m_laidValue, Value) && m_laidMeasure == measure && m_laidVersion == measure.Version
+            && m_laidSize == size && m_laidBox == box && m_laidBold == Bold && m_laidWrap == Wrap && m_laidShrink == ShrinkToFit
+            && m_laidSpacing == LineSpacing && m_laidAlign == Align && m_laidVerticalAlign == VerticalAlign)
+        {
+            return m_layout;
+        }
+
+        m_layout ??= new TextLayout();
+        m_layout.Layout(Value, measure, size, box.X, box.Y, Bold, Wrap, ShrinkToFit, LineSpacing, Align, VerticalAlign);
+        m_laidValue = Value;
+        m_laidMeasure = measure;
+        m_laidVersion = measure.Version;
+        m_laidSize = size;
+        m_laidBox = box;
+        m_laidBold = Bold;
+        m_laidWrap = Wrap;
+        m_laidShrink = ShrinkToFit;
+        m_laidSpacing = LineSpacing;
+        m_laidAlign = Align;
+        m_laidVerticalAlign = VerticalAlign;
+        return m_layout;
+    }
 }

@@ -22,6 +22,7 @@ public class CSound : Component
     private AudioFadeType m_fadeState = AudioFadeType.NONE;
     private float m_maxVolume = 1f;
     private bool m_isFadeInOnPlay;
+    private bool m_started;
     private Action? m_onDoneFadeOutCallback;
     private Action? m_onStopCallback;
 
@@ -68,6 +69,10 @@ public class CSound : Component
         // A player taken over while it still sounds must not go on with the old clip under the new name.
         source.Stop();
         source.Clip = clip;
+
+        // An endless sound loops in the source itself, so a loop point is seamless instead of a restart.
+        source.Loop = loopCount < 0;
+        m_started = false;
         m_delayTimer = m_delayTimerStore;
         m_delayTimer.Reset();
         m_delayTimer.Data.Max = delay;
@@ -123,6 +128,8 @@ public class CSound : Component
 
             if (source.Volume <= 0f)
             {
+                // A faded-out endless sound is not started again: it ends with its clip.
+                source.Loop = false;
                 m_fadeState = AudioFadeType.NONE;
                 Action? done = m_onDoneFadeOutCallback;
                 m_onDoneFadeOutCallback = null;
@@ -143,15 +150,18 @@ public class CSound : Component
         if (m_loopCount > 0)
         {
             m_loopCount--;
-            if (m_fadeState == AudioFadeType.OUT)
+            if (m_fadeState == AudioFadeType.OUT || m_started)
             {
-                // Fading in again would cancel the fade-out that is under way.
+                // Fading in again would cancel a fade-out under way, and a repeat goes on at full volume:
+                // only the first start fades in.
                 source.Play();
             }
             else
             {
                 ReplaySound();
             }
+
+            m_started = true;
         }
         else if (m_loopCount == 0)
         {
@@ -162,7 +172,16 @@ public class CSound : Component
         }
         else if (m_fadeState != AudioFadeType.OUT)
         {
-            ReplaySound();
+            if (m_started)
+            {
+                source.Play();
+            }
+            else
+            {
+                ReplaySound();
+            }
+
+            m_started = true;
         }
     }
 
@@ -185,6 +204,7 @@ public class CSound : Component
         AudioSource source = Source;
         source.Stop();
         source.Clip = null;
+        source.Loop = false;
         m_isFadeInOnPlay = false;
         source.Volume = m_maxVolume;
         m_loopCount = 0;

@@ -6,21 +6,25 @@ namespace Torvane.Core;
 /// <summary>
 /// The one root of the app: made in the first scene, kept across loads, it clones the system templates,
 /// initialises and starts them, and forwards the frame, scene loads and pause to them in list order.
+/// Each runtime has its own root; <see cref="Instance"/> is the one of the calling flow's runtime.
 /// </summary>
 public class TorvaneEngine : Component
 {
-    private static TorvaneEngine? s_instance;
 
     public List<SceneObject> m_systemTemplates = new();
     private readonly List<ISystem> m_systems = new();
     private readonly CMessenger m_globalMessenger = new();
     private Runtime? m_runtime;
 
-    /// <summary>The live root; a root whose runtime has ended no longer counts.</summary>
-    public static TorvaneEngine? Instance =>
-        s_instance != null && !s_instance.SceneObject.IsDestroyed && Runtime.HasCurrent && ReferenceEquals(s_instance.m_runtime, Runtime.Current)
-            ? s_instance
-            : null;
+    // Only the root sets its runtime; a second root made by loading the first scene again is destroyed unset.
+    private bool IsRoot => m_runtime != null;
+
+    /// <summary>The live root of the calling flow's runtime.</summary>
+    public static TorvaneEngine? Instance => Runtime.CurrentOrNull is { } runtime ? Of(runtime) : null;
+
+    /// <summary>The live root of a runtime.</summary>
+    public static TorvaneEngine? Of(Runtime runtime) =>
+        runtime.Context.Find<RootSlot>()?.Root is { } root && !root.SceneObject.IsDestroyed ? root : null;
 
     public IReadOnlyList<ISystem> Systems => m_systems;
 
@@ -46,7 +50,7 @@ public class TorvaneEngine : Component
 
     protected override void Awake()
     {
-        if (Instance != null)
+        if (Of(SceneObject.Runtime) != null)
         {
             // The first scene was loaded again: the existing root and its systems stay.
             SceneObject.KeepAcrossLoads();
@@ -54,8 +58,8 @@ public class TorvaneEngine : Component
             return;
         }
 
-        s_instance = this;
         m_runtime = SceneObject.Runtime;
+        m_runtime.Context.Get(static () => new RootSlot()).Root = this;
         foreach (SceneObject template in m_systemTemplates)
         {
             SceneObject clone = SceneObject.Instantiate(template, SceneObject);
@@ -76,7 +80,7 @@ public class TorvaneEngine : Component
 
     protected override void Update()
     {
-        if (!ReferenceEquals(s_instance, this))
+        if (!IsRoot)
         {
             return;
         }
@@ -90,7 +94,7 @@ public class TorvaneEngine : Component
 
     protected override void OnHostPause(bool paused)
     {
-        if (!ReferenceEquals(s_instance, this))
+        if (!IsRoot)
         {
             return;
         }
@@ -103,7 +107,7 @@ public class TorvaneEngine : Component
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(s_instance, this) && m_runtime != null)
+        if (IsRoot && m_runtime != null)
         {
             m_runtime.Scenes.SceneLoaded -= OnSceneLoaded;
         }
@@ -115,5 +119,11 @@ public class TorvaneEngine : Component
         {
             m_systems[i].OnChangeScene(scene.BuildIndex);
         }
+    }
+
+    /// <summary>Where a runtime keeps its root.</summary>
+    private sealed class RootSlot
+    {
+        public TorvaneEngine? Root;
     }
 }

@@ -182,8 +182,12 @@ public class LocalizationManager : Component, ISystem
         return m_lang;
     }
 
-    /// <summary>A text ready for a left-to-right text element: shaped when the current language is Arabic.</summary>
-    public string ToDisplay(string text) => IsArabic ? ArabicShaper.Shape(text) : text;
+    /// <summary>
+    /// A text ready for a text element: when the current language is Arabic its letters are shaped into their
+    /// joined forms, still in logical order; the element's layout puts each line into display order after
+    /// wrapping, so a wrapped paragraph reads top to bottom.
+    /// </summary>
+    public string ToDisplay(string text) => IsArabic ? ArabicShaper.JoinLetters(text) : text;
 
     /// <summary>The text of <paramref name="textId"/> as a text element should show it.</summary>
     public string GetDisplayText(string? textId) => ToDisplay(GetLocalizedText(textId));

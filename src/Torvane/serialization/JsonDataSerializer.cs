@@ -18,6 +18,7 @@ public sealed class JsonDataSerializer : IDataSerializer
     private readonly HashSet<string> m_keepUntouched = new(StringComparer.Ordinal);
 
     public void Save<T>(T data, string path)
+        where T : IJsonRecord<T>
     {
         if (string.IsNullOrEmpty(path))
         {
@@ -46,7 +47,7 @@ public sealed class JsonDataSerializer : IDataSerializer
     }
 
     public T? Load<T>(string path)
-        where T : class
+        where T : class, IJsonRecord<T>
     {
         if (!Exists(path))
         {

@@ -1,3 +1,5 @@
+using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 using Torvane.Platform;
 using Torvane.Serialization;
 
@@ -80,9 +82,18 @@ public sealed class InitOnlyPersister : Component, IPersister<SmallRecord>
     }
 }
 
-public sealed class SmallRecord
+public sealed class SmallRecord : IJsonRecord<SmallRecord>
 {
+    public static JsonTypeInfo<SmallRecord> JsonInfo => SmallRecordJson.Records.SmallRecord;
+
 #pragma warning disable SA1401, IDE1006
     public int value;
 #pragma warning restore SA1401, IDE1006
+}
+
+[JsonSourceGenerationOptions(IncludeFields = true, IgnoreReadOnlyFields = true, IgnoreReadOnlyProperties = true)]
+[JsonSerializable(typeof(SmallRecord))]
+internal sealed partial class SmallRecordJson : JsonSerializerContext
+{
+    public static SmallRecordJson Records { get; } = new(RecordJson.NewOptions());
 }

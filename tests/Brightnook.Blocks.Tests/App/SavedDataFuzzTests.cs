@@ -42,7 +42,7 @@ public class SavedDataFuzzTests
             }
 
             // What the loader left on disk is a record it reads back as it is.
-            Assert.Equal(RecordJson.Serialize(serializer.Load<GameData>(path)), File.ReadAllText(path));
+            Assert.Equal(RecordJson.Serialize(serializer.Load<GameData>(path)!), File.ReadAllText(path));
             foreach (string aside in Directory.GetFiles(host.DataFolderPath, "blocksdata.txt.bad-*"))
             {
                 File.Delete(aside);

@@ -26,9 +26,10 @@ public class BricksTutorialTests
         Assert.Equal((-1, -1), (f.Filled(10, 3), f.Filled(11, 3)));
         Assert.Equal(6, f.Pool.m_candidateBricks.Count);
         Assert.True(f.Hand.ActiveSelf);
-        Assert.Equal(new Vector2(-82f, -288f), f.Hand.Rect.AnchoredPosition);
+        BricksTutorialSpawnData.TutorialHandMove shown = f.Tutorial.HandMoveOf(VavozeZereTutorialData.BricksTutorial[0][0]);
+        Assert.Equal(shown.From, f.Hand.Rect.AnchoredPosition);
         f.Host.StepSeconds(1.2f);
-        Assert.Equal(new Vector2(-21f, -288f), f.Hand.Rect.AnchoredPosition);
+        Assert.Equal(shown.To, f.Hand.Rect.AnchoredPosition);
     }
 
     [Fact]
@@ -61,7 +62,7 @@ public class BricksTutorialTests
         Assert.Equal([10, 11], f.Breaks.Rows);
         Assert.Equal(16 + candidates, f.Score);
         Assert.Equal(1, f.Tutorial.tutorialIndex);
-        Assert.Equal(new Vector2(100f, -288f), f.Hand.Rect.AnchoredPosition);
+        Assert.Equal(f.Tutorial.HandMoveOf(VavozeZereTutorialData.BricksTutorial[0][1]).From, f.Hand.Rect.AnchoredPosition);
         Assert.Equal((0, 0), (f.Spawner.Move, f.Spawner.MaxLevel));
     }
 

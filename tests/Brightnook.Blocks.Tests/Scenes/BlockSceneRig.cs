@@ -50,7 +50,6 @@ public sealed class BlockSceneRig : IDisposable
         var host = new HeadlessHost(width, height, seed: seed);
         host.Runtime.RethrowErrors = true;
         Log.ToConsole = false;
-        AutoplayTour.Reset();
 
         var data = new GameData();
         for (int i = 0; i < Constants.GameName.Length; i++)
@@ -178,7 +177,6 @@ public sealed class BlockSceneRig : IDisposable
 
     public void Dispose()
     {
-        AutoplayTour.Reset();
         Host.Dispose();
     }
 }

@@ -33,7 +33,7 @@ public class VavozeZereSceneTests
 
             // The hand starts on the brick and ends one column over, where the brick must go.
             UIRect hand = rig.Tutorial.m_tutorialHand!;
-            BricksTutorialSpawnData.TutorialHandMove shown = VavozeZereTutorialData.BricksTutorial[0][turn].HandMove;
+            BricksTutorialSpawnData.TutorialHandMove shown = rig.Tutorial.HandMoveOf(VavozeZereTutorialData.BricksTutorial[0][turn]);
             Assert.True(rig.Host.StepUntil(() => hand.AnchoredPosition == shown.From, 3f));
             (int Row, int Col)? start = rig.CellUnderHand();
             Assert.NotNull(start);

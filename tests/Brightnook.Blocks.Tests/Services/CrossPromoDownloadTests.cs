@@ -25,6 +25,9 @@ public class CrossPromoDownloadTests
         HangingList,
         MissingPopupsKey,
         TooManyIcons,
+        ListRedirectedToFile,
+        ListRedirectedToScript,
+        ImageRedirectedToFtp,
     }
 
     [Fact]
@@ -244,6 +247,9 @@ public class CrossPromoDownloadTests
     [InlineData(Hostile.NotJson, false)]
     [InlineData(Hostile.HangingList, false)]
     [InlineData(Hostile.TooManyIcons, false)]
+    [InlineData(Hostile.ListRedirectedToFile, false)]
+    [InlineData(Hostile.ListRedirectedToScript, false)]
+    [InlineData(Hostile.ImageRedirectedToFtp, false)]
     public void Hostile_lists_change_nothing_outside_the_cache_and_never_stop_the_game(Hostile kind, bool accepted)
     {
         using var server = new LocalWebServer();
@@ -341,11 +347,13 @@ public class CrossPromoDownloadTests
             Hostile.OversizedImage => Single(server.Url("img/big.png"), link),
             Hostile.NotAnImage => Single(server.Url("img/text.png"), link),
             Hostile.HugeImage => Single(server.Url("img/huge.png"), link),
+            Hostile.ImageRedirectedToFtp => Single(server.Url("img/moved.png"), link),
             Hostile.TooManyIcons => List([.. Enumerable.Range(0, CrossPromoPersister.MaxIconsPerList + 1).Select(i => Icon(server.Url("img/n" + i + ".png"), link))], []),
             _ => null,
         };
 
         server.Set("img/a.png", ServiceRig.Png(40), type: "image/png");
+        server.SetRedirect("img/moved.png", "ftp://127.0.0.1:21/a.png");
         server.Set("img/big.png", new byte[3 * 1024 * 1024]);
         server.Set("img/text.png", "<html>not an image</html>"u8.ToArray(), type: "text/html");
         server.Set("img/huge.png", ServiceRig.Png(40, width: CrossPromoUtils.MaxImageSide + 1, height: 1), type: "image/png");
@@ -359,6 +367,12 @@ public class CrossPromoDownloadTests
                 break;
             case Hostile.HangingList:
                 server.SetHanging("list.json");
+                break;
+            case Hostile.ListRedirectedToFile:
+                server.SetRedirect("list.json", "file:///etc/passwd");
+                break;
+            case Hostile.ListRedirectedToScript:
+                server.SetRedirect("list.json", "javascript:alert(1)");
                 break;
             default:
                 server.SetText("list.json", list!);

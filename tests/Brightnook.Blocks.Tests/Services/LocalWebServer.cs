@@ -37,6 +37,10 @@ public sealed class LocalWebServer : IDisposable
     public void SetText(string path, string body, int status = 200) =>
         Set(path, System.Text.Encoding.UTF8.GetBytes(body), status, "application/json");
 
+    /// <summary>Requests to the path are sent elsewhere with a 302 and this Location, whatever it names.</summary>
+    public void SetRedirect(string path, string location) =>
+        m_answers["/" + path.TrimStart('/')] = new Answer(302, [], "text/plain", false, location);
+
     /// <summary>Requests to the path are accepted and never answered.</summary>
     public void SetHanging(string path) => m_answers["/" + path.TrimStart('/')] = new Answer(200, [], "text/plain", true);
 
@@ -114,6 +118,11 @@ public sealed class LocalWebServer : IDisposable
             }
 
             context.Response.StatusCode = answer.Status;
+            if (answer.Location != null)
+            {
+                context.Response.Headers["Location"] = answer.Location;
+            }
+
             context.Response.ContentType = answer.Type;
             context.Response.ContentLength64 = answer.Body.Length;
             await context.Response.OutputStream.WriteAsync(answer.Body).ConfigureAwait(false);
@@ -125,5 +134,5 @@ public sealed class LocalWebServer : IDisposable
         }
     }
 
-    private sealed record Answer(int Status, byte[] Body, string Type, bool Hang);
+    private sealed record Answer(int Status, byte[] Body, string Type, bool Hang, string? Location = null);
 }

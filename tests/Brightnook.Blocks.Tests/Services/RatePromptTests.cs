@@ -45,9 +45,9 @@ public class RatePromptTests
 
     [Theory]
     [InlineData(RateGameManager.AnswerRate, true, true)]
-    [InlineData(RateGameManager.AnswerLater, true, false)]
+    [InlineData(RateGameManager.AnswerNever, true, true)]
     [InlineData(RateGameManager.AnswerClose, true, false)]
-    [InlineData(RateGameManager.AnswerNever, false, true)]
+    [InlineData(RateGameManager.AnswerLater, false, false)]
     public void An_answer_closes_the_prompt_and_ok_or_no_stop_it_for_good_also_after_a_restart(string answer, bool tapButton, bool stops)
     {
         using ServiceRig rig = ServiceRig.Start(Settings);
@@ -60,7 +60,7 @@ public class RatePromptTests
             SceneObject button = answer switch
             {
                 RateGameManager.AnswerRate => rate.m_buttonYes,
-                RateGameManager.AnswerLater => rate.m_buttonNo,
+                RateGameManager.AnswerNever => rate.m_buttonNo,
                 _ => rate.m_buttonClose,
             };
             rig.Host.Tap(button);

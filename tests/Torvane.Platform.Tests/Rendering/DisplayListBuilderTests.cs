@@ -402,6 +402,12 @@ public class DisplayListBuilderTests
                 new SceneObject("Label" + i, image.SceneObject).AddComponent<Text>().Value = "label";
             }
 
+            // Wrapped Arabic is shaped line by line when it is laid out, never again while it stays the same.
+            Text arabic = new SceneObject("Arabic", canvas).AddComponent<Text>();
+            arabic.Value = ArabicShaper.JoinLetters("نحن نهتم بخصوصيتك. يرجى قراءة سياسة الخصوصية");
+            arabic.Wrap = true;
+            arabic.Rect.SizeDelta = new Vector2(200f, 200f);
+
             var list = new DisplayList();
             DisplayListBuilder.Build(host.Runtime, list);
             DisplayListBuilder.Build(host.Runtime, list);
@@ -409,7 +415,7 @@ public class DisplayListBuilderTests
             DisplayListBuilder.Build(host.Runtime, list);
             long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
-            Assert.Equal(600, list.Count);
+            Assert.Equal(601, list.Count);
             Assert.Equal(0, allocated);
         }
     }

@@ -137,6 +137,29 @@ public class BgmManagerTests
         Assert.Equal(1f, rig.Music.Volume);
     }
 
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(3)]
+    public void Only_the_first_start_of_a_track_fades_in_its_repeats_go_on_at_full_volume(int loopCount)
+    {
+        BgmLevelsData[] playlists = [AudioRig.Playlist(new BgmLevelData("m1", loopCount, true, 0f))];
+        using var rig = new AudioRig(1, playlists, ("m1", 2f));
+        rig.Bgm.OnChangeScene(0);
+        rig.Seconds(1.5f);
+        Assert.Equal(1f, rig.Music.Volume);
+
+        // Across the loop points at 2 s and 4 s the volume never dips.
+        float lowest = 1f;
+        for (int i = 0; i < 3 * 64; i++)
+        {
+            rig.Frames(1);
+            lowest = MathF.Min(lowest, rig.Music.Volume);
+        }
+
+        Assert.Equal(1f, lowest);
+        Assert.True(rig.Music.IsPlaying());
+    }
+
     [Fact]
     public void Stop_mutes_the_music_until_a_change_to_a_scene_with_another_playlist()
     {

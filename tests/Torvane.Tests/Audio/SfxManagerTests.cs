@@ -35,8 +35,10 @@ public class SfxManagerTests
         rig.Sfx.PlaySound(new SfxData("a") { m_loopCount = -1 });
         rig.Seconds(5.1f);
 
-        Assert.True(rig.Starts("a") >= 9);
+        // It loops inside the source: one start, ten passes, no gap at a loop point.
+        Assert.Equal(1, rig.Starts("a"));
         Assert.True(rig.Sfx.IsSoundPlaying("a"));
+        Assert.InRange(rig.Players[0].m_audioSource!.Time, 0f, 0.5f);
 
         rig.Sfx.PlaySound(new SfxData("a") { m_shouldStop = true });
         Assert.False(rig.Players[0].IsBusy);

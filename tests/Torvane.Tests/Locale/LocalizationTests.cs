@@ -81,9 +81,9 @@ public class LocalizationTests
 
         manager.Lang = manager.NextLanguage();
         Assert.Equal("ar", manager.Lang);
-        Assert.Equal(new[] { ArabicShaper.Shape("مرحبا"), ArabicShaper.Shape("لا"), "??" }, rig.Texts.Select(static t => t.Value));
+        Assert.Equal(new[] { ArabicShaper.JoinLetters("مرحبا"), ArabicShaper.JoinLetters("لا"), "??" }, rig.Texts.Select(static t => t.Value));
         Assert.NotEqual("مرحبا", rig.Texts[0].Value);
-        Assert.Equal(ArabicShaper.Shape("لا"), rig.SystemText.Value);
+        Assert.Equal(ArabicShaper.JoinLetters("لا"), rig.SystemText.Value);
 
         // Ids are matched without regard to case and come back as the table spells them.
         manager.Lang = "EN";

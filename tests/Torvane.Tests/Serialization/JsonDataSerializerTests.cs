@@ -1,3 +1,5 @@
+using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 using Torvane.Platform;
 using Torvane.Platform.Hosting;
 using Torvane.Serialization;
@@ -71,11 +73,20 @@ public class JsonDataSerializerTests
         Assert.True(Directory.Exists(path));
     }
 
-    public sealed class Sample
+    public sealed class Sample : IJsonRecord<Sample>
     {
+        public static JsonTypeInfo<Sample> JsonInfo => SampleJson.Records.Sample;
+
 #pragma warning disable SA1401, IDE1006
         public int count;
         public List<bool> flags = new();
 #pragma warning restore SA1401, IDE1006
     }
+}
+
+[JsonSourceGenerationOptions(IncludeFields = true, IgnoreReadOnlyFields = true, IgnoreReadOnlyProperties = true)]
+[JsonSerializable(typeof(JsonDataSerializerTests.Sample))]
+internal sealed partial class SampleJson : JsonSerializerContext
+{
+    public static SampleJson Records { get; } = new(RecordJson.NewOptions());
 }

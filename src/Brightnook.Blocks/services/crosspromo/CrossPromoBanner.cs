@@ -30,6 +30,7 @@ public class CrossPromoBanner : Component, ICrossPromoView
     private Vector2 m_hidePos;
     private readonly List<ITween> m_tweens = new();
     private CTweenMove? m_tweenShow;
+    private CrossPromoSprites? m_sprites;
 
     // The edges are named as the build settings name them.
     public enum Position
@@ -45,6 +46,12 @@ public class CrossPromoBanner : Component, ICrossPromoView
     public Vector2 HidePosition => m_hidePos;
 
     public bool IsWaiting => m_timer != null;
+
+    /// <summary>Pixels on the longer side of a slot's picture: the slot's shown size.</summary>
+    public int IconSide => m_icons.Count == 0 ? 1 : CrossPromoSprites.SideFor(m_icons[0].GetScaledWidth(), m_icons[0].GetScaledHeight());
+
+    /// <summary>The sprite table shared with the popup; a bar built alone keeps one of its own.</summary>
+    public void UseSprites(CrossPromoSprites sprites) => m_sprites = sprites;
 
     public void InitView(CrossPromoPersister persister, bool hideAdText)
     {
@@ -158,15 +165,23 @@ public class CrossPromoBanner : Component, ICrossPromoView
 
     public float GetHeight() => m_rectangle.Height;
 
-    /// <summary>Fills the slots with the stored banners whose images are cached; the others stay hidden.</summary>
+    /// <summary>
+    /// Fills the slots with the stored banners whose images are cached; the others stay hidden. A slot that
+    /// keeps its picture keeps its sprite; pictures no slot shows any more give their textures back.
+    /// </summary>
     public void RefreshIcons()
     {
+        m_sprites ??= new CrossPromoSprites();
+        var previous = new Sprite?[m_icons.Count];
         for (int i = 0; i < m_icons.Count; i++)
         {
+            previous[i] = m_icons[i].m_image.Sprite;
             m_icons[i].Hide();
         }
 
         List<IconData> banners = m_persister?.StoredData().banners ?? [];
+        int side = IconSide;
+        var shown = new bool[m_icons.Count];
         for (int i = 0; i < banners.Count && i < m_icons.Count; i++)
         {
             IconData icon = banners[i];
@@ -176,7 +191,7 @@ public class CrossPromoBanner : Component, ICrossPromoView
                 continue;
             }
 
-            Sprite? sprite = CrossPromoUtils.LoadSprite(CrossPromoUtils.GetFileName(icon.img));
+            Sprite? sprite = m_sprites.Acquire(CrossPromoUtils.GetFileName(icon.img), side);
             if (sprite == null)
             {
                 continue;
@@ -184,6 +199,17 @@ public class CrossPromoBanner : Component, ICrossPromoView
 
             m_icons[i].SetSpriteAndUrl(sprite, icon.url);
             m_icons[i].Show();
+            shown[i] = true;
+        }
+
+        for (int i = 0; i < m_icons.Count; i++)
+        {
+            if (!shown[i])
+            {
+                m_icons[i].m_image.Sprite = null;
+            }
+
+            m_sprites.Release(previous[i]);
         }
 
         RepositionIcons(m_position);

@@ -39,6 +39,9 @@ public class CrossPromoManager : Component, ISystem, ISystemAdsSwitch
     /// <summary>Largest image body accepted.</summary>
     public long m_maxImageBytes = 2 * 1024 * 1024;
 
+    /// <summary>The icon cache is kept under this many bytes; icons no list names any more go first, oldest first.</summary>
+    public long m_maxCacheBytes = 32L * 1024 * 1024;
+
     private GamePersisters? m_gamePersisters;
     private CrossPromoPersister? m_persister;
     private SfxManager? m_sfxManager;
@@ -55,6 +58,8 @@ public class CrossPromoManager : Component, ISystem, ISystemAdsSwitch
 
     private Action? m_onBannersLoaded;
     private Action? m_onPopupsLoaded;
+    private Routine? m_download;
+    private readonly CrossPromoSprites m_sprites = new();
 
     public bool IsDownloading => m_isDownloading;
 
@@ -67,6 +72,9 @@ public class CrossPromoManager : Component, ISystem, ISystemAdsSwitch
     public SfxManager? SfxManager => m_sfxManager;
 
     public GamePersisters? GamePersisters => m_gamePersisters;
+
+    /// <summary>The icon sprites the views share.</summary>
+    public CrossPromoSprites Sprites => m_sprites;
 
     /// <summary>Takes the build's values; the system template calls it.</summary>
     public void ApplyBuildSettings(BuildSettings settings)
@@ -132,6 +140,8 @@ public class CrossPromoManager : Component, ISystem, ISystemAdsSwitch
         m_onBannersLoaded ??= OnBannersLoaded;
         m_onPopupsLoaded ??= OnPopupsLoaded;
         m_isStarted = true;
+        m_banner.UseSprites(m_sprites);
+        m_popup.UseSprites(m_sprites);
         m_banner.InitView(m_persister, m_hideAdText);
         ShowBanner(2);
         m_popup.InitView(m_persister, m_hideAdText);
@@ -211,6 +221,14 @@ public class CrossPromoManager : Component, ISystem, ISystemAdsSwitch
             return;
         }
 
+        if (m_isDownloading && m_download is { IsRunning: false })
+        {
+            // The download's routine ended without finishing (it failed); it must not block every later one.
+            Log.Warning(LogPrefix + "the last download ended without finishing; starting again");
+            m_isDownloading = false;
+            m_persister!.CleanDownloadedData();
+        }
+
         if (m_isDownloading)
         {
             Log.Info(LogPrefix + "try to load json, but still downloading last request");
@@ -225,7 +243,7 @@ public class CrossPromoManager : Component, ISystem, ISystemAdsSwitch
 
         if (m_persister!.IsIntervalValid(m_loadJsonInterval))
         {
-            StartRoutine(GetJson());
+            m_download = StartRoutine(GetJson());
         }
         else
         {
@@ -265,7 +283,7 @@ public class CrossPromoManager : Component, ISystem, ISystemAdsSwitch
         m_isImagesDownloadFailed = false;
         m_isDifferentVersion = false;
         Log.Info(LogPrefix + "Start downloading, Image banner total : " + downloaded.banners.Count);
-        StartRoutine(LoadIconImages(downloaded.banners, m_persister!.StoredData().banners, true, m_onBannersLoaded!));
+        m_download = StartRoutine(LoadIconImages(downloaded.banners, m_persister!.StoredData().banners, true, m_onBannersLoaded!));
     }
 
     /// <summary>
@@ -302,25 +320,21 @@ public class CrossPromoManager : Component, ISystem, ISystemAdsSwitch
             }
 
             WebRequest request = Runtime.Current.Web.Get(icon.img, TimeSpan.FromSeconds(m_requestTimeout), m_maxImageBytes);
-            Log.Info(LogPrefix + "Load Icon " + RecordJson.Serialize(storedIconData) + " " + i + " - fileName : " + fileName);
+
+            // What happens, not the list itself: a long list would write itself out once per icon.
+            Log.Info(LogPrefix + "Load Icon " + i + " of " + iconData.Count + " - fileName : " + Printable(fileName));
             yield return request;
 
             string error = request.Error;
             bool saved = false;
             if (request.Succeeded)
             {
-                if (!CrossPromoUtils.TryEncodePng(request.Bytes, out byte[] png, out error))
-                {
-                    error = "the image " + fileName + " is " + error;
-                }
-                else
-                {
-                    saved = AtomicFile.TryWriteAllBytes(path, png);
-                    if (!saved)
-                    {
-                        error = "the image " + fileName + " could not be written";
-                    }
-                }
+                // Decoding, checking and encoding a large picture takes a good part of a second: not on the frame.
+                byte[] body = request.Bytes;
+                BackgroundJob<string> store = Runtime.Current.RunInBackground(() => CrossPromoUtils.StoreIcon(body, path, fileName));
+                yield return store;
+                error = store.Succeeded ? store.Result ?? string.Empty : "the image " + fileName + " could not be stored (" + store.Error + ")";
+                saved = error.Length == 0;
             }
 
             if (!saved)
@@ -342,31 +356,108 @@ public class CrossPromoManager : Component, ISystem, ISystemAdsSwitch
         CrossPromoPersisterData downloaded = m_persister!.DownloadedData();
         if (m_isImagesDownloadFailed)
         {
-            m_isDownloading = false;
-            m_persister.CleanDownloadedData();
+            EndDownload();
             return;
         }
 
         Log.Info(LogPrefix + "Start downloading, Image popup total : " + downloaded.popups.Count);
-        StartRoutine(LoadIconImages(downloaded.popups, m_persister.StoredData().popups, true, m_onPopupsLoaded!));
+        m_download = StartRoutine(LoadIconImages(downloaded.popups, m_persister.StoredData().popups, true, m_onPopupsLoaded!));
     }
 
     private void OnPopupsLoaded()
     {
         if (!m_isImagesDownloadFailed && m_isDifferentVersion)
         {
-            Log.Info(LogPrefix + "refresh stored json");
-            m_persister!.OnLoadSuccess();
-            m_banner.RefreshIcons();
-
-            // A shorter list may leave the popup pointing past its end.
-            m_popup.ClampIndex();
-            m_popup.RefreshIcon();
-            ShowBanner(0);
+            m_download = StartRoutine(RefreshStored());
+            return;
         }
 
+        EndDownload();
+    }
+
+    /// <summary>
+    /// The changed list becomes the stored one and the views show it. The pictures the views will need and
+    /// do not hold yet are decoded on a worker first, so the frame only makes their textures.
+    /// </summary>
+    private IEnumerator RefreshStored()
+    {
+        CrossPromoPersisterData next = m_persister!.DownloadedData();
+        var wanted = new List<(string Key, string Path, string Name, int Side)>();
+        int bannerSide = m_banner.IconSide;
+        for (int i = 0; i < next.banners.Count && i < m_banner.m_icons.Count; i++)
+        {
+            Want(wanted, next.banners[i], bannerSide);
+        }
+
+        if (next.popups.Count > 0)
+        {
+            int index = m_popup.IndexPopup < next.popups.Count ? m_popup.IndexPopup : 0;
+            Want(wanted, next.popups[index], m_popup.IconSide);
+        }
+
+        if (wanted.Count > 0)
+        {
+            BackgroundJob<Dictionary<string, Torvane.Platform.Graphics.RgbaImage?>> decode = Runtime.Current.RunInBackground(() =>
+            {
+                var images = new Dictionary<string, Torvane.Platform.Graphics.RgbaImage?>(StringComparer.Ordinal);
+                foreach ((string key, string path, string name, int side) in wanted)
+                {
+                    images[key] = CrossPromoUtils.LoadFile(path, name, side, out _);
+                }
+
+                return images;
+            });
+            yield return decode;
+            if (decode.Result != null)
+            {
+                m_sprites.Offer(decode.Result);
+            }
+        }
+
+        Log.Info(LogPrefix + "refresh stored json");
+        m_persister.OnLoadSuccess();
+        m_banner.RefreshIcons();
+
+        // A shorter list may leave the popup pointing past its end.
+        m_popup.ClampIndex();
+        m_popup.RefreshIcon();
+        m_sprites.DropOffers();
+        ShowBanner(0);
+        EndDownload();
+    }
+
+    private void Want(List<(string Key, string Path, string Name, int Side)> wanted, IconData icon, int side)
+    {
+        string name = CrossPromoUtils.GetFileName(icon.img);
+        string? path = CrossPromoUtils.IsUsableIcon(icon, out _) ? CrossPromoUtils.GetCachePath(name) : null;
+        if (path != null && !m_sprites.Has(name, side))
+        {
+            wanted.Add((CrossPromoSprites.Key(name, side), path, name, side));
+        }
+    }
+
+    /// <summary>Back to idle: the downloaded list is dropped and the cache trimmed to its cap.</summary>
+    private void EndDownload()
+    {
         m_isDownloading = false;
-        m_persister!.CleanDownloadedData();
+        CrossPromoPersisterData stored = m_persister!.StoredData();
+        var inUse = new HashSet<string>(StringComparer.Ordinal);
+        foreach (IconData icon in stored.banners)
+        {
+            inUse.Add(CrossPromoUtils.GetFileName(icon.img));
+        }
+
+        foreach (IconData icon in stored.popups)
+        {
+            inUse.Add(CrossPromoUtils.GetFileName(icon.img));
+        }
+
+        m_persister.CleanDownloadedData();
+        List<string> removed = CrossPromoUtils.TrimCache(CrossPromoUtils.CacheFolder, m_maxCacheBytes, inUse);
+        if (removed.Count > 0)
+        {
+            Log.Info(LogPrefix + "icon cache over " + (m_maxCacheBytes >> 20) + " MB: removed " + removed.Count + " icon(s) no list names");
+        }
     }
 
     // Names come from the downloaded list: keep control characters out of the log.

@@ -1,3 +1,6 @@
+using System.Text.Json.Serialization.Metadata;
+using Torvane.Platform;
+
 namespace CrossPromo;
 
 /// <summary>
@@ -5,8 +8,10 @@ namespace CrossPromo;
 /// both the downloaded list and the stored "crosspromo.txt", as compact JSON.
 /// </summary>
 [Serializable]
-public class CrossPromoPersisterData
+public class CrossPromoPersisterData : IJsonRecord<CrossPromoPersisterData>, ICopiedRecord
 {
+    public static JsonTypeInfo<CrossPromoPersisterData> JsonInfo => CrossPromoPersisterDataJson.Records.CrossPromoPersisterData;
+
     public List<IconData> banners = new();
     public List<IconData> popups = new();
 
@@ -46,8 +51,10 @@ public class CrossPromoPersisterData
 
     /// <summary>One icon: where its image is and which store page it opens.</summary>
     [Serializable]
-    public class IconData
+    public class IconData : IJsonRecord<IconData>, ICopiedRecord
     {
+        public static JsonTypeInfo<IconData> JsonInfo => CrossPromoPersisterDataJson.Records.IconData;
+
         public string img = string.Empty;
         public string url = string.Empty;
     }

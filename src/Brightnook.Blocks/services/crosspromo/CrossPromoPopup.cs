@@ -26,9 +26,16 @@ public class CrossPromoPopup : Component, ICrossPromoView
     private CTweenFade? m_tweenShow;
     private int m_indexPopup;
     private Action<PointerEventData>? m_onClose;
+    private CrossPromoSprites? m_sprites;
 
     /// <summary>The stored popup entry shown next.</summary>
     public int IndexPopup => m_indexPopup;
+
+    /// <summary>Pixels on the longer side of the popup's picture: the icon's shown size.</summary>
+    public int IconSide => m_icon == null ? 1 : CrossPromoSprites.SideFor(m_icon.GetScaledWidth(), m_icon.GetScaledHeight());
+
+    /// <summary>The sprite table shared with the bar; a popup built alone keeps one of its own.</summary>
+    public void UseSprites(CrossPromoSprites sprites) => m_sprites = sprites;
 
     public void InitView(CrossPromoPersister persister, bool hideAdText)
     {
@@ -121,27 +128,31 @@ public class CrossPromoPopup : Component, ICrossPromoView
             return;
         }
 
+        m_sprites ??= new CrossPromoSprites();
+        Sprite? previous = m_icon.m_image.Sprite;
         m_icon.Hide();
-        if (m_indexPopup < 0 || m_indexPopup >= popups.Count)
+        Sprite? sprite = null;
+        if (m_indexPopup >= 0 && m_indexPopup < popups.Count)
         {
-            return;
+            IconData icon = popups[m_indexPopup];
+            if (!CrossPromoUtils.IsUsableIcon(icon, out string reason))
+            {
+                Log.Info(CrossPromoManager.LogPrefix + "popup " + m_indexPopup + " is not shown: " + reason);
+            }
+            else if ((sprite = m_sprites.Acquire(CrossPromoUtils.GetFileName(icon.img), IconSide)) != null)
+            {
+                m_icon.SetSpriteAndUrl(sprite, icon.url);
+                m_icon.Show();
+            }
         }
 
-        IconData icon = popups[m_indexPopup];
-        if (!CrossPromoUtils.IsUsableIcon(icon, out string reason))
-        {
-            Log.Info(CrossPromoManager.LogPrefix + "popup " + m_indexPopup + " is not shown: " + reason);
-            return;
-        }
-
-        Sprite? sprite = CrossPromoUtils.LoadSprite(CrossPromoUtils.GetFileName(icon.img));
+        // The picture shown before goes back (the same one was just taken again when it did not change).
         if (sprite == null)
         {
-            return;
+            m_icon.m_image.Sprite = null;
         }
 
-        m_icon.SetSpriteAndUrl(sprite, icon.url);
-        m_icon.Show();
+        m_sprites.Release(previous);
     }
 
     public void UpdateView(float dt)

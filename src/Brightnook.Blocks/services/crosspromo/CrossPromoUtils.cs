@@ -22,6 +22,9 @@ public static class CrossPromoUtils
     /// <summary>Larger pictures are refused before decoding, so a small file cannot unpack into gigabytes.</summary>
     public const int MaxImageSide = 2048;
 
+    /// <summary>Cached icons are scaled down to this side: the popup's icon, the largest shown, at two pixels a unit.</summary>
+    public const int MaxCachedSide = 800;
+
     // Refused everywhere the game runs, not only where it runs now, so a list behaves the same on every desktop.
     private static readonly char[] s_refusedChars = ['/', '\\', ':', '*', '?', '"', '<', '>', '|'];
 
@@ -143,39 +146,180 @@ public static class CrossPromoUtils
     }
 
     /// <summary>The cached picture of a name, or none when it is missing, unreadable or the name is not safe.</summary>
-    public static RgbaImage? LoadTexture(string fileName)
+    public static RgbaImage? LoadTexture(string fileName) => LoadTexture(fileName, MaxImageSide);
+
+    /// <summary>The cached picture scaled down to at most <paramref name="maxSide"/> pixels on its longer side.</summary>
+    public static RgbaImage? LoadTexture(string fileName, int maxSide)
     {
         string? path = GetCachePath(fileName);
-        if (path == null || !File.Exists(path))
+        return path == null ? null : LoadFile(path, fileName, maxSide, out _);
+    }
+
+    /// <summary>
+    /// Reads and decodes a cached icon file, scaled down to fit <paramref name="maxSide"/>. Touches no
+    /// main-thread state, so a worker may call it; <paramref name="problem"/> says what went wrong, if anything.
+    /// </summary>
+    public static RgbaImage? LoadFile(string path, string fileName, int maxSide, out string problem)
+    {
+        if (!File.Exists(path))
         {
+            problem = string.Empty;
             return null;
         }
 
-        byte[] bytes;
-        try
+        if (!SafeFile.TryReadAllBytes(path, MaxCachedFileBytes, out byte[] bytes, out string why))
         {
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning(CrossPromoManager.LogPrefix + "could not read the cached icon " + fileName + ": " + e.Message);
+            problem = "could not read the cached icon " + fileName + ": " + why;
+            Log.Warning(CrossPromoManager.LogPrefix + problem);
             return null;
         }
 
         if (!TryDecode(bytes, out RgbaImage? image, out string error))
         {
-            Log.Warning(CrossPromoManager.LogPrefix + "the cached icon " + fileName + " is not a usable image: " + error);
+            problem = "the cached icon " + fileName + " is not a usable image: " + error;
+            Log.Warning(CrossPromoManager.LogPrefix + problem);
             return null;
         }
 
-        return image;
+        problem = string.Empty;
+        return Downscale(image!, maxSide);
     }
 
-    /// <summary>A sprite covering the whole picture (the sprite's centre is its pivot).</summary>
-    public static Sprite? LoadSprite(string fileName)
+    /// <summary>Cached files larger than this are not icons the game wrote.</summary>
+    public const long MaxCachedFileBytes = 8 * 1024 * 1024;
+
+    /// <summary>
+    /// The picture scaled down (never up) so its longer side is at most <paramref name="maxSide"/>, each new
+    /// pixel the alpha-weighted mean of the pixels it covers, so edges do not darken.
+    /// </summary>
+    public static RgbaImage Downscale(RgbaImage image, int maxSide)
     {
-        RgbaImage? image = LoadTexture(fileName);
-        return image == null ? null : Sprite.FromImage(CrossPromoManager.m_folderName + "/" + fileName, image);
+        int longer = Math.Max(image.Width, image.Height);
+        if (maxSide <= 0 || longer <= maxSide)
+        {
+            return image;
+        }
+
+        double k = (double)maxSide / longer;
+        int w = Math.Max(1, (int)Math.Round(image.Width * k));
+        int h = Math.Max(1, (int)Math.Round(image.Height * k));
+        var result = new RgbaImage(w, h);
+        byte[] src = image.Pixels;
+        byte[] dst = result.Pixels;
+        for (int y = 0; y < h; y++)
+        {
+            int y0 = y * image.Height / h;
+            int y1 = Math.Max(y0 + 1, (y + 1) * image.Height / h);
+            for (int x = 0; x < w; x++)
+            {
+                int x0 = x * image.Width / w;
+                int x1 = Math.Max(x0 + 1, (x + 1) * image.Width / w);
+                long r = 0, g = 0, b = 0, a = 0;
+                for (int sy = y0; sy < y1; sy++)
+                {
+                    int row = sy * image.Width * 4;
+                    for (int sx = x0; sx < x1; sx++)
+                    {
+                        int i = row + (sx * 4);
+                        int alpha = src[i + 3];
+                        r += src[i] * alpha;
+                        g += src[i + 1] * alpha;
+                        b += src[i + 2] * alpha;
+                        a += alpha;
+                    }
+                }
+
+                int count = (x1 - x0) * (y1 - y0);
+                int o = ((y * w) + x) * 4;
+                if (a > 0)
+                {
+                    dst[o] = (byte)((r + (a / 2)) / a);
+                    dst[o + 1] = (byte)((g + (a / 2)) / a);
+                    dst[o + 2] = (byte)((b + (a / 2)) / a);
+                }
+
+                dst[o + 3] = (byte)((a + (count / 2)) / count);
+            }
+        }
+
+        return result;
+    }
+
+    /// <summary>
+    /// The worker's half of an icon download: decode and check the bytes, scale the picture down to the
+    /// cache's size, encode it as PNG and write it to <paramref name="path"/>. Empty on success, else why not.
+    /// </summary>
+    public static string StoreIcon(byte[] bytes, string path, string fileName)
+    {
+        if (!TryDecode(bytes, out RgbaImage? image, out string error))
+        {
+            return "the image " + fileName + " is " + error;
+        }
+
+        RgbaImage small = Downscale(image!, MaxCachedSide);
+        using var output = new MemoryStream();
+        new ImageWriter().WritePng(small.Pixels, small.Width, small.Height, WriteComponents.RedGreenBlueAlpha, output);
+        try
+        {
+            AtomicFile.WriteAllBytes(path, output.ToArray());
+            return string.Empty;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            return "the image " + fileName + " could not be written (" + e.Message + ")";
+        }
+    }
+
+    /// <summary>
+    /// Keeps the cache folder under <paramref name="maxBytes"/>: files no list names any more go, the oldest
+    /// first; files in <paramref name="inUse"/> always stay. Returns the names removed.
+    /// </summary>
+    public static List<string> TrimCache(string folder, long maxBytes, IReadOnlySet<string> inUse)
+    {
+        var removed = new List<string>();
+        FileInfo[] files;
+        try
+        {
+            files = new DirectoryInfo(folder).GetFiles();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return removed;
+        }
+
+        long total = 0;
+        foreach (FileInfo f in files)
+        {
+            total += f.Length;
+        }
+
+        Array.Sort(files, static (a, b) => a.LastWriteTimeUtc.CompareTo(b.LastWriteTimeUtc));
+        foreach (FileInfo f in files)
+        {
+            if (total <= maxBytes)
+            {
+                break;
+            }
+
+            if (inUse.Contains(f.Name))
+            {
+                continue;
+            }
+
+            try
+            {
+                long length = f.Length;
+                f.Delete();
+                total -= length;
+                removed.Add(f.Name);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Left for the next trim.
+            }
+        }
+
+        return removed;
     }
 
     /// <summary>Decodes PNG, JPEG, GIF, BMP, TGA and the like into RGBA; false for anything else or anything too large.</summary>
@@ -211,20 +355,5 @@ public static class CrossPromoUtils
             error = "not a decodable image (" + e.Message + ")";
             return false;
         }
-    }
-
-    /// <summary>Decodes downloaded bytes and encodes them again as PNG, so only clean PNG files enter the cache.</summary>
-    public static bool TryEncodePng(byte[] bytes, out byte[] png, out string error)
-    {
-        png = [];
-        if (!TryDecode(bytes, out RgbaImage? image, out error))
-        {
-            return false;
-        }
-
-        using var output = new MemoryStream();
-        new ImageWriter().WritePng(image!.Pixels, image.Width, image.Height, WriteComponents.RedGreenBlueAlpha, output);
-        png = output.ToArray();
-        return true;
     }
 }

@@ -20,6 +20,9 @@ public class PrivacyPolicyManager : Component, ISystem
 {
     public const float PressedScale = 0.95f;
 
+    /// <summary>The sound of a prompt's button press.</summary>
+    public const string SoundPress = "pop";
+
     public string m_privacyPolicyURL = string.Empty;
     public string m_termsOfServiceURL = string.Empty;
     public float m_appearDelay;
@@ -31,6 +34,7 @@ public class PrivacyPolicyManager : Component, ISystem
     public UIRect? m_acceptButton;
 
     private BlocksSystem? m_system;
+    private Torvane.Audio.SfxManager? m_sfxManager;
     private GamePersisters? m_gamePersisters;
     private PrivacyPolicyPersister? m_persister;
     private Timer? m_appearTimer;
@@ -60,6 +64,7 @@ public class PrivacyPolicyManager : Component, ISystem
     public void StartSystem(TorvaneEngine gameEngine)
     {
         m_system = gameEngine.GetSystem<BlocksSystem>();
+        m_sfxManager = gameEngine.GetSystem<Torvane.Audio.AudioSystem>()?.GetManager<Torvane.Audio.SfxManager>();
         m_gamePersisters = gameEngine.GetSystem<GamePersisters>();
         m_persister = m_gamePersisters?.GetPersister<PrivacyPolicyPersister>();
         m_onAppeared ??= OnAppeared;
@@ -197,6 +202,14 @@ public class PrivacyPolicyManager : Component, ISystem
         PointerEventRelay relay = image.SceneObject.GetOrAddComponent<PointerEventRelay>();
         relay.AddRelayListener(PointerEventType.PointerDown, _ => OnButtonPressed(image));
         relay.AddRelayListener(PointerEventType.PointerUp, _ => OnButtonUnpressed(image));
-        relay.AddRelayListener(PointerEventType.PointerClick, _ => click(image));
+        relay.AddRelayListener(PointerEventType.PointerClick, _ =>
+        {
+            if (!m_lockButton)
+            {
+                m_sfxManager?.PlaySound(SoundPress);
+            }
+
+            click(image);
+        });
     }
 }

@@ -20,7 +20,7 @@ public class RateGameManager : Component, ISystem
     public const string AnswerNever = "no";
     public const string AnswerClose = "close";
 
-    /// <summary>What the "later" button answers: it only closes the prompt.</summary>
+    /// <summary>An answer that only closes the prompt (the close cross answers <see cref="AnswerClose"/>, which acts the same).</summary>
     public const string AnswerLater = "later";
 
     public const string PressTweenPrefix = "onpress";
@@ -82,7 +82,7 @@ public class RateGameManager : Component, ISystem
 
         // Bound on the live copy: a clone does not carry the template's handlers.
         Bind(m_buttonYes, AnswerRate);
-        Bind(m_buttonNo, AnswerLater);
+        Bind(m_buttonNo, AnswerNever);
         Bind(m_buttonClose, AnswerClose);
         m_viewObj.SetActive(false);
     }

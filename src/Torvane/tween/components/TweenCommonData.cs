@@ -4,7 +4,7 @@ namespace Torvane.Tween;
 
 /// <summary>The id a tween component is started by, and the object it animates when not its own.</summary>
 [Serializable]
-public class TweenCommonData
+public class TweenCommonData : ICopiedRecord
 {
     public string m_id = string.Empty;
     public SceneObject? m_otherTarget;

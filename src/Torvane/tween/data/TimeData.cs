@@ -1,8 +1,10 @@
+using Torvane.Platform;
+
 namespace Torvane.Tween;
 
 /// <summary>The duration and delay of a segment, in seconds; shared by reference between records.</summary>
 [Serializable]
-public class TimeData
+public class TimeData : ICopiedRecord
 {
     public RangeData m_duration;
     public RangeData m_delay;

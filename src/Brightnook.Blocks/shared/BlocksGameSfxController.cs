@@ -71,7 +71,8 @@ public class BlocksGameSfxController : Component
     {
         if (isPlay)
         {
-            Play(SfxClock);
+            // The clip is one second of tick and tock: it loops until the countdown stops it.
+            m_sfxManager.PlaySound(SfxClock, -1, 0f, false, null);
         }
         else
         {

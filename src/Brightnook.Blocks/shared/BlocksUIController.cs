@@ -331,6 +331,7 @@ public class BlocksUIController : Component
     /// <summary>The continue button: the game resumes at once.</summary>
     public void ContinuePlaying()
     {
+        m_sfxController.PlayButton();
         m_controller.OnRewarded();
         m_timerContinue = null;
         m_sfxController.PlayClock(false);

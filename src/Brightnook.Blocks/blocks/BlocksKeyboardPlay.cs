@@ -1,0 +1,486 @@
+using System.Numerics;
+using Torvane.Core;
+using Torvane.Platform;
+
+namespace Brightnook.Blocks;
+
+/// <summary>
+/// A block game by keyboard or gamepad. 1, 2, 3 or Tab pick a tray piece, the arrows carry it over the board
+/// one cell at a time, Enter or Space place it, Escape or Backspace put it back; R turns the chosen piece when a
+/// rotation is held, B drops the bomb in. Every move goes through the pointer, as a drag would, so the lift,
+/// the ghost, the line preview, the drop and the glide back are the mouse's own.
+/// Scene builder sets: <see cref="m_controller"/>, <see cref="m_playRoot"/> (what a screen over the board is
+/// not part of), optionally <see cref="m_bomb"/>.
+/// </summary>
+public class BlocksKeyboardPlay : Component, IKeyboardPlay
+{
+    public BlocksGameController m_controller = null!;
+    public SceneObject m_playRoot = null!;
+    public BlockGameBomb? m_bomb;
+
+    /// <summary>How far below its slot a put-back piece is let go, in scene units.</summary>
+    private static readonly Vector2 s_putBackDrop = new(0f, 400f);
+
+    private KeyboardNavigator? m_navigator;
+    private BlocksSelectItem? m_selected;
+    private BlocksSelectItem? m_held;
+    private BlocksGridItem? m_cell;
+    private Vector2 m_pointer;
+    private bool m_rotateNext;
+
+    /// <summary>The piece the cursor is on (held or not).</summary>
+    public BlocksSelectItem? Selected => m_held ?? m_selected;
+
+    public BlocksSelectItem? Held => m_held;
+
+    /// <summary>The board cell the held piece's first cell is carried to.</summary>
+    public BlocksGridItem? CursorCell => m_cell;
+
+    public bool HasKeys => !m_controller.IsGameOver && IsBoardOnTop();
+
+    protected override void Start()
+    {
+        m_navigator = TorvaneEngine.Instance?.GetSystem<KeyboardNavigator>();
+        m_navigator?.Register(this);
+    }
+
+    protected override void OnDestroy()
+    {
+        m_navigator?.ShowCursor(null);
+        m_navigator?.Unregister(this);
+    }
+
+    protected override void Update()
+    {
+        // A pick's press and move were taken before this update: a held piece that is not dragging now was
+        // placed, refused, or taken over by the mouse.
+        if (m_held != null && !m_held.IsDragging)
+        {
+            m_held = null;
+        }
+
+        if (!HasKeys)
+        {
+            if (m_held != null)
+            {
+                PutBack();
+            }
+
+            return;
+        }
+
+        ActionInput a = Runtime.Current.Actions;
+        if (m_rotateNext)
+        {
+            // The gauge took its tap last frame: now the piece's tap turns it.
+            m_rotateNext = false;
+            if (m_selected != null && m_controller.m_selection.IsRotateMode)
+            {
+                Tap(m_selected.Rect);
+            }
+        }
+
+        if (a.Any)
+        {
+            Handle(a);
+        }
+
+        if (m_held != null)
+        {
+            Carry();
+        }
+
+        if (m_selected != null && !IsInTray(m_selected))
+        {
+            m_selected = null;
+        }
+
+        if (m_navigator != null && a.LastDevice != InputDevice.Pointer)
+        {
+            m_selected ??= FirstInTray(0, +1);
+            m_navigator.ShowCursor(Selected?.Rect);
+        }
+        else
+        {
+            m_navigator?.ShowCursor(null);
+        }
+    }
+
+    private void Handle(ActionInput a)
+    {
+        if (m_held != null)
+        {
+            if (a.Take(InputAction.Confirm))
+            {
+                Runtime.Current.Input.PointerUp(m_pointer);
+                m_selected = null;
+                m_held = null;
+                return;
+            }
+
+            if (a.Take(InputAction.Cancel) || a.Take(InputAction.Pause))
+            {
+                PutBack();
+                return;
+            }
+
+            if (a.Take(InputAction.Up))
+            {
+                MoveCell(new Vector2(0f, 1f));
+            }
+            else if (a.Take(InputAction.Down))
+            {
+                MoveCell(new Vector2(0f, -1f));
+            }
+            else if (a.Take(InputAction.Left))
+            {
+                MoveCell(new Vector2(-1f, 0f));
+            }
+            else if (a.Take(InputAction.Right))
+            {
+                MoveCell(new Vector2(1f, 0f));
+            }
+            else if (a.Take(InputAction.Next))
+            {
+                SwitchHeld(+1);
+            }
+            else if (a.Take(InputAction.Previous))
+            {
+                SwitchHeld(-1);
+            }
+
+            PickSlotKeys(a);
+            return;
+        }
+
+        if (PickSlotKeys(a))
+        {
+            return;
+        }
+
+        if (a.Take(InputAction.Next) || a.Take(InputAction.Right))
+        {
+            m_selected = FirstInTray(IndexOf(m_selected) + 1, +1);
+        }
+        else if (a.Take(InputAction.Previous) || a.Take(InputAction.Left))
+        {
+            m_selected = FirstInTray(IndexOf(m_selected) - 1, -1);
+        }
+        else if (a.Take(InputAction.Confirm) || a.Take(InputAction.Up))
+        {
+            m_selected ??= FirstInTray(0, +1);
+            if (m_selected != null)
+            {
+                Pick(m_selected);
+            }
+        }
+        else if (a.Take(InputAction.Rotate))
+        {
+            Rotate();
+        }
+        else if (a.Take(InputAction.Bomb) && m_bomb != null && m_bomb.CanUse)
+        {
+            Tap(m_bomb.Rect);
+        }
+    }
+
+    /// <summary>1, 2 and 3 pick that slot's piece at once; true when one was taken.</summary>
+    private bool PickSlotKeys(ActionInput a)
+    {
+        int slot = a.Take(InputAction.Piece1) ? 0 : a.Take(InputAction.Piece2) ? 1 : a.Take(InputAction.Piece3) ? 2 : -1;
+        if (slot < 0)
+        {
+            return false;
+        }
+
+        BlocksSelectItem? piece = InSlot(slot);
+        if (piece == null || piece == m_held)
+        {
+            return true;
+        }
+
+        if (m_held != null)
+        {
+            PutBack();
+        }
+
+        m_selected = piece;
+        Pick(piece);
+        return true;
+    }
+
+    private void Rotate()
+    {
+        if (m_selected == null || !m_controller.CanRotate())
+        {
+            return;
+        }
+
+        if (m_controller.m_selection.IsRotateMode)
+        {
+            Tap(m_selected.Rect);
+            return;
+        }
+
+        // The first tap on the gauge switches rotate mode on; the piece's tap follows next frame.
+        Tap(m_controller.m_selection.m_rotator.Rect);
+        m_rotateNext = true;
+    }
+
+    private void Pick(BlocksSelectItem piece)
+    {
+        if (!piece.CanDrag())
+        {
+            return;
+        }
+
+        m_cell ??= StartCell();
+        m_held = piece;
+        Vector2 start = ScreenOf(piece.Rect.WorldPosition, piece.Rect);
+        Runtime.Current.Input.PointerDown(start);
+        m_pointer = PointerFor(piece);
+        Runtime.Current.Input.PointerMove(m_pointer);
+    }
+
+    private void SwitchHeld(int by)
+    {
+        BlocksSelectItem? next = FirstInTray(IndexOf(m_held) + by, by);
+        if (next == null || next == m_held)
+        {
+            return;
+        }
+
+        PutBack();
+        m_selected = next;
+        Pick(next);
+    }
+
+    private void PutBack()
+    {
+        if (m_held == null)
+        {
+            return;
+        }
+
+        // Released well below the tray, where no board cell is near enough to snap to, the piece glides home
+        // as after a drag.
+        BlocksSelectItem piece = m_held;
+        m_held = null;
+        Vector2 home = ScreenOf(SlotWorld(piece) - BlocksSelectItem.DragFloat - s_putBackDrop, piece.Rect);
+        Runtime.Current.Input.PointerMove(home);
+        Runtime.Current.Input.PointerUp(home);
+        m_selected = piece;
+    }
+
+    /// <summary>Keeps the held piece's first cell over the cursor cell as the lift scales it.</summary>
+    private void Carry()
+    {
+        if (m_held == null || m_cell == null)
+        {
+            return;
+        }
+
+        Vector2 want = PointerFor(m_held);
+        if (Vector2.DistanceSquared(want, m_pointer) > 0.25f)
+        {
+            m_pointer = want;
+            Runtime.Current.Input.PointerMove(m_pointer);
+        }
+    }
+
+    /// <summary>The screen point that puts the held piece's first cell on the cursor cell.</summary>
+    private Vector2 PointerFor(BlocksSelectItem piece)
+    {
+        if (m_cell == null)
+        {
+            return ScreenOf(piece.Rect.WorldPosition, piece.Rect);
+        }
+
+        Vector2 firstOffset = piece.FirstChildRectangle.WorldPosition - piece.Rect.WorldPosition;
+        Vector2 pieceWorld = m_cell.Rectangle.WorldPosition - firstOffset;
+        return ScreenOf(pieceWorld - BlocksSelectItem.DragFloat, piece.Rect);
+    }
+
+    private void MoveCell(Vector2 dir)
+    {
+        if (m_cell == null || m_held == null)
+        {
+            return;
+        }
+
+        bool flipped = m_held.CurrentGridData.Length > 0 && m_held.CurrentGridData[0].isYScale;
+        Vector2 from = m_cell.Rectangle.WorldPosition;
+        BlocksGridItem? best = null;
+        float bestScore = float.MaxValue;
+        IReadOnlyList<BlocksGridItem> cells = m_controller.m_grid.Grids;
+        for (int i = 0; i < cells.Count; i++)
+        {
+            BlocksGridItem c = cells[i];
+            if (!c.Playable || c == m_cell || c.IsYScale != flipped)
+            {
+                continue;
+            }
+
+            Vector2 d = c.Rectangle.WorldPosition - from;
+            float ahead = Vector2.Dot(d, dir);
+            if (ahead <= 1f)
+            {
+                continue;
+            }
+
+            // Within a cone ahead, nearest first: on the triangle board the next row up is half a cell aside.
+            float side = MathF.Abs((d.X * dir.Y) - (d.Y * dir.X));
+            if (side > ahead * 1.2f)
+            {
+                continue;
+            }
+
+            float score = ahead + (side * 0.5f);
+            if (score < bestScore)
+            {
+                bestScore = score;
+                best = c;
+            }
+        }
+
+        if (best != null)
+        {
+            m_cell = best;
+        }
+    }
+
+    private BlocksGridItem? StartCell()
+    {
+        IReadOnlyList<BlocksGridItem> cells = m_controller.m_grid.Grids;
+        Vector2 centre = m_controller.m_grid.Rect.WorldPosition;
+        BlocksGridItem? best = null;
+        float bestD = float.MaxValue;
+        for (int i = 0; i < cells.Count; i++)
+        {
+            if (!cells[i].Playable)
+            {
+                continue;
+            }
+
+            float d = Vector2.DistanceSquared(cells[i].Rectangle.WorldPosition, centre + new Vector2(-31f, 31f));
+            if (d < bestD)
+            {
+                bestD = d;
+                best = cells[i];
+            }
+        }
+
+        return best;
+    }
+
+    private void Tap(UIRect rect)
+    {
+        Vector2 p = ScreenOf(Centre(rect), rect);
+        Runtime.Current.Input.PointerDown(p);
+        Runtime.Current.Input.PointerUp(p);
+    }
+
+    private bool IsBoardOnTop()
+    {
+        UIRect board = m_controller.m_grid.Rect;
+        SceneObject? hit = Runtime.Current.Events.Raycast(ScreenOf(board.WorldPosition, board));
+        for (SceneObject? o = hit; o != null; o = o.Parent)
+        {
+            if (o == m_playRoot)
+            {
+                return true;
+            }
+        }
+
+        return hit == null;
+    }
+
+    private IReadOnlyList<BlocksSelectItem> Actives => m_controller.m_selection.Actives;
+
+    private bool IsInTray(BlocksSelectItem piece) => piece.SceneObject.ActiveInHierarchy && IndexOf(piece) >= 0;
+
+    private int IndexOf(BlocksSelectItem? piece)
+    {
+        for (int i = 0; i < Actives.Count; i++)
+        {
+            if (Actives[i] == piece)
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+
+    /// <summary>The piece in a slot, counted left to right among the tray's pieces, or null.</summary>
+    private BlocksSelectItem? InSlot(int slot)
+    {
+        BlocksSelectItem? found = null;
+        float bestX = float.MaxValue;
+        int count = 0;
+        Span<float> xs = stackalloc float[8];
+        for (int i = 0; i < Actives.Count && count < xs.Length; i++)
+        {
+            xs[count++] = SlotWorld(Actives[i]).X;
+        }
+
+        // Slots are the three holders from the left; a used piece leaves its slot empty.
+        for (int i = 0; i < Actives.Count; i++)
+        {
+            BlocksSelectItem p = Actives[i];
+            if (!p.SceneObject.ActiveInHierarchy || !p.CanDrag())
+            {
+                continue;
+            }
+
+            int rank = 0;
+            float x = SlotWorld(p).X;
+            for (int k = 0; k < count; k++)
+            {
+                if (xs[k] < x - 0.5f)
+                {
+                    rank++;
+                }
+            }
+
+            if (rank == slot && x < bestX)
+            {
+                bestX = x;
+                found = p;
+            }
+        }
+
+        return found;
+    }
+
+    private BlocksSelectItem? FirstInTray(int start, int step)
+    {
+        int n = Actives.Count;
+        for (int k = 0; k < n; k++)
+        {
+            int i = (((start + (k * step)) % n) + n) % n;
+            if (Actives[i].SceneObject.ActiveInHierarchy && Actives[i].CanDrag())
+            {
+                return Actives[i];
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Where a tray piece rests, in world units.</summary>
+    private static Vector2 SlotWorld(BlocksSelectItem piece)
+    {
+        UIRect rect = piece.Rect;
+        SceneObject? parent = piece.SceneObject.Parent;
+        return parent == null ? rect.WorldPosition : Vector2.Transform(piece.GetTargetPos(), parent.Rect.WorldMatrix);
+    }
+
+    private static Vector2 Centre(UIRect rect) => Vector2.Transform(rect.LocalMin + (rect.Size * 0.5f), rect.WorldMatrix);
+
+    private static Vector2 ScreenOf(Vector2 world, UIRect onCanvas)
+    {
+        Canvas? canvas = onCanvas.Canvas;
+        return canvas != null ? canvas.WorldToScreen(world) : world;
+    }
+}

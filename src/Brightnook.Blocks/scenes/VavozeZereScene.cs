@@ -224,6 +224,9 @@ public static class VavozeZereScene
             pop.m_text = plus;
             pop.m_shadow = shadow;
             pop.m_pop = group.Rect;
+
+            // Its own pop already swells the label here; the praise word rides on it.
+            BlockGameEffects.ScorePopup(UI, plus, rises: false);
         }
 
         /// <summary>
@@ -262,6 +265,13 @@ public static class VavozeZereScene
             fit.m_topBar = TopBar.Rect;
             fit.m_topBlack = TopBlack;
             Controller.m_screenController = fit;
+        }
+
+        protected override void GameInput()
+        {
+            VavozeZereKeyboardPlay keys = Game.AddComponent<VavozeZereKeyboardPlay>();
+            keys.m_controller = Controller;
+            keys.m_playRoot = Main;
         }
 
         protected override AutoplayGame AddPlayer(SceneObject autoplay)

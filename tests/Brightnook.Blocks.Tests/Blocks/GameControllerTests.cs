@@ -87,6 +87,47 @@ public class GameControllerTests
         Assert.Equal(new Vector3(scale, scale, 1f), board.Rect.LocalScale, new ScaleComparer());
     }
 
+    [Theory]
+    [InlineData(false, 529, true)]
+    [InlineData(false, 530, false)]
+    [InlineData(false, 720, false)]
+    [InlineData(true, 360, true)]
+    [InlineData(true, 529, true)]
+    [InlineData(true, 530, false)]
+    public void A_canvas_narrower_than_530_units_lowers_the_top_bar_under_a_black_strip(bool bricks, int width, bool narrow)
+    {
+        using var host = new HeadlessHost(width, 1280);
+        var root = new SceneObject("Canvas");
+        Canvas canvas = root.AddComponent<Canvas>();
+        canvas.MatchWeight = 1f;
+        canvas.Refresh();
+        Assert.Equal(width, root.Rect.Width, 2);
+        var topBar = new SceneObject("TopBar", root);
+        topBar.Rect.AnchoredPosition = new Vector2(5f, 0f);
+        var black = new SceneObject("TopBlack", root);
+        black.SetActive(false);
+
+        if (bricks)
+        {
+            VavozeZereGameScreenController screen = root.AddComponent<VavozeZereGameScreenController>();
+            screen.m_mainCanvas = root.Rect;
+            screen.m_topBar = topBar.Rect;
+            screen.m_topBlack = black;
+            screen.InitSceneController();
+        }
+        else
+        {
+            BlocksGameScreenController screen = Screen(720f, out _, out _);
+            screen.m_mainCanvas = root.Rect;
+            screen.m_topBar = topBar.Rect;
+            screen.m_topBlack = black;
+            screen.InitSceneController();
+        }
+
+        Assert.Equal(new Vector2(5f, narrow ? -40f : 0f), topBar.Rect.AnchoredPosition);
+        Assert.Equal(narrow, black.ActiveSelf);
+    }
+
     private static BlocksGameScreenController Screen(float playWidth, out Canvas canvas, out UIRect bg)
     {
         var root = new SceneObject("Canvas");

@@ -127,6 +127,80 @@ public class PieceDataTests
         }
     }
 
+    /// <summary>The square table as the game is designed: "shape level: orientation | ...", each orientation its cells then "@" its offset.</summary>
+    private static readonly string[] s_squareTable =
+    [
+        "0 L0: 0,0 @1,1",
+        "1 L1: 0,0 0,1 1,1 @0.5,0 | 0,0 1,-1 1,0 @0.5,0 | 0,0 1,0 1,1 @0.5,0 | 0,0 0,1 1,0 @0.5,0",
+        "2 L1: 0,0 1,-1 1,0 1,1 @1,0 | 0,0 1,0 1,1 2,0 @0.5,0 | 0,0 0,1 0,2 1,1 @0,0 | 0,0 1,-1 1,0 2,0 @1,0",
+        "3 L0: 0,0 1,0 2,0 @1,0 | 0,0 0,1 0,2 @0,0",
+        "4 L2: 0,0 1,0 1,1 1,2 @0,0 | 0,0 0,1 1,0 2,0 @0,0 | 0,0 0,1 0,2 1,2 @0,0 | 0,0 1,0 2,-1 2,0 @0.5,0",
+        "5 L2: 0,0 1,-2 1,-1 1,0 @1.5,0 | 0,0 1,0 2,0 2,1 @0,0 | 0,0 0,1 0,2 1,0 @0,0 | 0,0 0,1 1,1 2,1 @0,0",
+        "6 L2: 0,0 0,1 1,1 1,2 @0,0 | 0,0 1,-1 1,0 2,-1 @1,0",
+        "7 L2: 0,0 0,1 1,-1 1,0 @1,0 | 0,0 1,0 1,1 2,1 @0,0",
+        "8 L2: 0,0 0,1 0,2 1,0 1,1 1,2 2,0 2,1 2,2 @0,0",
+        "99 L0: 0,0 0,1 0,2 1,0 1,1 1,2 2,0 2,1 2,2 @0,0",
+    ];
+
+    /// <summary>The triangle table: every shape is level 0 with no offset; "*" marks a mirrored (upside-down) cell.</summary>
+    private static readonly string[] s_triangleTable =
+    [
+        "0: 0,0* | 0,0",
+        "1: 0,0 | 0,0*",
+        "2: 0,0 0,1* | 0,0* 1,0 | 0,0* 0,1",
+        "3: 0,0* 0,1 | 0,0 0,1* | 0,0* 1,0",
+        "4: 0,0* 1,0 | 0,0* 0,1 | 0,0 0,1*",
+        "5: 0,0 0,1* 0,2 | 0,0* 1,0 1,1* | 0,0* 0,1 1,0 | 0,0* 0,1 0,2* | 0,0 0,1* 1,1 | 0,0* 1,-1* 1,0",
+        "6: 0,0* 0,1 0,2* | 0,0 0,1* 1,1 | 0,0* 1,-1* 1,0 | 0,0 0,1* 0,2 | 0,0* 1,0 1,1* | 0,0* 0,1 1,0",
+        "7: 0,0* 0,1 1,0 | 0,0* 0,1 0,2* | 0,0 0,1* 1,1 | 0,0* 1,-1* 1,0 | 0,0 0,1* 0,2 | 0,0* 1,0 1,1*",
+        "8: 0,0* 1,0 1,1* | 0,0* 0,1 1,0 | 0,0* 0,1 0,2* | 0,0 0,1* 1,1 | 0,0* 1,-1* 1,0 | 0,0 0,1* 0,2",
+        "9: 0,0* 1,-1* 1,0 | 0,0 0,1* 0,2 | 0,0* 1,0 1,1* | 0,0* 0,1 1,0 | 0,0* 0,1 0,2* | 0,0 0,1* 1,1",
+        "10: 0,0 0,1* 1,0* 1,1 | 0,0* 1,-2 1,-1* 1,0 | 0,0* 1,0 1,1* 1,2 | 0,0* 0,1 1,0 1,1* | 0,0* 0,1 0,2* 1,0 | 0,0* 0,1 0,2* 1,2",
+        "11: 0,0* 0,1 1,0 1,1* | 0,0* 0,1 0,2* 1,0 | 0,0* 0,1 0,2* 1,2 | 0,0 0,1* 1,0* 1,1 | 0,0* 1,-2 1,-1* 1,0 | 0,0* 1,0 1,1* 1,2",
+        "12: 0,0 0,1* 0,2 1,1 | 0,0* 1,-1* 1,0 1,1*",
+        "13: 0,0* 0,1 0,2* 1,0 | 0,0* 0,1 0,2* 1,2 | 0,0 0,1* 1,0* 1,1 | 0,0* 1,-2 1,-1* 1,0 | 0,0* 1,0 1,1* 1,2 | 0,0* 0,1 1,0 1,1*",
+        "14: 0,0* 1,-1* 1,0 1,1* | 0,0 0,1* 0,2 1,1",
+        "15: 0,0* 0,1 0,2* 0,3 | 0,0 0,1* 1,1 1,2* | 0,0* 1,-1* 1,0 2,-1",
+        "16: 0,0* 1,-1* 1,0 2,-1 | 0,0* 0,1 0,2* 0,3 | 0,0 0,1* 1,1 1,2*",
+        "17: 0,0 0,1* 1,1 1,2* | 0,0* 1,-1* 1,0 2,-1 | 0,0* 0,1 0,2* 0,3",
+        "18: 0,0* 0,1 1,-1* 1,0 | 0,0 0,1* 0,2 0,3* | 0,0* 1,0 1,1* 2,1",
+        "19: 0,0* 0,1 0,2* 1,0 1,1* 1,2",
+        "99: 0,0* 0,1 0,2* 1,0 1,1* 1,2",
+    ];
+
+    [Fact]
+    public void The_square_table_holds_every_cell_offset_and_level_in_rotation_order()
+    {
+        BlocksItemData table = Table(BoardKind.Square, out HeadlessHost host);
+        using (host)
+        {
+            string[] actual = table.Items.Append(table.BombItem).Select(static p =>
+                p.IndexShape + " L" + p.HardestLevel + ": " + string.Join(" | ", p.Selects.Select(static o => Cells(o) + " @" + Number(o.Offset.X) + "," + Number(o.Offset.Y)))).ToArray();
+
+            Assert.Equal(s_squareTable, actual);
+        }
+    }
+
+    [Fact]
+    public void The_triangle_table_holds_every_cell_and_direction_in_rotation_order_at_level_zero_without_offsets()
+    {
+        BlocksItemData table = Table(BoardKind.Triangle, out HeadlessHost host);
+        using (host)
+        {
+            GridSelectsData[] all = [.. table.Items, table.BombItem];
+            string[] actual = all.Select(static p => p.IndexShape + ": " + string.Join(" | ", p.Selects.Select(Cells))).ToArray();
+
+            Assert.Equal(s_triangleTable, actual);
+            Assert.All(all, static p => Assert.Equal(0, p.HardestLevel));
+            Assert.All(all.SelectMany(static p => p.Selects), static o => Assert.Equal(System.Numerics.Vector2.Zero, o.Offset));
+        }
+    }
+
+    private static string Cells(GridSelectData o) =>
+        string.Join(" ", o.Cells.Select(static c => c.R + "," + c.C + (c.isYScale ? "*" : string.Empty)));
+
+    private static string Number(float v) => v.ToString("0.##", System.Globalization.CultureInfo.InvariantCulture);
+
     private static string[] Cycle(GridSelectsData piece) =>
         piece.Selects.Select(o => string.Join(" ", o.Cells.Select(c => c.R + "," + c.C + (c.isYScale ? "*" : string.Empty)))).ToArray();
 

@@ -88,6 +88,24 @@ public class SquareBoardTests
         Assert.Null(f.Grid.Formed);
     }
 
+    [Theory]
+    [InlineData(31f, 0f, 3, 3)]
+    [InlineData(32f, 0f, 3, 4)]
+    [InlineData(-31f, 0f, 3, 2)]
+    [InlineData(0f, -30f, 3, 3)]
+    [InlineData(0f, -32f, 4, 3)]
+    public void A_piece_half_way_between_cells_takes_the_earlier_one(float dx, float dy, int r, int c)
+    {
+        using BlocksFixture f = BlocksFixture.Start(BoardKind.Square);
+        BlocksSelectItem piece = f.Loose(Single);
+
+        piece.FirstChildRectangle.WorldPosition = f.Grid.JaggedGrid(3, 3).Rectangle.WorldPosition + new Vector2(dx, dy);
+        f.Grid.ProcessDraggingItem(piece);
+
+        BlocksGridItem candidate = Assert.Single(f.Grid.Grids, g => g.IsCandidate);
+        Assert.Equal((r, c), (candidate.GridItemData.R, candidate.GridItemData.C));
+    }
+
     [Fact]
     public void The_preview_marks_the_cells_and_the_lines_the_drop_would_complete()
     {

@@ -57,14 +57,31 @@ public class TrayTests
         Assert.Equal(0, random.CurrentMin);
         Assert.Equal(first, random.CurrentMax);
 
-        for (int i = 0; i < 10; i++)
+        // Real placements of single cells, each handed to the tray as the end of a drag does.
+        for (int i = 0; i < 11; i++)
         {
-            random.AddPlacedCount();
+            Assert.Equal(first, random.CurrentMax);
+            BlocksSelectItem single = f.Loose(kind == BoardKind.Square ? 0 : 1);
+            Assert.True(PlaceAnywhere(f, single), "placement " + i);
+            f.Tray.OnPlaced(single);
         }
 
-        Assert.Equal(first, random.CurrentMax);
-        random.AddPlacedCount();
         Assert.Equal(later, random.CurrentMax);
+        Assert.Equal(0, random.PlacedCount);
+    }
+
+    /// <summary>Drops a piece on the first board cell where it fits, as a player would.</summary>
+    private static bool PlaceAnywhere(BlocksFixture f, BlocksSelectItem piece)
+    {
+        foreach (BlocksGridItem cell in f.Grid.Grids)
+        {
+            if (cell.Playable && cell.IsAvailable && f.DropAt(piece, cell.GridItemData.R, cell.GridItemData.C))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     [Fact]
@@ -199,6 +216,115 @@ public class TrayTests
         Assert.Same(f.Tray.m_parentActive.SceneObject, piece.SceneObject.Parent);
         Assert.Equal(1, piece.RotationIndex);
         Assert.Contains(Constants.SfxBlockRotate, f.Played);
+    }
+
+    [Theory]
+    [InlineData(60f, false)]
+    [InlineData(150f, true)]
+    public void In_rotate_mode_a_drag_lifts_the_piece_only_past_one_hundred_units(float away, bool lifted)
+    {
+        using BlocksFixture f = BlocksFixture.Start(BoardKind.Square);
+        f.Host.StepSeconds(1f);
+        f.Rotator.UpdateCount(1);
+        f.Host.Tap(f.Rotator.SceneObject);
+        BlocksSelectItem piece = f.Tray.Actives[1];
+        Vector2 centre = piece.Rect.WorldPosition;
+
+        f.Host.Press(f.ScreenOf(centre));
+        f.Host.Step();
+        f.Host.Move(f.ScreenOf(centre + new Vector2(0f, away / 2f)));
+        f.Host.Step();
+        f.Host.Move(f.ScreenOf(centre + new Vector2(0f, away)));
+        f.Host.Step();
+
+        Assert.Equal(lifted, piece.IsDragging);
+        Assert.Equal(lifted ? f.Tray.m_dragArea : f.Tray.m_parentActive.SceneObject, piece.SceneObject.Parent);
+        Assert.All(piece.GetImages(), img => Assert.Equal(lifted ? 0.6f : 1f, img.Alpha));
+    }
+
+    [Theory]
+    [InlineData(true, 1f)]
+    [InlineData(false, 0.6f)]
+    public void A_piece_gliding_back_is_bright_again_only_if_it_still_fits_somewhere(bool roomLeft, float alpha)
+    {
+        using BlocksFixture f = BlocksFixture.Start(BoardKind.Square, rotate: false);
+        f.Host.StepSeconds(1f);
+        BlocksSelectItem piece = f.Tray.Actives[0];
+
+        // Every cell but one filled, and that one only when the piece must still fit.
+        f.Fill(f.Grid.Grids.Skip(1).Select(g => (g.GridItemData.R, g.GridItemData.C)).ToArray());
+        if (piece.CurrentGridData.Length > 1 || !roomLeft)
+        {
+            f.Fill((0, 0));
+            if (roomLeft)
+            {
+                foreach ((int R, int C) cell in piece.CurrentGridData.Select(c => (c.R + 3, c.C + 3)))
+                {
+                    f.Grid.JaggedGrid(cell.R, cell.C).SetFilled(false, null, GridColor.Red);
+                }
+            }
+        }
+
+        f.Host.Drag(f.Host.ScreenPointOf(piece.SceneObject), f.ScreenOf(new Vector2(200f, -600f)), 6);
+        f.Host.StepSeconds(0.5f);
+
+        Assert.Equal(piece.GetTargetPos(), piece.GetPos());
+        Assert.All(piece.GetImages(), img => Assert.Equal(alpha, img.Alpha));
+    }
+
+    [Fact]
+    public void Bomb_mode_leaves_no_piece_rotatable_and_neither_does_the_set_after_the_bomb()
+    {
+        using BlocksFixture f = BlocksFixture.Start(BoardKind.Square);
+        f.Host.StepSeconds(1f);
+        Assert.True(f.Tray.OnRotate());
+        Assert.All(f.Tray.Actives, p => Assert.True(p.IsRotatable));
+
+        f.Tray.SetBombMode(true);
+
+        Assert.All(f.Tray.Pool, p => Assert.False(p.IsRotatable));
+        Assert.False(f.Tray.Bomb.IsRotatable);
+        Assert.True(f.DropAt(f.Tray.Bomb, 0, 0));
+        f.Tray.OnPlaced(f.Tray.Bomb);
+        Assert.All(f.Tray.Actives, p => Assert.False(p.IsRotatable));
+    }
+
+    [Fact]
+    public void The_set_after_a_bomb_is_tested_for_fit_like_any_other()
+    {
+        using BlocksFixture f = BlocksFixture.Start(BoardKind.Square, rotate: false);
+        f.Fill(f.Grid.Grids.Select(g => (g.GridItemData.R, g.GridItemData.C)).ToArray());
+        f.Tray.SetBombMode(true);
+
+        // The bomb frees a 3 x 3 corner, which every piece of the first window fits.
+        Assert.True(f.DropAt(f.Tray.Bomb, 0, 0));
+        f.Tray.OnPlaced(f.Tray.Bomb);
+
+        Assert.Equal(3, f.Tray.Actives.Count);
+        Assert.All(f.Tray.Actives, p => Assert.True(p.CanPlaceOnGridFlag, "shape " + p.IndexShape));
+        Assert.False(f.Controller.IsGameOver);
+    }
+
+    [Fact]
+    public void A_new_set_slides_in_one_piece_after_another()
+    {
+        using BlocksFixture f = BlocksFixture.Start(BoardKind.Square);
+        float offRight = (f.Tray.m_parentActive.Width / 2f) + 100f;
+        float[] X() => f.Tray.Actives.Select(p => p.GetPos().X).ToArray();
+
+        // Each piece waits 0.2 s longer than the one before it, then slides for 0.2 s.
+        f.Host.StepSeconds(0.12f);
+        float[] early = X();
+        f.Host.StepSeconds(0.2f);
+        float[] middle = X();
+
+        Assert.True(early[0] < offRight);
+        Assert.Equal(offRight, early[1]);
+        Assert.Equal(offRight, early[2]);
+        Assert.True(middle[1] < offRight);
+        Assert.Equal(offRight, middle[2]);
+        f.Host.StepSeconds(0.5f);
+        Assert.Equal(new[] { -220f, 0f, 220f }, X());
     }
 
     [Fact]

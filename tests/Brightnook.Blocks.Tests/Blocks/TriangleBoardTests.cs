@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Brightnook.Blocks.Tests.Blocks;
 
 public class TriangleBoardTests
@@ -47,6 +49,25 @@ public class TriangleBoardTests
 
         // The label is flipped back so that it reads upright.
         Assert.Equal(1f, cell.m_text.Rect.WorldScale.Y);
+    }
+
+    [Theory]
+    [InlineData(0, 3)]
+    [InlineData(0, 4)]
+    [InlineData(4, 7)]
+    public void A_cells_pictures_sit_two_units_into_its_triangle(int r, int c)
+    {
+        using BlocksFixture f = BlocksFixture.Start(BoardKind.Triangle);
+        BlocksGridItem cell = f.Grid.JaggedGrid(r, c);
+
+        // In the cell's own frame, so a mirrored cell carries them two units the other way on the screen.
+        Vector2 at = cell.m_imgHighlight.Rect.AnchoredPosition;
+        Assert.Equal(2f, at.Y);
+        Assert.Equal(at, cell.m_imgFilled.Rect.AnchoredPosition);
+        Assert.Equal(at, cell.m_imgCanFill.Rect.AnchoredPosition);
+        Assert.Equal(at, cell.m_imgHelper.Rect.AnchoredPosition);
+        float lift = cell.m_imgFilled.Rect.WorldPosition.Y - cell.Rectangle.WorldPosition.Y;
+        Assert.Equal(cell.IsYScale ? -2f : 2f, lift, 3);
     }
 
     [Fact]

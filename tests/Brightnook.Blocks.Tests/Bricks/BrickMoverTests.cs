@@ -122,6 +122,95 @@ public class BrickMoverTests
         Assert.Equal(0, f.Score);
     }
 
+    [Theory]
+    [InlineData(2f)]
+    [InlineData(-2f)]
+    public void A_brick_walled_in_on_both_sides_cannot_move(float columns)
+    {
+        using BricksFixture f = BricksFixture.Start();
+        f.Clear();
+        f.Singles((11, 2), (11, 4));
+        VavozeZereBrick brick = f.Put(0, 11, 3);
+        VavozeZereBrick candidate = f.PutCandidate(0, 0, 6);
+        float x = brick.Rectangle.AnchoredPosition.X;
+
+        Vector2 to = f.PressAndSlide(11, 3, columns);
+
+        Assert.Equal(x, brick.Rectangle.AnchoredPosition.X, 3);
+        Assert.NotEqual(0.5f, f.Grid.StartPosIndicatorImage!.Alpha, 3);
+
+        f.Host.Release(to);
+        f.Host.Step(3);
+
+        Assert.Equal((11, 3), (brick.StartY, brick.StartX));
+        Assert.Equal(brick.Index, f.Filled(11, 3));
+        Assert.False(f.Grid.IsBlockingInput);
+        Assert.True(candidate.IsCandidate());
+        Assert.Equal(0, f.Spawner.Move);
+        Assert.Equal(0, f.Score);
+        Assert.DoesNotContain(Constants.SfxDrop, f.Played);
+    }
+
+    [Theory]
+    [InlineData(0f, 2)]
+    [InlineData(0.01f, 3)]
+    [InlineData(-0.01f, 2)]
+    public void A_brick_half_way_between_two_columns_snaps_to_the_left_one(float nudge, int column)
+    {
+        using BricksFixture f = BricksFixture.Start();
+        f.Clear();
+        VavozeZereGridItem[,] cells = f.Grid.JaggedGrid();
+        float half = (cells[0, 2].TopLeftPos.X + cells[0, 3].TopLeftPos.X) / 2f;
+
+        Assert.Equal(column, f.Swipe.GetClosestGridToPointer(new Vector2(half + nudge, cells[0, 2].TopLeftPos.Y)));
+    }
+
+    [Fact]
+    public void A_fall_eases_out()
+    {
+        using BricksFixture f = BricksFixture.Start();
+        f.Clear();
+        f.Put(0, 11, 0);
+        VavozeZereBrick brick = f.Put(0, 5, 3);
+        float top = brick.Rectangle.AnchoredPosition.Y;
+
+        f.Controller.StartBrickFall();
+        float bottom = f.Grid.JaggedGrid()[11, 3].TopLeftPos.Y;
+        var steps = new List<float>();
+        float last = top;
+        for (int i = 0; i < 20; i++)
+        {
+            f.Host.Step();
+            float y = brick.Rectangle.AnchoredPosition.Y;
+            if (y != last)
+            {
+                steps.Add((y - last) / (bottom - top));
+            }
+
+            last = y;
+        }
+
+        // Twelve frames of 1/60 s over 0.2 s: linear motion would cover a twelfth each; easing out starts faster.
+        Assert.Equal(bottom, last);
+        Assert.True(steps[0] > 1.5f / 12f, "first step " + steps[0]);
+        Assert.True(steps[0] > 4f * steps[^1], "first " + steps[0] + ", last " + steps[^1]);
+    }
+
+    [Fact]
+    public void When_nothing_can_fall_the_break_check_runs_on_the_next_frame()
+    {
+        using BricksFixture f = BricksFixture.Start();
+        f.Clear();
+        f.Put(0, 11, 0);
+        int move = f.Spawner.Move;
+
+        f.Controller.StartBrickFall();
+        Assert.Equal(move, f.Spawner.Move);
+
+        f.Host.Step();
+        Assert.Equal(move + 1, f.Spawner.Move);
+    }
+
     [Fact]
     public void A_candidate_cannot_be_picked_up()
     {

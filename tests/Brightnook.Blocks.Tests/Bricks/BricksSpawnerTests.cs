@@ -133,6 +133,21 @@ public class BricksSpawnerTests
     }
 
     [Fact]
+    public void A_pattern_whose_first_brick_is_blocked_still_spawns_the_others()
+    {
+        using BricksFixture f = BricksFixture.Start();
+        f.Clear();
+        f.Singles((0, 0));
+        List<SpawnData[]> level0 = f.Spawner.SpawnPatterns[0];
+        level0.Clear();
+        level0.Add([new SpawnData(0, 0, 0), new SpawnData(0, 0, 3), new SpawnData(0, 0, 6)]);
+
+        f.Pool.BricksSpawn();
+
+        Assert.Equal([(0, 3), (0, 6)], f.Pool.m_candidateBricks.Select(static b => (b.StartY, b.StartX)));
+    }
+
+    [Fact]
     public void A_full_top_row_spawns_nothing_and_the_game_goes_on()
     {
         using BricksFixture f = BricksFixture.Start();

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Torvane.Platform;
 
 namespace Brightnook.Blocks.Tests.Bricks;
@@ -87,10 +88,46 @@ public class BricksTurnTests
         Assert.Equal([stuck, falling], f.Pool.m_candidateBricks); // no new spawn
         Assert.True(f.Grid.IsBlockingInput);
 
+        // The grey-out runs brick after brick, then the interface waits 0.1 s before it offers the continue.
         int onGrid = f.Pool.GetOnGridBricks().Count;
         f.Host.StepSeconds((0.02f * (onGrid - 1)) + 0.25f);
         Assert.All(f.Pool.GetOnGridBricks(), static b => Assert.Equal(0.5f, b.m_image.Color.R, 2));
-        Assert.True(f.Controller.m_UIController.IsGameOverPending || f.Controller.m_UIController.IsContinueRunning);
+        Assert.True(f.Controller.m_UIController.IsGameOverPending);
+        Assert.False(f.Controller.m_UIController.IsContinueRunning);
+        f.Host.StepSeconds(0.1f);
+        Assert.True(f.Controller.m_UIController.IsContinueRunning);
+    }
+
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(2, false)]
+    public void Only_a_candidate_that_stays_in_row_0_ends_the_game(int stackTop, bool over)
+    {
+        using BricksFixture f = BricksFixture.Start();
+        f.Clear();
+        for (int row = stackTop; row < 12; row++)
+        {
+            f.Put(0, row, 0);
+        }
+
+        f.Put(0, 11, 3);
+        VavozeZereBrick stuck = f.PutCandidate(0, 0, 0);
+
+        f.Drag(11, 3, 1);
+        f.SettleTurn();
+
+        Assert.Equal(stackTop - 1, stuck.StartY);
+        Assert.Equal(over, f.Controller.IsGameOver);
+        if (over)
+        {
+            Assert.Equal([stuck], f.Pool.m_candidateBricks);
+        }
+        else
+        {
+            Assert.NotEmpty(f.Pool.m_candidateBricks);
+            Assert.DoesNotContain(stuck, f.Pool.m_candidateBricks);
+            Assert.False(f.Grid.IsBlockingInput);
+        }
     }
 
     [Fact]
@@ -207,6 +244,22 @@ public class BricksTurnTests
         using BricksFixture f = BricksFixture.Start(width: width, height: height);
 
         Canvas canvas = f.Grid.Rect.Canvas!;
-        Assert.Equal(expand, canvas.MatchMode == CanvasMatchMode.Expand);
+        Assert.Equal(expand ? CanvasMatchMode.Expand : CanvasMatchMode.MatchWidthOrHeight, canvas.MatchMode);
+
+        // Expanded, the canvas holds the whole reference layout; either way every cell of the board is on the screen.
+        if (expand)
+        {
+            Assert.True(canvas.Size.X >= canvas.ReferenceResolution.X - 0.01f && canvas.Size.Y >= canvas.ReferenceResolution.Y - 0.01f, "canvas " + canvas.Size);
+        }
+
+        foreach (VavozeZereGridItem cell in f.Grid.Grids())
+        {
+            Vector2 centre = f.ScreenOf(cell.Rect.WorldPosition);
+            Vector2 half = cell.Rect.Size * canvas.ScaleFactor / 2f;
+            Assert.InRange(centre.X - half.X, -0.01f, width + 0.01f);
+            Assert.InRange(centre.X + half.X, -0.01f, width + 0.01f);
+            Assert.InRange(centre.Y - half.Y, -0.01f, height + 0.01f);
+            Assert.InRange(centre.Y + half.Y, -0.01f, height + 0.01f);
+        }
     }
 }

@@ -188,9 +188,13 @@ public class BoardAnimatorTests
         f.Host.StepSeconds((0.02f * 4) + 0.15f);
         Assert.False(f.Ui.IsGameOverPending);
 
+        // The last cell greys out by 0.28 s; the interface then waits 0.1 s before it offers the continue.
         f.Host.StepSeconds(0.1f);
-        Assert.True(f.Ui.IsGameOverPending || f.Ui.IsContinueRunning);
+        Assert.True(f.Ui.IsGameOverPending);
+        Assert.False(f.Ui.IsContinueRunning);
         Assert.All(copies, c => Assert.Equal(new Color(0.5f, 0.5f, 0.5f, 1f), c.m_imgFilled.Color));
+        f.Host.StepSeconds(0.1f);
+        Assert.True(f.Ui.IsContinueRunning);
 
         f.Board.Reset();
         f.Host.StepSeconds(0.4f);

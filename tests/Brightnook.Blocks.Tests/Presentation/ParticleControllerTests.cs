@@ -243,6 +243,51 @@ public class ParticleControllerTests
         Assert.Equal(seconds, visible.Order());
     }
 
+    /// <summary>
+    /// Splashes fall back under a pull of 10 to 19 units per second taken off the speed every frame; dust
+    /// curves upward, 2 to 7 units per second added every frame. Per frame, whatever the frame's length.
+    /// </summary>
+    [Theory]
+    [InlineData(ParticleType.Splash, -19f, -10f)]
+    [InlineData(ParticleType.Dust, 2f, 7f)]
+    public void A_particles_vertical_speed_changes_by_a_fixed_step_each_frame(ParticleType type, float least, float most)
+    {
+        const float dt = 0.05f;
+        using ParticleRig rig = ParticleRig.Create(type, 20);
+        rig.Emitter.StartParticle();
+        var ys = new List<float>[20];
+        for (int i = 0; i < 20; i++)
+        {
+            ys[i] = new List<float>();
+        }
+
+        for (int frame = 0; frame < 200; frame++)
+        {
+            rig.Update(dt);
+            for (int i = 0; i < 20; i++)
+            {
+                BlocksParticle p = rig.Particles[i];
+                if (p.IsPlaying && !p.IsHiding && ys[i].Count < 4)
+                {
+                    ys[i].Add(p.Rect.AnchoredPosition.Y);
+                }
+            }
+        }
+
+        int measured = 0;
+        foreach (List<float> y in ys.Where(static l => l.Count == 4))
+        {
+            for (int k = 0; k + 2 < y.Count; k++)
+            {
+                float change = ((y[k + 2] - y[k + 1]) - (y[k + 1] - y[k])) / dt;
+                Assert.InRange(change, least - 0.01f, most + 0.01f);
+                measured++;
+            }
+        }
+
+        Assert.True(measured >= 10, "only " + measured + " speed changes seen");
+    }
+
     [Fact]
     public void A_twinkle_blinks_up_past_one_back_to_one_and_down_to_zero()
     {

@@ -18,9 +18,19 @@ public class AutoplayTests
 
         Assert.True(rig.Host.StepUntil(() => rig.Game.m_tutorialController!.tutorialIndex == -1, 20f));
         int afterTutorial = rig.Game.Score;
+        int heard = rig.Host.Audio.Played.Count;
         rig.Host.StepSeconds(10f);
 
-        Assert.True(rig.Game.Score > afterTutorial + 10);
+        // Every drop scores its cells (the bomb at least the six of the smaller board) and every cleared line at
+        // least ten; the sounds tell how many of each the autoplay made, and it aims at free cells only.
+        List<string> played = rig.Host.Audio.Played.Skip(heard).ToList();
+        int drops = played.Count(static n => n == Constants.SfxDrop);
+        int bombs = played.Count(static n => n == Constants.SfxVictory);
+        int lines = played.Count(static n => n == Constants.SfxLineComplete);
+        Assert.True(drops + bombs >= 8, "only " + (drops + bombs) + " drops in 10 s");
+        Assert.DoesNotContain(Constants.SfxSnapBack, played);
+        Assert.InRange(rig.Game.Score - afterTutorial, drops + (6 * bombs) + (10 * lines), int.MaxValue);
+        Assert.Equal(rig.Game.Score, rig.Persister.HighScore);
         Assert.False(rig.Game.IsGameOver);
         Assert.Equal(0, rig.Host.Runtime.ErrorCount);
     }

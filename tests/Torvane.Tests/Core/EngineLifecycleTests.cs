@@ -81,8 +81,12 @@ public class EngineLifecycleTests
         host.Runtime.Scenes.LoadSceneNow("First");
         TorvaneEngine first = TorvaneEngine.Instance!;
         Assert.Equal(new[] { "A.init", "A.init", "A.start", "A.start", "A.scene0", "A.scene0" }, s_calls);
-        Assert.Same(first.GetSystem<SystemB>(), first.GetSystem<SystemB>());
+        // A lookup gives the first system in list order that is of the type asked for, a derived one included.
+        Assert.IsType<SystemB>(first.GetSystem<SystemB>());
+        Assert.IsType<SystemA>(first.GetSystem<SystemA>());
         Assert.IsType<SystemA>(first.GetSystem<IMarked>());
+        Assert.Same(first.GetSystem<SystemA>(), first.GetSystem<IMarked>());
+        Assert.Null(first.GetSystem<TorvaneEngine>());
 
         s_calls.Clear();
         host.Runtime.Scenes.LoadScene("Second");

@@ -117,7 +117,7 @@ public sealed class GameScreens
         pause.m_pauseScreen = screen;
 
         (SceneObject leave, SceneObject ask) = SceneKit.Screen(screens, "leave", new Vector2(600f, 460f), showId: "tw_leave_show", hideId: "tw_leave_hide");
-        SceneKit.LocalizedText(ask, "Question", TextKeys.LeaveGamePrompt, 36f, new Vector2(0f, 100f), s_ink, bold: true, width: 520f);
+        SceneKit.Paragraph(ask, "Question", TextKeys.LeaveGamePrompt, 34f, new Vector2(0f, 110f), s_ink, lines: 2, bold: true, width: 520f);
         Pill(m_buttons, ask, "Yes", TextKeys.Yes, SpriteNames.IconCheck, new Vector2(0f, -40f), Palette.Red, () => Click(pause.ConfirmLeave));
         Pill(m_buttons, ask, "No", TextKeys.No, SpriteNames.IconClose, new Vector2(0f, -165f), Palette.Green, () => Click(pause.CancelLeave));
         leave.SetActive(false);

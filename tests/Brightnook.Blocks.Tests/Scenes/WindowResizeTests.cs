@@ -23,7 +23,7 @@ public class WindowResizeTests
     /// <summary>The parts of each scene that must never cover each other.</summary>
     private static string[] Parts(string scene) => scene switch
     {
-        "Lobby" => ["Canvas/Main/Header", "Canvas/Main/Game 0", "Canvas/Main/Game 4", "Canvas/Main/SettingsButton"],
+        "Lobby" => ["Canvas/Main/Header/Title", "Canvas/Main/Header/Emblem", "Canvas/Main/Game 0", "Canvas/Main/Game 4", "Canvas/Main/SettingsButton"],
         "VavozeZere" => ["Canvas/Main/TopBar", "Canvas/Main/BoardPanel"],
         "VaraveDavezi" or "VuruziDure" => ["Canvas/Main/PlayArea/TopBar", "Canvas/Main/PlayArea/BoardArea/Panel", "Canvas/Main/PlayArea/TrayPanel"],
         _ => ["Canvas/Main/PlayArea/TopBar", "Canvas/Main/PlayArea/BoardArea/Panel", "Canvas/Main/PlayArea/TrayPanel", "Canvas/Main/PlayArea/Rotator", "Canvas/Main/PlayArea/Bomb"],
@@ -41,7 +41,20 @@ public class WindowResizeTests
         }
 
         host.StepSeconds(1f);
-        HashSet<Graphic> shown = FullyInside(host);
+
+        // What stands still on screen: drifting decorations (clouds, sparkles) come and go by themselves.
+        Dictionary<Graphic, RectangleBox> before = FullyInside(host);
+        host.StepSeconds(1f);
+        Dictionary<Graphic, RectangleBox> after = FullyInside(host);
+        var shown = new HashSet<Graphic>();
+        foreach ((Graphic g, RectangleBox box) in before)
+        {
+            if (after.TryGetValue(g, out RectangleBox again) && box.Near(again))
+            {
+                shown.Add(g);
+            }
+        }
+
         Assert.NotEmpty(shown);
         var problems = new List<string>();
         foreach ((int w, int h) in s_sizes)
@@ -88,11 +101,11 @@ public class WindowResizeTests
     }
 
     /// <summary>What the display list draws wholly inside the window, moving decorations (particles) aside.</summary>
-    private static HashSet<Graphic> FullyInside(HeadlessHost host)
+    private static Dictionary<Graphic, RectangleBox> FullyInside(HeadlessHost host)
     {
         var list = new DisplayList();
         DisplayListBuilder.Build(host.Runtime, list);
-        var inside = new HashSet<Graphic>();
+        var inside = new Dictionary<Graphic, RectangleBox>();
         for (int i = 0; i < list.Count; i++)
         {
             DisplayItem item = list[i];
@@ -103,7 +116,7 @@ public class WindowResizeTests
 
             if (Inside(host, ItemBox(item)))
             {
-                inside.Add(item.Source);
+                inside[item.Source] = ItemBox(item);
             }
         }
 
@@ -163,6 +176,9 @@ public class WindowResizeTests
         public static RectangleBox Of(Vector2 p) => new(p.X, p.Y, p.X, p.Y);
 
         public RectangleBox With(Vector2 p) => new(MathF.Min(MinX, p.X), MathF.Min(MinY, p.Y), MathF.Max(MaxX, p.X), MathF.Max(MaxY, p.Y));
+
+        public bool Near(RectangleBox o) =>
+            MathF.Abs(MinX - o.MinX) < 1f && MathF.Abs(MinY - o.MinY) < 1f && MathF.Abs(MaxX - o.MaxX) < 1f && MathF.Abs(MaxY - o.MaxY) < 1f;
 
         public bool Overlaps(RectangleBox o) => MinX < o.MaxX - 1f && o.MinX < MaxX - 1f && MinY < o.MaxY - 1f && o.MinY < MaxY - 1f;
 

@@ -23,6 +23,9 @@ public sealed record BlocksGameLayout
 
     public float LandscapeTrayHeight { get; init; } = 660f;
 
+    /// <summary>The standing tray is never shorter than this, however flat the board.</summary>
+    public float LandscapeTrayMinHeight { get; init; } = 520f;
+
     /// <summary>Space between the board, the tray and the column of the gauge and the bomb.</summary>
     public float LandscapeGap { get; init; } = 50f;
 
@@ -32,11 +35,11 @@ public sealed record BlocksGameLayout
     public float LandscapeControlsSpacing { get; init; } = 300f;
 
     /// <summary>Room kept free above and below the board under the top bar.</summary>
-    public float LandscapeMargin { get; init; } = 50f;
+    public float LandscapeMargin { get; init; } = 30f;
 
     /// <summary>The top bar's height: the landscape board is centred in what lies below it.</summary>
     public float TopBarHeight { get; init; } = 150f;
 
-    /// <summary>The tutorial's words sit this far above the bottom edge in landscape.</summary>
-    public float LandscapeHintFromBottom { get; init; } = 60f;
+    /// <summary>Room kept under the board for the tutorial's words in landscape.</summary>
+    public float LandscapeHintRoom { get; init; } = 70f;
 }

@@ -165,21 +165,27 @@ public class BlocksGameScreenController : Component
         // The board with what stands on it (the mascot sits on its top edge), in the board's own units.
         (Vector2 low, Vector2 high) = Bounds(m_board!);
         Vector2 board = high - low;
-        var tray = new Vector2(l.LandscapeTrayWidth, l.LandscapeTrayHeight);
+
+        // The standing tray is as tall as the board's panel, within what three pieces need.
+        var tray = new Vector2(l.LandscapeTrayWidth, Math.Clamp(m_board!.Size.Y + 32f, l.LandscapeTrayMinHeight, l.LandscapeTrayHeight));
         bool controls = m_rotator != null || m_bomb != null;
         float fixedWidth = (2f * l.LandscapeMargin) + l.LandscapeGap + (controls ? l.LandscapeGap + l.LandscapeControlsWidth : 0f);
-        float height = canvasSize.Y - l.TopBarHeight - (2f * l.LandscapeMargin);
+        float height = canvasSize.Y - l.TopBarHeight - (2f * l.LandscapeMargin) - l.LandscapeHintRoom;
         float s = MathF.Min(l.LandscapeMaxScale, MathF.Min(height / MathF.Max(board.Y, tray.Y), (width - fixedWidth) / (board.X + tray.X)));
         m_gridScale = s;
 
         float total = (board.X * s) + l.LandscapeGap + (tray.X * s) + (controls ? l.LandscapeGap + l.LandscapeControlsWidth : 0f);
         float left = -total / 2f;
-        float y = -l.TopBarHeight / 2f;
+        float y = (-l.TopBarHeight + l.LandscapeHintRoom) / 2f;
         Vector2 middle = (low + high) * 0.5f;
         var boardPos = new Vector2(left + (board.X * s / 2f) - (middle.X * s), y - (middle.Y * s));
         Centre(m_board, boardPos);
         Centre(m_handLayer, boardPos);
-        boardPos += middle * s;
+
+        // The tray and the controls line up with the board itself, not with the mascot above it.
+        y = boardPos.Y;
+        float hintY = boardPos.Y + (low.Y * s) - (l.LandscapeHintRoom / 2f);
+        boardPos.X += middle.X * s;
 
         float trayX = left + (board.X * s) + l.LandscapeGap + (tray.X * s / 2f);
         Centre(m_tray, new Vector2(trayX, y));
@@ -193,10 +199,9 @@ public class BlocksGameScreenController : Component
         float controlsX = left + total - (l.LandscapeControlsWidth / 2f);
         Centre(m_bomb, new Vector2(controlsX, y + (l.LandscapeControlsSpacing / 2f)));
         Centre(m_rotator, new Vector2(controlsX, y - (l.LandscapeControlsSpacing / 2f)));
-        float bottom = (-canvasSize.Y / 2f) + l.LandscapeHintFromBottom;
         for (int i = 0; i < m_hints.Count; i++)
         {
-            Centre(m_hints[i], new Vector2(boardPos.X, bottom));
+            Centre(m_hints[i], new Vector2(boardPos.X, hintY));
         }
     }
 

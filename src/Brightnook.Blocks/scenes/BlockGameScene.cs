@@ -29,7 +29,6 @@ public static partial class BlockGameScene
     private static readonly Vector2 s_squareBoard = new(8 * Cell, 8 * Cell);
     private static readonly Vector2 s_triangleBoard = new((14 * BlocksSelectHexItem.HalfWidth) + Cell, 8 * BlocksSelectHexItem.RowHeight);
     private static readonly Vector2 s_triangleCell = new(Cell, BlocksSelectHexItem.RowHeight);
-    private static readonly Color s_clear = new(1f, 1f, 1f, 0f);
 
     /// <summary>The scenes in game-index order, for the scene list.</summary>
     public static readonly IReadOnlyList<(string Name, Action<Scene> Build)> All =
@@ -116,7 +115,7 @@ public static partial class BlockGameScene
         private void Board()
         {
             m_boardArea = SceneKit.Node(m_play, "BoardArea", new Vector2(0f, BoardY), m_boardSize);
-            Panel(m_boardArea, "Panel", Vector2.Zero, m_boardSize + new Vector2(32f, 32f), PanelColor(0.25f));
+            SceneKit.Panel(m_boardArea, "Panel", Vector2.Zero, m_boardSize + new Vector2(32f, 32f), PanelColor(0.25f));
 
             SceneObject boardObj = SceneKit.Node(m_boardArea, "Board", Vector2.Zero, m_boardSize);
             BlocksGrid grid = m_look.Triangles ? boardObj.AddComponent<BlocksHexaGrid>() : boardObj.AddComponent<BlocksRectGrid>();
@@ -131,6 +130,8 @@ public static partial class BlockGameScene
 
             grid.m_breakAnimator = BreakAnimator(boardObj, particles);
             grid.m_placeAnimator = Layers(boardObj.AddComponent<BlocksGridPlaceAnimatorFlower>(), anim, particles);
+            BlockGameEffects.PlaceDust(grid.m_placeAnimator, particles, m_cellSize);
+            grid.m_blastAnimator = BlockGameEffects.Blast(boardObj, fx, anim, particles, Main, m_cellSize);
             grid.m_gameoverAnimator = Layers(boardObj.AddComponent<BlocksGridGameoverAnimatorFlower>(), anim, particles);
             Layers(grid.m_breakAnimator, anim, particles);
 
@@ -138,6 +139,7 @@ public static partial class BlockGameScene
             plus.RaycastTarget = false;
             UI.m_txtLineCompleteScore = plus;
             UI.m_tweenTxtLineComplete = TweenPresets.AddFade(plus.SceneObject, TweenLineScore, 1f, 0f, 0.5f, Easing.InQuad, 0.6f, TargetType.Text);
+            BlockGameEffects.ScorePopup(UI, plus, rises: true);
 
             Controller.m_grid = grid;
             Controller.m_gridPosOffset = m_look.Triangles
@@ -168,12 +170,13 @@ public static partial class BlockGameScene
             Image back = SceneKit.Image(cells, "Cell", Sprite(empty), Vector2.Zero, m_cellSize, emptyTint);
             SceneObject cell = back.SceneObject;
             BlocksGridItem item = cell.AddComponent<BlocksGridItem>();
-            item.m_imgHighlight = SceneKit.Image(cell, "Glow", Sprite(glow), Vector2.Zero, m_cellSize, new Color(1f, 1f, 1f, 0.7f));
-            item.m_imgCanFill = SceneKit.Image(cell, "Preview", null, Vector2.Zero, m_cellSize, new Color(1f, 1f, 1f, 0.5f));
+            item.m_imgHighlight = SceneKit.Image(cell, "Glow", Sprite(glow), Vector2.Zero, m_cellSize, new Color(1f, 1f, 1f, BlockGameEffects.GhostGlowAlpha));
+            item.m_imgCanFill = SceneKit.Image(cell, "Preview", null, Vector2.Zero, m_cellSize, new Color(1f, 1f, 1f, BlockGameEffects.GhostAlpha));
             item.m_imgFilled = SceneKit.Image(cell, "Filled", null, Vector2.Zero, m_cellSize);
             item.m_imgLineHighlight = SceneKit.Image(cell, "Line", Sprite(line), Vector2.Zero, m_cellSize);
             item.m_imgHelper = SceneKit.Image(cell, "Hint", Sprite(hint), Vector2.Zero, m_cellSize);
             Pulse(item.m_imgHelper.SceneObject, TargetType.Image);
+            BlockGameEffects.BlastPreview(item, Sprite(glow), m_cellSize);
             return cell;
         }
 
@@ -216,7 +219,7 @@ public static partial class BlockGameScene
         private void Tray()
         {
             var size = new Vector2(660f, 220f);
-            m_trayPanel = Panel(m_play, "TrayPanel", new Vector2(0f, TrayY), size, PanelColor(0.12f)).SceneObject;
+            m_trayPanel = SceneKit.Panel(m_play, "TrayPanel", new Vector2(0f, TrayY), size, PanelColor(0.12f)).SceneObject;
             SceneObject trayObj = SceneKit.Node(m_play, "Tray", new Vector2(0f, TrayY), size);
             m_tray = trayObj;
             BlocksSelect tray = trayObj.AddComponent<BlocksSelect>();
@@ -228,11 +231,10 @@ public static partial class BlockGameScene
             tray.m_parentActive = SceneKit.Fill(trayObj, "Active").Rect;
             tray.m_parentBomb = SceneKit.Fill(trayObj, "BombHolder").Rect;
             tray.m_templateItem = PieceTemplate(trayObj);
+            BlockGameEffects.BombPiece(tray, Sprite(m_look.Triangles ? SpriteNames.TriangleHint : SpriteNames.CellHint));
 
             SceneObject blocker = SceneKit.Fill(trayObj, "Blocker");
-            Image shield = blocker.AddComponent<Image>();
-            shield.Sprite = SceneKit.Sprite(SpriteNames.White);
-            shield.Color = s_clear;
+            SceneKit.HitArea(blocker);
             tray.m_blocker = blocker.AddComponent<AlphaGroup>();
 
             BlocksSelectAnimator animator = m_look.PopInTray
@@ -248,10 +250,9 @@ public static partial class BlockGameScene
         private SceneObject PieceTemplate(SceneObject tray)
         {
             SceneObject piece = SceneKit.Node(tray, "Piece", Vector2.Zero, new Vector2(3 * Cell, 3 * Cell));
-            Image grab = piece.AddComponent<Image>();
-            grab.Sprite = SceneKit.Sprite(SpriteNames.White);
-            grab.Color = s_clear;
+            SceneKit.HitArea(piece);
             BlocksSelectItem item = m_look.Triangles ? piece.AddComponent<BlocksSelectHexItem>() : piece.AddComponent<BlocksSelectRectItem>();
+            BlockGameEffects.PieceShadow(item, piece);
             item.m_parentImages = SceneKit.Fill(piece, "Images").Rect;
 
             SceneObject bomb = SceneKit.Image(piece, "BombMark", SpriteNames.Bomb, Vector2.Zero, new Vector2(60f, 60f)).SceneObject;
@@ -318,6 +319,7 @@ public static partial class BlockGameScene
             m_bomb.m_controller = Controller;
             m_bomb.m_count = count;
             m_bomb.m_group = obj.AddComponent<AlphaGroup>();
+            BlockGameEffects.Fuse(m_bomb, obj);
             BlocksButton press = obj.AddComponent<BlocksButton>();
             press.m_image = face;
             Buttons.Add(press);
@@ -328,9 +330,7 @@ public static partial class BlockGameScene
         {
             SceneObject obj = SceneKit.Node(m_play, name, offset, new Vector2(124f, 124f));
             obj.Rect.SetAnchors(corner, corner);
-            Image hit = obj.AddComponent<Image>();
-            hit.Sprite = SceneKit.Sprite(SpriteNames.White);
-            hit.Color = s_clear;
+            SceneKit.HitArea(obj);
             SceneKit.LocalizedText(obj, "Caption", caption, 26f, new Vector2(0f, -84f), m_ink, bold: true, width: 170f);
             return obj;
         }
@@ -426,6 +426,14 @@ public static partial class BlockGameScene
             player.m_controller = Controller;
             player.m_rotator = m_look.Extras ? Controller.m_selection.m_rotator : null;
             player.m_bomb = m_bomb;
+
+            string? stage = Run.Options.Stage;
+            var staged = new SceneObject("Stage");
+            StagedMoment moment = staged.AddComponent<StagedMoment>();
+            moment.m_controller = Controller;
+            moment.m_bomb = m_bomb;
+            moment.m_stage = stage ?? string.Empty;
+            staged.SetActive(stage != null);
             return player;
         }
 
@@ -442,12 +450,5 @@ public static partial class BlockGameScene
             return play;
         }
 
-        /// <summary>A rounded panel whose corners keep their radius however large it is.</summary>
-        private static Image Panel(SceneObject parent, string name, Vector2 pos, Vector2 size, Color color)
-        {
-            Image panel = SceneKit.Image(parent, name, SpriteNames.PanelCard, pos, size, color);
-            panel.Type = ImageType.Sliced;
-            return panel;
-        }
     }
 }

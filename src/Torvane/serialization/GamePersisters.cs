@@ -25,6 +25,9 @@ public class GamePersisters : Component, ISystem
     {
         m_persisters = SceneObject.GetComponentsInChildren<IPersister>(includeInactive: true).ToArray();
 
+        // A save cut short by a kill leaves its temporary file behind; the saved file itself is whole.
+        AtomicFile.RemoveStaleTemporaries(DataFolder.Path);
+
         // One persister that fails must not keep the others from their files, nor the game from starting.
         for (int i = 0; i < m_persisters.Length; i++)
         {

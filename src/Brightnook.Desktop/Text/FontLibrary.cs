@@ -5,18 +5,31 @@ namespace Brightnook.Desktop.Text;
 /// <summary>
 /// The faces text is drawn with: a regular and a bold chain (a <see cref="FontChain"/>, which picks the face
 /// of each code point and measures it for the layout), each a main face followed by faces that fill in other
-/// scripts (Arabic, CJK). Glyphs are loaded the first time a text uses them.
+/// scripts (Arabic, CJK). Glyphs are loaded the first time a text uses them. <see cref="Prepare"/> finds, reads
+/// and renders the faces on workers (start-up begins it before the window opens); <see cref="Upload"/> then
+/// makes the textures.
 /// </summary>
 internal sealed class FontLibrary : IDisposable
 {
-    // The scripts every face starts with, so the first frames do not wait on a rebuild.
-    private static readonly (int Start, int End)[] Preload = { (32, 126), (160, 255) };
+    // What the first screens show, so they do not wait on a rebuild; the rest comes when a text first needs it.
+    private static readonly (int Start, int End)[] Preload = { (32, 126) };
 
     private readonly List<FontFace> m_faces = new();
     private readonly FontChain m_chain;
+
+    // Faces whose strokes are bold already; bold text drawn from any other face is emboldened by the renderer.
+    private readonly HashSet<FontFace> m_boldFaces = new();
     private bool m_dirty;
 
-    public FontLibrary(string? preferredPath, bool sdf)
+    /// <summary>Finds the fonts and renders the first glyphs on workers; the result still needs <see cref="Upload"/>.</summary>
+    public static Task<FontLibrary> Prepare(string? preferredPath) => Task.Run(() =>
+    {
+        var library = new FontLibrary(preferredPath);
+        Parallel.ForEach(library.m_faces, static face => face.Rasterize());
+        return library;
+    });
+
+    private FontLibrary(string? preferredPath)
     {
         var finder = new FontFinder();
         var regular = new List<FontFace>();
@@ -42,7 +55,7 @@ internal sealed class FontLibrary : IDisposable
                 return null;
             }
 
-            var face = new FontFace(path, file, sdf);
+            var face = new FontFace(path, file);
             byPath[path] = face;
             m_faces.Add(face);
             return face;
@@ -84,6 +97,7 @@ internal sealed class FontLibrary : IDisposable
         if (mainBold != null)
         {
             mainBold.AlignTo(main);
+            m_boldFaces.Add(mainBold);
         }
 
         regular.Add(main);
@@ -98,8 +112,7 @@ internal sealed class FontLibrary : IDisposable
         m_chain = new FontChain(regular, bold);
         MainPath = main.Path;
         BoldPath = (mainBold ?? main).Path;
-        Log.Info("font: " + MainPath + " (bold " + BoldPath + "), " + fallbacks.Count + " fallback faces, "
-            + (sdf ? "bitmap and distance-field" : "bitmap") + " glyphs");
+        Log.Info("font: " + MainPath + " (bold " + BoldPath + "), " + fallbacks.Count + " fallback faces");
 
         foreach ((int start, int end) in Preload)
         {
@@ -110,6 +123,31 @@ internal sealed class FontLibrary : IDisposable
             }
         }
 
+        m_dirty = false;
+    }
+
+    /// <summary>
+    /// Makes the textures of what <see cref="Prepare"/> rendered (the window's thread). Without the
+    /// distance-field shader (<paramref name="sdf"/> false) large text is drawn from the bitmaps.
+    /// </summary>
+    public void Upload(bool sdf)
+    {
+        foreach (FontFace face in m_faces)
+        {
+            if (!sdf)
+            {
+                face.DisableSdf();
+            }
+
+            if (face.HasPrepared)
+            {
+                face.Install();
+                Log.Info("font: " + System.IO.Path.GetFileName(face.Path) + " holds " + face.GlyphCount + " glyphs");
+            }
+        }
+
+        // Glyphs asked for while the pictures were made come now.
+        m_dirty = true;
         Commit();
     }
 
@@ -119,6 +157,12 @@ internal sealed class FontLibrary : IDisposable
 
     /// <summary>Picks the face of each code point and measures it; text layout reads the fonts through it.</summary>
     public FontChain Chain => m_chain;
+
+    /// <summary>
+    /// Bold text from the chain's face <paramref name="face"/> needs emboldening: the face has no bold strokes
+    /// (a CJK or Arabic fallback, or a chosen font without a bold file), so the renderer draws it twice, a hair apart.
+    /// </summary>
+    public bool IsFauxBold(int face) => face >= 0 && m_chain.Faces[face] is FontFace f && !m_boldFaces.Contains(f);
 
     /// <summary>Whether any face has a real glyph for the code point.</summary>
     public bool CanShow(int codepoint) => m_chain.FaceOf(codepoint, false) >= 0;

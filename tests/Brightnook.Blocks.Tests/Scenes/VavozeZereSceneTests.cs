@@ -19,8 +19,15 @@ public class VavozeZereSceneTests
         using VavozeZereSceneRig rig = VavozeZereSceneRig.Start();
         Assert.Equal(0, rig.Tutorial.tutorialIndex);
 
-        // A press on any other brick picks nothing up.
+        // A press on any other brick picks nothing up, and says so with a small shake and a soft knock.
         int corner = rig.Filled(10, 0);
+        rig.Host.Audio.Played.Clear();
+        rig.Host.Press(rig.ScreenOfCell(10, 0));
+        rig.Host.Step(3);
+        Assert.True(rig.BrickAt(10, 0).SceneObject.GetComponent<RefusalShake>()!.IsShaking);
+        Assert.Contains(Constants.SfxRefuse, rig.Host.Audio.Played);
+        rig.Host.Release(rig.ScreenOfCell(10, 0));
+        rig.Host.StepSeconds(0.5f);
         rig.Drag(10, 0, 1);
         Assert.Null(rig.Controller.m_brickMoverSwipe.Brick);
         Assert.Equal(corner, rig.Filled(10, 0));
@@ -145,6 +152,7 @@ public class VavozeZereSceneTests
         { "no thanks", BlocksUIController.TweenShow },
         { "new best", BlocksUIController.TweenHighScore },
         { "new best", BlocksUIController.TweenHighScoreDone },
+        { "best counter", BlocksUIController.TweenNewBest },
         { "mascot", BlocksPetController.TweenIdle },
         { "mascot", BlocksPetController.TweenHappy },
         { "mascot", BlocksPetController.TweenSuperHappy },
@@ -160,6 +168,7 @@ public class VavozeZereSceneTests
         {
             "no thanks" => rig.Ui.m_txtNoThanks.SceneObject,
             "new best" => rig.Ui.m_highScoreAnimation,
+            "best counter" => rig.Ui.m_txtHighScore.SceneObject,
             "mascot" => rig.Controller.m_gamePetController!.m_pet,
             _ => rig.Host.Get("Controllers/Screens").GetComponent<CScreenManager>()!.m_viewComponents
                 .OfType<CScreen>().Single(s => s.ViewData.m_viewId == owner).SceneObject,

@@ -30,7 +30,7 @@ internal static class LogoArt
     }
 
     /// <summary>The window icon: the pyramid on a rounded indigo tile, <paramref name="size"/> pixels square.</summary>
-    public static RgbaImage WindowIcon(int size = 64)
+    public static RgbaImage WindowIcon(int size)
     {
         var p = new Painter(size, size, size / 240f);
         Vector4 top = Of(Palette.Lobby.Bottom);

@@ -13,6 +13,9 @@ namespace Brightnook.Blocks;
 /// </summary>
 public sealed class GameScreens
 {
+    /// <summary>The pause card's buttons are wider than the end screens', for the longer labels there.</summary>
+    private const float PauseButtonWidth = 480f;
+
     private static readonly Color s_ink = Palette.Ink.ToColor();
     private readonly BlocksUIController m_ui;
     private readonly GameController m_controller;
@@ -46,9 +49,9 @@ public sealed class GameScreens
         SceneKit.RoundButton(buttons, parent, name, icon, anchor, pos, tint.ToColor(), size, action);
 
     /// <summary>A wide button with an icon and a localized label.</summary>
-    public static SceneObject Pill(List<BlocksButton> buttons, SceneObject parent, string name, string key, string icon, Vector2 pos, Rgb tint, Action action)
+    public static SceneObject Pill(List<BlocksButton> buttons, SceneObject parent, string name, string key, string icon, Vector2 pos, Rgb tint, Action action, float width = 380f)
     {
-        var look = new PillLook(new Vector2(380f, 110f), 40f, new Vector2(26f, 6f), 260f, icon, new Vector2(-130f, 5f), new Vector2(48f, 48f));
+        var look = new PillLook(new Vector2(width, 110f), 40f, new Vector2(26f, 6f), width - 120f, icon, new Vector2((-width / 2f) + 60f, 5f), new Vector2(48f, 48f));
         SceneObject obj = SceneKit.Pill(parent, name, key, pos, tint.ToColor(), look, buttons: buttons);
         SceneKit.OnClick(obj, action);
         return obj;
@@ -105,9 +108,9 @@ public sealed class GameScreens
     {
         (SceneObject screen, SceneObject card) = SceneKit.Screen(screens, "pause", new Vector2(600f, 820f), showId: "tw_pause_show", hideId: "tw_pause_hide");
         SceneKit.LocalizedText(card, "Title", TextKeys.Paused, 52f, new Vector2(0f, 320f), s_ink, bold: true);
-        Pill(m_buttons, card, "Resume", TextKeys.Resume, SpriteNames.IconPlay, new Vector2(0f, 180f), Palette.Green, () => Click(pause.Resume));
-        Pill(m_buttons, card, "Restart", TextKeys.Restart, SpriteNames.IconRestart, new Vector2(0f, 40f), Palette.Orange, () => pause.Ask(m_ui.Restart));
-        Pill(m_buttons, card, "Home", TextKeys.Home, SpriteNames.IconHome, new Vector2(0f, -100f), Palette.Blue, () => pause.Ask(m_ui.Home));
+        Pill(m_buttons, card, "Resume", TextKeys.Resume, SpriteNames.IconPlay, new Vector2(0f, 180f), Palette.Green, () => Click(pause.Resume), PauseButtonWidth);
+        Pill(m_buttons, card, "Restart", TextKeys.Restart, SpriteNames.IconRestart, new Vector2(0f, 40f), Palette.Orange, () => pause.Ask(m_ui.Restart), PauseButtonWidth);
+        Pill(m_buttons, card, "Home", TextKeys.Home, SpriteNames.IconHome, new Vector2(0f, -100f), Palette.Blue, () => pause.Ask(m_ui.Home), PauseButtonWidth);
 
         SceneObject sfx = RoundButton(m_buttons, card, "Sfx", SpriteNames.IconSound, SceneKit.Centre, new Vector2(-100f, -250f), Palette.Purple, 110f, () => Click(settings.ToggleSfx));
         settings.m_imgSfxOff = SceneKit.Image(sfx, "Off", SpriteNames.IconOff, Vector2.Zero, new Vector2(76f, 76f), Palette.Red.ToColor()).SceneObject;

@@ -189,6 +189,20 @@ public class TweenTests
     }
 
     [Fact]
+    public void A_flipping_fade_without_segments_leaves_the_element_alone()
+    {
+        using var stage = new Stage();
+        SceneObject box = stage.Box("Box");
+        box.GetComponent<Image>()!.Alpha = 0.4f;
+        var fade = new CTweenFade("none", TargetType.Image, box, Array.Empty<FadeData>(), true);
+
+        fade.Play();
+
+        Assert.False(fade.UpdateTween(Stage.Dt));
+        Assert.Equal(0.4f, box.GetComponent<Image>()!.Alpha, 4);
+    }
+
+    [Fact]
     public void A_fade_made_from_one_segment_does_not_flip_its_start()
     {
         using var stage = new Stage();

@@ -3,7 +3,7 @@
 # lobby (art, sound and fonts included) over several cold starts, and the peak resident memory of several
 # autoplay sessions that visit all five games and come home again; min/median/max of each.
 # The program is the shipped build: published with the ReadyToRun profile of src/Brightnook.Desktop
-# (BUILD=plain measures a plain Release build instead).
+# (BUILD=plain measures a plain Release build instead; APP_DLL=path/Brightnook.Desktop.dll a given build).
 # Usage: bench/startup-and-memory.sh [STARTS] [TOURS]   (needs xvfb-run and /usr/bin/time: Debian's xvfb and time)
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -11,7 +11,9 @@ starts="${1:-7}"
 tours="${2:-3}"
 out="$(mktemp -d)"
 trap 'rm -rf "$out"' EXIT
-if [ "${BUILD:-published}" = plain ]; then
+if [ -n "${APP_DLL:-}" ]; then
+  dll="$APP_DLL"   # a build made elsewhere (an older commit, to compare)
+elif [ "${BUILD:-published}" = plain ]; then
   dotnet build src/Brightnook.Desktop -c Release --artifacts-path "$out/build" -v quiet -nologo >/dev/null
   dll="$out/build/bin/Brightnook.Desktop/release/Brightnook.Desktop.dll"
 else

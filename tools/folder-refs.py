@@ -40,6 +40,8 @@ for f in files:
     block_ns = 1 if re.search(r'\bnamespace\s+[\w.]+\s*\{', s) else 0
     for m in list(decl.finditer(s)) + list(dlg.finditer(s)):
         before = s[:m.start()]
+        line_start = before[before.rfind('\n') + 1:]
+        if re.search(r'\b(private|protected)\b', line_start): continue  # only nested types can be private
         if before.count('{') - before.count('}') - block_ns > 0: continue  # nested: named through its owner
         owner[m.group(1)].add(folder_of(f))
 

@@ -1,8 +1,10 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Brightnook.Blocks;
 using Brightnook.Desktop.Audio;
 using Brightnook.Desktop.Rendering;
+using Brightnook.Desktop.Text;
 using Raylib_cs;
 using Torvane.Platform;
 using Torvane.Platform.Graphics;
@@ -31,20 +33,31 @@ public sealed unsafe class DesktopHost : IDisposable
     private readonly Stopwatch m_clock = new();
     private bool m_pointerDown;
     private Vector2 m_lastPointer = new(float.NaN, float.NaN);
-    private float m_volumeBeforeMute = 1f;
     private readonly Input.KeyAndPadReader m_keys;
+    private readonly List<PosixSignalRegistration> m_signals = new();
+    private volatile bool m_signalled;
     private bool m_closed;
     private bool m_hadFocus;
     private double m_lastTime;
 
     public DesktopHost(AppOptions options, int targetFps = 60)
+        : this(options, FontLibrary.Prepare(options.FontPath), targetFps)
+    {
+    }
+
+    /// <summary>Takes the fonts whose rendering began before the window (it runs while the window opens).</summary>
+    internal DesktopHost(AppOptions options, Task<FontLibrary> fonts, int targetFps = 60)
     {
         m_options = options;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow);
         int width = options.WindowWidth ?? DefaultWidth;
         int height = options.WindowHeight ?? DefaultHeight;
+        // The icon is drawn while the window opens.
+        Task<RgbaImage> icon = Task.Run(Blocks.Art.ArtKit.DrawWindowIcon);
+        long opening = Stopwatch.GetTimestamp();
         Raylib.InitWindow(width, height, Title);
+        TimeSpan opened = Stopwatch.GetElapsedTime(opening);
         if (!Raylib.IsWindowReady())
         {
             throw new InvalidOperationException("the window could not be opened (is there a display?)");
@@ -57,12 +70,17 @@ public sealed unsafe class DesktopHost : IDisposable
         }
 
         Raylib.SetExitKey(KeyboardKey.Null);
+        HookTermination();
         Raylib.SetTargetFPS(targetFps);
-        SetIcon();
         ShowLoading();
 
         Audio = new RaylibAudioBackend();
-        Renderer = new RaylibRenderer(options.FontPath);
+        long waiting = Stopwatch.GetTimestamp();
+        bool fontsWereReady = fonts.IsCompleted;
+        Renderer = new RaylibRenderer(fonts);
+        Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"start-up: the window opened in {opened.TotalMilliseconds:0} ms; the fonts {(fontsWereReady ? "were ready" : "were waited for")}, uploaded in {Stopwatch.GetElapsedTime(waiting).TotalMilliseconds:0} ms"));
+        SetIcon(icon.GetAwaiter().GetResult());
         HostEvents.SetGlyphQuery(Renderer.CanShow);
         Runtime = new Runtime(Audio, new SystemUrlOpener()) { TextMeasure = Renderer.TextMeasure };
         m_keys = new Input.KeyAndPadReader(Runtime.Actions);
@@ -113,9 +131,15 @@ public sealed unsafe class DesktopHost : IDisposable
         float dt = Frames == 0 ? 1f / 60f : (float)Math.Min(now - m_lastTime, MaxFrameTime);
         m_lastTime = now;
 
-        bool closeAsked = Raylib.WindowShouldClose();
+        bool closeAsked = Raylib.WindowShouldClose() || m_signalled;
+        if (m_signalled)
+        {
+            Log.Info("termination signal: saving and closing");
+        }
+
         if (closeAsked)
         {
+            // Every way out goes through the game's quit, which saves.
             Runtime.RequestQuit();
         }
 
@@ -124,7 +148,6 @@ public sealed unsafe class DesktopHost : IDisposable
         bool focused = Raylib.IsWindowFocused();
         m_hadFocus |= focused;
         Runtime.SetPaused(minimised || (m_hadFocus && !focused));
-        Audio.Suspend(minimised);
         UpdateScreenSize();
         ReadKeys();
         m_keys.Read(dt);
@@ -187,11 +210,43 @@ public sealed unsafe class DesktopHost : IDisposable
         }
 
         m_closed = true;
+        foreach (PosixSignalRegistration signal in m_signals)
+        {
+            signal.Dispose();
+        }
+
         HostEvents.SetGlyphQuery(null);
         Runtime.Dispose();
         Renderer.Dispose();
         Audio.Dispose();
         Raylib.CloseWindow();
+    }
+
+    /// <summary>
+    /// A termination signal (the session ending, kill, Ctrl+C in a terminal) closes the game the way the close
+    /// button does, in the next frame on the main thread, so nothing is lost.
+    /// </summary>
+    private void HookTermination()
+    {
+        foreach (PosixSignal signal in (ReadOnlySpan<PosixSignal>)[
+            PosixSignal.SIGTERM, PosixSignal.SIGINT, PosixSignal.SIGHUP])
+        {
+            try
+            {
+                m_signals.Add(PosixSignalRegistration.Create(signal, OnTerminationSignal));
+            }
+            catch (PlatformNotSupportedException)
+            {
+                // A system without this signal simply never sends it.
+            }
+        }
+    }
+
+    private void OnTerminationSignal(PosixSignalContext context)
+    {
+        // Only a flag here: the signal arrives on another thread, the game runs on this one.
+        context.Cancel = true;
+        m_signalled = true;
     }
 
     private static double Seconds(long ticks) => ticks / (double)Stopwatch.Frequency;
@@ -217,9 +272,8 @@ public sealed unsafe class DesktopHost : IDisposable
         }
     }
 
-    private static void SetIcon()
+    private static void SetIcon(RgbaImage icon)
     {
-        RgbaImage icon = Blocks.Art.ArtKit.DrawWindowIcon();
         fixed (byte* pixels = icon.Pixels)
         {
             Raylib.SetWindowIcon(new Raylib_cs.Image
@@ -256,17 +310,8 @@ public sealed unsafe class DesktopHost : IDisposable
 
         if (Raylib.IsKeyPressed(KeyboardKey.M))
         {
-            if (Audio.MasterVolume > 0f)
-            {
-                m_volumeBeforeMute = Audio.MasterVolume;
-                Audio.MasterVolume = 0f;
-                Log.Info("sound muted");
-            }
-            else
-            {
-                Audio.MasterVolume = m_volumeBeforeMute > 0f ? m_volumeBeforeMute : 1f;
-                Log.Info("sound on");
-            }
+            // The game mutes through its own switches, so the settings show it and it is kept.
+            HostEvents.RaiseMuteToggle();
         }
     }
 

@@ -14,11 +14,11 @@ public static class Program
     public static int Main(string[] args)
     {
         var dataDir = new Option<string?>("--data-dir") { Description = "Folder for saved games and the log (default: the per-user data folder)" };
-        var seed = new Option<int?>("--seed") { Description = "Fix the random numbers so a run replays exactly" };
+        var seed = new Option<string?>("--seed") { Description = "Fix the random numbers so a run replays exactly", HelpName = "N" };
         var scene = new Option<string?>("--scene") { Description = "Start in this scene (for example Gallery)", HelpName = "NAME" };
         var screenshot = new Option<string?>("--screenshot") { Description = "Save a frame to FILE (PNG) and exit", HelpName = "FILE" };
-        var after = new Option<float>("--after") { Description = "Seconds of play before the screenshot", DefaultValueFactory = _ => 1f, HelpName = "SECONDS" };
-        var frames = new Option<int?>("--frames") { Description = "Exit after N frames", HelpName = "N" };
+        var after = new Option<string?>("--after") { Description = "Seconds of play before the screenshot (default 1)", HelpName = "SECONDS" };
+        var frames = new Option<string?>("--frames") { Description = "Exit after N frames", HelpName = "N" };
         var settings = new Option<string?>("--settings") { Description = "Build settings file instead of the one beside the program", HelpName = "FILE" };
         var windowed = new Option<string?>("--windowed") { Description = "Window size in pixels, for example 720x1280", HelpName = "WxH" };
         var lang = new Option<string?>("--lang") { Description = "Interface language code (en, ru, de, ...)", HelpName = "CODE" };
@@ -43,10 +43,14 @@ public static class Program
                 }
             }
 
-            int? frameLimit = result.GetValue(frames);
-            if (frameLimit is <= 0)
+            // Each value is checked by hand so a bad one is named with what it takes.
+            int? frameLimit = OptionChecks.Frames(result.GetValue(frames), out string? problem);
+            int? seedValue = problem == null ? OptionChecks.Seed(result.GetValue(seed), out problem) : null;
+            float? afterValue = problem == null ? OptionChecks.After(result.GetValue(after), out problem) : null;
+            string? shot = problem == null ? OptionChecks.Screenshot(result.GetValue(screenshot), out problem) : null;
+            if (problem != null)
             {
-                Console.Error.WriteLine("--frames wants a positive count");
+                Console.Error.WriteLine(problem);
                 return 2;
             }
 
@@ -54,10 +58,10 @@ public static class Program
             var options = new AppOptions
             {
                 DataDir = result.GetValue(dataDir),
-                Seed = result.GetValue(seed),
+                Seed = seedValue,
                 Scene = result.GetValue(scene),
-                Screenshot = result.GetValue(screenshot),
-                After = Math.Max(0f, result.GetValue(after)),
+                Screenshot = shot,
+                After = afterValue ?? 1f,
                 Frames = frameLimit,
                 Settings = settingsFile,
                 WindowWidth = size?.W,
@@ -69,7 +73,30 @@ public static class Program
             return Run(options);
         });
 
-        return root.Parse(args).Invoke();
+        ParseResult parsed = root.Parse(args);
+        if (parsed.Errors.Count > 0)
+        {
+            foreach (System.CommandLine.Parsing.ParseError error in parsed.Errors)
+            {
+                Console.Error.WriteLine(Describe(error));
+            }
+
+            return 2;
+        }
+
+        return parsed.Invoke();
+    }
+
+    /// <summary>One line for a parse error: the option and what it takes where there is one.</summary>
+    private static string Describe(System.CommandLine.Parsing.ParseError error)
+    {
+        if (error.SymbolResult is System.CommandLine.Parsing.OptionResult { Option: Option option })
+        {
+            string takes = option.HelpName is string name ? " " + name : string.Empty;
+            return option.Name + takes + ": " + error.Message + " (" + option.Description + ")";
+        }
+
+        return error.Message + " (--help lists the options)";
     }
 
     public static int Run(AppOptions options)
@@ -79,12 +106,28 @@ public static class Program
             DataFolder.Override(options.DataDir);
         }
 
+        // Without its folder the game could not keep a score: say so and stop, rather than play and lose it all.
+        if (!DataFolder.TryPrepare(out string folder, out string why))
+        {
+            Console.Error.WriteLine("cannot keep saved games in " + (folder.Length > 0 ? folder : "the data folder") + ": " + why
+                + "; choose a folder that can be written with --data-dir DIR or " + DataFolder.EnvironmentVariable);
+            return 1;
+        }
+
+        if (DisplayCheck.Problem() is string noDisplay)
+        {
+            Console.Error.WriteLine("the game needs a display and found none (" + noDisplay + "); without a screen, run it under Xvfb: xvfb-run -a brightnook-blocks [OPTIONS]");
+            return 1;
+        }
+
         Log.OpenFile(DataFolder.Combine("brightnook.log"));
         try
         {
             long start = System.Diagnostics.Stopwatch.GetTimestamp();
+            // The fonts, the art and the sounds are made on workers while the window opens.
+            Task<Text.FontLibrary> fonts = Text.FontLibrary.Prepare(options.FontPath);
             GameAssets.Preload();
-            using var host = new DesktopHost(options);
+            using var host = new DesktopHost(options, fonts);
             TimeSpan window = System.Diagnostics.Stopwatch.GetElapsedTime(start);
             GameBoot.Configure(host.Runtime, options);
             TimeSpan total = System.Diagnostics.Stopwatch.GetElapsedTime(start);
@@ -101,6 +144,12 @@ public static class Program
         catch (Exception e) when (e is InvalidOperationException or DllNotFoundException)
         {
             Log.Error("cannot start: " + e.Message);
+            return 1;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            // The player gets one line, not a stack trace; the saved files are written whole or not at all.
+            Log.Error("the game stopped: " + e.GetType().Name + ": " + e.Message);
             return 1;
         }
         finally
@@ -130,12 +179,12 @@ public static class Program
         path ??= Path.Combine(AppContext.BaseDirectory, "settings.json");
         try
         {
-            if (!File.Exists(path))
+            if (!File.Exists(path) || !SafeFile.TryReadAllText(path, BuildSettings.MaxFileBytes, out string text, out _))
             {
                 return null;
             }
 
-            using JsonDocument doc = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions
+            using JsonDocument doc = JsonDocument.Parse(text, new JsonDocumentOptions
             {
                 CommentHandling = JsonCommentHandling.Skip,
                 AllowTrailingCommas = true,

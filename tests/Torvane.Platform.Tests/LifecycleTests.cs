@@ -119,4 +119,60 @@ public class LifecycleTests
         Assert.Equal(2, aside.Marks.Count);
         Assert.Equal(2, inFrame.Marks.Count);
     }
+
+    /// <summary>Writes its calls into a shared log; a starter makes another component in its start.</summary>
+    public sealed class Logger : Component
+    {
+        public List<string> Log { get; set; } = new();
+
+        public bool SpawnOnStart { get; set; }
+
+        protected override void Start()
+        {
+            Log.Add(Name + ".start");
+            if (SpawnOnStart)
+            {
+                new SceneObject(Name + "+").AddComponent<Logger>().Log = Log;
+            }
+        }
+
+        protected override void Update() => Log.Add(Name + ".update");
+    }
+
+    public sealed class Quiet : Component
+    {
+        public int Starts { get; private set; }
+
+        protected override void Start() => Starts++;
+    }
+
+    [Fact]
+    public void Starts_wait_for_activation_or_enabling_and_what_a_start_makes_waits_a_frame()
+    {
+        using var host = new HeadlessHost();
+        var log = new List<string>();
+        var hidden = new SceneObject("Hidden");
+        hidden.SetActive(false);
+        hidden.AddComponent<Logger>().Log = log;
+        Logger off = new SceneObject("Off").AddComponent<Logger>();
+        off.Log = log;
+        off.Enabled = false;
+        Logger spawner = new SceneObject("S").AddComponent<Logger>();
+        spawner.Log = log;
+        spawner.SpawnOnStart = true;
+        Quiet quiet = new SceneObject("Q").AddComponent<Quiet>();
+
+        host.Step();
+        Assert.Equal(new[] { "S.start", "S.update" }, log);
+        log.Clear();
+        host.Step(3);
+        Assert.Equal(new[] { "S+.start", "S.update", "S+.update", "S.update", "S+.update", "S.update", "S+.update" }, log);
+
+        log.Clear();
+        hidden.SetActive(true);
+        off.Enabled = true;
+        host.Step();
+        Assert.Equal(new[] { "Hidden.start", "Off.start", "Hidden.update", "Off.update", "S.update", "S+.update" }, log);
+        Assert.Equal(1, quiet.Starts);
+    }
 }

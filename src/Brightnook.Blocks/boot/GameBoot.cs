@@ -5,11 +5,19 @@ namespace Brightnook.Blocks;
 /// <summary>Sets a runtime up as the game: the art, the sounds, the scene list, then the first scene.</summary>
 public static class GameBoot
 {
-    public static void Configure(Runtime runtime, AppOptions options)
+    /// <summary>Boots the game: the settings file named in the options (or the shipped one), every scene.</summary>
+    public static void Configure(Runtime runtime, AppOptions options) =>
+        Configure(runtime, options, BuildSettings.Load(options.Settings ?? BuildSettings.DefaultPath), SceneList.All);
+
+    /// <summary>
+    /// The same boot with the settings and the scene list given: tests run the real start with settings of their
+    /// own and stand-ins for scenes they do not look at. The first scene of the list holds the app's root.
+    /// </summary>
+    public static void Configure(Runtime runtime, AppOptions options, BuildSettings settings, IReadOnlyList<(string Name, Action<Scene> Build)> scenes)
     {
         GameRun run = GameRun.Of(runtime);
         run.Options = options;
-        run.Settings = BuildSettings.Load(options.Settings ?? BuildSettings.DefaultPath);
+        run.Settings = settings;
         if (options.DataDir != null)
         {
             runtime.Context.DataFolderOverride = options.DataDir;
@@ -21,9 +29,12 @@ public static class GameBoot
         }
 
         GameAssets.Register(runtime.Resources);
-        SceneList.Register(runtime);
+        foreach ((string name, Action<Scene> build) in scenes)
+        {
+            runtime.Scenes.Add(name, build);
+        }
 
-        string first = SceneList.All[0].Name;
+        string first = scenes[0].Name;
         string start = options.Scene ?? first;
         if (runtime.Scenes.IndexOf(start) < 0)
         {

@@ -59,12 +59,6 @@ public class VavozeZereBrickMoverSwipe : Component
             return;
         }
 
-        if (!m_tutorialController.MayMove(brick, m_jaggedGrid))
-        {
-            Refuse(brick);
-            return;
-        }
-
         m_brick = brick;
         m_currentGridY = brick.StartY;
         m_closestGridX = GetClosestGridToPointer(brick.Rectangle.AnchoredPosition);

@@ -70,6 +70,8 @@ public class VavozeZereBrickPool : Component
             BricksTutorialSpawnData.Point from = m_tutorialController.GetTutorialFromToBricks().From;
             if (brick.StartX != from.x || brick.StartY != from.y)
             {
+                // Not the brick the hand shows: it shakes its head rather than ignoring the press.
+                brick.SceneObject.GetOrAddComponent<RefusalShake>().Refuse(brick.m_image.Rect);
                 return;
             }
         }

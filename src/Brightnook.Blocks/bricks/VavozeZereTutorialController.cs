@@ -144,18 +144,6 @@ public class VavozeZereTutorialController : Component
 
     public TutorialMoveFromToGrid GetTutorialFromToBricks() => Turns[tutorialIndex].MoveFromToGrid;
 
-    /// <summary>Outside the tutorial every brick may be dragged; during it only the one the hand shows.</summary>
-    public bool MayMove(VavozeZereBrick brick, VavozeZereGridItem[,] grid)
-    {
-        if (!IsNeedTutorial() || tutorialIndex < 0 || tutorialIndex >= Turns.Length)
-        {
-            return true;
-        }
-
-        Point from = Turns[tutorialIndex].MoveFromToGrid.From;
-        return grid[from.y, from.x].GetFilled() == brick.Index;
-    }
-
     /// <summary>Outside the tutorial every release counts; during it only one at the turn's target, which ends the turn.</summary>
     public bool IsValidTutorialGridPlacement(int y, int x)
     {

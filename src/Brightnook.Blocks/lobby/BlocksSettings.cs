@@ -36,9 +36,8 @@ public class BlocksSettings : Component, ISceneController
         RenderSoundButtons();
     }
 
-    public void UpdateSceneController(float dt)
-    {
-    }
+    /// <summary>The switches follow the sound as it is, whatever changed it (the mute key too).</summary>
+    public void UpdateSceneController(float dt) => RenderSoundButtons();
 
     public void ToggleSfx()
     {

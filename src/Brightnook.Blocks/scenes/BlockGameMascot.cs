@@ -13,15 +13,7 @@ public static partial class BlockGameScene
         private void Mascot()
         {
             float edge = (m_boardSize.Y / 2f) + 10f;
-            Image pet = SceneKit.Image(m_boardArea, "Mascot", SpriteNames.MascotIdle, new Vector2(172f, edge), new Vector2(128f, 128f));
-            SceneObject obj = pet.SceneObject;
-            obj.Rect.Pivot = new Vector2(0.5f, 0f);
-
-            MascotTweens.Add(obj, 34f, 60f);
-
-            BlocksPetController petController = m_game.AddComponent<BlocksPetController>();
-            petController.m_pet = obj;
-            m_controller.m_gamePetController = petController;
+            Mascot(m_boardArea, new Vector2(172f, edge), 128f, 34f, 60f);
         }
     }
 }

@@ -40,84 +40,64 @@ public static partial class BlockGameScene
         (BlockGameLook.VuruziDure.SceneName, BuildVuruziDure),
     ];
 
-    public static void BuildVaraveDavezi(Scene scene) => Build(BlockGameLook.VaraveDavezi);
+    public static void BuildVaraveDavezi(Scene scene) => new Builder(scene, BlockGameLook.VaraveDavezi).Build();
 
-    public static void BuildDiza(Scene scene) => Build(BlockGameLook.Diza);
+    public static void BuildDiza(Scene scene) => new Builder(scene, BlockGameLook.Diza).Build();
 
-    public static void BuildVaridod(Scene scene) => Build(BlockGameLook.Varidod);
+    public static void BuildVaridod(Scene scene) => new Builder(scene, BlockGameLook.Varidod).Build();
 
-    public static void BuildVuruziDure(Scene scene) => Build(BlockGameLook.VuruziDure);
-
-    public static void Build(BlockGameLook look)
-    {
-        // Opened straight from the command line, a game makes the app's root itself.
-        if (TorvaneEngine.Instance == null)
-        {
-            SystemTemplates.Build(GameRun.Current.Settings);
-        }
-
-        if (look.Triangles)
-        {
-            BlockGameSprites.Register(Runtime.Current.Resources);
-        }
-
-        new Builder(look).Build();
-    }
+    public static void BuildVuruziDure(Scene scene) => new Builder(scene, BlockGameLook.VuruziDure).Build();
 
     /// <summary>The scene, built section by section; the fields are what later sections wire up.</summary>
-    private sealed partial class Builder
+    private sealed partial class Builder : GameSceneBuilder<BlocksGameController>
     {
         private readonly BlockGameLook m_look;
         private readonly Color m_ink;
-        private readonly SceneObject m_canvas;
-        private readonly SceneObject m_main;
-        private readonly SceneObject m_play;
-        private readonly SceneObject m_game;
-        private readonly BlocksGameController m_controller;
-        private readonly BlocksUIController m_ui;
-        private readonly List<BlocksButton> m_buttons = new();
         private readonly Vector2 m_boardSize;
         private readonly Vector2 m_cellSize;
-        private readonly SceneObject m_background;
-        private SceneObject m_topBar = null!;
-        private SceneObject m_topBlack = null!;
+        private SceneObject m_background = null!;
+        private SceneObject m_play = null!;
         private SceneObject m_boardArea = null!;
         private SceneObject m_trayPanel = null!;
         private SceneObject m_tray = null!;
         private SceneObject m_handLayer = null!;
-        private SceneObject m_topHomeButton = null!;
-        private SceneObject m_endScreen = null!;
-        private GameScreens m_shared = null!;
         private BlockGameBomb? m_bomb;
 
-        public Builder(BlockGameLook look)
+        public Builder(Scene scene, BlockGameLook look)
+            : base(scene, look.GameIndex)
         {
             m_look = look;
             m_ink = look.Text.ToColor();
             m_boardSize = look.Triangles ? s_triangleBoard : s_squareBoard;
             m_cellSize = look.Triangles ? s_triangleCell : new Vector2(Cell, Cell);
-            m_canvas = SceneKit.Canvas("Canvas");
-            m_background = SceneKit.Gradient(m_canvas, "Background", look.Background.Top, look.Background.Bottom);
-            m_main = SceneKit.Fill(m_canvas, "Main");
-            m_play = PlayArea(m_main, m_canvas.GetComponent<Canvas>()!);
-
-            // One controller per object, in the order the scene starter runs them.
-            var controllers = new SceneObject("Controllers");
-            new SceneObject("Index", controllers).AddComponent<BlockGameIndex>().m_gameIndex = look.GameIndex;
-            new SceneObject("Screens", controllers).AddComponent<CScreenManager>();
-            m_game = new SceneObject("Game", controllers);
-            m_controller = m_game.AddComponent<BlocksGameController>();
-            m_ui = m_game.AddComponent<BlocksUIController>();
         }
+
+        protected override Color TopBarInk => m_ink;
+
+        protected override float EndCardHeight => 700f;
+
+        protected override Rgb ContinueRing => Palette.Orange;
 
         /// <summary>Black shade on the darker backgrounds; on the light one a lilac shade keeps it from looking muddy.</summary>
         private Color PanelColor(float alpha) => m_look.LightBackground ? Palette.Purple.ToColor(alpha * 0.9f) : new Color(0f, 0f, 0f, alpha);
 
         private string Sprite(string name) => m_look.Triangles ? BlockGameSprites.Down(name) : name;
 
-        public void Build()
+        protected override void Prepare()
         {
-            TopBar();
+            if (m_look.Triangles)
+            {
+                BlockGameSprites.Register(Scene.Runtime.Resources);
+            }
+        }
+
+        protected override void Backdrop(SceneObject canvas) =>
+            m_background = SceneKit.Gradient(canvas, "Background", m_look.Background.Top, m_look.Background.Bottom);
+
+        protected override SceneObject Content(SceneObject main) => m_play = PlayArea(main, Canvas.GetComponent<Canvas>()!);
+
+        protected override void Sections()
+        {
             Board();
             Tray();
             if (m_look.Extras)
@@ -126,30 +106,9 @@ public static partial class BlockGameScene
                 Bomb();
             }
 
-            SceneObject drag = SceneKit.Fill(m_main, "DragArea");
-            m_controller.m_selection.m_dragArea = drag;
+            SceneObject drag = SceneKit.Fill(Main, "DragArea");
+            Controller.m_selection.m_dragArea = drag;
             Tutorial();
-            Screens();
-            Controllers();
-        }
-
-        private void TopBar()
-        {
-            m_topBlack = new SceneObject("TopBlack", m_play);
-            TopAnchored(m_topBlack, 40f);
-            m_topBlack.AddComponent<Image>().Sprite = SceneKit.Sprite(SpriteNames.White);
-            m_topBlack.GetComponent<Image>()!.Color = Color.Black;
-            m_topBlack.SetActive(false);
-
-            m_topBar = new SceneObject("TopBar", m_play);
-            TopAnchored(m_topBar, 150f);
-
-            m_topHomeButton = RoundButton(m_topBar, "Home", SpriteNames.IconHome, new Vector2(0f, 0.5f), new Vector2(80f, -4f), Palette.Blue, 100f, m_ui.Home);
-            RoundButton(m_topBar, "Restart", SpriteNames.IconRestart, new Vector2(1f, 0.5f), new Vector2(-80f, -4f), Palette.Orange, 100f, m_ui.Restart);
-
-            m_ui.m_txtScore = PresentationPrefabs.CreateText(m_topBar, "Score", "0", 66f, new Vector2(0f, 16f), new Vector2(360f, 84f), m_ink, bold: true);
-            SceneKit.Image(m_topBar, "Crown", SpriteNames.Crown, new Vector2(-46f, -46f), new Vector2(38f, 38f));
-            m_ui.m_txtHighScore = PresentationPrefabs.CreateText(m_topBar, "Best", "0", 32f, new Vector2(56f, -44f), new Vector2(160f, 44f), m_ink, align: TextAlign.Left);
         }
 
         private void Board()
@@ -175,20 +134,20 @@ public static partial class BlockGameScene
 
             Text plus = SceneKit.Label(fx, "LineScore", string.Empty, 54f, Vector2.Zero, Palette.Special.ToColor(), bold: true, width: 300f);
             plus.RaycastTarget = false;
-            m_ui.m_txtLineCompleteScore = plus;
-            m_ui.m_tweenTxtLineComplete = TweenPresets.AddFade(plus.SceneObject, TweenLineScore, 1f, 0f, 0.5f, Easing.InQuad, 0.6f, TargetType.Text);
+            UI.m_txtLineCompleteScore = plus;
+            UI.m_tweenTxtLineComplete = TweenPresets.AddFade(plus.SceneObject, TweenLineScore, 1f, 0f, 0.5f, Easing.InQuad, 0.6f, TargetType.Text);
 
-            m_controller.m_grid = grid;
-            m_controller.m_gridPosOffset = m_look.Triangles
+            Controller.m_grid = grid;
+            Controller.m_gridPosOffset = m_look.Triangles
                 ? new Vector2(BlocksSelectHexItem.HalfWidth, -BlocksSelectHexItem.RowHeight / 2f)
                 : new Vector2(Cell / 2f, -Cell / 2f);
-            m_controller.m_gridSpace = m_look.Triangles
+            Controller.m_gridSpace = m_look.Triangles
                 ? new Vector2(BlocksSelectHexItem.HalfWidth, BlocksSelectHexItem.RowHeight)
                 : new Vector2(Cell, Cell);
-            m_controller.m_itemData = m_look.Triangles ? m_game.AddComponent<BlocksHexaItemData>() : m_game.AddComponent<BlocksFlowersItemData>();
+            Controller.m_itemData = m_look.Triangles ? Game.AddComponent<BlocksHexaItemData>() : Game.AddComponent<BlocksFlowersItemData>();
             foreach (GridColor color in m_look.Colors)
             {
-                m_controller.m_pieces.Add(new GridPieceData(color, SceneKit.Sprite(Sprite(m_look.CellSprite((int)color)))));
+                Controller.m_pieces.Add(new GridPieceData(color, SceneKit.Sprite(Sprite(m_look.CellSprite((int)color)))));
             }
 
             Mascot();
@@ -280,7 +239,7 @@ public static partial class BlockGameScene
             animator.m_selectArea = tray.m_parentActive;
             tray.m_animator = animator;
             tray.m_randomer = trayObj.AddComponent<BlocksSelectRandom>();
-            m_controller.m_selection = tray;
+            Controller.m_selection = tray;
         }
 
         /// <summary>A tray piece: a clear grab area, the cell holder, and the bomb and rotate marks that wiggle when they apply.</summary>
@@ -340,7 +299,7 @@ public static partial class BlockGameScene
             pulse.m_scaleData = [new ScaleData(new Vector2(1.12f, 1.12f), 0.08f, Easing.OutQuad), new ScaleData(Vector2.One, 0.16f, Easing.OutBack)];
             rotator.m_tweenScale = pulse;
             rotator.m_particles.Add(PresentationPrefabs.CreateTwinkle(rot, PresentationPrefabs.SparkleSprites(), new Vector2(170f, 170f), 8, isLoop: false));
-            m_controller.m_selection.m_rotator = rotator;
+            Controller.m_selection.m_rotator = rotator;
         }
 
         /// <summary>The bomb, bottom right: one per game, the count on a badge; dimmed once spent.</summary>
@@ -354,12 +313,12 @@ public static partial class BlockGameScene
             count.RaycastTarget = false;
 
             m_bomb = obj.AddComponent<BlockGameBomb>();
-            m_bomb.m_controller = m_controller;
+            m_bomb.m_controller = Controller;
             m_bomb.m_count = count;
             m_bomb.m_group = obj.AddComponent<AlphaGroup>();
             BlocksButton press = obj.AddComponent<BlocksButton>();
             press.m_image = face;
-            m_buttons.Add(press);
+            Buttons.Add(press);
         }
 
         /// <summary>A control in a bottom corner (it stays on screen however narrow), with its caption under it.</summary>
@@ -402,11 +361,11 @@ public static partial class BlockGameScene
             Image hand = SceneKit.Image(m_handLayer, "Hand", SpriteNames.Hand, Vector2.Zero);
             hand.SceneObject.SetActive(false);
 
-            BlocksTutorialController tutorial = m_game.AddComponent<BlocksTutorialController>();
+            BlocksTutorialController tutorial = Game.AddComponent<BlocksTutorialController>();
             tutorial.m_tutorialHand = hand.Rect;
-            m_controller.m_tutorialController = tutorial;
+            Controller.m_tutorialController = tutorial;
 
-            BlockGameTutorialHint hint = m_game.AddComponent<BlockGameTutorialHint>();
+            BlockGameTutorialHint hint = Game.AddComponent<BlockGameTutorialHint>();
             hint.m_tutorial = tutorial;
             string lines = m_look.Triangles ? TextKeys.TutorialClearTriangles : TextKeys.TutorialClearLines;
             hint.m_first = SceneKit.LocalizedText(m_play, "HintDrag", TextKeys.TutorialDrag, 30f, new Vector2(0f, -505f), m_ink, bold: true, width: 400f).SceneObject;
@@ -415,33 +374,9 @@ public static partial class BlockGameScene
             hint.m_later.SetActive(false);
         }
 
-        private void Screens()
+        protected override void GameComponents()
         {
-            SceneObject screens = SceneKit.Fill(m_canvas, "Screens");
-            m_shared = new GameScreens(m_ui, m_controller, m_buttons);
-            CScreen continueScreen = m_shared.Continue(screens, Palette.Orange);
-            CScreen endScreen = m_shared.End(screens, 700f);
-            m_ui.m_buttons = m_buttons;
-
-            m_endScreen = endScreen.SceneObject;
-            CScreenManager manager = m_game.Parent!.Find("Screens")!.GetComponent<CScreenManager>()!;
-            manager.m_viewComponents = [continueScreen, endScreen];
-
-            // The game ends by hiding "continue" and showing "end" in one go; a manager that takes one view at a
-            // time would drop the second request while the first animates.
-            manager.m_isStackable = true;
-        }
-
-        private SceneObject RoundButton(SceneObject parent, string name, string icon, Vector2 anchor, Vector2 pos, Rgb tint, float size, Action action) =>
-            GameScreens.RoundButton(m_buttons, parent, name, icon, anchor, pos, tint, size, action);
-
-        private void Controllers()
-        {
-            SceneObject controllers = m_game.Parent!;
-
-            m_controller.m_UIController = m_ui;
-            m_controller.m_gameSfxController = m_game.AddComponent<BlocksGameSfxController>();
-            m_controller.m_haveRotateFeature = m_look.Extras;
+            Controller.m_haveRotateFeature = m_look.Extras;
             if (!m_look.Extras)
             {
                 // The tray needs a gauge to talk to even in a game that never fills it; this one stays hidden.
@@ -450,41 +385,37 @@ public static partial class BlockGameScene
                 BlocksSelectRotator rotator = hidden.AddComponent<BlocksSelectRotator>();
                 rotator.m_imgGauge = gauge;
                 rotator.m_txtCount = new SceneObject("Count", hidden).AddComponent<Text>();
-                m_controller.m_selection.m_rotator = rotator;
+                Controller.m_selection.m_rotator = rotator;
                 hidden.SetActive(false);
             }
 
-            BlocksGameScreenController fit = m_game.AddComponent<BlocksGameScreenController>();
-            fit.m_mainCanvas = m_canvas.Rect;
-            fit.m_topBar = m_topBar.Rect;
-            fit.m_topBlack = m_topBlack;
+            BlocksGameScreenController fit = Game.AddComponent<BlocksGameScreenController>();
+            fit.m_mainCanvas = Canvas.Rect;
+            fit.m_topBar = TopBar.Rect;
+            fit.m_topBlack = TopBlack;
             fit.m_mainScreen = m_play.Rect;
             fit.m_bg = m_background.Rect;
             fit.m_originalWidth = 720f;
             // The tray shrinks with the board, so that on a narrow window the side pieces stay on the screen.
             fit.m_objectToScale = [m_boardArea.Rect, m_handLayer.Rect, m_trayPanel.Rect, m_tray.Rect];
-            m_controller.m_screenController = fit;
+            Controller.m_screenController = fit;
+        }
 
-            m_game.AddComponent<BlockGameBackHandler>().m_controller = m_controller;
-            BlocksKeyboardPlay keys = m_game.AddComponent<BlocksKeyboardPlay>();
-            keys.m_controller = m_controller;
-            keys.m_playRoot = m_main;
+        protected override void GameInput()
+        {
+            BlocksKeyboardPlay keys = Game.AddComponent<BlocksKeyboardPlay>();
+            keys.m_controller = Controller;
+            keys.m_playRoot = Main;
             keys.m_bomb = m_bomb;
+        }
 
-            LocaleSceneManager locale = new SceneObject("Locale", controllers).AddComponent<LocaleSceneManager>();
-            locale.m_root = m_canvas;
-
-            var starter = new SceneObject("SceneStarter").AddComponent<SceneStarter>();
-            starter.m_sceneControllerObjs = [.. controllers.Children];
-
-            var autoplay = new SceneObject("Autoplay");
+        protected override AutoplayGame AddPlayer(SceneObject autoplay)
+        {
             AutoplayBlocks player = autoplay.AddComponent<AutoplayBlocks>();
-            player.m_controller = m_controller;
-            m_shared.Wire(player, m_topHomeButton, m_endScreen);
-            player.m_rotator = m_look.Extras ? m_controller.m_selection.m_rotator : null;
+            player.m_controller = Controller;
+            player.m_rotator = m_look.Extras ? Controller.m_selection.m_rotator : null;
             player.m_bomb = m_bomb;
-            // Asked for on the command line, or sent here by the lobby's autoplay walk.
-            autoplay.SetActive(GameRun.Current.Autoplaying);
+            return player;
         }
 
         /// <summary>
@@ -506,14 +437,6 @@ public static partial class BlockGameScene
             Image panel = SceneKit.Image(parent, name, SpriteNames.PanelCard, pos, size, color);
             panel.Type = ImageType.Sliced;
             return panel;
-        }
-
-        private static void TopAnchored(SceneObject obj, float height)
-        {
-            obj.Rect.SetAnchors(new Vector2(0f, 1f), new Vector2(1f, 1f));
-            obj.Rect.Pivot = new Vector2(0.5f, 1f);
-            obj.Rect.AnchoredPosition = Vector2.Zero;
-            obj.Rect.SizeDelta = new Vector2(0f, height);
         }
     }
 }

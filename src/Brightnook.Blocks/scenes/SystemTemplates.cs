@@ -75,8 +75,18 @@ public static class SystemTemplates
 
     private static SceneObject AppSystem(SceneObject holder, BuildSettings settings)
     {
-        var obj = new SceneObject("BlocksSystem", holder);
-        obj.AddComponent<BlocksSystem>().ApplyBuildSettings(settings);
+        SceneObject obj = SceneKit.Fill(holder, "BlocksSystem");
+        BlocksSystem system = obj.AddComponent<BlocksSystem>();
+        system.ApplyBuildSettings(settings);
+
+        // The mute notice: a round badge near the top with the speaker, crossed out while muted.
+        SceneObject notice = SceneKit.Node(obj, "MuteNotice", new Vector2(0f, -170f), new Vector2(120f, 120f));
+        notice.Rect.SetAnchors(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f));
+        notice.AddComponent<AlphaGroup>().BlocksRaycasts = false;
+        SceneKit.Image(notice, "Face", SpriteNames.ButtonRound, Vector2.Zero, new Vector2(120f, 120f), new Color(0.1f, 0.08f, 0.3f, 0.85f));
+        SceneKit.Image(notice, "Icon", SpriteNames.IconSound, Vector2.Zero, new Vector2(72f, 72f));
+        system.m_muteNoticeOff = SceneKit.Image(notice, "Off", SpriteNames.IconOff, Vector2.Zero, new Vector2(84f, 84f), Palette.Red.ToColor()).SceneObject;
+        system.m_muteNotice = notice;
         return obj;
     }
 
@@ -87,7 +97,9 @@ public static class SystemTemplates
         SceneObject curtain = SceneKit.Fill(obj, "Curtain");
         SceneTransitionView view = curtain.AddComponent<SceneTransitionView>();
 
-        // The curtain: the lobby's colours, the emblem, and a backdrop that swallows taps while it is up.
+        // The curtain: the lobby's colours and the emblem, over a clear shield that swallows every press while the
+        // curtain is up. The shield sits outside the fading view: a group that fades lets the pointer through.
+        SceneKit.Backdrop(curtain, "Shield", new Color(0f, 0f, 0f, 0f), catchPointer: true);
         SceneObject main = SceneKit.Fill(curtain, "View");
         main.AddComponent<AlphaGroup>().Alpha = 0f;
         SceneKit.Gradient(main, "Colour", Palette.Lobby.Top, Palette.Lobby.Bottom).GetComponent<Image>()!.RaycastTarget = true;

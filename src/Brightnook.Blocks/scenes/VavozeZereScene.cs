@@ -27,85 +27,40 @@ public static class VavozeZereScene
     public static readonly Vector2 BoardPos = new(0f, 40f);
     public static readonly Vector2 BoardSize = new(Cols * Cell, Rows * Cell);
 
-    public static void Build(Scene scene)
-    {
-        // Opened straight from the command line, the game makes the app's root itself.
-        if (TorvaneEngine.Instance == null)
-        {
-            SystemTemplates.Build(GameRun.Of(scene.Runtime).Settings);
-        }
-
-        new Builder().Build();
-    }
+    public static void Build(Scene scene) => new Builder(scene).Build();
 
     /// <summary>The scene, section by section; the fields are what later sections wire up.</summary>
-    private sealed class Builder
+    private sealed class Builder : GameSceneBuilder<VavozeZereGameController>
     {
         private const float PanelPadding = 16f;
 
         private static readonly Vector2 s_cell = new(Cell, Cell);
         private static readonly Color s_clear = new(1f, 1f, 1f, 0f);
-        private static readonly Color s_ink = Palette.Ink.ToColor();
 
-        private readonly SceneObject m_canvas;
-        private readonly SceneObject m_main;
-        private readonly SceneObject m_controllers;
-        private readonly SceneObject m_game;
-        private readonly VavozeZereGameController m_controller;
-        private readonly BlocksUIController m_ui;
-        private readonly List<BlocksButton> m_buttons = new();
-        private SceneObject m_topBar = null!;
-        private SceneObject m_topBlack = null!;
-        private SceneObject m_topHome = null!;
-        private SceneObject m_endScreen = null!;
-        private GameScreens m_shared = null!;
-
-        public Builder()
+        public Builder(Scene scene)
+            : base(scene, VavozeZereScene.GameIndex)
         {
-            m_canvas = SceneKit.Canvas("Canvas");
-            SceneKit.Gradient(m_canvas, "Background", Palette.VavozeZere.Top, Palette.VavozeZere.Bottom);
-            VavozeZereClouds.Add(m_canvas);
-            m_main = SceneKit.Fill(m_canvas, "Main");
-
-            // One controller per object, in the order the scene starter runs them: the game index comes first so
-            // the game reads this game's best score and tutorial flag.
-            m_controllers = new SceneObject("Controllers");
-            new SceneObject("Index", m_controllers).AddComponent<BlockGameIndex>().m_gameIndex = GameIndex;
-            new SceneObject("Screens", m_controllers).AddComponent<CScreenManager>();
-            m_game = new SceneObject("Game", m_controllers);
-            m_controller = m_game.AddComponent<VavozeZereGameController>();
-            m_ui = m_game.AddComponent<BlocksUIController>();
         }
 
-        public void Build()
+        protected override Color TopBarInk => Color.White;
+
+        protected override float EndCardHeight => 660f;
+
+        protected override Rgb ContinueRing => Palette.Blue;
+
+        protected override void Backdrop(SceneObject canvas)
         {
-            TopBar();
+            SceneKit.Gradient(canvas, "Background", Palette.VavozeZere.Top, Palette.VavozeZere.Bottom);
+            VavozeZereClouds.Add(canvas);
+        }
+
+        protected override void Sections()
+        {
             VavozeZereGrid grid = Board();
-            m_controller.m_brickPool = Pool();
+            Controller.m_brickPool = Pool();
             Mascot(grid);
             LineScore();
             Tutorial();
-            Screens();
-            Controllers();
-        }
-
-        private void TopBar()
-        {
-            m_topBlack = new SceneObject("TopBlack", m_main);
-            TopAnchored(m_topBlack, 40f);
-            Image black = m_topBlack.AddComponent<Image>();
-            black.Sprite = SceneKit.Sprite(SpriteNames.White);
-            black.Color = Color.Black;
-            m_topBlack.SetActive(false);
-
-            m_topBar = new SceneObject("TopBar", m_main);
-            TopAnchored(m_topBar, 150f);
-            m_topHome = RoundButton(m_topBar, "Home", SpriteNames.IconHome, new Vector2(0f, 0.5f), new Vector2(80f, -4f), Palette.Blue, 100f, m_ui.Home);
-            RoundButton(m_topBar, "Restart", SpriteNames.IconRestart, new Vector2(1f, 0.5f), new Vector2(-80f, -4f), Palette.Orange, 100f, m_ui.Restart);
-
-            m_ui.m_txtScore = PresentationPrefabs.CreateText(m_topBar, "Score", "0", 66f, new Vector2(0f, 16f), new Vector2(360f, 84f), Color.White, bold: true);
-            SceneKit.Image(m_topBar, "Crown", SpriteNames.Crown, new Vector2(-46f, -46f), new Vector2(38f, 38f));
-            m_ui.m_txtHighScore = PresentationPrefabs.CreateText(m_topBar, "Best", "0", 32f, new Vector2(56f, -44f), new Vector2(160f, 44f), Color.White, align: TextAlign.Left);
         }
 
         /// <summary>
@@ -115,9 +70,9 @@ public static class VavozeZereScene
         /// </summary>
         private VavozeZereGrid Board()
         {
-            SceneKit.Panel(m_main, "BoardPanel", BoardPos, BoardSize + new Vector2(2f * PanelPadding, 2f * PanelPadding), new Color(0f, 0f, 0f, 0.25f));
+            SceneKit.Panel(Main, "BoardPanel", BoardPos, BoardSize + new Vector2(2f * PanelPadding, 2f * PanelPadding), new Color(0f, 0f, 0f, 0.25f));
 
-            SceneObject board = SceneKit.Node(m_main, "Board", BoardPos, BoardSize);
+            SceneObject board = SceneKit.Node(Main, "Board", BoardPos, BoardSize);
             VavozeZereGrid grid = board.AddComponent<VavozeZereGrid>();
             grid.m_totalRow = Rows;
             grid.m_totalCol = Cols;
@@ -177,10 +132,10 @@ public static class VavozeZereScene
             gameover.m_breakIndicator = breakIndicator;
             grid.m_gameoverAnimator = gameover;
 
-            m_controller.m_grid = grid;
-            m_controller.m_gridPosOffset = new Vector2(Cell / 2f, -Cell / 2f);
-            m_controller.m_gridSpace = s_cell;
-            m_controller.m_spriteData = VavozeZereBrickSprites.Create();
+            Controller.m_grid = grid;
+            Controller.m_gridPosOffset = new Vector2(Cell / 2f, -Cell / 2f);
+            Controller.m_gridSpace = s_cell;
+            Controller.m_spriteData = VavozeZereBrickSprites.Create();
             return grid;
         }
 
@@ -221,7 +176,7 @@ public static class VavozeZereScene
         /// <summary>The free bricks wait under an inactive node off the board; the template has one hidden tap area.</summary>
         private VavozeZereBrickPool Pool()
         {
-            var poolObj = new SceneObject("Pool", m_main);
+            var poolObj = new SceneObject("Pool", Main);
             poolObj.SetActive(false);
             VavozeZereBrickPool pool = poolObj.AddComponent<VavozeZereBrickPool>();
 
@@ -247,15 +202,9 @@ public static class VavozeZereScene
         private void Mascot(VavozeZereGrid grid)
         {
             float edge = BoardPos.Y + (BoardSize.Y / 2f) + PanelPadding - 6f;
-            Image pet = SceneKit.Image(m_main, "Mascot", SpriteNames.MascotIdle, new Vector2(186f, edge), new Vector2(104f, 104f));
-            SceneObject obj = pet.SceneObject;
-            obj.Rect.Pivot = new Vector2(0.5f, 0f);
-            BlocksPetController petController = m_game.AddComponent<BlocksPetController>();
-            petController.m_pet = obj;
-            MascotTweens.Add(obj, 30f, 54f);
-            m_controller.m_gamePetController = petController;
+            BlocksPetController petController = Mascot(Main, new Vector2(186f, edge), 104f, 30f, 54f);
 
-            VavozeZereMascotCheer cheer = m_game.AddComponent<VavozeZereMascotCheer>();
+            VavozeZereMascotCheer cheer = Game.AddComponent<VavozeZereMascotCheer>();
             cheer.m_breakAnimator = grid.m_breakAnimator;
             cheer.m_pet = petController;
         }
@@ -266,15 +215,15 @@ public static class VavozeZereScene
         /// </summary>
         private void LineScore()
         {
-            SceneObject fx = SceneKit.Node(m_main, "Fx", BoardPos, BoardSize);
+            SceneObject fx = SceneKit.Node(Main, "Fx", BoardPos, BoardSize);
             SceneObject group = SceneKit.Node(fx, "LineScore", Vector2.Zero, new Vector2(300f, 96f));
             group.AddComponent<AlphaGroup>().Alpha = 0f;
             Text shadow = SceneKit.Label(group, "Shadow", string.Empty, 72f, PresentationPrefabs.ShadowOffset * 1.5f, new Color(0f, 0f, 0f, 0.4f), bold: true, width: 300f);
             Text plus = SceneKit.Label(group, "Text", string.Empty, 72f, Vector2.Zero, Palette.Special.ToColor(), bold: true, width: 300f);
             shadow.RaycastTarget = false;
             plus.RaycastTarget = false;
-            m_ui.m_txtLineCompleteScore = plus;
-            m_ui.m_tweenTxtLineComplete = TweenPresets.AddFade(group, TweenLineScore, 1f, 0f, 0.5f, Easing.InQuad, 0.6f);
+            UI.m_txtLineCompleteScore = plus;
+            UI.m_tweenTxtLineComplete = TweenPresets.AddFade(group, TweenLineScore, 1f, 0f, 0.5f, Easing.InQuad, 0.6f);
 
             VavozeZereLineScorePop pop = group.AddComponent<VavozeZereLineScorePop>();
             pop.m_text = plus;
@@ -289,77 +238,42 @@ public static class VavozeZereScene
         /// </summary>
         private void Tutorial()
         {
-            SceneObject handLayer = SceneKit.Node(m_main, "HandLayer", BoardPos, BoardSize);
+            SceneObject handLayer = SceneKit.Node(Main, "HandLayer", BoardPos, BoardSize);
             Image hand = SceneKit.Image(handLayer, "Hand", SpriteNames.Hand, Vector2.Zero);
             hand.SceneObject.SetActive(false);
 
-            VavozeZereTutorialController tutorial = m_game.AddComponent<VavozeZereTutorialController>();
+            VavozeZereTutorialController tutorial = Game.AddComponent<VavozeZereTutorialController>();
             tutorial.m_tutorialHand = hand.Rect;
-            m_controller.m_tutorialController = tutorial;
+            Controller.m_tutorialController = tutorial;
 
-            VavozeZereTutorialHint hint = m_game.AddComponent<VavozeZereTutorialHint>();
+            VavozeZereTutorialHint hint = Game.AddComponent<VavozeZereTutorialHint>();
             hint.m_tutorial = tutorial;
             float y = BoardPos.Y - (BoardSize.Y / 2f) - 70f;
-            hint.m_first = SceneKit.LocalizedText(m_main, "HintSlide", TextKeys.TutorialSlide, 32f, new Vector2(0f, y), Color.White, bold: true, width: 560f).SceneObject;
-            hint.m_later = SceneKit.LocalizedText(m_main, "HintRows", TextKeys.TutorialBreakRows, 32f, new Vector2(0f, y), Color.White, bold: true, width: 560f).SceneObject;
+            hint.m_first = SceneKit.LocalizedText(Main, "HintSlide", TextKeys.TutorialSlide, 32f, new Vector2(0f, y), Color.White, bold: true, width: 560f).SceneObject;
+            hint.m_later = SceneKit.LocalizedText(Main, "HintRows", TextKeys.TutorialBreakRows, 32f, new Vector2(0f, y), Color.White, bold: true, width: 560f).SceneObject;
             hint.m_first.SetActive(false);
             hint.m_later.SetActive(false);
         }
 
-        private void Screens()
+        protected override void GameComponents()
         {
-            SceneObject screens = SceneKit.Fill(m_canvas, "Screens");
-            m_shared = new GameScreens(m_ui, m_controller, m_buttons);
-            CScreen continueScreen = m_shared.Continue(screens, Palette.Blue);
-            CScreen endScreen = m_shared.End(screens, 660f);
-            m_endScreen = endScreen.SceneObject;
-            CScreenManager manager = m_controllers.Find("Screens")!.GetComponent<CScreenManager>()!;
-            manager.m_viewComponents = [continueScreen, endScreen];
+            Controller.m_itemData = Game.AddComponent<VavozeZereItemData>();
+            Controller.m_brickSpawner = Game.AddComponent<VavozeZereSpawner>();
+            Controller.m_brickMoverSwipe = Game.AddComponent<VavozeZereBrickMoverSwipe>();
+            Controller.m_brickMoverDown = Game.AddComponent<VavozeZereBrickMoverDown>();
 
-            // The game ends by hiding "continue" and showing "end" in one go, as in the block games.
-            manager.m_isStackable = true;
-            m_ui.m_buttons = m_buttons;
+            VavozeZereGameScreenController fit = Game.AddComponent<VavozeZereGameScreenController>();
+            fit.m_mainCanvas = Canvas.Rect;
+            fit.m_topBar = TopBar.Rect;
+            fit.m_topBlack = TopBlack;
+            Controller.m_screenController = fit;
         }
 
-        private void Controllers()
+        protected override AutoplayGame AddPlayer(SceneObject autoplay)
         {
-            m_controller.m_UIController = m_ui;
-            m_controller.m_gameSfxController = m_game.AddComponent<BlocksGameSfxController>();
-            m_controller.m_itemData = m_game.AddComponent<VavozeZereItemData>();
-            m_controller.m_brickSpawner = m_game.AddComponent<VavozeZereSpawner>();
-            m_controller.m_brickMoverSwipe = m_game.AddComponent<VavozeZereBrickMoverSwipe>();
-            m_controller.m_brickMoverDown = m_game.AddComponent<VavozeZereBrickMoverDown>();
-
-            VavozeZereGameScreenController fit = m_game.AddComponent<VavozeZereGameScreenController>();
-            fit.m_mainCanvas = m_canvas.Rect;
-            fit.m_topBar = m_topBar.Rect;
-            fit.m_topBlack = m_topBlack;
-            m_controller.m_screenController = fit;
-
-            m_game.AddComponent<BlockGameBackHandler>().m_controller = m_controller;
-
-            LocaleSceneManager locale = new SceneObject("Locale", m_controllers).AddComponent<LocaleSceneManager>();
-            locale.m_root = m_canvas;
-
-            var starter = new SceneObject("SceneStarter").AddComponent<SceneStarter>();
-            starter.m_sceneControllerObjs = [.. m_controllers.Children];
-
-            var autoplay = new SceneObject("Autoplay");
             AutoplayBricks player = autoplay.AddComponent<AutoplayBricks>();
-            player.m_controller = m_controller;
-            m_shared.Wire(player, m_topHome, m_endScreen);
-            autoplay.SetActive(GameRun.Current.Autoplaying);
-        }
-
-        private SceneObject RoundButton(SceneObject parent, string name, string icon, Vector2 anchor, Vector2 pos, Rgb tint, float size, Action action) =>
-            GameScreens.RoundButton(m_buttons, parent, name, icon, anchor, pos, tint, size, action);
-
-        private static void TopAnchored(SceneObject obj, float height)
-        {
-            obj.Rect.SetAnchors(new Vector2(0f, 1f), new Vector2(1f, 1f));
-            obj.Rect.Pivot = new Vector2(0.5f, 1f);
-            obj.Rect.AnchoredPosition = Vector2.Zero;
-            obj.Rect.SizeDelta = new Vector2(0f, height);
+            player.m_controller = Controller;
+            return player;
         }
     }
 }

@@ -44,27 +44,16 @@ public sealed class BuildSettings : ICopiedRecord
             return new BuildSettings();
         }
 
-        string text;
-        try
+        if (!File.Exists(path) && !Directory.Exists(path))
         {
-            var info = new FileInfo(path);
-            if (!info.Exists)
-            {
-                Log.Warning("settings: " + path + " was not found; " + DefaultsNote);
-                return new BuildSettings();
-            }
-
-            if (info.Length > MaxFileBytes)
-            {
-                Log.Warning("settings: " + path + " is " + info.Length + " bytes long, too large to be a settings file; " + DefaultsNote);
-                return new BuildSettings();
-            }
-
-            text = File.ReadAllText(path);
+            Log.Warning("settings: " + path + " was not found; " + DefaultsNote);
+            return new BuildSettings();
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException or System.Security.SecurityException)
+
+        // Only a regular file of a sensible size is read: a FIFO, a device or a huge file is refused at once.
+        if (!SafeFile.TryReadAllText(path, MaxFileBytes, out string text, out string why))
         {
-            Log.Warning("settings: " + path + " could not be read (" + e.Message + "); " + DefaultsNote);
+            Log.Warning("settings: " + path + " could not be read (" + why + "); " + DefaultsNote);
             return new BuildSettings();
         }
 

@@ -30,6 +30,12 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
     /// <summary>Needs an open window. <paramref name="fontPath"/> picks the text font; null finds one.</summary>
     public RaylibRenderer(string? fontPath = null)
+        : this(FontLibrary.Prepare(fontPath))
+    {
+    }
+
+    /// <summary>Needs an open window; takes the fonts <see cref="FontLibrary.Prepare"/> began before it opened.</summary>
+    internal RaylibRenderer(Task<FontLibrary> fonts)
     {
         m_sdf = SdfShader.TryLoad(out m_sdfShader);
         if (m_sdf)
@@ -41,7 +47,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
             Log.Warning("render: the distance-field text shader did not compile; text uses bitmap glyphs");
         }
 
-        m_fonts = new FontLibrary(fontPath, m_sdf);
+        m_fonts = fonts.GetAwaiter().GetResult();
+        m_fonts.Upload(m_sdf);
     }
 
     /// <summary>Draw calls of the last frame.</summary>

@@ -8,7 +8,9 @@ namespace Brightnook.Desktop.Text;
 /// One font file as raylib glyph atlases: coverage bitmaps (mipmapped, for text up to a few times smaller
 /// or larger than the base size) and, for TrueType outlines, distance fields that stay sharp when text is
 /// drawn large. Only the glyphs asked for are rendered; asking for new ones marks the face for a rebuild,
-/// which happens between frames so a frame never draws from a half-made atlas.
+/// which happens between frames so a frame never draws from a half-made atlas. A rebuild has two halves:
+/// <see cref="Rasterize"/> makes the pictures (any thread, so start-up runs it on workers before the window
+/// exists) and <see cref="Install"/> uploads them (the window's thread).
 /// </summary>
 internal sealed unsafe class FontFace : IGlyphFace, IDisposable
 {
@@ -22,25 +24,22 @@ internal sealed unsafe class FontFace : IGlyphFace, IDisposable
     private readonly Dictionary<int, int> m_slots = new();
     private readonly List<int> m_codepoints = new();
     private readonly HashSet<int> m_pending = new();
+    private readonly bool m_builtIn;
     private Atlas m_bitmap;
     private Atlas m_sdf;
+    private Prepared? m_prepared;
 
-    public FontFace(string path, TrueTypeFile file, bool sdf)
+    public FontFace(string path, TrueTypeFile file)
     {
         Path = path;
         m_file = file;
-        HasSdf = sdf && file.HasQuadraticOutlines;
+        HasSdf = file.HasQuadraticOutlines;
     }
 
-    private FontFace(Font builtIn)
+    private FontFace()
     {
         Path = "(built-in)";
-        m_bitmap = new Atlas(builtIn, owned: false);
-        for (int i = 0; i < builtIn.GlyphCount; i++)
-        {
-            m_slots[builtIn.Glyphs[i].Value] = i;
-            m_codepoints.Add(builtIn.Glyphs[i].Value);
-        }
+        m_builtIn = true;
     }
 
     public string Path { get; }
@@ -71,14 +70,20 @@ internal sealed unsafe class FontFace : IGlyphFace, IDisposable
     }
 
     /// <summary>True when large text comes from distance fields (drawn with the distance-field shader).</summary>
-    public bool HasSdf { get; }
+    public bool HasSdf { get; private set; }
 
     public bool HasPending => m_pending.Count > 0;
 
+    /// <summary>Pictures made by <see cref="Rasterize"/> wait for <see cref="Install"/>.</summary>
+    public bool HasPrepared => m_prepared != null || (m_builtIn && m_codepoints.Count == 0);
+
     public int GlyphCount => m_codepoints.Count;
 
-    /// <summary>raylib's own small bitmap font, the last resort when no font file is installed.</summary>
-    public static FontFace BuiltIn() => new(Raylib.GetFontDefault());
+    /// <summary>raylib's own small bitmap font, the last resort when no font file is installed (loaded by <see cref="Install"/>).</summary>
+    public static FontFace BuiltIn() => new();
+
+    /// <summary>Large text is drawn from the bitmaps too (the distance-field shader is missing).</summary>
+    public void DisableSdf() => HasSdf = false;
 
     public bool Covers(int codepoint) => m_file?.Covers(codepoint) ?? (codepoint is >= 32 and < 127);
 
@@ -126,8 +131,11 @@ internal sealed unsafe class FontFace : IGlyphFace, IDisposable
         }
     }
 
-    /// <summary>Renders the atlases again with every glyph loaded so far plus the ones asked for.</summary>
-    public void Rebuild()
+    /// <summary>
+    /// Renders the atlases' pictures again with every glyph loaded so far plus the ones asked for; touches no
+    /// window state, so it may run on any thread (one face at a time). The two atlases render side by side.
+    /// </summary>
+    public void Rasterize()
     {
         if (m_file == null || m_pending.Count == 0)
         {
@@ -137,25 +145,61 @@ internal sealed unsafe class FontFace : IGlyphFace, IDisposable
         var codepoints = new int[m_codepoints.Count + m_pending.Count];
         m_codepoints.CopyTo(codepoints);
         m_pending.CopyTo(codepoints, m_codepoints.Count);
-        if (!Atlas.TryLoad(m_file.Data, codepoints, FontType.Default, out Atlas bitmap))
+        m_pending.Clear();
+        byte[] data = m_file.Data;
+        bool sdf = HasSdf;
+        Task<Raster?> distance = sdf ? Task.Run(() => Raster.TryMake(data, codepoints, FontType.Sdf)) : Task.FromResult<Raster?>(null);
+        Raster? bitmap = Raster.TryMake(data, codepoints, FontType.Default);
+        Raster? field = distance.Result;
+        if (bitmap == null || (sdf && field == null))
         {
-            m_pending.Clear();
+            bitmap?.Free();
+            field?.Free();
             return;
         }
 
-        Atlas sdf = default;
-        if (HasSdf && !Atlas.TryLoad(m_file.Data, codepoints, FontType.Sdf, out sdf))
+        m_prepared?.Free();
+        m_prepared = new Prepared(codepoints, bitmap, field);
+    }
+
+    /// <summary>Uploads what <see cref="Rasterize"/> made and draws from it from now on (the window's thread).</summary>
+    public void Install()
+    {
+        if (m_builtIn && m_codepoints.Count == 0)
         {
-            bitmap.Unload();
-            m_pending.Clear();
+            Font font = Raylib.GetFontDefault();
+            m_bitmap = new Atlas(font, owned: false);
+            for (int i = 0; i < font.GlyphCount; i++)
+            {
+                m_slots[font.Glyphs[i].Value] = i;
+                m_codepoints.Add(font.Glyphs[i].Value);
+            }
+
             return;
+        }
+
+        if (m_prepared is not { } prepared)
+        {
+            return;
+        }
+
+        m_prepared = null;
+        Atlas bitmap = prepared.Bitmap.Upload();
+        Atlas sdf = default;
+        if (HasSdf && prepared.Sdf != null)
+        {
+            sdf = prepared.Sdf.Upload();
+        }
+        else
+        {
+            prepared.Sdf?.Free();
         }
 
         m_bitmap.Unload();
         m_sdf.Unload();
         m_bitmap = bitmap;
         m_sdf = sdf;
-        m_pending.Clear();
+        int[] codepoints = prepared.Codepoints;
         m_codepoints.Clear();
         m_codepoints.AddRange(codepoints);
         m_slots.Clear();
@@ -165,8 +209,17 @@ internal sealed unsafe class FontFace : IGlyphFace, IDisposable
         }
     }
 
+    /// <summary>Both halves at once, on the window's thread (glyphs first met during play).</summary>
+    public void Rebuild()
+    {
+        Rasterize();
+        Install();
+    }
+
     public void Dispose()
     {
+        m_prepared?.Free();
+        m_prepared = null;
         m_bitmap.Unload();
         m_sdf.Unload();
         m_slots.Clear();
@@ -178,6 +231,101 @@ internal sealed unsafe class FontFace : IGlyphFace, IDisposable
     /// <see cref="Lift"/>.
     /// </summary>
     public readonly record struct GlyphSource(uint Texture, float Size, BatchMode Mode, float Scale, float Lift);
+
+    private sealed record Prepared(int[] Codepoints, Raster Bitmap, Raster? Sdf)
+    {
+        public void Free()
+        {
+            Bitmap.Free();
+            Sdf?.Free();
+        }
+    }
+
+    /// <summary>An atlas's picture and glyph boxes in raylib's memory, not yet a texture.</summary>
+    private sealed class Raster
+    {
+        private GlyphInfo* m_glyphs;
+        private Rectangle* m_recs;
+        private Image m_image;
+        private readonly int m_count;
+        private readonly FontType m_type;
+
+        private Raster(GlyphInfo* glyphs, Rectangle* recs, Image image, int count, FontType type)
+        {
+            m_glyphs = glyphs;
+            m_recs = recs;
+            m_image = image;
+            m_count = count;
+            m_type = type;
+        }
+
+        public static Raster? TryMake(byte[] data, int[] codepoints, FontType type)
+        {
+            GlyphInfo* glyphs;
+            fixed (byte* bytes = data)
+            fixed (int* cps = codepoints)
+            {
+                glyphs = Raylib.LoadFontData(bytes, data.Length, BaseSize, cps, codepoints.Length, type);
+            }
+
+            if (glyphs == null)
+            {
+                return null;
+            }
+
+            Rectangle* recs = null;
+            Image image = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, BaseSize, AtlasPadding, 1);
+            if (type != FontType.Sdf)
+            {
+                // Premultiplied like the sprites, so labels and sprites share one blend mode and batch together.
+                Raylib.ImageFormat(&image, PixelFormat.UncompressedR8G8B8A8);
+                Raylib.ImageAlphaPremultiply(&image);
+            }
+
+            return new Raster(glyphs, recs, image, codepoints.Length, type);
+        }
+
+        public Atlas Upload()
+        {
+            Texture2D texture = Raylib.LoadTextureFromImage(m_image);
+            Raylib.UnloadImage(m_image);
+            m_image = default;
+            bool sdf = m_type == FontType.Sdf;
+            if (!sdf)
+            {
+                // Mipmaps keep small text whole: without them a thin stroke can fall between the samples.
+                // Distance fields are only drawn large, never far below their size: they need none.
+                Raylib.GenTextureMipmaps(&texture);
+            }
+
+            Raylib.SetTextureFilter(texture, sdf ? TextureFilter.Bilinear : TextureFilter.Trilinear);
+            Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+            var font = new Font
+            {
+                BaseSize = BaseSize,
+                GlyphCount = m_count,
+                GlyphPadding = AtlasPadding,
+                Texture = texture,
+                Recs = m_recs,
+                Glyphs = m_glyphs,
+            };
+            m_recs = null;
+            m_glyphs = null;
+            return new Atlas(font, owned: true, sdf ? BatchMode.DistanceField : BatchMode.Premultiplied);
+        }
+
+        public void Free()
+        {
+            if (m_glyphs != null)
+            {
+                Raylib.UnloadFontData(m_glyphs, m_count);
+                Raylib.MemFree(m_recs);
+                Raylib.UnloadImage(m_image);
+                m_glyphs = null;
+                m_recs = null;
+            }
+        }
+    }
 
     private struct Atlas
     {
@@ -192,50 +340,6 @@ internal sealed unsafe class FontFace : IGlyphFace, IDisposable
             m_owned = owned;
             Mode = mode;
             Glyphs = Measure(font);
-        }
-
-        public static bool TryLoad(byte[] data, int[] codepoints, FontType type, out Atlas atlas)
-        {
-            atlas = default;
-            GlyphInfo* glyphs;
-            fixed (byte* bytes = data)
-            fixed (int* cps = codepoints)
-            {
-                glyphs = Raylib.LoadFontData(bytes, data.Length, BaseSize, cps, codepoints.Length, type);
-            }
-
-            if (glyphs == null)
-            {
-                return false;
-            }
-
-            Rectangle* recs = null;
-            Image image = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, BaseSize, AtlasPadding, 1);
-            if (type != FontType.Sdf)
-            {
-                // Premultiplied like the sprites, so labels and sprites share one blend mode and batch together.
-                Raylib.ImageFormat(&image, PixelFormat.UncompressedR8G8B8A8);
-                Raylib.ImageAlphaPremultiply(&image);
-            }
-
-            Texture2D texture = Raylib.LoadTextureFromImage(image);
-            Raylib.UnloadImage(image);
-
-            // Mipmaps keep small text whole: without them a thin stroke can fall between the samples.
-            Raylib.GenTextureMipmaps(&texture);
-            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-            Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-            var font = new Font
-            {
-                BaseSize = BaseSize,
-                GlyphCount = codepoints.Length,
-                GlyphPadding = AtlasPadding,
-                Texture = texture,
-                Recs = recs,
-                Glyphs = glyphs,
-            };
-            atlas = new Atlas(font, owned: true, type == FontType.Sdf ? BatchMode.DistanceField : BatchMode.Premultiplied);
-            return true;
         }
 
         public void Unload()

@@ -5,18 +5,28 @@ namespace Brightnook.Desktop.Text;
 /// <summary>
 /// The faces text is drawn with: a regular and a bold chain (a <see cref="FontChain"/>, which picks the face
 /// of each code point and measures it for the layout), each a main face followed by faces that fill in other
-/// scripts (Arabic, CJK). Glyphs are loaded the first time a text uses them.
+/// scripts (Arabic, CJK). Glyphs are loaded the first time a text uses them. <see cref="Prepare"/> finds, reads
+/// and renders the faces on workers (start-up begins it before the window opens); <see cref="Upload"/> then
+/// makes the textures.
 /// </summary>
 internal sealed class FontLibrary : IDisposable
 {
-    // The scripts every face starts with, so the first frames do not wait on a rebuild.
-    private static readonly (int Start, int End)[] Preload = { (32, 126), (160, 255) };
+    // What the first screens show, so they do not wait on a rebuild; the rest comes when a text first needs it.
+    private static readonly (int Start, int End)[] Preload = { (32, 126) };
 
     private readonly List<FontFace> m_faces = new();
     private readonly FontChain m_chain;
     private bool m_dirty;
 
-    public FontLibrary(string? preferredPath, bool sdf)
+    /// <summary>Finds the fonts and renders the first glyphs on workers; the result still needs <see cref="Upload"/>.</summary>
+    public static Task<FontLibrary> Prepare(string? preferredPath) => Task.Run(() =>
+    {
+        var library = new FontLibrary(preferredPath);
+        Parallel.ForEach(library.m_faces, static face => face.Rasterize());
+        return library;
+    });
+
+    private FontLibrary(string? preferredPath)
     {
         var finder = new FontFinder();
         var regular = new List<FontFace>();
@@ -42,7 +52,7 @@ internal sealed class FontLibrary : IDisposable
                 return null;
             }
 
-            var face = new FontFace(path, file, sdf);
+            var face = new FontFace(path, file);
             byPath[path] = face;
             m_faces.Add(face);
             return face;
@@ -98,8 +108,7 @@ internal sealed class FontLibrary : IDisposable
         m_chain = new FontChain(regular, bold);
         MainPath = main.Path;
         BoldPath = (mainBold ?? main).Path;
-        Log.Info("font: " + MainPath + " (bold " + BoldPath + "), " + fallbacks.Count + " fallback faces, "
-            + (sdf ? "bitmap and distance-field" : "bitmap") + " glyphs");
+        Log.Info("font: " + MainPath + " (bold " + BoldPath + "), " + fallbacks.Count + " fallback faces");
 
         foreach ((int start, int end) in Preload)
         {
@@ -110,6 +119,31 @@ internal sealed class FontLibrary : IDisposable
             }
         }
 
+        m_dirty = false;
+    }
+
+    /// <summary>
+    /// Makes the textures of what <see cref="Prepare"/> rendered (the window's thread). Without the
+    /// distance-field shader (<paramref name="sdf"/> false) large text is drawn from the bitmaps.
+    /// </summary>
+    public void Upload(bool sdf)
+    {
+        foreach (FontFace face in m_faces)
+        {
+            if (!sdf)
+            {
+                face.DisableSdf();
+            }
+
+            if (face.HasPrepared)
+            {
+                face.Install();
+                Log.Info("font: " + System.IO.Path.GetFileName(face.Path) + " holds " + face.GlyphCount + " glyphs");
+            }
+        }
+
+        // Glyphs asked for while the pictures were made come now.
+        m_dirty = true;
         Commit();
     }
 

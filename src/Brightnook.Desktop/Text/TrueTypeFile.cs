@@ -103,16 +103,15 @@ internal sealed class TrueTypeFile
         return (int)(AdvanceWidth(glyph) * scale);
     }
 
-    /// <summary>Reads a font file; null when it is not a font this reader understands.</summary>
+    /// <summary>Font files larger than this are refused unread; the largest CJK collections are about 40 MB.</summary>
+    public const long MaxFileBytes = 64L * 1024 * 1024;
+
+    /// <summary>Reads a font file; null when it is not a regular file of a sensible size, or not a font this reader understands.</summary>
     public static TrueTypeFile? Load(string path)
     {
-        byte[] bytes;
-        try
+        if (!Torvane.Platform.SafeFile.TryReadAllBytes(path, MaxFileBytes, out byte[] bytes, out string why))
         {
-            bytes = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
+            Torvane.Platform.Log.Warning("font: " + path + " could not be read (" + why + ")");
             return null;
         }
 

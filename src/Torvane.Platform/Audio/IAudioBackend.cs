@@ -19,4 +19,9 @@ public interface IAudioBackend
     void Update(float dt);
 
     void StopAll();
+
+    /// <summary>Holds every playing sound where it is (true) or lets them go on (false): the game is paused.</summary>
+    void Suspend(bool suspended)
+    {
+    }
 }

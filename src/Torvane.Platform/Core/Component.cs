@@ -23,6 +23,9 @@ public abstract class Component
 
     internal bool IsDestroyed { get; set; }
 
+    /// <summary>Set by the base <see cref="Update"/>: the class has none of its own, so the frame skips it.</summary>
+    internal bool HasNoUpdate { get; private set; }
+
     /// <summary>The object this component is attached to.</summary>
     public SceneObject SceneObject => m_owner ?? throw new InvalidOperationException("component is not attached");
 
@@ -35,7 +38,15 @@ public abstract class Component
     public bool Enabled
     {
         get => m_enabled;
-        set => m_enabled = value;
+        set
+        {
+            if (value && !m_enabled)
+            {
+                m_owner?.Runtime.NoteMayStart();
+            }
+
+            m_enabled = value;
+        }
     }
 
     /// <summary>True while the component takes part in the frame: enabled, not destroyed, object active.</summary>
@@ -66,10 +77,11 @@ public abstract class Component
     {
     }
 
-    /// <summary>Called every frame while enabled and active.</summary>
-    protected virtual void Update()
-    {
-    }
+    /// <summary>
+    /// Called every frame while enabled and active. The base does nothing and takes the component out of the
+    /// frame's update pass, so an override must not call it.
+    /// </summary>
+    protected virtual void Update() => HasNoUpdate = true;
 
     /// <summary>Called when the app is paused (true) or resumed (false).</summary>
     protected virtual void OnHostPause(bool paused)

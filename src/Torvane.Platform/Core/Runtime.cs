@@ -20,6 +20,7 @@ public sealed class Runtime : IDisposable
     private static readonly AsyncLocal<Runtime?> s_current = new();
 
     private readonly List<Component> m_components = new();
+    private readonly FramePasses m_passes = new();
     private readonly List<SceneObject> m_destroyQueue = new();
     private readonly List<Canvas> m_canvases = new();
     private readonly ConcurrentQueue<Action> m_mainThread = new();
@@ -85,15 +86,25 @@ public sealed class Runtime : IDisposable
 
     public float ScreenHeight { get; set; } = 1280f;
 
-    /// <summary>The elapsed time of the current frame in seconds.</summary>
+    /// <summary>The game time of the current frame in seconds: 0 while the game is paused.</summary>
     public float DeltaTime { get; private set; }
 
-    /// <summary>Game time since the runtime started.</summary>
+    /// <summary>The frame's real elapsed time, paused or not (what a pause screen animates with).</summary>
+    public float UnscaledDeltaTime { get; private set; }
+
+    /// <summary>Game time since the runtime started; it stands still while paused.</summary>
     public double Time { get; private set; }
 
     public long FrameCount { get; private set; }
 
-    public bool IsPaused { get; private set; }
+    /// <summary>
+    /// The game's time stands still: timers, tweens, routines, the clock the game reads and the sound all hold
+    /// where they are, while frames still run, draw and take input. See <see cref="Pause"/>.
+    /// </summary>
+    public bool IsPaused => PausedBy != PauseReason.None;
+
+    /// <summary>Every reason the game is paused for now.</summary>
+    public PauseReason PausedBy { get; private set; }
 
     /// <summary>Exceptions caught from component calls since start (each is logged).</summary>
     public int ErrorCount { get; private set; }
@@ -127,6 +138,14 @@ public sealed class Runtime : IDisposable
     public void Step(float dt)
     {
         s_current.Value = this;
+        UnscaledDeltaTime = dt;
+
+        // The one place that stops the game's time: everything downstream reads this frame's dt.
+        if (IsPaused)
+        {
+            dt = 0f;
+        }
+
         DeltaTime = dt;
         Time += dt;
         Context.Clock.Advance(dt);
@@ -142,25 +161,9 @@ public sealed class Runtime : IDisposable
         Actions.BeginFrame();
         Events.Process();
 
-        int count = m_components.Count;
-        for (int i = 0; i < count; i++)
-        {
-            Component c = m_components[i];
-            if (!c.StartCalled && c.AwakeCalled && c.IsActiveAndEnabled)
-            {
-                c.StartCalled = true;
-                Call(c, static x => x.InvokeStart());
-            }
-        }
-
-        for (int i = 0; i < count; i++)
-        {
-            Component c = m_components[i];
-            if (c.StartCalled && c.IsActiveAndEnabled)
-            {
-                Call(c, static x => x.InvokeUpdate());
-            }
-        }
+        int updaters = m_passes.UpdaterCount;
+        m_passes.RunStarts(this);
+        m_passes.RunUpdates(this, updaters);
 
         // A back key nothing on screen took (no pause screen, no held piece) is the app's back.
         if (Actions.Take(InputAction.Pause) || Actions.Take(InputAction.Cancel))
@@ -190,15 +193,49 @@ public sealed class Runtime : IDisposable
         }
     }
 
-    /// <summary>Tells every active component that the app was paused or resumed.</summary>
+    /// <summary>The host's pause: the window lost the focus or was minimised (true), or came back (false).</summary>
     public void SetPaused(bool paused)
     {
-        if (IsPaused == paused)
+        if (paused)
         {
-            return;
+            Pause(PauseReason.Background);
         }
+        else
+        {
+            Resume(PauseReason.Background);
+        }
+    }
 
-        IsPaused = paused;
+    /// <summary>
+    /// Holds the game's time for a reason: from the next frame on, components get a dt of 0 (so timers, tweens and
+    /// countdowns stand still), game time and the game's clock stop, routines wait, and the sound device holds
+    /// every playing sound. Components hear of it once, when the first reason starts.
+    /// </summary>
+    public void Pause(PauseReason reason)
+    {
+        bool was = IsPaused;
+        PausedBy |= reason;
+        if (!was && IsPaused)
+        {
+            NotifyPause(true);
+        }
+    }
+
+    /// <summary>Lets one reason go; time runs again, and the sound goes on, once no reason is left.</summary>
+    public void Resume(PauseReason reason)
+    {
+        bool was = IsPaused;
+        PausedBy &= ~reason;
+        if (was && !IsPaused)
+        {
+            NotifyPause(false);
+        }
+    }
+
+    /// <summary>Tells the sound device and every active component that the app was paused or resumed.</summary>
+    private void NotifyPause(bool paused)
+    {
+        Audio.Suspend(paused);
         int count = m_components.Count;
         for (int i = 0; i < count; i++)
         {
@@ -241,7 +278,11 @@ public sealed class Runtime : IDisposable
     {
         component.CreationOrder = m_nextOrder++;
         m_components.Add(component);
+        m_passes.Register(component);
     }
+
+    /// <summary>A component was enabled or its object became active: the next frame looks for starts.</summary>
+    internal void NoteMayStart() => m_passes.NoteMayStart();
 
     /// <summary>
     /// Holds back first calls while a scene is being put together, so a builder can set every field before
@@ -267,6 +308,7 @@ public sealed class Runtime : IDisposable
         }
 
         component.AwakeCalled = true;
+        m_passes.NoteMayStart();
         Call(component, static x => x.InvokeAwake());
     }
 
@@ -284,6 +326,7 @@ public sealed class Runtime : IDisposable
     internal void CompactComponents()
     {
         m_components.RemoveAll(static c => c.IsDestroyed);
+        m_passes.Compact();
         m_destroyedSinceCompact = 0;
     }
 
@@ -352,7 +395,7 @@ public sealed class Runtime : IDisposable
         }
     }
 
-    private void Call(Component c, Action<Component> call)
+    internal void Call(Component c, Action<Component> call)
     {
         try
         {

@@ -409,6 +409,8 @@ public sealed class SceneObject
         m_activeInHierarchy = now;
         if (now)
         {
+            Runtime.NoteMayStart();
+
             // Components of an object that was never active get their first call now.
             for (int i = 0; i < m_components.Count; i++)
             {

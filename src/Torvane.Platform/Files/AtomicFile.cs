@@ -18,6 +18,61 @@ public static class AtomicFile
         set => RunContext.Current.BeforeFileReplace = value;
     }
 
+    /// <summary>Temporaries younger than this may belong to a save under way in another copy of the game.</summary>
+    public static readonly TimeSpan StaleAfter = TimeSpan.FromMinutes(1);
+
+    /// <summary>
+    /// Removes the temporary files that writes cut short (a kill between writing and renaming) left in a
+    /// folder: ".name.xxxxxxxx.tmp" files older than <see cref="StaleAfter"/>. Returns how many went.
+    /// </summary>
+    public static int RemoveStaleTemporaries(string folder)
+    {
+        int removed = 0;
+        try
+        {
+            DateTime cutoff = DateTime.UtcNow - StaleAfter;
+            foreach (FileInfo file in new DirectoryInfo(folder).EnumerateFiles(".*.tmp"))
+            {
+                if (IsTemporaryName(file.Name) && file.LastWriteTimeUtc < cutoff)
+                {
+                    file.Delete();
+                    removed++;
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Security.SecurityException)
+        {
+            Log.Warning("could not clear old temporary files in " + folder + ": " + e.Message);
+        }
+
+        if (removed > 0)
+        {
+            Log.Info("removed " + removed + " temporary file(s) left by an interrupted save in " + folder);
+        }
+
+        return removed;
+    }
+
+    /// <summary>Whether a name is one of ours: a dot, the target's name, a dot, eight hex digits, ".tmp".</summary>
+    public static bool IsTemporaryName(string name)
+    {
+        const int Tail = 13; // ".xxxxxxxx.tmp"
+        if (name.Length <= Tail + 1 || name[0] != '.' || !name.EndsWith(".tmp", StringComparison.Ordinal) || name[^Tail] != '.')
+        {
+            return false;
+        }
+
+        for (int i = name.Length - Tail + 1; i < name.Length - 4; i++)
+        {
+            if (!char.IsAsciiHexDigitLower(name[i]))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
     public static void WriteAllText(string path, string text) => WriteAllBytes(path, new UTF8Encoding(false).GetBytes(text));
 
     public static void WriteAllBytes(string path, byte[] bytes)

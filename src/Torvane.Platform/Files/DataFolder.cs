@@ -20,6 +20,50 @@ public static class DataFolder
         }
     }
 
+    /// <summary>
+    /// Makes the folder and checks that a file can be written in it. False, with the folder and the reason
+    /// (an empty setting, a file in its place, no permission, a read-only disk), when it cannot hold the game's files.
+    /// </summary>
+    public static bool TryPrepare(out string path, out string problem)
+    {
+        string? chosen = RunContext.Current.DataFolderOverride;
+        string source = "--data-dir";
+        if (chosen == null)
+        {
+            chosen = Environment.GetEnvironmentVariable(EnvironmentVariable);
+            source = EnvironmentVariable;
+        }
+
+        if (chosen != null && chosen.Trim().Length == 0)
+        {
+            path = string.Empty;
+            problem = source + " is set but empty";
+            return false;
+        }
+
+        path = chosen ?? DefaultPath();
+        try
+        {
+            if (File.Exists(path))
+            {
+                problem = "it is a file, not a folder";
+                return false;
+            }
+
+            Directory.CreateDirectory(path);
+            string probe = System.IO.Path.Combine(path, ".write-test-" + Guid.NewGuid().ToString("N")[..8]);
+            File.WriteAllBytes(probe, []);
+            File.Delete(probe);
+            problem = string.Empty;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException or System.Security.SecurityException)
+        {
+            problem = e is UnauthorizedAccessException ? "permission denied (" + e.Message + ")" : e.Message;
+            return false;
+        }
+    }
+
     /// <summary>Sets the current run's folder (null: back to the usual one).</summary>
     public static void Override(string? path) => RunContext.Current.DataFolderOverride = path;
 

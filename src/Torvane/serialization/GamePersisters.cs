@@ -5,13 +5,17 @@ namespace Torvane.Serialization;
 
 /// <summary>
 /// The system that owns every saved record: at its initialisation each persister on its object and below
-/// loads (or creates) its file, before any other system starts; <see cref="SaveAll"/> writes them on request.
-/// Nothing is saved on pause or on a scene change.
+/// loads (or creates) its file, before any other system starts; <see cref="SaveAll"/> writes them on request,
+/// and every way out of the program (the window's close button, a quit button, a termination signal) saves
+/// them once more, so a new best made in the middle of a game is kept. Nothing is saved on pause or on a scene
+/// change.
 /// </summary>
 public class GamePersisters : Component, ISystem
 {
     private readonly IDataSerializer m_serializer = new JsonDataSerializer();
     private IPersister[] m_persisters = [];
+    private Runtime? m_runtime;
+    private Action? m_onQuit;
 
     public IReadOnlyList<IPersister> Persisters => m_persisters;
 
@@ -20,6 +24,9 @@ public class GamePersisters : Component, ISystem
     public void InitSystem()
     {
         m_persisters = SceneObject.GetComponentsInChildren<IPersister>(includeInactive: true).ToArray();
+
+        // A save cut short by a kill leaves its temporary file behind; the saved file itself is whole.
+        AtomicFile.RemoveStaleTemporaries(DataFolder.Path);
 
         // One persister that fails must not keep the others from their files, nor the game from starting.
         for (int i = 0; i < m_persisters.Length; i++)
@@ -35,6 +42,17 @@ public class GamePersisters : Component, ISystem
 
     public void StartSystem(TorvaneEngine gameEngine)
     {
+        m_runtime = SceneObject.Runtime;
+        m_onQuit = SaveAll;
+        m_runtime.QuitRequested += m_onQuit;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (m_runtime != null && m_onQuit != null)
+        {
+            m_runtime.QuitRequested -= m_onQuit;
+        }
     }
 
     public void UpdateSystem(float dt)

@@ -54,21 +54,10 @@ public sealed class JsonDataSerializer : IDataSerializer
             return null;
         }
 
-        string text;
-        try
+        // Only a regular file of a sensible size is read; a FIFO or a device in its place is set aside unread.
+        if (!SafeFile.TryReadAllText(path, MaxFileBytes, out string text, out string why))
         {
-            var info = new FileInfo(path);
-            if (info.Length > MaxFileBytes)
-            {
-                SetAside(path, "it is " + info.Length + " bytes long");
-                return null;
-            }
-
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or System.Security.SecurityException)
-        {
-            SetAside(path, e.Message);
+            SetAside(path, why);
             return null;
         }
 

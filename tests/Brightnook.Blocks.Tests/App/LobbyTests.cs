@@ -26,24 +26,19 @@ public class LobbyTests
 
     private static HeadlessHost Boot(int width = 720, int height = 1280)
     {
-        var host = new HeadlessHost(width, height);
-        host.Runtime.RethrowErrors = true;
-        Log.ToConsole = false;
-        GameAssets.Register(host.Runtime.Resources);
-        host.Runtime.Scenes.Add(LobbyScene.Name, LobbyScene.Build);
-        foreach (string game in Constants.GameName)
-        {
-            host.Runtime.Scenes.Add(game, _ =>
-            {
-                var obj = new SceneObject("Controllers");
-                obj.AddComponent<ReadyController>();
-                new SceneObject("SceneStarter").AddComponent<SceneStarter>().m_sceneControllerObjs = new[] { obj };
-            });
-        }
+        HeadlessHost host = TestBoot.Host(width, height);
 
-        host.Runtime.Scenes.LoadSceneNow(LobbyScene.Name);
+        // The games are stand-ins that only report ready: these tests look at the lobby and the way into a game.
+        TestBoot.Start(host, scenes: TestBoot.Scenes([.. Constants.GameName.Select(static game => (game, (Action<Scene>)StandIn))]));
         host.StepSeconds(3.5f);
         return host;
+    }
+
+    private static void StandIn(Scene scene)
+    {
+        var obj = new SceneObject("Controllers");
+        obj.AddComponent<ReadyController>();
+        new SceneObject("SceneStarter").AddComponent<SceneStarter>().m_sceneControllerObjs = new[] { obj };
     }
 
     [Fact]

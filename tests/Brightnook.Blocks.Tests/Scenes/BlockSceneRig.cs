@@ -47,9 +47,7 @@ public sealed class BlockSceneRig : IDisposable
     /// </summary>
     public static BlockSceneRig Boot(int tutorialGame = -1, int seed = 4242, int width = 720, int height = 1280)
     {
-        var host = new HeadlessHost(width, height, seed: seed);
-        host.Runtime.RethrowErrors = true;
-        Log.ToConsole = false;
+        HeadlessHost host = TestBoot.Host(width, height, seed);
 
         var data = new GameData();
         for (int i = 0; i < Constants.GameName.Length; i++)
@@ -61,14 +59,7 @@ public sealed class BlockSceneRig : IDisposable
         AtomicFile.WriteAllText(SavePath, RecordJson.Serialize(data));
         AtomicFile.WriteAllText(DataFolder.Combine("privacypolicy.txt"), "{\"m_firstStart\":false}");
 
-        GameAssets.Register(host.Runtime.Resources);
-        host.Runtime.Scenes.Add(LobbyScene.Name, LobbyScene.Build);
-        foreach ((string name, Action<Scene> build) in BlockGameScene.All)
-        {
-            host.Runtime.Scenes.Add(name, build);
-        }
-
-        host.Runtime.Scenes.LoadSceneNow(LobbyScene.Name);
+        TestBoot.Start(host);
         host.StepSeconds(0.5f);
         return new BlockSceneRig(host);
     }

@@ -39,13 +39,8 @@ public sealed class VavozeZereSceneRig : IDisposable
 
     public static VavozeZereSceneRig Start(int? seed = null)
     {
-        var host = new HeadlessHost(seed: seed);
-        host.Runtime.RethrowErrors = true;
-        Log.ToConsole = false;
-        GameAssets.Register(host.Runtime.Resources);
-        host.Runtime.Scenes.Add(LobbyScene.Name, LobbyScene.Build);
-        host.Runtime.Scenes.Add(VavozeZereScene.Name, VavozeZereScene.Build);
-        host.Runtime.Scenes.LoadSceneNow(LobbyScene.Name);
+        HeadlessHost host = TestBoot.Host(seed: seed);
+        TestBoot.Start(host);
         host.StepSeconds(3f);
 
         var rig = new VavozeZereSceneRig(host);

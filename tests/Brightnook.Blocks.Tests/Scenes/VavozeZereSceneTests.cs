@@ -19,8 +19,15 @@ public class VavozeZereSceneTests
         using VavozeZereSceneRig rig = VavozeZereSceneRig.Start();
         Assert.Equal(0, rig.Tutorial.tutorialIndex);
 
-        // A press on any other brick picks nothing up.
+        // A press on any other brick picks nothing up, and says so with a small shake and a soft knock.
         int corner = rig.Filled(10, 0);
+        rig.Host.Audio.Played.Clear();
+        rig.Host.Press(rig.ScreenOfCell(10, 0));
+        rig.Host.Step(3);
+        Assert.True(rig.BrickAt(10, 0).SceneObject.GetComponent<RefusalShake>()!.IsShaking);
+        Assert.Contains(Constants.SfxRefuse, rig.Host.Audio.Played);
+        rig.Host.Release(rig.ScreenOfCell(10, 0));
+        rig.Host.StepSeconds(0.5f);
         rig.Drag(10, 0, 1);
         Assert.Null(rig.Controller.m_brickMoverSwipe.Brick);
         Assert.Equal(corner, rig.Filled(10, 0));

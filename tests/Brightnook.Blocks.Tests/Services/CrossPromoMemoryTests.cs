@@ -81,6 +81,30 @@ public class CrossPromoMemoryTests
         }
     }
 
+    [Fact]
+    public void Each_icon_download_logs_what_happened_not_the_list()
+    {
+        using var server = new LocalWebServer();
+        string longLink = "https://example.com/app?" + new string('q', 4000);
+        IconData[] stored = [.. Enumerable.Range(0, 40).Select(i => CrossPromoDownloadTests.Icon(server.Url("img/old" + i + ".png"), longLink))];
+        IconData[] fresh = [.. Enumerable.Range(0, 40).Select(i => CrossPromoDownloadTests.Icon(server.Url("img/new" + i + ".png"), longLink))];
+        for (int i = 0; i < 40; i++)
+        {
+            server.Set("img/new" + i + ".png", ServiceRig.Png((byte)i), type: "image/png");
+        }
+
+        server.SetText("list.json", CrossPromoDownloadTests.List(fresh, []));
+        Log.ClearMemory();
+        using ServiceRig rig = ServiceRig.Start(
+            ServiceRig.PromoSettings(server.Url("list.json")),
+            beforeStart: folder => CrossPromoDownloadTests.Seed(folder, CrossPromoDownloadTests.List(stored, [])));
+        Assert.True(rig.WaitForPromo(30));
+
+        Assert.Equal(40, Log.Lines.Count(static l => l.StartsWith("cross promo : Load Icon ", StringComparison.Ordinal)));
+        Assert.Contains("cross promo : Load Icon 7 of 40 - fileName : new7.png", Log.Lines);
+        Assert.All(Log.Lines, static l => Assert.True(l.Length < 400, l[..Math.Min(l.Length, 120)]));
+    }
+
     /// <summary>Version v: links always differ; every third version also moves the pictures along by one.</summary>
     private static string Version(LocalWebServer server, int v)
     {

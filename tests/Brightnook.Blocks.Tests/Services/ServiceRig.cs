@@ -125,18 +125,20 @@ public sealed class ServiceRig : IDisposable
 
     private void Boot()
     {
-        Host = new HeadlessHost(dataFolder: m_dataFolder, seed: 5);
-        Host.Runtime.RethrowErrors = true;
-        Log.ToConsole = false;
-        Host.Runtime.Resources.RegisterAudio(SoundKit.EffectsFolder, [new AudioClip(RateGameManager.SoundPress, 1000, 1, new float[10])]);
-        Host.Runtime.Scenes.Add(Lobby, _ =>
-        {
-            TorvaneEngine engine = SystemTemplates.Build(BuildSettings.Parse(m_settings, "test settings"));
-            m_tweak?.Invoke(engine);
-        });
-        Host.Runtime.Scenes.Add(Second, static _ => new SceneObject("Empty").SetActive(true));
-        Host.Runtime.Scenes.Add(Game, _ => new SceneObject("Game").AddComponent<IdleGame>());
-        Host.Runtime.Scenes.LoadSceneNow(Lobby);
+        Host = TestBoot.Host(seed: 5, dataFolder: m_dataFolder);
+        BuildSettings settings = BuildSettings.Parse(m_settings, "test settings");
+
+        // The services on their own: a first scene with only the app's root, an empty scene and a bare game.
+        TestBoot.Start(Host, settings: settings, scenes:
+        [
+            (Lobby, _ =>
+            {
+                TorvaneEngine engine = SystemTemplates.Build(settings);
+                m_tweak?.Invoke(engine);
+            }),
+            (Second, static _ => new SceneObject("Empty").SetActive(true)),
+            (Game, _ => new SceneObject("Game").AddComponent<IdleGame>()),
+        ]);
         Host.Step();
     }
 

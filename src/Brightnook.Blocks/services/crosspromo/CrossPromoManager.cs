@@ -120,6 +120,7 @@ public class CrossPromoManager : Component, ISystem, ISystemAdsSwitch
         try
         {
             Directory.CreateDirectory(CrossPromoUtils.CacheFolder);
+            AtomicFile.RemoveStaleTemporaries(CrossPromoUtils.CacheFolder);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

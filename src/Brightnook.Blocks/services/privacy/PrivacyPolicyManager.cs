@@ -35,6 +35,7 @@ public class PrivacyPolicyManager : Component, ISystem
 
     private BlocksSystem? m_system;
     private Torvane.Audio.SfxManager? m_sfxManager;
+    private Func<bool>? m_onBack;
     private GamePersisters? m_gamePersisters;
     private PrivacyPolicyPersister? m_persister;
     private Timer? m_appearTimer;
@@ -80,6 +81,10 @@ public class PrivacyPolicyManager : Component, ISystem
             return;
         }
 
+        // The prompt asks for an answer: Escape while it is up stays with it and opens nothing beneath.
+        m_onBack = OnBack;
+        HostEvents.AddBackLayer(m_onBack);
+
         // Bound on the live copy: a clone does not carry the template's handlers.
         Bind(m_privacyButton, PPClick);
         Bind(m_termsButton, TOSClick);
@@ -108,6 +113,25 @@ public class PrivacyPolicyManager : Component, ISystem
 
     public void OnAppPause(bool pause)
     {
+    }
+
+    protected override void OnDestroy()
+    {
+        if (m_onBack != null)
+        {
+            HostEvents.RemoveBackLayer(m_onBack);
+        }
+    }
+
+    private bool OnBack()
+    {
+        if (!IsShown)
+        {
+            return false;
+        }
+
+        Log.Info("privacy prompt: back pressed; the prompt waits for an answer");
+        return true;
     }
 
     public void OnButtonPressed(UIRect image)

@@ -42,6 +42,7 @@ public class RateGameManager : Component, ISystem
     private RatePersister? m_persister;
     private BlocksSystem? m_system;
     private string m_url = string.Empty;
+    private Func<bool>? m_onBack;
 
     public string Url => m_url;
 
@@ -85,6 +86,29 @@ public class RateGameManager : Component, ISystem
         Bind(m_buttonNo, AnswerNever);
         Bind(m_buttonClose, AnswerClose);
         m_viewObj.SetActive(false);
+
+        // Escape while the prompt is up closes it (as its cross does) and nothing beneath it.
+        m_onBack = OnBack;
+        HostEvents.AddBackLayer(m_onBack);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (m_onBack != null)
+        {
+            HostEvents.RemoveBackLayer(m_onBack);
+        }
+    }
+
+    private bool OnBack()
+    {
+        if (!IsShown)
+        {
+            return false;
+        }
+
+        OnButtonPress(AnswerClose);
+        return true;
     }
 
     public void UpdateSystem(float dt)

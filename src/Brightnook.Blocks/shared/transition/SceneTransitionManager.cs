@@ -12,12 +12,16 @@ public class SceneTransitionManager : Component, ISystem
 {
     public SceneTransitionView m_view = null!;
     private string m_nextScene = string.Empty;
+    private string m_queuedScene = string.Empty;
     private double m_loadSceneTime;
     private Timer? m_timer;
     private const double m_minLoadingTime = 1.0;
 
     /// <summary>True from ToScene until the curtain is open again.</summary>
     public bool IsTransitioning => m_nextScene.Length > 0;
+
+    /// <summary>A scene asked for while the curtain was opening on the last one; it follows once the curtain is open.</summary>
+    public string QueuedScene => m_queuedScene;
 
     public void InitSystem()
     {
@@ -28,6 +32,9 @@ public class SceneTransitionManager : Component, ISystem
 
     public void StartSystem(TorvaneEngine gameEngine)
     {
+        // Every system is in place now: the curtain goes over all of them (the promotion bar and the prompts
+        // included), so nothing shows through it and nothing under it takes a press.
+        SceneObject.SetAsLastSibling();
     }
 
     public void UpdateSystem(float dt)
@@ -53,7 +60,16 @@ public class SceneTransitionManager : Component, ISystem
     {
         if (IsTransitioning)
         {
-            // A second press while the curtain is moving would load twice; the first choice stands.
+            if (m_loadSceneTime > 0 && m_queuedScene.Length == 0)
+            {
+                // The new scene is already there behind the opening curtain and the player wants on (home,
+                // restart): take it once the curtain is open rather than dropping it.
+                m_queuedScene = name;
+                Log.Info("scene transition to " + name + " waits for the curtain to open on " + m_nextScene);
+                return;
+            }
+
+            // A second press while the curtain closes would load twice; the first choice stands.
             Log.Info("scene transition to " + m_nextScene + " already under way, " + name + " ignored");
             return;
         }
@@ -92,5 +108,11 @@ public class SceneTransitionManager : Component, ISystem
         m_nextScene = string.Empty;
         m_loadSceneTime = 0;
         m_view.SceneObject.SetActive(false);
+        if (m_queuedScene.Length > 0)
+        {
+            string next = m_queuedScene;
+            m_queuedScene = string.Empty;
+            ToScene(next);
+        }
     }
 }

@@ -269,6 +269,13 @@ public static class VavozeZereScene
             Controller.m_screenController = fit;
         }
 
+        protected override void GameInput()
+        {
+            VavozeZereKeyboardPlay keys = Game.AddComponent<VavozeZereKeyboardPlay>();
+            keys.m_controller = Controller;
+            keys.m_playRoot = Main;
+        }
+
         protected override AutoplayGame AddPlayer(SceneObject autoplay)
         {
             AutoplayBricks player = autoplay.AddComponent<AutoplayBricks>();

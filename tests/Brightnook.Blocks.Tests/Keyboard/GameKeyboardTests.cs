@@ -120,3 +120,89 @@ public class GameKeyboardTests
         return null;
     }
 }
+
+public class BricksKeyboardTests
+{
+    [Fact]
+    public void The_bricks_game_is_played_by_keyboard_to_game_over()
+    {
+        using KeyboardRig rig = KeyboardRig.Boot(seed: 11);
+        TorvaneEngine.Instance!.GetSystem<GamePersisters>()!.GetPersister<BlocksPersister>()!.GameIndex = 4;
+        rig.Transition.ToScene(Constants.GameName[4]);
+        Assert.True(rig.WaitForScene(Constants.GameName[4]));
+        VavozeZereGameController controller = rig.Host.Get("Controllers/Game").GetComponent<VavozeZereGameController>()!;
+        VavozeZereKeyboardPlay keys = controller.SceneObject.GetComponent<VavozeZereKeyboardPlay>()!;
+
+        int turns = 0;
+        for (int round = 0; round < 400 && !controller.IsGameOver; round++)
+        {
+            Assert.True(rig.Host.StepUntil(() => controller.IsGameOver || !controller.m_grid.IsBlockingInput, 10f));
+            if (controller.IsGameOver)
+            {
+                break;
+            }
+
+            // Walk the bricks until one may move, then slide it as far as it goes one way.
+            bool held = false;
+            for (int tries = 0; tries < 40 && !held; tries++)
+            {
+                rig.Key(InputAction.Confirm, 2);
+                held = keys.Held != null;
+                if (!held)
+                {
+                    rig.Key(InputAction.Next);
+                }
+            }
+
+            Assert.True(held, "some brick could be taken");
+            VavozeZereBrickMoverSwipe mover = controller.m_brickMoverSwipe;
+            int startX = mover.ClosestGridX;
+            InputAction way = mover.MinMoveX < startX && (round % 2 == 0 || mover.MaxMoveX == startX) ? InputAction.Left : InputAction.Right;
+            int steps = 1 + (round % 3);
+            for (int i = 0; i < steps; i++)
+            {
+                rig.Key(way, 2);
+            }
+
+            Assert.NotEqual(startX, controller.m_brickMoverSwipe.ClosestGridX);
+            rig.Key(InputAction.Confirm, 2);
+            turns++;
+        }
+
+        Assert.True(controller.IsGameOver, "the game ended after " + turns + " turns");
+        Assert.Equal(0, rig.Host.Runtime.ErrorCount);
+    }
+
+    [Fact]
+    public void Escape_puts_a_held_brick_back_without_a_turn()
+    {
+        using KeyboardRig rig = KeyboardRig.Boot(seed: 3);
+        TorvaneEngine.Instance!.GetSystem<GamePersisters>()!.GetPersister<BlocksPersister>()!.GameIndex = 4;
+        rig.Transition.ToScene(Constants.GameName[4]);
+        Assert.True(rig.WaitForScene(Constants.GameName[4]));
+        VavozeZereGameController controller = rig.Host.Get("Controllers/Game").GetComponent<VavozeZereGameController>()!;
+        VavozeZereKeyboardPlay keys = controller.SceneObject.GetComponent<VavozeZereKeyboardPlay>()!;
+        Assert.True(rig.Host.StepUntil(() => !controller.m_grid.IsBlockingInput, 10f));
+
+        for (int tries = 0; tries < 40 && keys.Held == null; tries++)
+        {
+            rig.Key(InputAction.Confirm, 2);
+            if (keys.Held == null)
+            {
+                rig.Key(InputAction.Next);
+            }
+        }
+
+        VavozeZereBrick brick = keys.Held!;
+        int x = brick.StartX;
+        rig.Key(InputAction.Left);
+        rig.Key(InputAction.Right);
+        rig.Key(InputAction.Right);
+        rig.Key(InputAction.Pause, 2);
+        rig.Host.Step(3);
+        Assert.Null(keys.Held);
+        Assert.Equal(x, brick.StartX);
+        Assert.False(controller.m_grid.IsBlockingInput, "no turn was spent");
+        Assert.Equal(Constants.GameName[4], rig.Scene);
+    }
+}

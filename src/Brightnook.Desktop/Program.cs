@@ -25,9 +25,12 @@ public static class Program
         var autoplay = new Option<bool>("--autoplay") { Description = "Let the game play itself" };
         var font = new Option<string?>("--font") { Description = "TrueType font for text (default: an installed sans)", HelpName = "FILE" };
 
+        // For looking at the game: plays a block game up to one moment and holds it (held, bomb, blast, double, end).
+        var stage = new Option<string?>("--stage") { Hidden = true };
+
         var root = new RootCommand("Brightnook Blocks: a casual puzzle collection")
         {
-            dataDir, seed, scene, screenshot, after, frames, settings, windowed, lang, autoplay, font,
+            dataDir, seed, scene, screenshot, after, frames, settings, windowed, lang, autoplay, font, stage,
         };
 
         root.SetAction(result =>
@@ -68,6 +71,7 @@ public static class Program
                 WindowHeight = size?.H,
                 Lang = result.GetValue(lang),
                 Autoplay = result.GetValue(autoplay),
+                Stage = result.GetValue(stage),
                 FontPath = result.GetValue(font) ?? Environment.GetEnvironmentVariable(FontVariable) ?? FontFromSettings(settingsFile),
             };
             return Run(options);

@@ -12,6 +12,8 @@ internal static class EffectArt
     {
         set.Add(SpriteNames.Sparkle, Sparkle);
         set.Add(SpriteNames.Dust, Dust);
+        set.Add(SpriteNames.Spark, Spark);
+        set.Add(SpriteNames.Debris, Debris);
         set.Add(SpriteNames.Star, () => Star(gold: true));
         set.Add(SpriteNames.StarWhite, () => Star(gold: false));
         set.Add(SpriteNames.ConfettiWhite, () => Confetti(White));
@@ -53,6 +55,31 @@ internal static class EffectArt
             float shade = SmoothStep(-3f, 5f, puff(q - (BlockStyle.TopLeft * 6f)));
             Vector4 c = Mix(White, new Vector4(0.82f, 0.84f, 0.9f, 1f), shade);
             return c.WithAlpha(edge * 0.92f);
+        });
+        return p.ToImage();
+    }
+
+    private static RgbaImage Spark()
+    {
+        var p = new Painter(64, 64, ArtKit.PixelsPerUnit);
+        p.Fill(Sdf.CircleAt(Vector2.Zero, 6f), new Vector4(1f, 0.55f, 0.1f, 0.55f), 8f);
+        p.Fill(Sdf.StarAt(Vector2.Zero, 14f, 6, 4.2f), new Vector4(1f, 0.78f, 0.25f, 0.9f), 0.8f);
+        p.Fill(Sdf.CircleAt(Vector2.Zero, 4.2f), new Vector4(1f, 0.97f, 0.8f, 1f), 1.2f);
+        return p.ToImage();
+    }
+
+    /// <summary>An irregular broken chip: light on its upper-left face, a darker bevel at the lower right.</summary>
+    private static RgbaImage Debris()
+    {
+        var p = new Painter(48, 48, ArtKit.PixelsPerUnit);
+        Vector2[] corners = [new(-8f, -7f), new(1f, -10f), new(10f, -4f), new(8f, 7f), new(-3f, 10f), new(-9f, 3f)];
+        DistanceFn chip = Sdf.RoundedConvex(corners, 1.5f);
+        p.Layer(chip, 1f, [MethodImpl(Jit.Hot)] (q, d) =>
+        {
+            float edge = 1f - SmoothStep(-0.8f, 0.8f, d);
+            float shade = SmoothStep(-4f, 2f, chip(q - (BlockStyle.TopLeft * 3.5f)));
+            Vector4 c = Mix(White, new Vector4(0.62f, 0.62f, 0.68f, 1f), shade);
+            return c.WithAlpha(edge);
         });
         return p.ToImage();
     }

@@ -171,6 +171,12 @@ public static class SpriteNames
     /// <summary>A soft dust puff, white. 48 x 48.</summary>
     public const string Dust = "dust";
 
+    /// <summary>A fuse spark: a white-hot core in an orange halo with short rays, full colour. 32 x 32.</summary>
+    public const string Spark = "spark";
+
+    /// <summary>A chunky broken shard in white with a lit face and a shaded side, for tinting. 24 x 24.</summary>
+    public const string Debris = "debris";
+
     /// <summary>A glossy gold five-point star. 64 x 64.</summary>
     public const string Star = "star";
 
@@ -287,7 +293,7 @@ public static class SpriteNames
             Hand, Cup, Crown, Bomb, LogoMark,
             MascotIdle, MascotHappy, MascotSuperHappy, MascotBlink, MascotBody,
             MascotFaceIdle, MascotFaceHappy, MascotFaceSuperHappy, MascotFaceBlink,
-            Sparkle, PetalWhite, ConfettiWhite, Dust, Star, StarWhite,
+            Sparkle, PetalWhite, ConfettiWhite, Dust, Spark, Debris, Star, StarWhite,
         };
         for (int c = 0; c < Palette.ColorCount; c++)
         {

@@ -26,8 +26,6 @@ public class AutoplayBlocks : AutoplayGame
     /// <summary>Above this share of filled cells, with no line in reach, the bomb is worth its one use.</summary>
     private const float CrowdedBoard = 0.5f;
 
-    private static readonly Vector2 s_dragFloat = new(20f, 250f);
-
     public BlocksGameController m_controller = null!;
     public BlocksSelectRotator? m_rotator;
     public BlockGameBomb? m_bomb;
@@ -372,45 +370,7 @@ public class AutoplayBlocks : AutoplayGame
         return playable == 0 ? 0f : filled / (float)playable;
     }
 
-    /// <summary>
-    /// Presses on the piece and glides the pointer so that, once the piece floats above the finger, its first
-    /// cell ends over <paramref name="target"/>; then lets go.
-    /// </summary>
-    private IEnumerator Drag(BlocksSelectItem piece, BlocksGridItem target)
-    {
-        UIRect rect = piece.Rect;
-        Vector2 startScreen = AutoplayPointer.ScreenPointOf(piece.SceneObject);
-        Vector2 start = AutoplayPointer.ToWorld(rect, startScreen);
-        Vector2 goal = target.Rectangle.WorldPosition;
-        Vector2 offset = s_dragFloat;
-        Runtime.Current.Input.PointerDown(startScreen);
-        yield return null;
-
-        Vector2 p = start;
-        for (int i = 1; i <= DragFrames; i++)
-        {
-            if (piece.IsDragging)
-            {
-                // The piece now hangs at a fixed offset from the finger: aim the finger so its first cell lands.
-                offset = piece.FirstChildRectangle.WorldPosition - p;
-            }
-
-            float t = i / (float)DragFrames;
-            float eased = 1f - ((1f - t) * (1f - t));
-            p = Vector2.Lerp(start, goal - offset, eased);
-            Runtime.Current.Input.PointerMove(AutoplayPointer.ToScreen(rect, p));
-            yield return null;
-        }
-
-        if (piece.IsDragging)
-        {
-            // One more step with the offset measured at the end, in case the first steps guessed it.
-            p = goal - (piece.FirstChildRectangle.WorldPosition - p);
-            Runtime.Current.Input.PointerMove(AutoplayPointer.ToScreen(rect, p));
-            yield return null;
-        }
-
-        Runtime.Current.Input.PointerUp(AutoplayPointer.ToScreen(rect, p));
-        yield return null;
-    }
+    /// <summary>Presses on the piece, glides it so its first cell ends over <paramref name="target"/>, and lets go.</summary>
+    private static IEnumerator Drag(BlocksSelectItem piece, BlocksGridItem target) =>
+        AutoplayPointer.DragPiece(piece, target.Rectangle.WorldPosition, DragFrames, release: true);
 }

@@ -66,4 +66,51 @@ public static class AutoplayPointer
         Runtime.Current.Input.PointerUp(p);
         yield return null;
     }
+
+    /// <summary>
+    /// Presses on the piece and glides the pointer over <paramref name="frames"/> frames so that, once the piece
+    /// floats above the finger, its first cell ends over <paramref name="goal"/> (scene units); then lets go,
+    /// or keeps holding when <paramref name="release"/> is false.
+    /// </summary>
+    public static IEnumerator DragPiece(BlocksSelectItem piece, Vector2 goal, int frames, bool release)
+    {
+        UIRect rect = piece.Rect;
+        Vector2 startScreen = ScreenPointOf(piece.SceneObject);
+        Vector2 start = ToWorld(rect, startScreen);
+
+        // Where a dragged piece hangs from the finger, until it is measured.
+        var offset = new Vector2(20f, 250f);
+        Runtime.Current.Input.PointerDown(startScreen);
+        yield return null;
+
+        Vector2 p = start;
+        for (int i = 1; i <= frames; i++)
+        {
+            if (piece.IsDragging)
+            {
+                // The piece now hangs at a fixed offset from the finger: aim the finger so its first cell lands.
+                offset = piece.FirstChildRectangle.WorldPosition - p;
+            }
+
+            float t = i / (float)frames;
+            float eased = 1f - ((1f - t) * (1f - t));
+            p = Vector2.Lerp(start, goal - offset, eased);
+            Runtime.Current.Input.PointerMove(ToScreen(rect, p));
+            yield return null;
+        }
+
+        if (piece.IsDragging)
+        {
+            // One more step with the offset measured at the end, in case the first steps guessed it.
+            p = goal - (piece.FirstChildRectangle.WorldPosition - p);
+            Runtime.Current.Input.PointerMove(ToScreen(rect, p));
+            yield return null;
+        }
+
+        if (release)
+        {
+            Runtime.Current.Input.PointerUp(ToScreen(rect, p));
+            yield return null;
+        }
+    }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Torvane.Platform;
 
 namespace Brightnook.Blocks;
@@ -19,6 +20,12 @@ public class BlockGameBomb : Component
     public BlocksGameController m_controller = null!;
     public Text m_count = null!;
     public AlphaGroup m_group = null!;
+
+    /// <summary>Optional: sparks from the fuse while the armed bomb waits in the tray or in the hand.</summary>
+    public BlocksParticleController? m_fuseSpark;
+
+    /// <summary>Where the fuse's tip is on the bomb piece's mark, in the mark's units.</summary>
+    public Vector2 m_fuseTip = new(17f, 20f);
 
     private int m_left = BombsPerGame;
     private bool m_shownUsable = true;
@@ -44,17 +51,53 @@ public class BlockGameBomb : Component
         m_left--;
         m_count.Value = m_left.ToString(CultureInfo.InvariantCulture);
         m_controller.m_selection.SetBombMode(true);
+        m_controller.m_gameSfxController.PlayBombArm();
+        LightFuse();
         Refresh();
+    }
+
+    /// <summary>True while the fuse sparks.</summary>
+    public bool FuseLit => m_fuseSpark != null && m_fuseSpark.IsAnimated;
+
+    /// <summary>The sparks go to the fuse of the bomb piece, so they follow it into the hand.</summary>
+    private void LightFuse()
+    {
+        if (m_fuseSpark == null)
+        {
+            return;
+        }
+
+        SceneObject mark = m_controller.m_selection.Bomb.m_tweenBomb?.SceneObject ?? m_controller.m_selection.Bomb.SceneObject;
+        m_fuseSpark.SceneObject.SetParent(mark, false);
+        m_fuseSpark.Rect.AnchoredPosition = m_fuseTip;
+        m_fuseSpark.SceneObject.SetActive(true);
+        m_fuseSpark.StartParticle();
     }
 
     protected override void Awake()
     {
+        m_fuseSpark?.InitParticleController();
         m_count.Value = m_left.ToString(CultureInfo.InvariantCulture);
         PointerEventRelay relay = SceneObject.GetOrAddComponent<PointerEventRelay>();
         (relay.Find(PointerEventType.PointerClick) ?? relay.AddEntry(PointerEventType.PointerClick)).Add(_ => Use());
     }
 
-    protected override void Update() => Refresh();
+    protected override void Update()
+    {
+        Refresh();
+        if (m_fuseSpark == null || !m_fuseSpark.IsAnimated)
+        {
+            return;
+        }
+
+        // Once the bomb has gone off its fuse burns out: the sparks finish their round and stop.
+        if (!m_controller.m_selection.IsBombMode)
+        {
+            m_fuseSpark.StopParticle();
+        }
+
+        m_fuseSpark.UpdateParticleController(DeltaTime);
+    }
 
     private void Refresh()
     {

@@ -21,10 +21,16 @@ public abstract class BlocksGrid : Component
     private const float PlaceGaugeInc = 0.04f;
     private const float LineGaugeInc = 0.14f;
 
+    /// <summary>How far a score popup's centre keeps from the board's edge: room for "+40" and a praise word.</summary>
+    private static readonly Vector2 s_scorePopupMargin = new(110f, 50f);
+
     public SceneObject m_cellTemplate = null!;
     public BlocksGridBreakAnimator m_breakAnimator = null!;
     public BlocksGridGameoverAnimator m_gameoverAnimator = null!;
     public BlocksGridPlaceAnimator m_placeAnimator = null!;
+
+    /// <summary>The bomb's explosion around the break of the cells it clears; optional.</summary>
+    public BlocksGridBlastAnimator? m_blastAnimator;
     public int m_totalCol;
     public int m_totalRow;
 
@@ -42,6 +48,7 @@ public abstract class BlocksGrid : Component
     private readonly List<BlocksGridItem> m_collided = new();
     private readonly List<BlocksGridItem> m_placeCheck = new();
     private readonly List<BlocksGridItem> m_lines = new();
+    private readonly List<BlocksGridItem> m_blasted = new();
     private readonly HashSet<BlocksGridItem> m_lineSet = new();
     private readonly PredicateLine m_isFilledOrCandidate;
     private readonly PredicateLine m_isFilled;
@@ -78,6 +85,7 @@ public abstract class BlocksGrid : Component
         m_breakAnimator.InitBlocksGridAnimator(this);
         m_gameoverAnimator.InitBlocksGridAnimator(this);
         m_placeAnimator.InitBlocksGridAnimator(this);
+        m_blastAnimator?.InitBlocksGridAnimator(this);
     }
 
     public void UpdateGrid(float dt)
@@ -85,6 +93,7 @@ public abstract class BlocksGrid : Component
         m_breakAnimator.UpdateAnimator(dt);
         m_gameoverAnimator.UpdateAnimator(dt);
         m_placeAnimator.UpdateAnimator(dt);
+        m_blastAnimator?.UpdateBlast(dt);
     }
 
     public void ProcessDraggingItem(BlocksSelectItem item)
@@ -93,6 +102,17 @@ public abstract class BlocksGrid : Component
         m_formed = GetCollidedItems(item.CurrentGridData, item.FirstChildRectangle, !item.IsBombMode);
         if (m_formed == null)
         {
+            return;
+        }
+
+        if (item.IsBombMode)
+        {
+            // The bomb fills nothing: it shows what it would blow away, and no line can come of it.
+            for (int i = 0; i < m_formed.Count; i++)
+            {
+                m_formed[i].SetBlastPreview(true);
+            }
+
             return;
         }
 
@@ -126,16 +146,33 @@ public abstract class BlocksGrid : Component
         var placed = new List<BlocksGridItem>(m_formed);
         m_formed = null;
         m_controller.OnScored(placed.Count, Vector2.Zero, false);
+        m_blasted.Clear();
         for (int i = 0; i < placed.Count; i++)
         {
             if (item.IsBombMode)
             {
+                if (!placed[i].IsAvailableSoon)
+                {
+                    m_blasted.Add(placed[i]);
+                }
+
                 placed[i].SetScored();
             }
             else
             {
                 placed[i].SetFilled(true, item.Sprite, item.GetColor());
             }
+        }
+
+        if (item.IsBombMode)
+        {
+            // What the bomb cleared breaks as a line does, inside the explosion.
+            if (m_blasted.Count > 0)
+            {
+                m_breakAnimator.AddGrid(new List<BlocksGridItem>(m_blasted));
+            }
+
+            m_blastAnimator?.Blast(placed, m_blasted);
         }
 
         IReadOnlyList<BlocksGridItem> lines = GetPossibleLines(m_isFilled);
@@ -146,21 +183,38 @@ public abstract class BlocksGrid : Component
         else
         {
             var cleared = new List<BlocksGridItem>(lines.Count);
-            Vector2 firstPos = lines[0].Rectangle.AnchoredPosition;
             for (int i = 0; i < lines.Count; i++)
             {
                 cleared.Add(lines[i]);
                 lines[i].SetScored();
             }
 
-            m_controller.OnScored(LinePoints(cleared.Count), firstPos, true);
+            m_controller.OnScored(LinePoints(cleared.Count), ScorePopupPos(cleared), true);
             m_breakAnimator.AddGrid(cleared);
             m_controller.PetAnimation();
             m_controller.OnAddRotate(LineGaugeInc);
         }
 
-        m_placeAnimator.AddGrid(placed);
+        if (!item.IsBombMode)
+        {
+            m_placeAnimator.AddGrid(placed);
+        }
+
         return true;
+    }
+
+    /// <summary>Where the points of a clear pop up: the middle of the cleared cells, kept clear of the board's edge.</summary>
+    public Vector2 ScorePopupPos(IReadOnlyList<BlocksGridItem> cleared)
+    {
+        Vector2 sum = Vector2.Zero;
+        for (int i = 0; i < cleared.Count; i++)
+        {
+            sum += cleared[i].Rectangle.AnchoredPosition;
+        }
+
+        Vector2 centre = cleared.Count > 0 ? sum / cleared.Count : Vector2.Zero;
+        Vector2 room = Vector2.Max((m_rectangle.Size / 2f) - s_scorePopupMargin, Vector2.Zero);
+        return Vector2.Clamp(centre, -room, room);
     }
 
     /// <summary>Points for n cleared cells: a line unit per eight cells, a crossing cell counted towards it.</summary>
@@ -313,6 +367,10 @@ public abstract class BlocksGrid : Component
             cell.SetCanFill(false, null);
             cell.SetHelper(false);
             cell.SetLineHighlight(false);
+            if (cell.BlastShown)
+            {
+                cell.SetBlastPreview(false);
+            }
         }
     }
 

@@ -8,7 +8,7 @@ namespace Brightnook.Blocks;
 /// <summary>
 /// One cell of a block board: empty or filled, with three overlays (drop preview, line preview, rotation hint).
 /// Scene builder sets on the cell template: the five images (each on its own child object, since showing
-/// and hiding an overlay toggles that object) and optionally <see cref="m_text"/>.
+/// and hiding an overlay toggles that object) and optionally <see cref="m_imgBlast"/> and <see cref="m_text"/>.
 /// </summary>
 public class BlocksGridItem : Component
 {
@@ -18,6 +18,9 @@ public class BlocksGridItem : Component
     public Image m_imgHighlight = null!;
     public Image m_imgLineHighlight = null!;
     public Text? m_text;
+
+    /// <summary>The bomb's preview: a red glow over a cell it would clear. Optional; without it the bomb previews like a piece.</summary>
+    public Image? m_imgBlast;
 
     private BlocksGameController? m_gameController;
     private GridColor m_color;
@@ -84,6 +87,7 @@ public class BlocksGridItem : Component
         SetCanFill(false, null);
         SetHelper(false);
         SetLineHighlight(false);
+        m_imgBlast?.SceneObject.SetActive(false);
         SetFilled(false, null, GridColor.Blue);
     }
 
@@ -123,6 +127,21 @@ public class BlocksGridItem : Component
         m_imgFilled.Rect.LocalRotation = 0f;
         SetFilled(false, null, GridColor.Blue);
     }
+
+    /// <summary>Marks the cell as under the bomb's blast area while the bomb is dragged.</summary>
+    public void SetBlastPreview(bool flag)
+    {
+        if (m_imgBlast == null)
+        {
+            SetCanFill(flag, null);
+            return;
+        }
+
+        m_isCandidate = flag;
+        m_imgBlast.SceneObject.SetActive(flag);
+    }
+
+    public bool BlastShown => m_imgBlast != null && m_imgBlast.SceneObject.ActiveSelf;
 
     public void SetLineHighlight(bool flag) => m_imgLineHighlight.SceneObject.SetActive(flag);
 

@@ -3,7 +3,10 @@ using Torvane.Tween;
 
 namespace Brightnook.Blocks;
 
-/// <summary>Placed cells squash and bounce back, on the real cells (no copies, no particles).</summary>
+/// <summary>
+/// Placed cells squash and bounce back, on the real cells (no copies); with emitter templates set in the scene,
+/// each cell also kicks up a little dust.
+/// </summary>
 public class BlocksGridPlaceAnimatorFlower : BlocksGridPlaceAnimator
 {
     public const string TweenId = "scale";
@@ -33,6 +36,9 @@ public class BlocksGridPlaceAnimatorFlower : BlocksGridPlaceAnimator
                 ]);
             scale.Start();
             tweens.Add(scale);
+
+            // A puff of dust where the piece lands, when the scene gave this animator an emitter for it.
+            Burst(cell, 0f);
         }
 
         m_tweens.Add(tweens);

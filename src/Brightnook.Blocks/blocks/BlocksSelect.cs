@@ -27,6 +27,10 @@ public class BlocksSelect : Component
     public UIRect m_parentPool = null!;
     public UIRect m_parentActive = null!;
     public UIRect m_parentBomb = null!;
+
+    /// <summary>Optional picture of the bomb piece\'s cells: its blast area rather than a piece.</summary>
+    public Torvane.Platform.Graphics.Sprite? m_bombCellSprite;
+    public Color m_bombCellColor = Color.White;
     public BlocksSelectRotator m_rotator = null!;
     public SceneObject m_templateItem = null!;
     public AlphaGroup m_blocker = null!;
@@ -84,6 +88,10 @@ public class BlocksSelect : Component
         m_bomb.InitSelectItem(sceneStarter, controller, this, itemData.GetBomb(), m_dragArea);
         m_bomb.SetParent(m_parentBomb.SceneObject);
         m_bomb.IsBombMode = true;
+        if (m_bombCellSprite != null)
+        {
+            m_bomb.SetCellSprite(m_bombCellSprite, m_bombCellColor);
+        }
 
         SetBombMode(false);
     }

@@ -30,9 +30,32 @@ public abstract class BlocksSelectItem : Component
     private const float GlideBackSeconds = 0.3f;
     private const float DimmedAlpha = 0.6f;
 
+    /// <summary>The pick-up pop: up past board size, then settling on it.</summary>
+    private const float PopUpSeconds = 0.07f;
+    private const float PopSettleSeconds = 0.11f;
+    private const float PopOvershoot = 1.12f;
+
     public UIRect m_parentImages = null!;
     public TweenRotation? m_tweenBomb;
     public TweenRotation? m_tweenRotate;
+
+    /// <summary>Optional holder drawn under <see cref="m_parentImages"/>: a soft shadow of every cell while the piece is held.</summary>
+    public UIRect? m_parentShadows;
+    public Color m_shadowColor = new(0f, 0f, 0f, 0.28f);
+
+    /// <summary>A soft blot for each cell's shadow; without one the shadow is the cell's own picture.</summary>
+    public Sprite? m_shadowSprite;
+
+    /// <summary>A shadow's size against its cell's: a little larger, so the blots run together.</summary>
+    public float m_shadowSpread = 1.2f;
+
+    /// <summary>Where a cell's shadow falls from it, in the holder's units (down and right, away from the light).</summary>
+    public Vector2 m_shadowOffset = new(8f, -14f);
+
+    protected readonly List<Image> m_shadows = new();
+    private bool m_isLifted;
+    private float m_popAge = -1f;
+    private float m_popFrom;
 
     protected int m_cur;
     protected readonly List<Image> m_images = new();
@@ -77,6 +100,9 @@ public abstract class BlocksSelectItem : Component
 
     public bool IsDragging => m_isDragging;
 
+    /// <summary>Held under the finger: at board size, with its shadow, from the press until it is let go.</summary>
+    public bool IsLifted => m_isLifted;
+
     public bool CanPlaceOnGridFlag => m_canPlaceOnGrid;
 
     public void InitSelectItem(ISceneStarter? sceneStarter, BlocksGameController controller, BlocksSelect select, GridSelectsData data, SceneObject dragArea)
@@ -106,7 +132,19 @@ public abstract class BlocksSelectItem : Component
             bool flipped = k < cells.Length && cells[k].isYScale;
             obj.Rect.LocalScale = new Vector3(1f, flipped ? -1f : 1f, 1f);
             m_images.Add(img);
+            if (m_parentShadows != null)
+            {
+                var shade = new SceneObject("Shadow" + k.ToString(CultureInfo.InvariantCulture), m_parentShadows.SceneObject);
+                Image shadow = shade.AddComponent<Image>();
+                shadow.Sprite = m_shadowSprite ?? m_sprite;
+                shadow.Color = m_shadowColor;
+                shadow.RaycastTarget = false;
+                shade.Rect.SizeDelta = size * m_shadowSpread;
+                m_shadows.Add(shadow);
+            }
         }
+
+        m_parentShadows?.SceneObject.SetActive(false);
 
         m_tweenBomb?.Setup();
         m_tweenBomb?.Play();
@@ -208,6 +246,11 @@ public abstract class BlocksSelectItem : Component
             }
         }
 
+        if (m_isLifted)
+        {
+            UpdateLift(dt);
+        }
+
         bool wiggleRotate = IsRotatable && !m_isDragging;
         SetWiggle(m_tweenRotate, wiggleRotate);
         if (wiggleRotate)
@@ -238,10 +281,130 @@ public abstract class BlocksSelectItem : Component
 
     public GridColor GetColor() => m_color;
 
-    public void OnPointerDown(PointerEventData data) => m_isTapping = true;
+    public void OnPointerDown(PointerEventData data)
+    {
+        m_isTapping = true;
+
+        // A piece that may be turned waits for a real drag, so a tap that turns it does not also lift it.
+        if (!m_isDragging && !IsRotatable && CanDrag())
+        {
+            Lift();
+        }
+    }
+
+    /// <summary>Gives every cell (and its shadow) this picture and tint; the bomb shows its blast area this way.</summary>
+    public void SetCellSprite(Sprite? sprite, Color tint)
+    {
+        for (int i = 0; i < m_images.Count; i++)
+        {
+            m_images[i].Sprite = sprite;
+            m_images[i].Color = new Color(tint.R, tint.G, tint.B, m_images[i].Alpha);
+        }
+
+        for (int i = 0; i < m_shadows.Count && m_shadowSprite == null; i++)
+        {
+            m_shadows[i].Sprite = sprite;
+        }
+    }
+
+    /// <summary>The piece comes up to board size at once, with a little pop, its shadow and the pick-up sound.</summary>
+    private void Lift()
+    {
+        if (m_isLifted)
+        {
+            return;
+        }
+
+        m_isLifted = true;
+        m_popFrom = m_parentImages.LocalScale.X;
+        m_popAge = 0f;
+        // The bomb is no piece: nothing of it rests on the board to cast a shadow.
+        m_parentShadows?.SceneObject.SetActive(!IsBombMode);
+        SyncShadows();
+        m_sfxManager?.PlaySound(Constants.SfxPickUp, 1, 0f, false, null);
+    }
+
+    /// <summary>Back to the tray's size, without the shadow.</summary>
+    private void Rest()
+    {
+        m_isLifted = false;
+        m_popAge = -1f;
+        float s = m_select.m_initialItemScale;
+        m_parentImages.LocalScale = new Vector3(s, s, 1f);
+        m_parentShadows?.SceneObject.SetActive(false);
+    }
+
+    private void UpdateLift(float dt)
+    {
+        if (m_popAge >= 0f)
+        {
+            m_popAge += dt;
+            float target = LiftScale();
+            float top = target * PopOvershoot;
+            float s;
+            if (m_popAge < PopUpSeconds)
+            {
+                float t = m_popAge / PopUpSeconds;
+                s = m_popFrom + ((top - m_popFrom) * (1f - ((1f - t) * (1f - t))));
+            }
+            else if (m_popAge < PopUpSeconds + PopSettleSeconds)
+            {
+                float t = (m_popAge - PopUpSeconds) / PopSettleSeconds;
+                s = top + ((target - top) * t * (2f - t));
+            }
+            else
+            {
+                s = target;
+                m_popAge = -1f;
+            }
+
+            m_parentImages.LocalScale = new Vector3(s, s, 1f);
+        }
+
+        SyncShadows();
+    }
+
+    /// <summary>
+    /// The images' scale at which the cells are board-sized: the board's factor, less whatever scale the tray
+    /// gives the piece while it still sits there (none once it is dragged).
+    /// </summary>
+    private float LiftScale()
+    {
+        float piece = Rect.WorldScale.X;
+        return piece > 0.01f ? m_gridRatio / piece : m_gridRatio;
+    }
+
+    /// <summary>Each shadow under its cell, at the holder's scale.</summary>
+    private void SyncShadows()
+    {
+        if (m_parentShadows == null)
+        {
+            return;
+        }
+
+        m_parentShadows.LocalScale = m_parentImages.LocalScale;
+        for (int i = 0; i < m_shadows.Count && i < m_images.Count; i++)
+        {
+            UIRect cell = m_images[i].Rect;
+            Image shadow = m_shadows[i];
+            bool shown = m_images[i].SceneObject.ActiveSelf;
+            if (shadow.SceneObject.ActiveSelf != shown)
+            {
+                shadow.SceneObject.SetActive(shown);
+            }
+
+            shadow.Rect.AnchoredPosition = cell.AnchoredPosition + m_shadowOffset;
+            shadow.Rect.LocalScale = cell.LocalScale;
+        }
+    }
 
     public void OnPointerUp(PointerEventData data)
     {
+        if (!m_isDragging && m_isLifted)
+        {
+            Rest();
+        }
+
         if (m_isDragging || !m_isTapping)
         {
             return;
@@ -278,9 +441,20 @@ public abstract class BlocksSelectItem : Component
 
         // The tray may be scaled with the board; lifted, the piece's own scale is 1 and its images take the
         // board's factor alone, so the dragged cells match the board's cells.
+        float before = Rect.WorldScale.X;
         SceneObject.SetParent(m_dragArea, true);
         Rect.LocalScale = Vector3.One;
-        m_parentImages.LocalScale = new Vector3(m_gridRatio, m_gridRatio, 1f);
+        float after = Rect.WorldScale.X;
+        if (m_isLifted && after > 0.01f)
+        {
+            // Out of a scaled tray: the images keep the size on screen they were lifted to.
+            float keep = before / after;
+            m_parentImages.LocalScale = new Vector3(m_parentImages.LocalScale.X * keep, m_parentImages.LocalScale.Y * keep, 1f);
+            m_popFrom *= keep;
+        }
+
+        // Lifted on the press already (the pop carries on to board size), or now for a piece that may turn.
+        Lift();
         Fade(true);
         Rect.WorldPosition = p + s_dragFloat;
     }
@@ -293,8 +467,7 @@ public abstract class BlocksSelectItem : Component
         }
 
         m_isDragging = false;
-        float s = m_select.m_initialItemScale;
-        m_parentImages.LocalScale = new Vector3(s, s, 1f);
+        Rest();
         if (m_controller.OnSelectItemDragged(this))
         {
             m_select.OnPlaced(this);

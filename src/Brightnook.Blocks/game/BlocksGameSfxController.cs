@@ -27,7 +27,20 @@ public class BlocksGameSfxController : Component
 
     public void PlayButton() => Play(Constants.SfxButton);
 
-    public void PlaySelectItemPlaced(bool isBomb) => Play(isBomb ? Constants.SfxVictory : Constants.SfxDrop);
+    public void PlaySelectItemPlaced(bool isBomb)
+    {
+        Play(isBomb ? Constants.SfxVictory : Constants.SfxDrop);
+        if (isBomb)
+        {
+            Play(Constants.SfxBoom);
+        }
+    }
+
+    /// <summary>The bomb is armed: the fuse is lit.</summary>
+    public void PlayBombArm() => Play(Constants.SfxBombArm);
+
+    /// <summary>The score passed the best during play.</summary>
+    public void PlayNewBest() => Play(Constants.SfxNewBest);
 
     public void PlaySnapBack() => Play(Constants.SfxSnapBack);
 
@@ -37,10 +50,13 @@ public class BlocksGameSfxController : Component
 
     public void PlayScoring() => Play(Constants.SfxScoring, 1f);
 
-    public void PlayLineComplete()
+    /// <summary>The line chime and a praise voice drawn at random; gives the voice's clip name.</summary>
+    public string PlayLineComplete()
     {
         Play(Constants.SfxLineComplete);
-        Play(PraiseVoices[m_rand.Next(1, 8) - 1]);
+        string voice = PraiseVoices[m_rand.Next(1, 8) - 1];
+        Play(voice);
+        return voice;
     }
 
     public void PlayEndScore() => Play(Constants.SfxEndScore);

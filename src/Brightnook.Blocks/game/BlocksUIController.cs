@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Numerics;
 using Torvane.Chrono;
+using Torvane.Core;
+using Torvane.Locale;
 using Torvane.Platform;
 using Torvane.Tween;
 
@@ -19,6 +21,21 @@ public class BlocksUIController : Component
     public const string TweenHighScore = "tw_highscore";
     public const string TweenHighScoreDone = "tw_highscore_done";
     public const string TweenShow = "tw_show";
+
+    /// <summary>Played on the best counter when the score passes the best during play.</summary>
+    public const string TweenNewBest = "tw_new_best";
+
+    /// <summary>How far the "+{0}" label rises while it shows, and how much it grows, in canvas units and scale.</summary>
+    public const float PopupRise = 70f;
+    public const float PopupGrow = 0.18f;
+
+    /// <summary>The label's size for a clear of several lines, against one line's.</summary>
+    public const float PopupBigScale = 1.35f;
+
+    /// <summary>Seconds the label moves: as long as its fade (shown 0.6 s, then gone in 0.5 s).</summary>
+    public const float PopupSeconds = 1.1f;
+
+    private const float PopupStartScale = 0.85f;
 
     /// <summary>Seconds of the continue offer.</summary>
     public const int m_continueCountdown = 10;
@@ -43,6 +60,18 @@ public class BlocksUIController : Component
     public BlocksParticleController m_highScoreCupParticle = null!;
     public SceneObject m_highscoreCup = null!;
 
+    /// <summary>Optional: the praise word shown over the points of a big clear, a child of the "+{0}" label.</summary>
+    public Text? m_txtLineCompletePraise;
+
+    /// <summary>
+    /// Optional: what rises and grows while the "+{0}" label shows (the label's own rectangle, typically; it
+    /// starts where the label is put). Without it the label stays where it is put.
+    /// </summary>
+    public UIRect? m_lineCompletePopup;
+
+    /// <summary>Optional: sparkles at the best counter when the best is passed during play.</summary>
+    public BlocksParticleController? m_newBestParticle;
+
     private CTweenChainer m_noThanksTextTweener = null!;
     private GameController m_controller = null!;
     private BlocksGameSfxController m_sfxController = null!;
@@ -51,6 +80,13 @@ public class BlocksUIController : Component
     private Timer? m_timerGameOver;
     private CTweenChainer m_chainer = null!;
     private bool m_rewardGiven;
+    private CTweenChainer? m_bestChainer;
+    private LocalizationManager? m_locale;
+    private int m_startBest;
+    private bool m_bestPassed;
+    private float m_popupAge = -1f;
+    private float m_popupScale = 1f;
+    private Vector2 m_popupPos;
 
     private readonly Action m_onTextEndScoreDone;
 
@@ -69,6 +105,15 @@ public class BlocksUIController : Component
     public bool RewardGiven => m_rewardGiven;
 
     public CTweenChainer Chainer => m_chainer;
+
+    /// <summary>The tweens of the best counter ("tw_new_best").</summary>
+    public CTweenChainer? BestChainer => m_bestChainer;
+
+    /// <summary>True once this game's score has passed the best it started with.</summary>
+    public bool BestPassed => m_bestPassed;
+
+    /// <summary>True while the "+{0}" label rises.</summary>
+    public bool PopupShowing => m_popupAge >= 0f;
 
     public void InitUIController(GameController controller, BlocksGameSfxController sfxController, BlocksPersister persister)
     {
@@ -101,6 +146,14 @@ public class BlocksUIController : Component
         m_chainer.Add(m_highScoreAnimation, true);
         m_highScoreParticle.InitParticleController();
         m_highScoreCupParticle.InitParticleController();
+
+        m_locale = TorvaneEngine.Instance?.GetSystem<LocalizationManager>();
+        m_startBest = persister.HighScore;
+        m_bestPassed = false;
+        m_bestChainer = new CTweenChainer(TweenerType.Simultaneous);
+        m_bestChainer.Add(m_txtHighScore.SceneObject, true);
+        m_newBestParticle?.InitParticleController();
+        m_txtLineCompletePraise?.SceneObject.SetActive(false);
     }
 
     public void UpdateUIController(float dt)
@@ -144,6 +197,47 @@ public class BlocksUIController : Component
 
         m_tweenTxtLineComplete.UpdateTween(dt);
         m_noThanksTextTweener.Update(dt);
+        m_bestChainer?.Update(dt);
+        m_newBestParticle?.UpdateParticleController(dt);
+        UpdatePopup(dt);
+    }
+
+    /// <summary>The label rises and grows a little while it fades; the praise word fades with it.</summary>
+    private void UpdatePopup(float dt)
+    {
+        if (m_popupAge < 0f)
+        {
+            return;
+        }
+
+        m_popupAge += dt;
+        float t = Math.Min(m_popupAge / PopupSeconds, 1f);
+        float eased = 1f - ((1f - t) * (1f - t) * (1f - t));
+        if (m_lineCompletePopup != null)
+        {
+            m_lineCompletePopup.AnchoredPosition = m_popupPos + new Vector2(0f, PopupRise * eased);
+            float s = m_popupScale * (PopupStartScale + ((1f - PopupStartScale + PopupGrow) * eased));
+            m_lineCompletePopup.LocalScale = new Vector3(s, s, 1f);
+        }
+
+        if (m_txtLineCompletePraise != null)
+        {
+            m_txtLineCompletePraise.Alpha = m_txtLineCompleteScore.Alpha;
+        }
+
+        if (t >= 1f)
+        {
+            m_popupAge = -1f;
+        }
+    }
+
+    /// <summary>The best counter flashes, sparkles and chimes: once a game, when the score first passes the best it started with.</summary>
+    private void NewBestMoment()
+    {
+        m_bestPassed = true;
+        m_bestChainer?.PlayExistingTween(TweenNewBest);
+        m_newBestParticle?.StartParticle();
+        m_sfxController.PlayNewBest();
     }
 
     /// <summary>Called after every score change; with <paramref name="playSfx"/> the points pop up at <paramref name="pos"/>.</summary>
@@ -153,14 +247,36 @@ public class BlocksUIController : Component
         if (isHighScore)
         {
             m_txtHighScore.text = Whole(currentScore);
+
+            // A first game's best starts at 0, and its first points are no feat.
+            if (!m_bestPassed && m_startBest > 0 && currentScore > m_startBest)
+            {
+                NewBestMoment();
+            }
         }
 
         if (playSfx)
         {
-            m_sfxController.PlayLineComplete();
-            m_txtLineCompleteScore.Value = string.Format(CultureInfo.InvariantCulture, "+{0}", Whole(currentScore - prevScore));
+            string voice = m_sfxController.PlayLineComplete();
+            float points = currentScore - prevScore;
+            bool big = points >= 2 * Constants.GridLineScore;
+            m_txtLineCompleteScore.Value = string.Format(CultureInfo.InvariantCulture, "+{0}", Whole(points));
             m_txtLineCompleteScore.Rect.AnchoredPosition = pos;
             m_tweenTxtLineComplete.Play();
+            m_popupPos = m_lineCompletePopup?.AnchoredPosition ?? pos;
+            m_popupScale = big ? PopupBigScale : 1f;
+            m_popupAge = 0f;
+            if (m_txtLineCompletePraise != null)
+            {
+                m_txtLineCompletePraise.SceneObject.SetActive(big);
+                if (big)
+                {
+                    string key = "praise_" + voice;
+                    m_txtLineCompletePraise.Value = m_locale?.GetDisplayText(key) ?? voice;
+                }
+            }
+
+            UpdatePopup(0f);
         }
     }
 

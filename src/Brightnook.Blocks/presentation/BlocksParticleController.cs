@@ -24,6 +24,7 @@ public class BlocksParticleController : Component
         Spread = 3,
         Twinkle = 4,
         Petal = 5,
+        Puff = 6,
     }
 
     public ParticleType m_type;
@@ -93,6 +94,7 @@ public class BlocksParticleController : Component
             ParticleType.Spread => m_template.AddComponent<BlocksParticleSpread>(),
             ParticleType.Twinkle => m_template.AddComponent<BlocksParticleTwinkle>(),
             ParticleType.Petal => m_template.AddComponent<BlocksParticlePetal>(),
+            ParticleType.Puff => m_template.AddComponent<BlocksParticlePuff>(),
             _ => throw new InvalidOperationException("unknown particle type " + m_type),
         };
     }
@@ -125,6 +127,16 @@ public class BlocksParticleController : Component
             {
                 image.Rect.SizeDelta *= Rand(m_rand, nativeRatioMin, nativeRatioMax) * 0.1f;
             }
+        }
+    }
+
+    /// <summary>Tints every particle (a burst that takes the colour of what it came from).</summary>
+    public void TintParticles(Color color)
+    {
+        for (int i = 0; i < m_particles.Count; i++)
+        {
+            Image image = m_particles[i].Image;
+            image.Color = new Color(color.R, color.G, color.B, image.Color.A);
         }
     }
 

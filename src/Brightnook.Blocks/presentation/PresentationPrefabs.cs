@@ -66,6 +66,11 @@ public static class PresentationPrefabs
         SceneObject parent, IEnumerable<Sprite> sprites, Vector2 areaSize, int total = 10, bool isLoop = false) =>
         CreateEmitter(parent, "fx_dust", ParticleType.Dust, sprites, total, isLoop, areaSize, 0.8f);
 
+    /// <summary>Dust kicked out sideways from the bottom edge of an area (a placed cell, typically).</summary>
+    public static BlocksParticleController CreatePuff(
+        SceneObject parent, IEnumerable<Sprite> sprites, Vector2 areaSize, int total = 3) =>
+        CreateEmitter(parent, "fx_puff", ParticleType.Puff, sprites, total, false, areaSize, 0.55f);
+
     /// <summary>Sparks bursting up from a point and falling back.</summary>
     public static BlocksParticleController CreateSplash(
         SceneObject parent, IEnumerable<Sprite> sprites, int total = 10, bool isLoop = false) =>
@@ -123,7 +128,7 @@ public static class PresentationPrefabs
 
     /// <summary>
     /// A text with its drop shadow: a dark copy behind it, offset by <see cref="ShadowOffset"/>. Both fill the
-    /// returned object's rectangle.
+    /// returned object's rectangle; the shadow is kept switched off under dark ink (<see cref="IsDark"/>).
     /// </summary>
     public static BlocksText CreateText(
         SceneObject parent,
@@ -142,7 +147,11 @@ public static class PresentationPrefabs
 
         Text shadow = AddTextChild(obj, "shadow", fontSize, bold, align, ShadowColor);
         shadow.Rect.AnchoredPosition = ShadowOffset;
-        Text front = AddTextChild(obj, "text", fontSize, bold, align, color ?? Color.White);
+        Color ink = color ?? Color.White;
+        Text front = AddTextChild(obj, "text", fontSize, bold, align, ink);
+
+        // A shadow lifts light text off a dark or coloured ground; under dark text on a light card it only blurs it.
+        shadow.SceneObject.SetActive(!IsDark(ink));
 
         BlocksText text = obj.AddComponent<BlocksText>();
         text.m_shadow = shadow;
@@ -150,6 +159,9 @@ public static class PresentationPrefabs
         text.text = value;
         return text;
     }
+
+    /// <summary>Ink dark enough to sit on a light ground: it gets no drop shadow.</summary>
+    public static bool IsDark(Color ink) => (0.2126f * ink.R) + (0.7152f * ink.G) + (0.0722f * ink.B) < 0.5f;
 
     /// <summary>The kit's confetti strips in every palette colour.</summary>
     public static List<Sprite> ConfettiSprites()

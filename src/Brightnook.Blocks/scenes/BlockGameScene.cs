@@ -129,6 +129,8 @@ public static partial class BlockGameScene
 
             grid.m_breakAnimator = BreakAnimator(boardObj, particles);
             grid.m_placeAnimator = Layers(boardObj.AddComponent<BlocksGridPlaceAnimatorFlower>(), anim, particles);
+            BlockGameEffects.PlaceDust(grid.m_placeAnimator, particles, m_cellSize);
+            grid.m_blastAnimator = BlockGameEffects.Blast(boardObj, fx, anim, particles, Main, m_cellSize);
             grid.m_gameoverAnimator = Layers(boardObj.AddComponent<BlocksGridGameoverAnimatorFlower>(), anim, particles);
             Layers(grid.m_breakAnimator, anim, particles);
 
@@ -136,6 +138,7 @@ public static partial class BlockGameScene
             plus.RaycastTarget = false;
             UI.m_txtLineCompleteScore = plus;
             UI.m_tweenTxtLineComplete = TweenPresets.AddFade(plus.SceneObject, TweenLineScore, 1f, 0f, 0.5f, Easing.InQuad, 0.6f, TargetType.Text);
+            BlockGameEffects.ScorePopup(UI, plus, rises: true);
 
             Controller.m_grid = grid;
             Controller.m_gridPosOffset = m_look.Triangles
@@ -166,12 +169,13 @@ public static partial class BlockGameScene
             Image back = SceneKit.Image(cells, "Cell", Sprite(empty), Vector2.Zero, m_cellSize, emptyTint);
             SceneObject cell = back.SceneObject;
             BlocksGridItem item = cell.AddComponent<BlocksGridItem>();
-            item.m_imgHighlight = SceneKit.Image(cell, "Glow", Sprite(glow), Vector2.Zero, m_cellSize, new Color(1f, 1f, 1f, 0.7f));
-            item.m_imgCanFill = SceneKit.Image(cell, "Preview", null, Vector2.Zero, m_cellSize, new Color(1f, 1f, 1f, 0.5f));
+            item.m_imgHighlight = SceneKit.Image(cell, "Glow", Sprite(glow), Vector2.Zero, m_cellSize, new Color(1f, 1f, 1f, BlockGameEffects.GhostGlowAlpha));
+            item.m_imgCanFill = SceneKit.Image(cell, "Preview", null, Vector2.Zero, m_cellSize, new Color(1f, 1f, 1f, BlockGameEffects.GhostAlpha));
             item.m_imgFilled = SceneKit.Image(cell, "Filled", null, Vector2.Zero, m_cellSize);
             item.m_imgLineHighlight = SceneKit.Image(cell, "Line", Sprite(line), Vector2.Zero, m_cellSize);
             item.m_imgHelper = SceneKit.Image(cell, "Hint", Sprite(hint), Vector2.Zero, m_cellSize);
             Pulse(item.m_imgHelper.SceneObject, TargetType.Image);
+            BlockGameEffects.BlastPreview(item, Sprite(glow), m_cellSize);
             return cell;
         }
 
@@ -226,6 +230,7 @@ public static partial class BlockGameScene
             tray.m_parentActive = SceneKit.Fill(trayObj, "Active").Rect;
             tray.m_parentBomb = SceneKit.Fill(trayObj, "BombHolder").Rect;
             tray.m_templateItem = PieceTemplate(trayObj);
+            BlockGameEffects.BombPiece(tray, Sprite(m_look.Triangles ? SpriteNames.TriangleHint : SpriteNames.CellHint));
 
             SceneObject blocker = SceneKit.Fill(trayObj, "Blocker");
             Image shield = blocker.AddComponent<Image>();
@@ -250,6 +255,7 @@ public static partial class BlockGameScene
             grab.Sprite = SceneKit.Sprite(SpriteNames.White);
             grab.Color = s_clear;
             BlocksSelectItem item = m_look.Triangles ? piece.AddComponent<BlocksSelectHexItem>() : piece.AddComponent<BlocksSelectRectItem>();
+            BlockGameEffects.PieceShadow(item, piece);
             item.m_parentImages = SceneKit.Fill(piece, "Images").Rect;
 
             SceneObject bomb = SceneKit.Image(piece, "BombMark", SpriteNames.Bomb, Vector2.Zero, new Vector2(60f, 60f)).SceneObject;
@@ -316,6 +322,7 @@ public static partial class BlockGameScene
             m_bomb.m_controller = Controller;
             m_bomb.m_count = count;
             m_bomb.m_group = obj.AddComponent<AlphaGroup>();
+            BlockGameEffects.Fuse(m_bomb, obj);
             BlocksButton press = obj.AddComponent<BlocksButton>();
             press.m_image = face;
             Buttons.Add(press);
@@ -415,6 +422,14 @@ public static partial class BlockGameScene
             player.m_controller = Controller;
             player.m_rotator = m_look.Extras ? Controller.m_selection.m_rotator : null;
             player.m_bomb = m_bomb;
+
+            string? stage = Run.Options.Stage;
+            var staged = new SceneObject("Stage");
+            StagedMoment moment = staged.AddComponent<StagedMoment>();
+            moment.m_controller = Controller;
+            moment.m_bomb = m_bomb;
+            moment.m_stage = stage ?? string.Empty;
+            staged.SetActive(stage != null);
             return player;
         }
 

@@ -158,6 +158,7 @@ public abstract class GameSceneBuilder<TController>
         UI.m_txtScore = PresentationPrefabs.CreateText(TopBar, "Score", "0", GameSceneLayout.ScoreFont, GameSceneLayout.ScorePos, GameSceneLayout.ScoreSize, ink, bold: true);
         SceneKit.Image(TopBar, "Crown", SpriteNames.Crown, GameSceneLayout.CrownPos, GameSceneLayout.CrownSize);
         UI.m_txtHighScore = PresentationPrefabs.CreateText(TopBar, "Best", "0", GameSceneLayout.BestFont, GameSceneLayout.BestPos, GameSceneLayout.BestSize, ink, align: TextAlign.Left);
+        BlockGameEffects.NewBest(UI, TopBar, ink);
     }
 
     private void Screens()

@@ -18,6 +18,9 @@ public static class LobbyScene
 {
     public const string Name = "Lobby";
 
+    /// <summary>The side of the box every game card's icon fills.</summary>
+    public const float IconSize = 88f;
+
     /// <summary>Card colour, icon sprite and title key per game index.</summary>
     private static readonly (Rgb Tint, string Icon, string Title)[] s_games =
     {
@@ -115,8 +118,12 @@ public static class LobbyScene
         face.Type = ImageType.Sliced;
         face.Color = tint.ToColor();
 
+        // Every card's icon fills the same box, whatever the native size of its picture.
         Image iconImage = SceneKit.Image(card, "Icon", icon, new Vector2(-230f, 0f));
-        iconImage.Rect.SetMaxSize(96f);
+        iconImage.SetNativeSize();
+        Vector2 native = iconImage.Rect.Size;
+        float fit = IconSize / MathF.Max(1f, MathF.Max(native.X, native.Y));
+        iconImage.Rect.SetSize(native.X * fit, native.Y * fit);
         TweenPresets.AddScale(iconImage.SceneObject, "tw_idle", new Vector2(1.08f, 1.08f), 0.9f + (index * 0.1f), Easing.InOutQuad, 0f, TargetType.Rectangle, new LoopData(-1, Loop.Yoyo));
 
         Label(card, "Name", title, 38f, new Vector2(40f, 20f), Color.White, bold: true, width: 380f, align: TextAlign.Left);

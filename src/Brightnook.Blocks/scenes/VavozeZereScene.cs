@@ -229,6 +229,9 @@ public static class VavozeZereScene
             pop.m_text = plus;
             pop.m_shadow = shadow;
             pop.m_pop = group.Rect;
+
+            // Its own pop already swells the label here; the praise word rides on it.
+            BlockGameEffects.ScorePopup(UI, plus, rises: false);
         }
 
         /// <summary>

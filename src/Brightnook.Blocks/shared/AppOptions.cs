@@ -39,4 +39,7 @@ public sealed record AppOptions
 
     /// <summary>The TrueType font for text; null picks an installed one.</summary>
     public string? FontPath { get; init; }
+
+    /// <summary>A moment a block game plays up to and holds, for screenshots (see <see cref="StagedMoment"/>).</summary>
+    public string? Stage { get; init; }
 }

@@ -19,6 +19,10 @@ public static class Constants
     public const string SfxSnapBack = "snap_back";
     public const string SfxGaugeRotateFull = "gauge_rotate";
     public const string SfxGameOver = "game_over";
+    public const string SfxPickUp = "pick_up";
+    public const string SfxBombArm = "bomb_arm";
+    public const string SfxBoom = "boom";
+    public const string SfxNewBest = "new_best";
 
     /// <summary>The soft knock of a press that cannot be taken.</summary>
     public const string SfxRefuse = "refuse";

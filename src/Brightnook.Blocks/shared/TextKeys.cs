@@ -29,6 +29,15 @@ public static class TextKeys
     public const string Score = "score";
     public const string Best = "best";
     public const string NewBest = "new_best";
+
+    // The word of each praise voice, shown with the points of a big clear: "praise_" and the voice's clip name.
+    public const string PraiseCool = "praise_cool";
+    public const string PraiseExcellent = "praise_excellent";
+    public const string PraiseGoodJob = "praise_good_job";
+    public const string PraiseGreat = "praise_great";
+    public const string PraiseNiceWork = "praise_nice_work";
+    public const string PraiseSuper = "praise_super";
+    public const string PraiseWellDone = "praise_well_done";
     public const string GameOver = "game_over";
     public const string Continue = "continue";
     public const string NoThanks = "no_thanks";

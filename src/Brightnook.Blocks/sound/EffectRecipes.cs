@@ -31,6 +31,10 @@ internal static class EffectRecipes
         ("clock", Clock),
         ("select_game", SelectGame),
         ("pop", Pop),
+        ("pick_up", PickUp),
+        ("bomb_arm", BombArm),
+        ("boom", Boom),
+        ("new_best", NewBest),
         ("refuse", Refuse),
     ];
 
@@ -222,6 +226,53 @@ internal static class EffectRecipes
     {
         Instruments.Pop(t, 0, 900, 0.8f);
         Instruments.Wood(t, 0, 2500, 0.08f, tau: 0.003);
+    });
+
+    // A piece lifted from the tray: a light upward pluck with a breath of air, quieter than the drop.
+    private static AudioClip PickUp() => Make("pick_up", 0.18, 0.05f, t =>
+    {
+        Instruments.Pop(t, 0, 620, 0.5f);
+        Instruments.Marimba(t, 0.01, Hz("C6"), 0.35f);
+        Instruments.Whoosh(t, 0, 0.1, 1800, 4200, 0.25f, seed: 19);
+    });
+
+    // The bomb armed: a match strike, then the fuse fizzing and crackling.
+    private static AudioClip BombArm() => Make("bomb_arm", 0.8, 0.05f, t =>
+    {
+        Instruments.Whoosh(t, 0, 0.09, 3000, 7000, 0.7f, seed: 29);
+        Instruments.Wood(t, 0.02, 2400, 0.35f, tau: 0.006);
+        Instruments.Whoosh(t, 0.08, 0.65, 5200, 4200, 0.35f, seed: 31);
+        for (int i = 0; i < 9; i++)
+        {
+            Instruments.Shaker(t, 0.1 + (i * 0.071) + ((i % 3) * 0.013), 0.55f - (i * 0.03f), pan: 0, seed: (uint)(37 + i));
+        }
+    });
+
+    // The bomb goes off: a deep falling kick under a burst of low noise, with a crumbling tail.
+    private static AudioClip Boom() => Make("boom", 1.1, 0.25f, t =>
+    {
+        Instruments.Kick(t, 0, 1f, hz: 38, startHz: 120, tau: 0.28);
+        Instruments.Kick(t, 0.004, 0.5f, hz: 70, startHz: 260, tau: 0.09);
+        Instruments.Whoosh(t, 0, 0.55, 900, 180, 0.9f, seed: 41);
+        Instruments.Whoosh(t, 0, 0.2, 4000, 1200, 0.4f, seed: 43);
+        for (int i = 0; i < 6; i++)
+        {
+            Instruments.Brush(t, 0.12 + (i * 0.09), 0.3f - (i * 0.04f), seed: (uint)(47 + i));
+        }
+    });
+
+    // A new best during play: a short bright sting, two chimes and a sparkle up to the octave.
+    private static AudioClip NewBest() => Make("new_best", 0.8, 0.2f, t =>
+    {
+        Instruments.Bell(t, 0, Hz("G5"), 0.4f, tauScale: 0.5);
+        Instruments.Marimba(t, 0, Hz("G5"), 0.35f);
+        Instruments.Bell(t, 0.09, Hz("C6"), 0.45f, tauScale: 0.5);
+        Instruments.Marimba(t, 0.09, Hz("C6"), 0.35f);
+        string[] notes = ["E6", "G6", "C7"];
+        for (int i = 0; i < notes.Length; i++)
+        {
+            Instruments.Bell(t, 0.18 + (i * 0.045), Hz(notes[i]), 0.35f, tauScale: 0.7);
+        }
     });
 
     // A press that cannot be taken: two soft, low, muffled knocks, quieter in feel than any button.

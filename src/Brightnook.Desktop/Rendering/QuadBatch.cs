@@ -35,6 +35,8 @@ internal sealed class QuadBatch
     private bool m_open;
     private Shader m_sdfShader;
     private bool m_hasSdfShader;
+    private Shader m_ditherShader;
+    private bool m_hasDitherShader;
 
     public int DrawCalls { get; private set; }
 
@@ -49,6 +51,13 @@ internal sealed class QuadBatch
         m_hasSdfShader = true;
     }
 
+    /// <summary>Premultiplied sprites go through this shader (see <see cref="DitherShader"/>).</summary>
+    public void SetDitherShader(Shader shader)
+    {
+        m_ditherShader = shader;
+        m_hasDitherShader = true;
+    }
+
     public void Begin()
     {
         DrawCalls = 0;
@@ -58,6 +67,7 @@ internal sealed class QuadBatch
         m_open = false;
         m_queued = 0;
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        BeginShader(m_mode);
     }
 
     /// <summary>Selects the texture and the way it blends for the next quads.</summary>
@@ -68,15 +78,8 @@ internal sealed class QuadBatch
             Close();
 
             // Changing the shader or the blending draws what is queued.
-            if (m_mode == BatchMode.DistanceField)
-            {
-                Raylib.EndShaderMode();
-            }
-
-            if (mode == BatchMode.DistanceField && m_hasSdfShader)
-            {
-                Raylib.BeginShaderMode(m_sdfShader);
-            }
+            EndShader(m_mode);
+            BeginShader(mode);
 
             Raylib.BeginBlendMode(mode == BatchMode.Straight ? BlendMode.Alpha : BlendMode.AlphaPremultiply);
             m_mode = mode;
@@ -142,14 +145,32 @@ internal sealed class QuadBatch
     public void End()
     {
         Close();
-        if (m_mode == BatchMode.DistanceField)
-        {
-            Raylib.EndShaderMode();
-        }
+        EndShader(m_mode);
 
         Rlgl.DrawRenderBatchActive();
         Raylib.EndBlendMode();
         m_mode = BatchMode.Premultiplied;
+    }
+
+    private bool HasShader(BatchMode mode) =>
+        (mode == BatchMode.DistanceField && m_hasSdfShader) || (mode == BatchMode.Premultiplied && m_hasDitherShader);
+
+    private void BeginShader(BatchMode mode)
+    {
+        if (!HasShader(mode))
+        {
+            return;
+        }
+
+        Raylib.BeginShaderMode(mode == BatchMode.DistanceField ? m_sdfShader : m_ditherShader);
+    }
+
+    private void EndShader(BatchMode mode)
+    {
+        if (HasShader(mode))
+        {
+            Raylib.EndShaderMode();
+        }
     }
 
     private void Close()

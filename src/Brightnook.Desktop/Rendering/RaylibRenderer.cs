@@ -27,6 +27,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private readonly FontLibrary m_fonts;
     private readonly bool m_sdf;
     private Shader m_sdfShader;
+    private Shader m_ditherShader;
+    private readonly bool m_dither;
 
     /// <summary>Needs an open window. <paramref name="fontPath"/> picks the text font; null finds one.</summary>
     public RaylibRenderer(string? fontPath = null)
@@ -45,6 +47,16 @@ public sealed unsafe class RaylibRenderer : IDisposable
         else
         {
             Log.Warning("render: the distance-field text shader did not compile; text uses bitmap glyphs");
+        }
+
+        m_dither = DitherShader.TryLoad(out m_ditherShader);
+        if (m_dither)
+        {
+            m_batch.SetDitherShader(m_ditherShader);
+        }
+        else
+        {
+            Log.Warning("render: the dithering sprite shader did not compile; gradients may show bands");
         }
 
         m_fonts = fonts.GetAwaiter().GetResult();
@@ -166,6 +178,11 @@ public sealed unsafe class RaylibRenderer : IDisposable
         if (m_sdf)
         {
             Raylib.UnloadShader(m_sdfShader);
+        }
+
+        if (m_dither)
+        {
+            Raylib.UnloadShader(m_ditherShader);
         }
     }
 
@@ -388,6 +405,9 @@ public sealed unsafe class RaylibRenderer : IDisposable
         return gpu;
     }
 
+    /// <summary>How far the second copy of a faux-bold glyph sits, against the text height.</summary>
+    private const float FauxBoldShift = 0.035f;
+
     private void DrawText(in DisplayItem item)
     {
         if (LayoutOf(item) is not { } layout)
@@ -427,7 +447,14 @@ public sealed unsafe class RaylibRenderer : IDisposable
             Vector2 right = ax * gw;
             Vector2 down = ay * gh;
             m_batch.Use(source.Texture, source.Mode);
-            m_batch.Quad(tl, tl + right, tl + right + down, tl + down, new Vector2(g.U0, g.V0), new Vector2(g.U1, g.V1), source.Mode == BatchMode.Premultiplied ? premultiplied : color);
+            Raylib_cs.Color tint = source.Mode == BatchMode.Premultiplied ? premultiplied : color;
+            m_batch.Quad(tl, tl + right, tl + right + down, tl + down, new Vector2(g.U0, g.V0), new Vector2(g.U1, g.V1), tint);
+            if (layout.Bold && m_fonts.IsFauxBold(laid.Face))
+            {
+                // No bold face for this script: a second copy a hair to the right thickens the strokes.
+                tl += ax * MathF.Max(1f, size * FauxBoldShift);
+                m_batch.Quad(tl, tl + right, tl + right + down, tl + down, new Vector2(g.U0, g.V0), new Vector2(g.U1, g.V1), tint);
+            }
         }
     }
 }

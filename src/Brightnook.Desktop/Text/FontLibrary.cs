@@ -16,6 +16,9 @@ internal sealed class FontLibrary : IDisposable
 
     private readonly List<FontFace> m_faces = new();
     private readonly FontChain m_chain;
+
+    // Faces whose strokes are bold already; bold text drawn from any other face is emboldened by the renderer.
+    private readonly HashSet<FontFace> m_boldFaces = new();
     private bool m_dirty;
 
     /// <summary>Finds the fonts and renders the first glyphs on workers; the result still needs <see cref="Upload"/>.</summary>
@@ -94,6 +97,7 @@ internal sealed class FontLibrary : IDisposable
         if (mainBold != null)
         {
             mainBold.AlignTo(main);
+            m_boldFaces.Add(mainBold);
         }
 
         regular.Add(main);
@@ -153,6 +157,12 @@ internal sealed class FontLibrary : IDisposable
 
     /// <summary>Picks the face of each code point and measures it; text layout reads the fonts through it.</summary>
     public FontChain Chain => m_chain;
+
+    /// <summary>
+    /// Bold text from the chain's face <paramref name="face"/> needs emboldening: the face has no bold strokes
+    /// (a CJK or Arabic fallback, or a chosen font without a bold file), so the renderer draws it twice, a hair apart.
+    /// </summary>
+    public bool IsFauxBold(int face) => face >= 0 && m_chain.Faces[face] is FontFace f && !m_boldFaces.Contains(f);
 
     /// <summary>Whether any face has a real glyph for the code point.</summary>
     public bool CanShow(int codepoint) => m_chain.FaceOf(codepoint, false) >= 0;

@@ -40,10 +40,10 @@ public class GameUiTests
 
         f.Controller.OnScored(4, Vector2.Zero, false);
         f.Controller.OnScored(20, new Vector2(-93f, 124f), true);
+        Assert.Equal(new Vector2(-93f, 124f), f.Ui.m_txtLineCompleteScore.Rect.AnchoredPosition);
         f.Host.Step(3);
 
         Assert.Equal("+20", f.Ui.m_txtLineCompleteScore.Value);
-        Assert.Equal(new Vector2(-93f, 124f), f.Ui.m_txtLineCompleteScore.Rect.AnchoredPosition);
         Assert.True(f.Ui.m_tweenTxtLineComplete.IsPlaying);
         Assert.Equal(1, f.CountPlayed(Constants.SfxLineComplete));
         Assert.Single(f.Played, BlocksGameSfxController.PraiseVoices.Contains);

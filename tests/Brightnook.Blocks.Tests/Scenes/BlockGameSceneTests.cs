@@ -22,6 +22,7 @@ public class BlockGameSceneTests
 
         AssertIds(ui.m_highScoreAnimation, BlocksUIController.TweenHighScore, BlocksUIController.TweenHighScoreDone);
         AssertIds(ui.m_txtNoThanks.SceneObject, BlocksUIController.TweenShow);
+        AssertIds(ui.m_txtHighScore.SceneObject, BlocksUIController.TweenNewBest);
         AssertIds(rig.Game.m_gamePetController!.m_pet, BlocksPetController.TweenIdle, BlocksPetController.TweenHappy, BlocksPetController.TweenSuperHappy, BlocksPetController.TweenReset);
         Assert.Equal(2, screens.m_viewComponents.Length);
         foreach (ViewComponent view in screens.m_viewComponents)
@@ -143,6 +144,9 @@ public class BlockGameSceneTests
         rig.Host.Move(from + new Vector2(0f, 40f));
         rig.Host.Step();
         Assert.True(side.IsDragging);
+
+        // Past the little pop of the pick-up, which overshoots board size for a moment.
+        rig.Host.StepSeconds(0.3f);
         Vector2 dragged = WorldSize(side.FirstChildRectangle);
         Vector2 board = WorldSize(rig.Grid.Grids[0].Rectangle);
         Assert.Equal(board.X, dragged.X, 0.01f);

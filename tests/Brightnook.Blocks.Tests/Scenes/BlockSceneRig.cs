@@ -112,11 +112,10 @@ public sealed class BlockSceneRig : IDisposable
     /// </summary>
     public (int R, int C) CrowdAround(BlocksSelectItem piece)
     {
-        int[] holeColumn = [0, 3, 6, 1, 4, 7, 2, 5];
-        bool IsHole(BlocksGridItem cell) => holeColumn[cell.GridItemData.R] == cell.GridItemData.C;
         foreach (BlocksGridItem origin in Grid.Grids)
         {
-            List<BlocksGridItem>? covered = Grid.GetCollidedItems(piece.CurrentGridData, origin.Rectangle, true);
+            // The board is refilled around the piece, so what lies there now does not matter.
+            List<BlocksGridItem>? covered = Grid.GetCollidedItems(piece.CurrentGridData, origin.Rectangle, false);
             if (covered == null || covered.Any(IsHole))
             {
                 continue;
@@ -133,6 +132,13 @@ public sealed class BlockSceneRig : IDisposable
 
         throw new InvalidOperationException("piece " + piece.IndexShape + " fits nowhere between the holes");
     }
+
+    private static readonly int[] s_holeColumn = [0, 3, 6, 1, 4, 7, 2, 5];
+
+    private static bool IsHole(BlocksGridItem cell) => s_holeColumn[cell.GridItemData.R] == cell.GridItemData.C;
+
+    private bool FitsBetweenHoles(BlocksSelectItem piece) =>
+        Grid.Grids.Any(origin => Grid.GetCollidedItems(piece.CurrentGridData, origin.Rectangle, false) is { } covered && !covered.Any(IsHole));
 
     /// <summary>
     /// Plays to game over with real drops: single cells (which would fit the holes) go anywhere first, then the
@@ -151,7 +157,8 @@ public sealed class BlockSceneRig : IDisposable
                 continue;
             }
 
-            BlocksSelectItem piece = Tray.Actives[0];
+            // A piece wider than the gaps between the holes (a 3 x 3 block) cannot be crowded in: take another.
+            BlocksSelectItem piece = Tray.Actives.FirstOrDefault(p => FitsBetweenHoles(p)) ?? Tray.Actives[0];
             (int r, int c) = CrowdAround(piece);
             DragTo(piece, r, c);
         }

@@ -152,6 +152,7 @@ public class VavozeZereSceneTests
         { "no thanks", BlocksUIController.TweenShow },
         { "new best", BlocksUIController.TweenHighScore },
         { "new best", BlocksUIController.TweenHighScoreDone },
+        { "best counter", BlocksUIController.TweenNewBest },
         { "mascot", BlocksPetController.TweenIdle },
         { "mascot", BlocksPetController.TweenHappy },
         { "mascot", BlocksPetController.TweenSuperHappy },
@@ -167,6 +168,7 @@ public class VavozeZereSceneTests
         {
             "no thanks" => rig.Ui.m_txtNoThanks.SceneObject,
             "new best" => rig.Ui.m_highScoreAnimation,
+            "best counter" => rig.Ui.m_txtHighScore.SceneObject,
             "mascot" => rig.Controller.m_gamePetController!.m_pet,
             _ => rig.Host.Get("Controllers/Screens").GetComponent<CScreenManager>()!.m_viewComponents
                 .OfType<CScreen>().Single(s => s.ViewData.m_viewId == owner).SceneObject,

@@ -14,7 +14,7 @@ public sealed class SoundKitTests
     [
         "button", "drop", "sparkle", "victory", "scoring", "end_score", "big_win", "rotate_upgrade",
         "button_rotate", "block_rotate", "line_complete", "snap_back", "gauge_rotate", "game_over",
-        "clock", "select_game", "pop", "play_again", "new_highscore", "new_highscore2",
+        "clock", "select_game", "pop", "pick_up", "bomb_arm", "boom", "new_best", "play_again", "new_highscore", "new_highscore2",
         "cool", "excellent", "good_job", "great", "nice_work", "super", "well_done",
     ];
 

@@ -30,17 +30,61 @@ public static class GameBench
 
     private const double FrameGapMs = 1000.0 / 60.0;
 
+    /// <summary>Back-to-back plays of the same seeded game, frame for frame the same work.</summary>
+    private const int Plays = 3;
+
     public static string Run(string game)
     {
         Log.ToConsole = false;
-        Play(game, measure: false, seed: 11);
+        Play(game, measure: false, paced: false, seed: 11);
 
         // Let the tiered compiler's background thread finish what the first game queued.
         System.Threading.Thread.Sleep(1500);
-        return Play(game, measure: true, seed: 7);
+        using AllocationSampler? sampler = Environment.GetEnvironmentVariable("BENCH_ALLOC") == "1" ? new AllocationSampler() : null;
+        if (sampler != null)
+        {
+            sampler.Counting = true;
+        }
+
+        // The paced stretch is a play of its own: waiting on the wall clock lets the web requests of the app's
+        // systems land on other frames, so it does not replay frame for frame like the back-to-back plays.
+        (Series paced, _, _) = Play(game, measure: true, paced: true, seed: 7);
+        if (sampler != null)
+        {
+            sampler.Counting = false;
+        }
+
+        (_, Series fast, Phases phases) = Play(game, measure: true, paced: false, seed: 7);
+
+        // A loaded machine stops a frame now and then; replaying the same game and keeping each frame's
+        // fastest time leaves the frame's own cost (the bytes are the same in every play).
+        Series fastest = fast;
+        for (int i = 1; i < Plays; i++)
+        {
+            (_, Series again, Phases reached) = Play(game, measure: true, paced: false, seed: 7);
+            if (Environment.GetEnvironmentVariable("BENCH_DETAIL") == "1")
+            {
+                Console.WriteLine("  play " + (i + 1) + ": " + again.Summary() + "; " + reached);
+            }
+
+            fastest = fastest.MinWith(again);
+        }
+
+        string detail = Environment.GetEnvironmentVariable("BENCH_DETAIL") == "1" ? Environment.NewLine + fastest.Heaviest(8) + Environment.NewLine + fastest.AllocationSizes(12) : string.Empty;
+        if (sampler != null)
+        {
+            detail += Environment.NewLine + "  allocated in the paced play, sampled:" + Environment.NewLine + sampler.Top(15);
+        }
+
+        return string.Create(
+            CultureInfo.InvariantCulture,
+            $"game {game,-12}: paced {paced.Summary()}{Environment.NewLine}"
+            + $"  {string.Empty,-12}  back-to-back {fast.Summary()}{Environment.NewLine}"
+            + $"  {string.Empty,-12}  fastest of {Plays} plays, frame by frame: {fastest.Summary()}{Environment.NewLine}"
+            + $"  {string.Empty,-12}  reached: {phases}{detail}");
     }
 
-    private static string Play(string game, bool measure, int seed)
+    private static (Series Paced, Series Fast, Phases Phases) Play(string game, bool measure, bool paced, int seed)
     {
         using var host = new HeadlessHost(540, 960, seed: seed);
         GameBoot.Configure(host.Runtime, new AppOptions { Scene = game, Autoplay = true, Seed = seed });
@@ -51,20 +95,20 @@ public static class GameBench
             Frame(host, list);
         }
 
-        var paced = new Series(PacedFrames);
+        var pacedFrames = new Series(PacedFrames);
         var fast = new Series(MaxFrames);
         var phases = new Phases();
         Scene scene = host.Runtime.Scenes.ActiveScene;
-        for (int i = 0; i < PacedFrames && measure; i++)
+        for (int i = 0; i < PacedFrames && paced; i++)
         {
             long start = Stopwatch.GetTimestamp();
-            paced.Measure(host, list);
+            pacedFrames.Measure(host, list);
             phases.Look(host);
             Pace(start);
         }
 
         int frames = 0;
-        while (frames < MaxFrames && ReferenceEquals(scene, host.Runtime.Scenes.ActiveScene))
+        while (!paced && frames < MaxFrames && ReferenceEquals(scene, host.Runtime.Scenes.ActiveScene))
         {
             if (measure)
             {
@@ -80,19 +124,13 @@ public static class GameBench
             phases.EndStall(host, frames);
         }
 
-        if (!measure)
+        // The last frame loaded the next game: a scene build, not a frame of play.
+        if (!paced)
         {
-            return string.Empty;
+            fast.DropLast();
         }
 
-        // The last frame loaded the next game: a scene build, not a frame of play.
-        fast.DropLast();
-        string detail = Environment.GetEnvironmentVariable("BENCH_DETAIL") == "1" ? Environment.NewLine + fast.Heaviest(8) : string.Empty;
-        return string.Create(
-            CultureInfo.InvariantCulture,
-            $"game {game,-12}: paced {paced.Summary()}{Environment.NewLine}"
-            + $"  {string.Empty,-12}  back-to-back {fast.Summary()}{Environment.NewLine}"
-            + $"  {string.Empty,-12}  reached: {phases}{detail}");
+        return (pacedFrames, fast, phases);
     }
 
     private static void Frame(HeadlessHost host, DisplayList list)
@@ -207,6 +245,7 @@ public static class GameBench
         private readonly double[] m_times;
         private readonly long[] m_bytes;
         private int m_count;
+        private int m_collections;
 
         public Series(int capacity)
         {
@@ -216,12 +255,14 @@ public static class GameBench
 
         public void Measure(HeadlessHost host, DisplayList list)
         {
+            int g0 = GC.CollectionCount(0);
             long a0 = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
             host.Step();
             DisplayListBuilder.Build(host.Runtime, list);
             m_times[m_count] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             m_bytes[m_count] = GC.GetAllocatedBytesForCurrentThread() - a0;
+            m_collections += GC.CollectionCount(0) - g0;
             m_count++;
 
             // The autoplay thinks between frames.
@@ -229,6 +270,21 @@ public static class GameBench
         }
 
         public void DropLast() => m_count = Math.Max(0, m_count - 1);
+
+        /// <summary>Each frame's faster time of the two plays (as far as both went).</summary>
+        public Series MinWith(Series other)
+        {
+            int n = Math.Min(m_count, other.m_count);
+            var result = new Series(n);
+            for (int i = 0; i < n; i++)
+            {
+                result.m_times[i] = Math.Min(m_times[i], other.m_times[i]);
+                result.m_bytes[i] = Math.Min(m_bytes[i], other.m_bytes[i]);
+            }
+
+            result.m_count = n;
+            return result;
+        }
 
         public string Summary()
         {
@@ -252,7 +308,22 @@ public static class GameBench
             return string.Create(
                 CultureInfo.InvariantCulture,
                 $"{m_count} frames: median {times[m_count / 2]:0.000} ms, p99 {times[(int)(m_count * 0.99)]:0.000} ms, heaviest {times[^1]:0.000} ms; "
-                + $"{allocating} frames allocate ({100.0 * allocating / m_count:0.0}%), {total / (double)m_count:0} B/frame on average, at most {most} B");
+                + $"{allocating} frames allocate ({100.0 * allocating / m_count:0.0}%), {total / (double)m_count:0} B/frame on average, at most {most} B; {m_collections} collections");
+        }
+
+        /// <summary>The commonest sizes of what a frame allocates.</summary>
+        public string AllocationSizes(int n)
+        {
+            var sizes = new Dictionary<long, int>();
+            for (int i = 0; i < m_count; i++)
+            {
+                if (m_bytes[i] > 0)
+                {
+                    sizes[m_bytes[i]] = sizes.GetValueOrDefault(m_bytes[i]) + 1;
+                }
+            }
+
+            return "    frames by bytes allocated: " + string.Join(", ", sizes.OrderByDescending(static p => p.Value).Take(n).Select(static p => p.Value + " x " + p.Key + " B"));
         }
 
         public string Heaviest(int n)

@@ -61,11 +61,28 @@ public static class GameAssets
             }
         }
 
+        // A window may keep the pages smaller while it needs no more and ask for them again when it grows; the
+        // kit draws the same pixels every time, so a second build (made once, when first asked) serves it.
+        var again = new Lazy<SpriteAtlas>(ArtKit.Build, LazyThreadSafetyMode.ExecutionAndPublication);
+        for (int i = 0; i < atlas.Pages.Count; i++)
+        {
+            int page = i;
+            atlas.Pages[i].Redraw = () => TakePixels(again.Value.Pages[page]);
+        }
+
         Sprite gradient = Sprite.FromImage(SceneKit.GradientSprite, SceneKit.GradientRamp(), 1f);
         var made = (atlas, gradient, effects.GetAwaiter().GetResult(), music.GetAwaiter().GetResult());
 
         // Drawing leaves about twice the atlas in scratch pictures; hand that memory back before the game starts.
         GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         return made;
+    }
+
+    /// <summary>The pixels of a page of the second build, which keeps no copy of its own.</summary>
+    private static RgbaImage TakePixels(Texture page)
+    {
+        RgbaImage image = page.Image;
+        page.ReleasePixels();
+        return image;
     }
 }

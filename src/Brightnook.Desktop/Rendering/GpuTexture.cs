@@ -15,7 +15,13 @@ internal sealed class GpuTexture
     /// <summary>The game's texture; once it is released the GPU copy is freed.</summary>
     public Torvane.Platform.Graphics.Texture Source { get; }
 
-    public Raylib_cs.Texture2D Texture { get; }
+    public Raylib_cs.Texture2D Texture { get; set; }
 
     public uint Id => Texture.Id;
+
+    /// <summary>The GPU copy's size against the picture's (1, or 0.5 while the window needs no more).</summary>
+    public float Scale { get; set; } = 1f;
+
+    /// <summary>The full picture being made again for a window that needs it.</summary>
+    public Task<Torvane.Platform.Graphics.RgbaImage>? Redrawing { get; set; }
 }

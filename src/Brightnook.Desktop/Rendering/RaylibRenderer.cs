@@ -4,6 +4,7 @@ using System.Text;
 using Brightnook.Desktop.Text;
 using Raylib_cs;
 using Torvane.Platform;
+using Torvane.Platform.Graphics;
 using Torvane.Platform.Rendering;
 using PlatformColor = Torvane.Platform.Color;
 using PlatformTexture = Torvane.Platform.Graphics.Texture;
@@ -97,6 +98,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
     public void Draw(DisplayList list)
     {
         FreeReleased();
+        FollowResolution();
         Prepare(list);
         PlanBatches(list);
 
@@ -361,11 +363,81 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
     private const int LargeTextureBytes = 4 << 20;
 
+    /// <summary>
+    /// Window pixels per canvas unit at most: the canvas is laid out for 720 x 1280 units. Pictures that can
+    /// be redrawn (the art, at two pixels a unit) are kept at half their size while the window needs no more
+    /// than <see cref="HalfArtLimit"/>, with room for sprites shown enlarged.
+    /// </summary>
+    private static float PixelsPerUnit() =>
+        Math.Max(Math.Max(1, Raylib.GetRenderWidth()) / 720f, Math.Max(1, Raylib.GetRenderHeight()) / 1280f);
+
+    private const float HalfArtLimit = 0.8f;
+
+    /// <summary>A window that grew past what the half-size art shows sharply gets the full pictures, redrawn on workers.</summary>
+    private void FollowResolution()
+    {
+        bool full = PixelsPerUnit() > HalfArtLimit;
+        for (int i = 0; i < m_uploaded.Count; i++)
+        {
+            GpuTexture t = m_uploaded[i];
+            if (!full || t.Scale >= 1f || t.Source.Redraw is not { } redraw)
+            {
+                continue;
+            }
+
+            t.Redrawing ??= Task.Run(redraw);
+            if (!t.Redrawing.IsCompleted)
+            {
+                continue;
+            }
+
+            RgbaImage? image = t.Redrawing.Status == TaskStatus.RanToCompletion ? t.Redrawing.Result : null;
+            t.Redrawing = null;
+            if (image == null || image.Width != t.Source.Width || image.Height != t.Source.Height)
+            {
+                Log.Warning("render: " + t.Source.Name + " could not be redrawn at full size");
+                t.Scale = 1f;
+                continue;
+            }
+
+            Raylib.UnloadTexture(t.Texture);
+            t.Texture = Load(image.Pixels, image.Width, image.Height);
+            t.Scale = 1f;
+            Log.Info("render: " + t.Source.Name + " redrawn at full size for a " + Raylib.GetRenderWidth() + " x " + Raylib.GetRenderHeight() + " window");
+        }
+    }
+
     private GpuTexture Upload(PlatformTexture texture)
     {
-        // Premultiplied pixels filter without dark fringes where a sprite's edge meets transparency. The
-        // picture is released right after the upload, so it is premultiplied where it lies.
         byte[] pixels = texture.Image.Pixels;
+        int width = texture.Width;
+        int height = texture.Height;
+        float scale = 1f;
+        if (texture.Redraw != null && width >= 2 && height >= 2 && PixelsPerUnit() <= HalfArtLimit)
+        {
+            pixels = Halve(pixels, width, height, out width, out height);
+            scale = 0.5f;
+        }
+
+        var gpu = new GpuTexture(this, texture, Load(pixels, width, height)) { Scale = scale };
+        texture.HostHandle = gpu;
+
+        // The window holds the picture now; a second copy in memory would only add to the footprint. An atlas
+        // page is returned at once, so the pages are never held twice over while the first frame uploads them.
+        texture.ReleasePixels();
+        if (texture.Bytes >= LargeTextureBytes)
+        {
+            GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        }
+
+        m_uploaded.Add(gpu);
+        return gpu;
+    }
+
+    /// <summary>Premultiplies the pixels where they lie (the picture goes after the upload) and makes the texture.</summary>
+    private static Texture2D Load(byte[] pixels, int width, int height)
+    {
+        // Premultiplied pixels filter without dark fringes where a sprite's edge meets transparency.
         for (int i = 0; i < pixels.Length; i += 4)
         {
             int a = pixels[i + 3];
@@ -380,8 +452,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
             var image = new Raylib_cs.Image
             {
                 Data = data,
-                Width = texture.Width,
-                Height = texture.Height,
+                Width = width,
+                Height = height,
                 Mipmaps = 1,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
@@ -390,19 +462,53 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
         Raylib.SetTextureFilter(uploaded, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(uploaded, TextureWrap.Clamp);
-        var gpu = new GpuTexture(this, texture, uploaded);
-        texture.HostHandle = gpu;
+        return uploaded;
+    }
 
-        // The window holds the picture now; a second copy in memory would only add to the footprint. An atlas
-        // page is returned at once, so the pages are never held twice over while the first frame uploads them.
-        texture.ReleasePixels();
-        if (pixels.Length >= LargeTextureBytes)
+    /// <summary>
+    /// The picture at half size, each pixel the mean of four weighted by their coverage (straight alpha in,
+    /// straight alpha out). Texture coordinates are fractions of the size, so every sprite keeps its place.
+    /// </summary>
+    internal static byte[] Halve(byte[] pixels, int width, int height, out int halfWidth, out int halfHeight)
+    {
+        halfWidth = (width + 1) / 2;
+        halfHeight = (height + 1) / 2;
+        var half = new byte[halfWidth * halfHeight * 4];
+        for (int y = 0; y < halfHeight; y++)
         {
-            GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+            int y0 = 2 * y;
+            int y1 = Math.Min(y0 + 1, height - 1);
+            for (int x = 0; x < halfWidth; x++)
+            {
+                int x0 = 2 * x;
+                int x1 = Math.Min(x0 + 1, width - 1);
+                int a = 0, r = 0, g = 0, b = 0;
+                Accumulate(pixels, ((y0 * width) + x0) * 4, ref a, ref r, ref g, ref b);
+                Accumulate(pixels, ((y0 * width) + x1) * 4, ref a, ref r, ref g, ref b);
+                Accumulate(pixels, ((y1 * width) + x0) * 4, ref a, ref r, ref g, ref b);
+                Accumulate(pixels, ((y1 * width) + x1) * 4, ref a, ref r, ref g, ref b);
+                int o = ((y * halfWidth) + x) * 4;
+                if (a > 0)
+                {
+                    half[o] = (byte)((r + (a / 2)) / a);
+                    half[o + 1] = (byte)((g + (a / 2)) / a);
+                    half[o + 2] = (byte)((b + (a / 2)) / a);
+                }
+
+                half[o + 3] = (byte)((a + 2) / 4);
+            }
         }
 
-        m_uploaded.Add(gpu);
-        return gpu;
+        return half;
+    }
+
+    private static void Accumulate(byte[] p, int i, ref int a, ref int r, ref int g, ref int b)
+    {
+        int alpha = p[i + 3];
+        a += alpha;
+        r += p[i] * alpha;
+        g += p[i + 1] * alpha;
+        b += p[i + 2] * alpha;
     }
 
     /// <summary>How far the second copy of a faux-bold glyph sits, against the text height.</summary>

@@ -37,6 +37,12 @@ public sealed class Texture
     public void ReleasePixels() => m_image = null;
 
     /// <summary>
+    /// Makes the same picture again, once the pixels are gone (any thread); null when it cannot be remade. A host
+    /// may then keep a smaller copy while the window needs no more, and ask for the full picture when it does.
+    /// </summary>
+    public Func<RgbaImage>? Redraw { get; set; }
+
+    /// <summary>
     /// No sprite draws from this texture any more: the pixels go and a host frees its copy at its next frame.
     /// A released texture is never drawn again.
     /// </summary>

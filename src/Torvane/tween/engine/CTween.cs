@@ -15,7 +15,7 @@ public class CTween<T>
     private bool m_isPaused;
 
     public CTween(TargetType targetType, SceneObject go, string id)
-        : this(new TweenTargetFactory<T>().Create(targetType, go), id)
+        : this(TweenTargetFactory<T>.Shared.Create(targetType, go), id)
     {
     }
 

@@ -6,13 +6,8 @@ namespace Torvane.Tween;
 public sealed class TweenTargetFactory<T>
     where T : ITweenTargetData
 {
-    private readonly Dictionary<TargetType, (Type Kind, Func<SceneObject, object> Create)> m_targets = new()
-    {
-        [TargetType.Image] = (typeof(TargetImage), static go => new TargetImage(go)),
-        [TargetType.AlphaGroup] = (typeof(TargetAlphaGroup), static go => new TargetAlphaGroup(go)),
-        [TargetType.Rectangle] = (typeof(TargetRectangle), static go => new TargetRectangle(go)),
-        [TargetType.Text] = (typeof(TargetText), static go => new TargetText(go)),
-    };
+    /// <summary>The factory holds nothing, so every tween of this property shares one.</summary>
+    public static readonly TweenTargetFactory<T> Shared = new();
 
     /// <summary>
     /// A new target on <paramref name="go"/>. A kind of element that cannot carry this property (a move on
@@ -20,12 +15,16 @@ public sealed class TweenTargetFactory<T>
     /// </summary>
     public ITweenTarget<T> Create(TargetType targetType, SceneObject go)
     {
-        if (!m_targets.TryGetValue(targetType, out (Type Kind, Func<SceneObject, object> Create) entry)
-            || !typeof(ITweenTarget<T>).IsAssignableFrom(entry.Kind))
+        object? target = targetType switch
         {
-            throw new InvalidOperationException("a " + targetType + " target cannot carry " + typeof(T).Name + " (" + go.Path + ")");
-        }
+            TargetType.Image => typeof(ITweenTarget<T>).IsAssignableFrom(typeof(TargetImage)) ? new TargetImage(go) : null,
+            TargetType.AlphaGroup => typeof(ITweenTarget<T>).IsAssignableFrom(typeof(TargetAlphaGroup)) ? new TargetAlphaGroup(go) : null,
+            TargetType.Rectangle => typeof(ITweenTarget<T>).IsAssignableFrom(typeof(TargetRectangle)) ? new TargetRectangle(go) : null,
+            TargetType.Text => typeof(ITweenTarget<T>).IsAssignableFrom(typeof(TargetText)) ? new TargetText(go) : null,
+            _ => null,
+        };
 
-        return (ITweenTarget<T>)entry.Create(go);
+        return target as ITweenTarget<T>
+            ?? throw new InvalidOperationException("a " + targetType + " target cannot carry " + typeof(T).Name + " (" + go.Path + ")");
     }
 }

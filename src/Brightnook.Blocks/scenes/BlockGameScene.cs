@@ -29,7 +29,6 @@ public static partial class BlockGameScene
     private static readonly Vector2 s_squareBoard = new(8 * Cell, 8 * Cell);
     private static readonly Vector2 s_triangleBoard = new((14 * BlocksSelectHexItem.HalfWidth) + Cell, 8 * BlocksSelectHexItem.RowHeight);
     private static readonly Vector2 s_triangleCell = new(Cell, BlocksSelectHexItem.RowHeight);
-    private static readonly Color s_clear = new(1f, 1f, 1f, 0f);
 
     /// <summary>The scenes in game-index order, for the scene list.</summary>
     public static readonly IReadOnlyList<(string Name, Action<Scene> Build)> All =
@@ -114,7 +113,7 @@ public static partial class BlockGameScene
         private void Board()
         {
             m_boardArea = SceneKit.Node(m_play, "BoardArea", new Vector2(0f, BoardY), m_boardSize);
-            Panel(m_boardArea, "Panel", Vector2.Zero, m_boardSize + new Vector2(32f, 32f), PanelColor(0.25f));
+            SceneKit.Panel(m_boardArea, "Panel", Vector2.Zero, m_boardSize + new Vector2(32f, 32f), PanelColor(0.25f));
 
             SceneObject boardObj = SceneKit.Node(m_boardArea, "Board", Vector2.Zero, m_boardSize);
             BlocksGrid grid = m_look.Triangles ? boardObj.AddComponent<BlocksHexaGrid>() : boardObj.AddComponent<BlocksRectGrid>();
@@ -218,7 +217,7 @@ public static partial class BlockGameScene
         private void Tray()
         {
             var size = new Vector2(660f, 220f);
-            m_trayPanel = Panel(m_play, "TrayPanel", new Vector2(0f, TrayY), size, PanelColor(0.12f)).SceneObject;
+            m_trayPanel = SceneKit.Panel(m_play, "TrayPanel", new Vector2(0f, TrayY), size, PanelColor(0.12f)).SceneObject;
             SceneObject trayObj = SceneKit.Node(m_play, "Tray", new Vector2(0f, TrayY), size);
             m_tray = trayObj;
             BlocksSelect tray = trayObj.AddComponent<BlocksSelect>();
@@ -233,9 +232,7 @@ public static partial class BlockGameScene
             BlockGameEffects.BombPiece(tray, Sprite(m_look.Triangles ? SpriteNames.TriangleHint : SpriteNames.CellHint));
 
             SceneObject blocker = SceneKit.Fill(trayObj, "Blocker");
-            Image shield = blocker.AddComponent<Image>();
-            shield.Sprite = SceneKit.Sprite(SpriteNames.White);
-            shield.Color = s_clear;
+            SceneKit.HitArea(blocker);
             tray.m_blocker = blocker.AddComponent<AlphaGroup>();
 
             BlocksSelectAnimator animator = m_look.PopInTray
@@ -251,9 +248,7 @@ public static partial class BlockGameScene
         private SceneObject PieceTemplate(SceneObject tray)
         {
             SceneObject piece = SceneKit.Node(tray, "Piece", Vector2.Zero, new Vector2(3 * Cell, 3 * Cell));
-            Image grab = piece.AddComponent<Image>();
-            grab.Sprite = SceneKit.Sprite(SpriteNames.White);
-            grab.Color = s_clear;
+            SceneKit.HitArea(piece);
             BlocksSelectItem item = m_look.Triangles ? piece.AddComponent<BlocksSelectHexItem>() : piece.AddComponent<BlocksSelectRectItem>();
             BlockGameEffects.PieceShadow(item, piece);
             item.m_parentImages = SceneKit.Fill(piece, "Images").Rect;
@@ -333,9 +328,7 @@ public static partial class BlockGameScene
         {
             SceneObject obj = SceneKit.Node(m_play, name, offset, new Vector2(124f, 124f));
             obj.Rect.SetAnchors(corner, corner);
-            Image hit = obj.AddComponent<Image>();
-            hit.Sprite = SceneKit.Sprite(SpriteNames.White);
-            hit.Color = s_clear;
+            SceneKit.HitArea(obj);
             SceneKit.LocalizedText(obj, "Caption", caption, 26f, new Vector2(0f, -84f), m_ink, bold: true, width: 170f);
             return obj;
         }
@@ -446,12 +439,5 @@ public static partial class BlockGameScene
             return play;
         }
 
-        /// <summary>A rounded panel whose corners keep their radius however large it is.</summary>
-        private static Image Panel(SceneObject parent, string name, Vector2 pos, Vector2 size, Color color)
-        {
-            Image panel = SceneKit.Image(parent, name, SpriteNames.PanelCard, pos, size, color);
-            panel.Type = ImageType.Sliced;
-            return panel;
-        }
     }
 }

@@ -87,14 +87,14 @@ public static class GalleryScene
 
     private static void AddBackground(SceneObject canvas, ResourceStore resources)
     {
-        Image gradient = Stretch(canvas, "Background");
+        Image gradient = SceneKit.FillImage(canvas, "Background");
         gradient.Sprite = GradientSprite(Color.FromBytes(0x1B, 0x14, 0x64), Color.FromBytes(0x57, 0x58, 0xBB));
         gradient.RaycastTarget = false;
 
         // Two big soft lights give the flat gradient some depth.
         Sprite? glow = resources.GetSprite(SpriteNames.Glow) ?? resources.GetSprite(SpriteNames.SoftCircle);
-        AddImage(canvas, "LightTop", glow, new Vector2(-260f, 560f), new Vector2(760f, 760f), Color.FromBytes(0xA5, 0x5E, 0xEA, 70));
-        AddImage(canvas, "LightBottom", glow, new Vector2(300f, -560f), new Vector2(900f, 900f), Color.FromBytes(0x1E, 0x90, 0xFF, 60));
+        SceneKit.SpriteImage(canvas, "LightTop", glow, new Vector2(-260f, 560f), new Vector2(760f, 760f), Color.FromBytes(0xA5, 0x5E, 0xEA, 70));
+        SceneKit.SpriteImage(canvas, "LightBottom", glow, new Vector2(300f, -560f), new Vector2(900f, 900f), Color.FromBytes(0x1E, 0x90, 0xFF, 60));
     }
 
     private static void BuildTopBar(SceneObject canvas, GalleryMotion motion)
@@ -106,7 +106,7 @@ public static class GalleryScene
 
         // Children sit relative to the bar's centre.
         AddShadowedText(bar, "Title", "Brightnook Gallery", new Vector2(0f, 16f), new Vector2(660f, 64f), 50f, bold: true);
-        motion.Caption = AddText(bar, "Caption", string.Empty, new Vector2(0f, -36f), new Vector2(660f, 32f), 24f, Color.White.WithAlpha(0.75f));
+        motion.Caption = SceneKit.Label(bar, "Caption", string.Empty, 24f, new Vector2(0f, -36f), new Vector2(660f, 32f), Color.White.WithAlpha(0.75f));
     }
 
     private static void BuildBottomBar(SceneObject canvas, ResourceStore resources, GalleryMotion motion)
@@ -125,19 +125,19 @@ public static class GalleryScene
         float spacing = Math.Min(30f, 420f / Math.Max(1, count));
         for (int i = 0; i < count; i++)
         {
-            Image d = AddImage(bar, "Dot" + i, dot, new Vector2((i - ((count - 1) * 0.5f)) * spacing, 18f), new Vector2(14f, 14f), Color.White);
+            Image d = SceneKit.SpriteImage(bar, "Dot" + i, dot, new Vector2((i - ((count - 1) * 0.5f)) * spacing, 18f), new Vector2(14f, 14f), Color.White);
             d.RaycastTarget = false;
             motion.Dots[i] = d;
         }
 
-        motion.PageNumber = AddText(bar, "PageNumber", string.Empty, new Vector2(0f, -18f), new Vector2(200f, 30f), 22f, Color.White.WithAlpha(0.7f));
+        motion.PageNumber = SceneKit.Label(bar, "PageNumber", string.Empty, 22f, new Vector2(0f, -18f), new Vector2(200f, 30f), Color.White.WithAlpha(0.7f));
     }
 
     private static void AddButton(SceneObject parent, ResourceStore resources, string name, Vector2 position, bool mirrored, Action onClick)
     {
-        Image button = AddImage(parent, name, resources.GetSprite(SpriteNames.ButtonRound), position, new Vector2(104f, 104f), Color.FromBytes(0xFF, 0x9F, 0x43));
+        Image button = SceneKit.SpriteImage(parent, name, resources.GetSprite(SpriteNames.ButtonRound), position, new Vector2(104f, 104f), Color.FromBytes(0xFF, 0x9F, 0x43));
         button.RaycastTarget = true;
-        Image icon = AddImage(button.SceneObject, "Icon", resources.GetSprite(SpriteNames.IconArrow), new Vector2(0f, 4f), new Vector2(52f, 52f), Color.White);
+        Image icon = SceneKit.SpriteImage(button.SceneObject, "Icon", resources.GetSprite(SpriteNames.IconArrow), new Vector2(0f, 4f), new Vector2(52f, 52f), Color.White);
         icon.RaycastTarget = false;
         if (mirrored)
         {
@@ -166,11 +166,11 @@ public static class GalleryScene
         for (int i = 0; i < 4; i++)
         {
             var at = new Vector2(-240f + (i * 160f), 104f);
-            AddImage(fills, "Track" + i, pill, at, new Vector2(140f, 30f), Color.White.WithAlpha(0.18f));
-            Image bar = AddImage(fills, "Bar" + i, pill, at, new Vector2(140f, 30f), Swatches[i]);
+            SceneKit.SpriteImage(fills, "Track" + i, pill, at, new Vector2(140f, 30f), Color.White.WithAlpha(0.18f));
+            Image bar = SceneKit.SpriteImage(fills, "Bar" + i, pill, at, new Vector2(140f, 30f), Swatches[i]);
             Fill(bar, FillMethod.Horizontal, i < 3 ? amounts[i] : 0.5f, origin: i == 2 ? 1 : 0);
             string label = i < 3 ? Percent(amounts[i]) + (i == 2 ? " from right" : string.Empty) : "moving";
-            AddText(fills, "BarLabel" + i, label, at + new Vector2(0f, -30f), new Vector2(150f, 24f), 17f, Color.White.WithAlpha(0.7f));
+            SceneKit.Label(fills, "BarLabel" + i, label, 17f, at + new Vector2(0f, -30f), new Vector2(150f, 24f), Color.White.WithAlpha(0.7f));
             if (i == 3)
             {
                 animated.Add(bar);
@@ -180,11 +180,11 @@ public static class GalleryScene
         for (int i = 0; i < 4; i++)
         {
             var at = new Vector2(-240f + (i * 160f), 4f);
-            AddImage(fills, "CellBack" + i, resources.GetSprite(SpriteNames.CellEmpty), at, new Vector2(62f, 62f), Color.White);
-            Image cell = AddImage(fills, "Cell" + i, resources.GetSprite(SpriteNames.Cell(i)), at, new Vector2(62f, 62f), Color.White);
+            SceneKit.SpriteImage(fills, "CellBack" + i, resources.GetSprite(SpriteNames.CellEmpty), at, new Vector2(62f, 62f), Color.White);
+            Image cell = SceneKit.SpriteImage(fills, "Cell" + i, resources.GetSprite(SpriteNames.Cell(i)), at, new Vector2(62f, 62f), Color.White);
             Fill(cell, FillMethod.Vertical, i < 3 ? amounts[i] : 0.5f, origin: i == 2 ? 1 : 0);
             string label = i < 3 ? Percent(amounts[i]) + (i == 2 ? " from top" : " up") : "moving";
-            AddText(fills, "CellLabel" + i, label, at + new Vector2(0f, -46f), new Vector2(150f, 24f), 17f, Color.White.WithAlpha(0.7f));
+            SceneKit.Label(fills, "CellLabel" + i, label, 17f, at + new Vector2(0f, -46f), new Vector2(150f, 24f), Color.White.WithAlpha(0.7f));
             if (i == 3)
             {
                 animated.Add(cell);
@@ -195,22 +195,22 @@ public static class GalleryScene
         for (int i = 0; i < 4; i++)
         {
             var at = new Vector2(-240f + (i * 160f), -116f);
-            AddImage(fills, "RingTrack" + i, resources.GetSprite(SpriteNames.RingTrack), at, new Vector2(92f, 92f), Color.White.WithAlpha(0.35f));
-            Image ring = AddImage(fills, "Ring" + i, resources.GetSprite(SpriteNames.Ring), at, new Vector2(92f, 92f), Swatches[4 + i]);
+            SceneKit.SpriteImage(fills, "RingTrack" + i, resources.GetSprite(SpriteNames.RingTrack), at, new Vector2(92f, 92f), Color.White.WithAlpha(0.35f));
+            Image ring = SceneKit.SpriteImage(fills, "Ring" + i, resources.GetSprite(SpriteNames.Ring), at, new Vector2(92f, 92f), Swatches[4 + i]);
             Fill(ring, FillMethod.Radial360, i < 3 ? radial[i] : 0.5f, origin: 2);
             ring.FillClockwise = i != 1;
             if (i == 3)
             {
                 animated.Add(ring);
-                motion.RingCount = AddText(ring.SceneObject, "Count", "0", Vector2.Zero, new Vector2(60f, 40f), 30f, Color.White, bold: true);
+                motion.RingCount = SceneKit.Label(ring.SceneObject, "Count", "0", 30f, Vector2.Zero, new Vector2(60f, 40f), Color.White, bold: true);
             }
             else
             {
-                AddText(ring.SceneObject, "Amount", Percent(radial[i]), Vector2.Zero, new Vector2(64f, 30f), 19f, Color.White, bold: true);
+                SceneKit.Label(ring.SceneObject, "Amount", Percent(radial[i]), 19f, Vector2.Zero, new Vector2(64f, 30f), Color.White, bold: true);
             }
 
             string label = i == 1 ? "anticlockwise" : i == 3 ? "moving" : "clockwise";
-            AddText(fills, "RingLabel" + i, label, at + new Vector2(0f, -60f), new Vector2(150f, 24f), 17f, Color.White.WithAlpha(0.7f));
+            SceneKit.Label(fills, "RingLabel" + i, label, 17f, at + new Vector2(0f, -60f), new Vector2(150f, 24f), Color.White.WithAlpha(0.7f));
         }
 
         motion.Animated = animated.ToArray();
@@ -220,9 +220,9 @@ public static class GalleryScene
         AddMirrorPair(mirrors, resources.GetSprite(SpriteNames.Hand), new Vector2(-246f, -12f), new Vector3(-1f, 1f, 1f), "mirrored x");
         AddMirrorPair(mirrors, resources.GetSprite(SpriteNames.Triangle(2)), new Vector2(-82f, -12f), new Vector3(1f, -1f, 1f), "mirrored y");
         AddMirrorPair(mirrors, resources.GetSprite(SpriteNames.MascotIdle), new Vector2(82f, -12f), new Vector3(-1f, -1f, 1f), "mirrored x and y");
-        Image star = AddImage(mirrors, "Turning", resources.GetSprite(SpriteNames.Star), new Vector2(246f, -6f), new Vector2(74f, 74f), Color.White);
+        Image star = SceneKit.SpriteImage(mirrors, "Turning", resources.GetSprite(SpriteNames.Star), new Vector2(246f, -6f), new Vector2(74f, 74f), Color.White);
         motion.Spinner = star.Rect;
-        AddText(mirrors, "TurningLabel", "turning", new Vector2(246f, -60f), new Vector2(150f, 22f), 16f, Color.White.WithAlpha(0.7f));
+        SceneKit.Label(mirrors, "TurningLabel", "turning", 16f, new Vector2(246f, -60f), new Vector2(150f, 22f), Color.White.WithAlpha(0.7f));
 
         // Text in several scripts; each line is its own element so a missing font shows as a gap, not a crash.
         SceneObject texts = AddPanel(page, resources, "Text", new Vector2(0f, -290f), new Vector2(680f, 372f));
@@ -244,20 +244,20 @@ public static class GalleryScene
         float y = 112f;
         foreach ((string label, string sample) in lines)
         {
-            Text l = AddText(texts, "Lang " + label, label, new Vector2(-250f, y), new Vector2(130f, 30f), 19f, Color.FromBytes(0xFF, 0xD3, 0x2A), bold: true);
+            Text l = SceneKit.Label(texts, "Lang " + label, label, 19f, new Vector2(-250f, y), new Vector2(130f, 30f), Color.FromBytes(0xFF, 0xD3, 0x2A), bold: true);
             l.Align = TextAlign.Left;
-            Text s = AddText(texts, "Sample " + label, sample, new Vector2(74f, y), new Vector2(510f, 30f), 22f, Color.White);
+            Text s = SceneKit.Label(texts, "Sample " + label, sample, 22f, new Vector2(74f, y), new Vector2(510f, 30f), Color.White);
             s.Align = TextAlign.Left;
             y -= 36f;
         }
 
         AddShadowedText(texts, "Score", "12 345", new Vector2(-150f, -134f), new Vector2(300f, 76f), 66f, bold: true);
-        Text left = AddText(texts, "AlignLeft", "left", new Vector2(160f, -110f), new Vector2(250f, 24f), 19f, Color.White.WithAlpha(0.8f));
+        Text left = SceneKit.Label(texts, "AlignLeft", "left", 19f, new Vector2(160f, -110f), new Vector2(250f, 24f), Color.White.WithAlpha(0.8f));
         left.Align = TextAlign.Left;
-        AddText(texts, "AlignCentre", "centre", new Vector2(160f, -134f), new Vector2(250f, 24f), 19f, Color.White.WithAlpha(0.8f));
-        Text right = AddText(texts, "AlignRight", "right", new Vector2(160f, -158f), new Vector2(250f, 24f), 19f, Color.White.WithAlpha(0.8f));
+        SceneKit.Label(texts, "AlignCentre", "centre", 19f, new Vector2(160f, -134f), new Vector2(250f, 24f), Color.White.WithAlpha(0.8f));
+        Text right = SceneKit.Label(texts, "AlignRight", "right", 19f, new Vector2(160f, -158f), new Vector2(250f, 24f), Color.White.WithAlpha(0.8f));
         right.Align = TextAlign.Right;
-        AddImage(texts, "AlignBox", resources.GetSprite(SpriteNames.White), new Vector2(160f, -134f), new Vector2(250f, 76f), Color.White.WithAlpha(0.06f));
+        SceneKit.SpriteImage(texts, "AlignBox", resources.GetSprite(SpriteNames.White), new Vector2(160f, -134f), new Vector2(250f, 76f), Color.White.WithAlpha(0.06f));
 
         return page;
     }
@@ -266,12 +266,12 @@ public static class GalleryScene
     {
         string name = sprite?.Name ?? "none";
         var size = new Vector2(70f, 70f);
-        Image plain = AddImage(parent, "Plain " + name, sprite, at + new Vector2(-38f, 0f), size, Color.White);
+        Image plain = SceneKit.SpriteImage(parent, "Plain " + name, sprite, at + new Vector2(-38f, 0f), size, Color.White);
         plain.PreserveAspect = true;
-        Image mirrored = AddImage(parent, "Mirrored " + name, sprite, at + new Vector2(38f, 0f), size, Color.White);
+        Image mirrored = SceneKit.SpriteImage(parent, "Mirrored " + name, sprite, at + new Vector2(38f, 0f), size, Color.White);
         mirrored.PreserveAspect = true;
         mirrored.Rect.LocalScale = scale;
-        AddText(parent, "MirrorLabel " + name, label, at + new Vector2(0f, -54f), new Vector2(160f, 22f), 16f, Color.White.WithAlpha(0.7f));
+        SceneKit.Label(parent, "MirrorLabel " + name, label, 16f, at + new Vector2(0f, -54f), new Vector2(160f, 22f), Color.White.WithAlpha(0.7f));
     }
 
     // ---- sprite sheets ----------------------------------------------------------------------------------------
@@ -294,10 +294,10 @@ public static class GalleryScene
             Sprite sprite = sprites[i];
             Vector2 native = sprite.NativeSize;
             float fit = MathF.Min(2f, MathF.Min(SpriteBox / MathF.Max(1f, native.X), SpriteBox / MathF.Max(1f, native.Y)));
-            AddImage(back, sprite.Name, sprite, new Vector2(0f, 16f), native * fit, Color.White);
+            SceneKit.SpriteImage(back, sprite.Name, sprite, new Vector2(0f, 16f), native * fit, Color.White);
 
             // Long names break after their underscores.
-            Text label = AddText(back, "Label", sprite.Name.Replace("_", "_\u200B", StringComparison.Ordinal), new Vector2(0f, -42f), new Vector2(CellWidth - 16f, 34f), 14f, Color.White.WithAlpha(0.85f));
+            Text label = SceneKit.Label(back, "Label", sprite.Name.Replace("_", "_\u200B", StringComparison.Ordinal), 14f, new Vector2(0f, -42f), new Vector2(CellWidth - 16f, 34f), Color.White.WithAlpha(0.85f));
             label.Wrap = true;
             label.LineSpacing = 1.05f;
         }
@@ -318,7 +318,7 @@ public static class GalleryScene
     private static SceneObject AddPanel(SceneObject page, ResourceStore resources, string title, Vector2 at, Vector2 size)
     {
         SceneObject panel = AddSliced(page, "Panel " + title, resources.GetSprite(SpriteNames.PanelCard), 24f, at, size, Color.Black.WithAlpha(0.22f));
-        Text heading = AddText(panel, "Heading", title.ToUpperInvariant(), new Vector2(-size.X * 0.5f + 24f, (size.Y * 0.5f) - 24f), new Vector2(300f, 26f), 19f, Color.White.WithAlpha(0.55f), bold: true);
+        Text heading = SceneKit.Label(panel, "Heading", title.ToUpperInvariant(), 19f, new Vector2(-size.X * 0.5f + 24f, (size.Y * 0.5f) - 24f), new Vector2(300f, 26f), Color.White.WithAlpha(0.55f), bold: true);
         heading.Rect.Pivot = new Vector2(0f, 0.5f);
         heading.Align = TextAlign.Left;
         return panel;
@@ -352,7 +352,7 @@ public static class GalleryScene
                     sprite.Texture, sprite.X + xs[column], sprite.Y + ys[row], xs[column + 1] - xs[column], ys[row + 1] - ys[row], sprite.PixelsPerUnit);
                 var centre = new Vector2((us[column] + us[column + 1]) * 0.5f, (vs[row] + vs[row + 1]) * 0.5f);
                 var extent = new Vector2(us[column + 1] - us[column], vs[row] - vs[row + 1]);
-                AddImage(root, "Slice", piece, centre, extent, color);
+                SceneKit.SpriteImage(root, "Slice", piece, centre, extent, color);
             }
         }
 
@@ -369,43 +369,11 @@ public static class GalleryScene
 
     private static string Percent(float amount) => ((int)MathF.Round(amount * 100f)).ToString(CultureInfo.InvariantCulture) + "%";
 
-    private static Image Stretch(SceneObject parent, string name)
-    {
-        var obj = new SceneObject(name, parent);
-        obj.Rect.Stretch();
-        return obj.AddComponent<Image>();
-    }
-
-    private static Image AddImage(SceneObject parent, string name, Sprite? sprite, Vector2 at, Vector2 size, Color color)
-    {
-        var obj = new SceneObject(name, parent);
-        obj.Rect.AnchoredPosition = at;
-        obj.Rect.SizeDelta = size;
-        Image image = obj.AddComponent<Image>();
-        image.Sprite = sprite;
-        image.Color = color;
-        image.RaycastTarget = false;
-        return image;
-    }
-
-    private static Text AddText(SceneObject parent, string name, string value, Vector2 at, Vector2 size, float fontSize, Color color, bool bold = false)
-    {
-        var obj = new SceneObject(name, parent);
-        obj.Rect.AnchoredPosition = at;
-        obj.Rect.SizeDelta = size;
-        Text text = obj.AddComponent<Text>();
-        text.Value = value;
-        text.FontSize = fontSize;
-        text.Color = color;
-        text.Bold = bold;
-        return text;
-    }
-
     /// <summary>The game's text look: a dark copy offset down-right under the white text.</summary>
     private static Text AddShadowedText(SceneObject parent, string name, string value, Vector2 at, Vector2 size, float fontSize, bool bold)
     {
-        AddText(parent, name + " Shadow", value, at + new Vector2(3f, -3f), size, fontSize, Ink.WithAlpha(0.55f), bold);
-        return AddText(parent, name, value, at, size, fontSize, Color.White, bold);
+        SceneKit.Label(parent, name + " Shadow", value, fontSize, at + new Vector2(3f, -3f), size, Ink.WithAlpha(0.55f), bold);
+        return SceneKit.Label(parent, name, value, fontSize, at, size, Color.White, bold);
     }
 
     private static AudioClip? FindClip(ResourceStore resources, string folder, string name)

@@ -13,7 +13,6 @@ namespace Brightnook.Blocks;
 /// </summary>
 public sealed class GameScreens
 {
-    private static readonly Color s_clear = new(1f, 1f, 1f, 0f);
     private static readonly Color s_ink = Palette.Ink.ToColor();
     private readonly BlocksUIController m_ui;
     private readonly GameController m_controller;
@@ -43,28 +42,14 @@ public sealed class GameScreens
     }
 
     /// <summary>A round button that joins the scene's buttons and runs an action on a tap.</summary>
-    public static SceneObject RoundButton(List<BlocksButton> buttons, SceneObject parent, string name, string icon, Vector2 anchor, Vector2 pos, Rgb tint, float size, Action action)
-    {
-        BlocksButton button = PresentationPrefabs.CreateRoundButton(parent, name, icon, pos, tint.ToColor(), size);
-        button.SceneObject.Rect.SetAnchors(anchor, anchor);
-        SceneKit.OnClick(button.SceneObject, action);
-        buttons.Add(button);
-        return button.SceneObject;
-    }
+    public static SceneObject RoundButton(List<BlocksButton> buttons, SceneObject parent, string name, string icon, Vector2 anchor, Vector2 pos, Rgb tint, float size, Action action) =>
+        SceneKit.RoundButton(buttons, parent, name, icon, anchor, pos, tint.ToColor(), size, action);
 
     /// <summary>A wide button with an icon and a localized label.</summary>
     public static SceneObject Pill(List<BlocksButton> buttons, SceneObject parent, string name, string key, string icon, Vector2 pos, Rgb tint, Action action)
     {
-        SceneObject obj = SceneKit.Node(parent, name, pos, new Vector2(380f, 110f));
-        Image face = obj.AddComponent<Image>();
-        face.Sprite = SceneKit.Sprite(SpriteNames.ButtonPill);
-        face.Type = ImageType.Sliced;
-        face.Color = tint.ToColor();
-        SceneKit.Image(obj, "Icon", icon, new Vector2(-130f, 5f), new Vector2(48f, 48f));
-        SceneKit.LocalizedText(obj, "Label", key, 40f, new Vector2(26f, 6f), Color.White, bold: true, width: 260f);
-        BlocksButton button = obj.AddComponent<BlocksButton>();
-        button.m_image = face;
-        buttons.Add(button);
+        var look = new PillLook(new Vector2(380f, 110f), 40f, new Vector2(26f, 6f), 260f, icon, new Vector2(-130f, 5f), new Vector2(48f, 48f));
+        SceneObject obj = SceneKit.Pill(parent, name, key, pos, tint.ToColor(), look, buttons: buttons);
         SceneKit.OnClick(obj, action);
         return obj;
     }
@@ -97,9 +82,7 @@ public sealed class GameScreens
         });
 
         SceneObject noThanks = SceneKit.Node(card, "NoThanks", new Vector2(0f, -305f), new Vector2(320f, 64f));
-        Image hit = noThanks.AddComponent<Image>();
-        hit.Sprite = SceneKit.Sprite(SpriteNames.White);
-        hit.Color = s_clear;
+        SceneKit.HitArea(noThanks);
         SceneKit.LocalizedText(noThanks, "Label", TextKeys.NoThanks, 32f, Vector2.Zero, s_ink.WithAlpha(0.65f));
         m_ui.m_txtNoThanks = noThanks.AddComponent<AlphaGroup>();
         TweenPresets.AddFade(noThanks, BlocksUIController.TweenShow, null, 1f, 0.4f, Easing.OutQuad, 1.5f);

@@ -100,8 +100,8 @@ public static class LobbyScene
         Image emblem = SceneKit.Image(header, "Emblem", SpriteNames.LogoMark, new Vector2(0f, 60f));
         emblem.Rect.LocalScale = new Vector3(0.62f, 0.62f, 1f);
         TweenPresets.AddRotation(emblem.SceneObject, "tw_idle", 4f, 1.6f, Easing.InOutQuad, 0f, TweenType.To, TargetType.Rectangle, new LoopData(-1, Loop.Yoyo));
-        Label(header, "Title", TextKeys.AppTitle, 62f, new Vector2(0f, -70f), Color.White, bold: true);
-        Label(header, "Subtitle", TextKeys.ChooseGame, 30f, new Vector2(0f, -130f), new Color(1f, 1f, 1f, 0.8f));
+        SceneKit.LocalizedText(header, "Title", TextKeys.AppTitle, 62f, new Vector2(0f, -70f), Color.White, bold: true);
+        SceneKit.LocalizedText(header, "Subtitle", TextKeys.ChooseGame, 30f, new Vector2(0f, -130f), new Color(1f, 1f, 1f, 0.8f));
 
         // The header drops in and settles.
         header.Rect.AnchoredPosition = new Vector2(0f, 700f);
@@ -126,7 +126,7 @@ public static class LobbyScene
         iconImage.Rect.SetSize(native.X * fit, native.Y * fit);
         TweenPresets.AddScale(iconImage.SceneObject, "tw_idle", new Vector2(1.08f, 1.08f), 0.9f + (index * 0.1f), Easing.InOutQuad, 0f, TargetType.Rectangle, new LoopData(-1, Loop.Yoyo));
 
-        Label(card, "Name", title, 38f, new Vector2(40f, 20f), Color.White, bold: true, width: 380f, align: TextAlign.Left);
+        SceneKit.LocalizedText(card, "Name", title, 38f, new Vector2(40f, 20f), Color.White, bold: true, width: 380f, align: TextAlign.Left);
         Image crown = SceneKit.Image(card, "Crown", SpriteNames.Crown, new Vector2(-142f, -28f), new Vector2(34f, 34f));
         crown.RaycastTarget = false;
         Text best = SceneKit.Label(card, "Best", "0", 28f, new Vector2(62f, -28f), new Color(1f, 1f, 1f, 0.9f), width: 340f, align: TextAlign.Left);
@@ -155,17 +155,17 @@ public static class LobbyScene
     private static CScreen SettingsScreen(SceneObject screens, BlocksSettings settings, CScreenManager screenManager)
     {
         (SceneObject screen, SceneObject card) = SceneKit.Screen(screens, "settings", new Vector2(600f, 760f));
-        Label(card, "Title", TextKeys.Settings, 52f, new Vector2(0f, 300f), Palette.Ink.ToColor(), bold: true);
+        SceneKit.LocalizedText(card, "Title", TextKeys.Settings, 52f, new Vector2(0f, 300f), Palette.Ink.ToColor(), bold: true);
 
         BlocksButton sfx = PresentationPrefabs.CreateRoundButton(card, "Sfx", SpriteNames.IconSound, new Vector2(-110f, 150f), Palette.Blue.ToColor(), 130f);
         settings.m_imgSfxOff = SceneKit.Image(sfx.SceneObject, "Off", SpriteNames.IconOff, Vector2.Zero, new Vector2(90f, 90f), Palette.Red.ToColor()).SceneObject;
         SceneKit.OnButton(sfx.SceneObject, settings.ToggleSfx);
-        Label(card, "SfxLabel", TextKeys.Sound, 28f, new Vector2(-110f, 60f), Palette.Ink.ToColor());
+        SceneKit.LocalizedText(card, "SfxLabel", TextKeys.Sound, 28f, new Vector2(-110f, 60f), Palette.Ink.ToColor());
 
         BlocksButton bgm = PresentationPrefabs.CreateRoundButton(card, "Bgm", SpriteNames.IconMusic, new Vector2(110f, 150f), Palette.Green.ToColor(), 130f);
         settings.m_imgBgmOff = SceneKit.Image(bgm.SceneObject, "Off", SpriteNames.IconOff, Vector2.Zero, new Vector2(90f, 90f), Palette.Red.ToColor()).SceneObject;
         SceneKit.OnButton(bgm.SceneObject, settings.ToggleBgm);
-        Label(card, "BgmLabel", TextKeys.Music, 28f, new Vector2(110f, 60f), Palette.Ink.ToColor());
+        SceneKit.LocalizedText(card, "BgmLabel", TextKeys.Music, 28f, new Vector2(110f, 60f), Palette.Ink.ToColor());
 
         SceneObject lang = Pill(card, "Language", TextKeys.Language, new Vector2(0f, -60f), Palette.Orange.ToColor());
         Text langName = SceneKit.Label(lang, "Current", string.Empty, 26f, new Vector2(0f, -62f), Palette.Ink.ToColor());
@@ -183,7 +183,7 @@ public static class LobbyScene
     private static CScreen QuitScreen(SceneObject screens, CScreenManager screenManager)
     {
         (SceneObject screen, SceneObject card) = SceneKit.Screen(screens, "quit", new Vector2(560f, 420f));
-        Label(card, "Title", TextKeys.QuitPrompt, 40f, new Vector2(0f, 90f), Palette.Ink.ToColor(), bold: true);
+        SceneKit.LocalizedText(card, "Title", TextKeys.QuitPrompt, 40f, new Vector2(0f, 90f), Palette.Ink.ToColor(), bold: true);
         SceneObject yes = Pill(card, "Yes", TextKeys.Yes, new Vector2(-130f, -80f), Palette.Red.ToColor(), 220f);
         SceneKit.OnButton(yes, () => Runtime.Current.RequestQuit());
         SceneObject no = Pill(card, "No", TextKeys.No, new Vector2(130f, -80f), Palette.Green.ToColor(), 220f);
@@ -200,7 +200,7 @@ public static class LobbyScene
         intro.m_mainGroup = group;
 
         SceneObject top = SceneKit.Node(group, "Top", new Vector2(0f, 300f), new Vector2(600f, 120f));
-        Label(top, "Title", TextKeys.AppTitle, 66f, Vector2.Zero, Color.White, bold: true);
+        SceneKit.LocalizedText(top, "Title", TextKeys.AppTitle, 66f, Vector2.Zero, Color.White, bold: true);
         top.AddComponent<AlphaGroup>().Alpha = 0f;
         TweenPresets.AddFade(top, "tw_intro", 0f, 1f, 0.5f, Easing.OutQuad, 0.35f);
         intro.m_top = top;
@@ -223,21 +223,8 @@ public static class LobbyScene
         return group;
     }
 
-    private static SceneObject Pill(SceneObject parent, string name, string key, Vector2 pos, Color tint, float width = 360f)
-    {
-        SceneObject obj = SceneKit.Node(parent, name, pos, new Vector2(width, 96f));
-        Image face = obj.AddComponent<Image>();
-        face.Sprite = SceneKit.Sprite(SpriteNames.ButtonPill);
-        face.Type = ImageType.Sliced;
-        face.Color = tint;
-        Label(obj, "Label", key, 32f, new Vector2(0f, 4f), Color.White, bold: true, width: width - 30f);
-        BlocksButton button = obj.AddComponent<BlocksButton>();
-        button.m_image = face;
-        return obj;
-    }
-
-    private static void Label(SceneObject parent, string name, string key, float size, Vector2 pos, Color color, bool bold = false, float width = 600f, TextAlign align = TextAlign.Center) =>
-        SceneKit.LocalizedText(parent, name, key, size, pos, color, bold, width, align);
+    private static SceneObject Pill(SceneObject parent, string name, string key, Vector2 pos, Color tint, float width = 360f) =>
+        SceneKit.Pill(parent, name, key, pos, tint, PillLook.Plain(width, 96f, 32f));
 
     private static void Anchor(SceneObject obj, Vector2 anchor, Vector2 pos)
     {

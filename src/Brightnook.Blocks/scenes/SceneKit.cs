@@ -16,6 +16,9 @@ public static class SceneKit
     public const string GradientSprite = "gradient_vertical";
     public static readonly Vector2 Centre = new(0.5f, 0.5f);
 
+    /// <summary>White at no opacity: a hit area's colour, seen by the pointer and by no one else.</summary>
+    public static readonly Color Clear = new(1f, 1f, 1f, 0f);
+
     /// <summary>A sprite of the art kit; a missing name is logged once and drawn as a plain square.</summary>
     public static Sprite? Sprite(string name)
     {
@@ -58,11 +61,15 @@ public static class SceneKit
     }
 
     /// <summary>An image; without a size it takes the sprite's native size.</summary>
-    public static Image Image(SceneObject parent, string name, string? sprite, Vector2 pos, Vector2? size = null, Color? color = null)
+    public static Image Image(SceneObject parent, string name, string? sprite, Vector2 pos, Vector2? size = null, Color? color = null) =>
+        SpriteImage(parent, name, sprite == null ? null : Sprite(sprite), pos, size, color);
+
+    /// <summary>An image of a sprite at hand (one not looked up by name); without a size it takes the sprite's size.</summary>
+    public static Image SpriteImage(SceneObject parent, string name, Sprite? sprite, Vector2 pos, Vector2? size = null, Color? color = null)
     {
         var obj = new SceneObject(name, parent);
         Image image = obj.AddComponent<Image>();
-        image.Sprite = sprite == null ? null : Sprite(sprite);
+        image.Sprite = sprite;
         image.Color = color ?? Color.White;
         image.RaycastTarget = false;
         obj.Rect.AnchoredPosition = pos;
@@ -76,6 +83,21 @@ public static class SceneKit
         }
 
         return image;
+    }
+
+    /// <summary>An image stretched over its whole parent, as it comes (no sprite, white, catching the pointer).</summary>
+    public static Image FillImage(SceneObject parent, string name) => Fill(parent, name).AddComponent<Image>();
+
+    /// <summary>
+    /// Makes an object catch the pointer over its rectangle without showing anything: a grab area, a blocker,
+    /// a tap target around a small label.
+    /// </summary>
+    public static Image HitArea(SceneObject obj)
+    {
+        Image hit = obj.AddComponent<Image>();
+        hit.Sprite = Sprite(SpriteNames.White);
+        hit.Color = Clear;
+        return hit;
     }
 
     /// <summary>A flat stretched colour over the parent, catching the pointer when asked (a modal backdrop).</summary>
@@ -119,15 +141,22 @@ public static class SceneKit
         float width = 600f,
         TextAlign align = TextAlign.Center)
     {
+        Text t = Label(parent, name, text, size, pos, new Vector2(width, size * 1.4f), color ?? Color.White, bold);
+        t.Align = align;
+        return t;
+    }
+
+    /// <summary>A plain text in a box of its own size.</summary>
+    public static Text Label(SceneObject parent, string name, string text, float size, Vector2 pos, Vector2 box, Color color, bool bold = false)
+    {
         var obj = new SceneObject(name, parent);
         obj.Rect.AnchoredPosition = pos;
-        obj.Rect.SizeDelta = new Vector2(width, size * 1.4f);
+        obj.Rect.SizeDelta = box;
         Text t = obj.AddComponent<Text>();
         t.Value = text;
         t.FontSize = size;
         t.Bold = bold;
-        t.Color = color ?? Color.White;
-        t.Align = align;
+        t.Color = color;
         return t;
     }
 
@@ -135,12 +164,25 @@ public static class SceneKit
     /// A modal screen: a dimmed backdrop that catches the pointer and a rounded card, faded in over 0.2 s with
     /// the card growing from 0.85 (OutBack), and out in 0.15 s. Returns the screen object and its card.
     /// </summary>
-    public static (SceneObject Screen, SceneObject Card) Screen(SceneObject parent, string id, Vector2 cardSize, bool isDefault = false, string showId = "onshowscreen", string hideId = "onhidescreen")
+    public static (SceneObject Screen, SceneObject Card) Screen(SceneObject parent, string id, Vector2 cardSize, bool isDefault = false, string showId = "onshowscreen", string hideId = "onhidescreen") =>
+        Card(parent, id, cardSize, showId, hideId, new ViewData(id, isDefault));
+
+    /// <summary>
+    /// A modal card on a dimmed backdrop that catches the pointer, with the show and hide animations of
+    /// <see cref="Screen"/>, for a prompt that shows itself (no screen manager). Returns the view and its card.
+    /// </summary>
+    public static (SceneObject View, SceneObject Card) Card(SceneObject parent, string name, Vector2 cardSize, string showId, string hideId) =>
+        Card(parent, name, cardSize, showId, hideId, null);
+
+    private static (SceneObject View, SceneObject Card) Card(SceneObject parent, string name, Vector2 cardSize, string showId, string hideId, ViewData? screenData)
     {
-        SceneObject screen = Fill(parent, id);
+        SceneObject screen = Fill(parent, name);
         screen.AddComponent<AlphaGroup>();
-        CScreen view = screen.AddComponent<CScreen>();
-        view.m_data = new ViewData(id, isDefault);
+        if (screenData is ViewData data)
+        {
+            screen.AddComponent<CScreen>().m_data = data;
+        }
+
         Backdrop(screen, "Backdrop", new Color(0f, 0f, 0f, 0.55f), catchPointer: true);
 
         SceneObject card = Node(screen, "Card", Vector2.Zero, cardSize);
@@ -166,6 +208,63 @@ public static class SceneKit
         Image image = Image(parent, name, sprite, pos, size, color);
         image.Type = ImageType.Sliced;
         return image;
+    }
+
+    /// <summary>
+    /// A wide rounded button: its face in the tint, an optional icon, a localized label. With
+    /// <paramref name="press"/> it gets the press answer of a button (<see cref="BlocksButton"/>), which joins
+    /// <paramref name="buttons"/> when given.
+    /// </summary>
+    public static SceneObject Pill(SceneObject parent, string name, string key, Vector2 pos, Color tint, PillLook look, bool press = true, List<BlocksButton>? buttons = null)
+    {
+        SceneObject obj = Node(parent, name, pos, look.Size);
+        Image face = obj.AddComponent<Image>();
+        face.Sprite = Sprite(SpriteNames.ButtonPill);
+        face.Type = ImageType.Sliced;
+        face.Color = tint;
+        if (look.Icon != null)
+        {
+            Image(obj, "Icon", look.Icon, look.IconPos, look.IconSize);
+        }
+
+        LocalizedText(obj, "Label", key, look.FontSize, look.LabelPos, Color.White, bold: true, width: look.LabelWidth);
+        if (press)
+        {
+            BlocksButton button = obj.AddComponent<BlocksButton>();
+            button.m_image = face;
+            buttons?.Add(button);
+        }
+
+        return obj;
+    }
+
+    /// <summary>
+    /// A round button: the round face in the tint with an icon over it. With <paramref name="press"/> it gets the
+    /// press answer of a button (<see cref="BlocksButton"/>).
+    /// </summary>
+    public static SceneObject RoundButton(SceneObject parent, string name, string icon, Vector2 pos, Color tint, float size, bool press)
+    {
+        if (press)
+        {
+            return PresentationPrefabs.CreateRoundButton(parent, name, icon, pos, tint, size).SceneObject;
+        }
+
+        SceneObject obj = Node(parent, name, pos, new Vector2(size, size));
+        Image face = obj.AddComponent<Image>();
+        face.Sprite = Sprite(SpriteNames.ButtonRound);
+        face.Color = tint;
+        Image(obj, "Icon", icon, Vector2.Zero, new Vector2(size * 0.55f, size * 0.55f));
+        return obj;
+    }
+
+    /// <summary>A round button anchored in its parent that joins the scene's buttons and runs an action on a tap.</summary>
+    public static SceneObject RoundButton(List<BlocksButton> buttons, SceneObject parent, string name, string icon, Vector2 anchor, Vector2 pos, Color tint, float size, Action action)
+    {
+        BlocksButton button = PresentationPrefabs.CreateRoundButton(parent, name, icon, pos, tint, size);
+        button.SceneObject.Rect.SetAnchors(anchor, anchor);
+        OnClick(button.SceneObject, action);
+        buttons.Add(button);
+        return button.SceneObject;
     }
 
     /// <summary>Binds a tap on the object to an action.</summary>
@@ -226,6 +325,30 @@ public static class SceneKit
             Torvane.Locale.LocaleText loc = t.SceneObject.AddComponent<Torvane.Locale.LocaleText>();
             loc.m_text = t;
             loc.m_textId = key;
+        }
+
+        return text;
+    }
+
+    /// <summary>
+    /// A localized text of up to <paramref name="lines"/> lines, wrapped in its width; a dark text (on a white
+    /// card) drops its shadow.
+    /// </summary>
+    public static BlocksText Paragraph(SceneObject parent, string name, string key, float size, Vector2 pos, Color color, int lines, bool bold = false, float width = 520f)
+    {
+        BlocksText text = PresentationPrefabs.CreateText(parent, name, key, size, pos, new Vector2(width, size * 1.5f * lines), color, bold);
+        foreach (Text t in new[] { text.m_shadow, text.m_txt })
+        {
+            t.Wrap = lines > 1;
+            t.RaycastTarget = false;
+            Torvane.Locale.LocaleText loc = t.SceneObject.AddComponent<Torvane.Locale.LocaleText>();
+            loc.m_text = t;
+            loc.m_textId = key;
+        }
+
+        if (color.R < 0.5f)
+        {
+            text.m_shadow.Color = new Color(0f, 0f, 0f, 0f);
         }
 
         return text;

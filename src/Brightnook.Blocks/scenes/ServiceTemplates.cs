@@ -46,12 +46,12 @@ public static class ServiceTemplates
         schedule.m_manager = manager;
         schedule.m_lobbyIndex = Math.Max(0, Runtime.Current.Scenes.IndexOf(Constants.SceneLobby));
 
-        (SceneObject view, SceneObject card) = Card(obj, "View", new Vector2(CardWidth, 600f), "tw_show", "tw_hide");
+        (SceneObject view, SceneObject card) = SceneKit.Card(obj, "View", new Vector2(CardWidth, 600f), "tw_show", "tw_hide");
         manager.m_viewObj = view;
 
         Image star = SceneKit.Image(card, "Star", SpriteNames.Star, new Vector2(0f, 190f), new Vector2(110f, 110f));
         TweenPresets.AddRotation(star.SceneObject, "tw_show", 360f, 0.6f, Easing.OutBack, 0.1f, TweenType.By);
-        Label(card, "Prompt", TextKeys.RatePrompt, 34f, new Vector2(0f, 50f), s_ink, bold: true, width: 520f, lines: 3);
+        SceneKit.Paragraph(card, "Prompt", TextKeys.RatePrompt, 34f, new Vector2(0f, 50f), s_ink, lines: 3, bold: true, width: 520f);
 
         manager.m_buttonYes = Pill(card, "Yes", TextKeys.RateNow, new Vector2(0f, -100f), Palette.Green.ToColor(), 360f);
         manager.m_buttonNo = Pill(card, "No", TextKeys.NoThanks, new Vector2(0f, -205f), Palette.Grey.ToColor(), 360f);
@@ -69,12 +69,12 @@ public static class ServiceTemplates
         PrivacyPolicyManager manager = obj.AddComponent<PrivacyPolicyManager>();
         manager.ApplyBuildSettings(settings);
 
-        (SceneObject content, SceneObject card) = Card(obj, "Content", new Vector2(CardWidth, 680f), "tw_appear", "tw_disappear");
+        (SceneObject content, SceneObject card) = SceneKit.Card(obj, "Content", new Vector2(CardWidth, 680f), "tw_appear", "tw_disappear");
         manager.m_content = content.GetComponent<AlphaGroup>()!;
 
         Image shield = SceneKit.Image(card, "Emblem", SpriteNames.LogoMark, new Vector2(0f, 230f), new Vector2(120f, 120f));
         shield.RaycastTarget = false;
-        Label(card, "Prompt", TextKeys.PrivacyPrompt, 30f, new Vector2(0f, 80f), s_ink, width: 520f, lines: 4);
+        SceneKit.Paragraph(card, "Prompt", TextKeys.PrivacyPrompt, 30f, new Vector2(0f, 80f), s_ink, lines: 4, width: 520f);
         manager.m_privacyButton = Pill(card, "PrivacyPolicy", TextKeys.PrivacyPolicy, new Vector2(0f, -60f), Palette.Blue.ToColor(), 420f, 80f).Rect;
         manager.m_termsButton = Pill(card, "TermsOfService", TextKeys.TermsOfService, new Vector2(0f, -150f), Palette.Blue.ToColor(), 420f, 80f).Rect;
         manager.m_acceptButton = Pill(card, "Accept", TextKeys.PrivacyAccept, new Vector2(0f, -250f), Palette.Green.ToColor(), 420f).Rect;
@@ -191,75 +191,16 @@ public static class ServiceTemplates
         return image;
     }
 
-    /// <summary>A modal card on a dimmed backdrop that catches the pointer, with its show and hide animations.</summary>
-    private static (SceneObject View, SceneObject Card) Card(SceneObject parent, string name, Vector2 size, string showId, string hideId)
-    {
-        SceneObject view = SceneKit.Fill(parent, name);
-        view.AddComponent<AlphaGroup>();
-        SceneKit.Backdrop(view, "Backdrop", s_dim, catchPointer: true);
+    private static SceneObject Pill(SceneObject parent, string name, string key, Vector2 pos, Color tint, float width, float height = 96f) =>
+        SceneKit.Pill(parent, name, key, pos, tint, PillLook.Plain(width, height, height * 0.33f), press: false);
 
-        // The shadow and the face come first among the card's children, so they draw under its content.
-        SceneObject card = SceneKit.Node(view, "Card", Vector2.Zero, size);
-        Image shadow = SceneKit.Panel(card, "Shadow", new Vector2(0f, -10f), size + new Vector2(48f, 48f), new Color(1f, 1f, 1f, 0.8f), SpriteNames.PanelShadow);
-        shadow.RaycastTarget = false;
-        Image face = SceneKit.Panel(card, "Face", Vector2.Zero, size, Color.White);
-        face.RaycastTarget = true;
-
-        TweenPresets.AddFade(view, showId, 0f, 1f, 0.2f);
-        TweenScale grow = TweenPresets.AddScale(card, showId, Vector2.One, 0f);
-        grow.m_scaleData = [new ScaleData(new Vector2(0.85f, 0.85f), 0f, Easing.Linear), new ScaleData(Vector2.One, 0.3f, Easing.OutBack)];
-        TweenPresets.AddFade(view, hideId, 1f, 0f, 0.15f);
-        TweenPresets.AddScale(card, hideId, new Vector2(0.85f, 0.85f), 0.15f, Easing.InQuad);
-        return (view, card);
-    }
-
-    private static SceneObject Pill(SceneObject parent, string name, string key, Vector2 pos, Color tint, float width, float height = 96f)
-    {
-        SceneObject obj = SceneKit.Node(parent, name, pos, new Vector2(width, height));
-        Image face = obj.AddComponent<Image>();
-        face.Sprite = SceneKit.Sprite(SpriteNames.ButtonPill);
-        face.Type = ImageType.Sliced;
-        face.Color = tint;
-        face.RaycastTarget = true;
-        Label(obj, "Label", key, height * 0.33f, new Vector2(0f, 4f), Color.White, bold: true, width: width - 30f);
-        return obj;
-    }
-
-    private static SceneObject RoundButton(SceneObject parent, string name, string iconName, Vector2 pos, Color tint, float size)
-    {
-        SceneObject obj = SceneKit.Node(parent, name, pos, new Vector2(size, size));
-        Image face = obj.AddComponent<Image>();
-        face.Sprite = SceneKit.Sprite(SpriteNames.ButtonRound);
-        face.Color = tint;
-        face.RaycastTarget = true;
-        SceneKit.Image(obj, "Icon", iconName, Vector2.Zero, new Vector2(size * 0.55f, size * 0.55f));
-        return obj;
-    }
+    private static SceneObject RoundButton(SceneObject parent, string name, string iconName, Vector2 pos, Color tint, float size) =>
+        SceneKit.RoundButton(parent, name, iconName, pos, tint, size, press: false);
 
     /// <summary>The press answer of a button: a quick dip and spring back.</summary>
     private static void PressDip(SceneObject button, string id)
     {
         TweenScale dip = TweenPresets.AddScale(button, id, Vector2.One, 0f);
         dip.m_scaleData = [new ScaleData(new Vector2(0.9f, 0.9f), 0.07f, Easing.OutQuad), new ScaleData(Vector2.One, 0.12f, Easing.OutBack)];
-    }
-
-    /// <summary>A localized label: a text with its shadow, both following the language.</summary>
-    private static void Label(SceneObject parent, string name, string key, float size, Vector2 pos, Color color, bool bold = false, float width = 520f, int lines = 1)
-    {
-        BlocksText text = PresentationPrefabs.CreateText(parent, name, key, size, pos, new Vector2(width, size * 1.5f * lines), color, bold);
-        foreach (Text t in new[] { text.m_shadow, text.m_txt })
-        {
-            t.Wrap = lines > 1;
-            t.RaycastTarget = false;
-            LocaleText loc = t.SceneObject.AddComponent<LocaleText>();
-            loc.m_text = t;
-            loc.m_textId = key;
-        }
-
-        // A dark text on the white card needs no shadow.
-        if (color.R < 0.5f)
-        {
-            text.m_shadow.Color = new Color(0f, 0f, 0f, 0f);
-        }
     }
 }

@@ -35,7 +35,6 @@ public static class VavozeZereScene
         private const float PanelPadding = 16f;
 
         private static readonly Vector2 s_cell = new(Cell, Cell);
-        private static readonly Color s_clear = new(1f, 1f, 1f, 0f);
 
         public Builder(Scene scene)
             : base(scene, VavozeZereScene.GameIndex)
@@ -107,9 +106,7 @@ public static class VavozeZereScene
             SceneObject particles = SceneKit.Fill(board, "Particles");
 
             SceneObject blocker = SceneKit.Fill(board, "Blocker");
-            Image shield = blocker.AddComponent<Image>();
-            shield.Sprite = SceneKit.Sprite(SpriteNames.White);
-            shield.Color = s_clear;
+            SceneKit.HitArea(blocker);
             grid.m_inputBlocker = blocker.AddComponent<AlphaGroup>();
             grid.m_inputBlocker.Alpha = 0f;
             grid.m_inputBlocker.BlocksRaycasts = false;
@@ -188,9 +185,7 @@ public static class VavozeZereScene
             tap.Rect.SetAnchors(new Vector2(0f, 1f), new Vector2(0f, 1f));
             tap.Rect.Pivot = new Vector2(0f, 1f);
             tap.Rect.SizeDelta = s_cell;
-            Image hit = tap.AddComponent<Image>();
-            hit.Sprite = SceneKit.Sprite(SpriteNames.White);
-            hit.Color = s_clear;
+            SceneKit.HitArea(tap);
             tap.SetActive(false);
             brick.m_tapAreaTemplate = tap.Rect;
 

@@ -25,7 +25,7 @@ public static class Program
         var autoplay = new Option<bool>("--autoplay") { Description = "Let the game play itself" };
         var font = new Option<string?>("--font") { Description = "TrueType font for text (default: an installed sans)", HelpName = "FILE" };
 
-        // For looking at the game: plays a block game up to one moment and holds it (held, bomb, blast, double, end).
+        // For looking at the game: plays a block game up to one moment and holds it (held, drop, bomb, blast, double, end).
         var stage = new Option<string?>("--stage") { Hidden = true };
 
         var root = new RootCommand("Brightnook Blocks: a casual puzzle collection")

@@ -8,8 +8,8 @@ namespace Brightnook.Blocks;
 
 /// <summary>
 /// Plays a block game up to one moment and holds it there, so a screenshot of the real window can show it: a
-/// piece held over the board, the bomb held over a crowded board, the bomb just dropped, a double line clear,
-/// the end screen. Asked for with the hidden <c>--stage</c> option (a tool for looking at the game, not for
+/// piece held over the board, a piece just set down, the bomb held over a crowded board, the bomb just dropped,
+/// a double line clear, the end screen. Asked for with the hidden <c>--stage</c> option (a tool for looking at the game, not for
 /// playing it); everything goes through the real pointer and the real board, as the autoplay does.
 /// Scene builder sets: <see cref="m_controller"/>, optionally <see cref="m_bomb"/>; keeps the object inactive
 /// unless a stage was asked for.
@@ -17,12 +17,13 @@ namespace Brightnook.Blocks;
 public class StagedMoment : Component
 {
     public const string Held = "held";
+    public const string Dropped = "drop";
     public const string BombHeld = "bomb";
     public const string BombDropped = "blast";
     public const string DoubleClear = "double";
     public const string EndScreen = "end";
 
-    public static readonly IReadOnlyList<string> Names = [Held, BombHeld, BombDropped, DoubleClear, EndScreen];
+    public static readonly IReadOnlyList<string> Names = [Held, Dropped, BombHeld, BombDropped, DoubleClear, EndScreen];
 
     private const int DragFrames = 20;
 
@@ -78,9 +79,13 @@ public class StagedMoment : Component
                 Scatter(0.2f);
                 yield return HoldFirstPiece();
                 break;
+            case Dropped:
+                Scatter(0.2f);
+                yield return DropFirstPiece();
+                break;
             case BombHeld:
             case BombDropped:
-                Scatter(0.45f);
+                Scatter(0.6f);
                 yield return UseBomb(m_stage == BombDropped);
                 break;
             case DoubleClear:
@@ -150,6 +155,13 @@ public class StagedMoment : Component
 
         // A finger is never exactly on the grid: the piece hangs a little off the cells it would fill.
         yield return AutoplayPointer.DragPiece(piece, target.Rectangle.WorldPosition + s_offGrid, DragFrames, release: false);
+    }
+
+    private IEnumerator DropFirstPiece()
+    {
+        BlocksSelectItem piece = Tray.Actives[0];
+        BlocksGridItem target = FirstFit(piece) ?? Centre();
+        yield return AutoplayPointer.DragPiece(piece, target.Rectangle.WorldPosition, DragFrames, release: true);
     }
 
     private IEnumerator UseBomb(bool drop)

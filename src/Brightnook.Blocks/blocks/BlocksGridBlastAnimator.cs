@@ -13,7 +13,7 @@ namespace Brightnook.Blocks;
 /// </summary>
 public class BlocksGridBlastAnimator : BlocksGridAnimator
 {
-    public const float FlashSeconds = 0.4f;
+    public const float FlashSeconds = 0.5f;
     public const float ShakeSeconds = 0.35f;
 
     /// <summary>How far the view is thrown at the start of the shake, in canvas units.</summary>
@@ -172,7 +172,7 @@ public class BlocksGridBlastAnimator : BlocksGridAnimator
         {
             float s = FlashFrom + ((FlashTo - FlashFrom) * grow);
             m_flash.Rect.LocalScale = new Vector3(s, s, 1f);
-            m_flash.Alpha = t < 0.15f ? 1f : 1f - ((t - 0.15f) / 0.85f);
+            m_flash.Alpha = t < 0.3f ? 1f : 1f - ((t - 0.3f) / 0.7f);
         }
     }
 }

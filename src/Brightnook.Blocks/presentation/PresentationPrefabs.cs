@@ -69,7 +69,7 @@ public static class PresentationPrefabs
     /// <summary>Dust kicked out sideways from the bottom edge of an area (a placed cell, typically).</summary>
     public static BlocksParticleController CreatePuff(
         SceneObject parent, IEnumerable<Sprite> sprites, Vector2 areaSize, int total = 3) =>
-        CreateEmitter(parent, "fx_puff", ParticleType.Puff, sprites, total, false, areaSize, 0.55f);
+        CreateEmitter(parent, "fx_puff", ParticleType.Puff, sprites, total, false, areaSize, 0.75f);
 
     /// <summary>Sparks bursting up from a point and falling back.</summary>
     public static BlocksParticleController CreateSplash(

@@ -18,7 +18,7 @@ public static class BlockGameEffects
     /// <summary>The bomb piece's own cells, outlines of its reach under the bomb, in the tray and in the hand.</summary>
     public static readonly Color BlastArea = new(1f, 0.3f, 0.25f, 1f);
 
-    public static readonly Color FlashColor = new(1f, 0.9f, 0.6f, 1f);
+    public static readonly Color FlashColor = new(1f, 0.86f, 0.45f, 1f);
 
     public const float FlashSize = 320f;
 

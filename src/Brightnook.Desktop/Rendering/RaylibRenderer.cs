@@ -512,7 +512,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
     }
 
     /// <summary>How far the second copy of a faux-bold glyph sits, against the text height.</summary>
-    private const float FauxBoldShift = 0.035f;
+    private const float FauxBoldShift = 0.06f;
 
     private void DrawText(in DisplayItem item)
     {
@@ -557,9 +557,13 @@ public sealed unsafe class RaylibRenderer : IDisposable
             m_batch.Quad(tl, tl + right, tl + right + down, tl + down, new Vector2(g.U0, g.V0), new Vector2(g.U1, g.V1), tint);
             if (layout.Bold && m_fonts.IsFauxBold(laid.Face))
             {
-                // No bold face for this script: a second copy a hair to the right thickens the strokes.
-                tl += ax * MathF.Max(1f, size * FauxBoldShift);
-                m_batch.Quad(tl, tl + right, tl + right + down, tl + down, new Vector2(g.U0, g.V0), new Vector2(g.U1, g.V1), tint);
+                // No bold face for this script: two more copies, a hair to the right, thicken the strokes.
+                Vector2 step = ax * MathF.Max(0.75f, size * FauxBoldShift * 0.5f);
+                for (int copy = 0; copy < 2; copy++)
+                {
+                    tl += step;
+                    m_batch.Quad(tl, tl + right, tl + right + down, tl + down, new Vector2(g.U0, g.V0), new Vector2(g.U1, g.V1), tint);
+                }
             }
         }
     }

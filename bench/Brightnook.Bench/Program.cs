@@ -11,6 +11,7 @@ public static class Program
         ("engine", () => EngineBench.Run()),
         ("tweens", () => TweenBench.Run()),
         ("particles", () => ParticleBench.Run()),
+        ("promo", () => PromoBench.Run()),
         ("game", () => string.Join(Environment.NewLine, GameBench.Games.Select(GameBench.Run))),
     };
 

@@ -26,6 +26,8 @@ public static partial class BlockGameScene
     public const string TweenPulse = "tw_pulse";
     public const string TweenLineScore = "tw_line_score";
 
+    // The tutorial's words: two lines of 30 across the play area, under the tray.
+    private static readonly Vector2 s_hintBox = new(640f, 64f);
     private static readonly Vector2 s_squareBoard = new(8 * Cell, 8 * Cell);
     private static readonly Vector2 s_triangleBoard = new((14 * BlocksSelectHexItem.HalfWidth) + Cell, 8 * BlocksSelectHexItem.RowHeight);
     private static readonly Vector2 s_triangleCell = new(Cell, BlocksSelectHexItem.RowHeight);
@@ -368,8 +370,9 @@ public static partial class BlockGameScene
             BlockGameTutorialHint hint = Game.AddComponent<BlockGameTutorialHint>();
             hint.m_tutorial = tutorial;
             string lines = m_look.Triangles ? TextKeys.TutorialClearTriangles : TextKeys.TutorialClearLines;
-            hint.m_first = SceneKit.LocalizedText(m_play, "HintDrag", TextKeys.TutorialDrag, 30f, new Vector2(0f, -505f), m_ink, bold: true, width: 400f).SceneObject;
-            hint.m_later = SceneKit.LocalizedText(m_play, "HintLines", lines, 30f, new Vector2(0f, -505f), m_ink, bold: true, width: 400f).SceneObject;
+            // Two lines across the play area: long translations stay readable in small windows.
+            hint.m_first = SceneKit.LocalizedText(m_play, "HintDrag", TextKeys.TutorialDrag, 30f, new Vector2(0f, -505f), m_ink, bold: true).Wrapping(s_hintBox).SceneObject;
+            hint.m_later = SceneKit.LocalizedText(m_play, "HintLines", lines, 30f, new Vector2(0f, -505f), m_ink, bold: true).Wrapping(s_hintBox).SceneObject;
             hint.m_first.SetActive(false);
             hint.m_later.SetActive(false);
         }

@@ -126,7 +126,9 @@ public static class LobbyScene
         iconImage.Rect.SetSize(native.X * fit, native.Y * fit);
         TweenPresets.AddScale(iconImage.SceneObject, "tw_idle", new Vector2(1.08f, 1.08f), 0.9f + (index * 0.1f), Easing.InOutQuad, 0f, TargetType.Rectangle, new LoopData(-1, Loop.Yoyo));
 
-        SceneKit.LocalizedText(card, "Name", title, 38f, new Vector2(40f, 20f), Color.White, bold: true, width: 380f, align: TextAlign.Left);
+        // The name keeps clear of the arrow; a long one takes a second line rather than shrinking much.
+        SceneKit.LocalizedText(card, "Name", title, 38f, new Vector2(27.5f, 27f), Color.White, bold: true, align: TextAlign.Left)
+            .Wrapping(new Vector2(355f, 70f), shrinkBeforeWrap: 0.8f);
         Image crown = SceneKit.Image(card, "Crown", SpriteNames.Crown, new Vector2(-142f, -28f), new Vector2(34f, 34f));
         crown.RaycastTarget = false;
         Text best = SceneKit.Label(card, "Best", "0", 28f, new Vector2(62f, -28f), new Color(1f, 1f, 1f, 0.9f), width: 340f, align: TextAlign.Left);

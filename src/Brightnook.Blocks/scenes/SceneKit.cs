@@ -353,4 +353,22 @@ public static class SceneKit
 
         return text;
     }
+
+    /// <summary>
+    /// Lets a shadowed label take more lines in a box of <paramref name="size"/>: it wraps at full size, and
+    /// with <paramref name="shrinkBeforeWrap"/> above 0 it first stays on one line while it needs no more
+    /// shrinking than that share of its size (titles).
+    /// </summary>
+    public static BlocksText Wrapping(this BlocksText text, Vector2 size, float shrinkBeforeWrap = 0f)
+    {
+        text.SceneObject.Rect.SizeDelta = size;
+        foreach (Text t in new[] { text.m_shadow, text.m_txt })
+        {
+            t.Wrap = true;
+            t.ShrinkBeforeWrap = shrinkBeforeWrap;
+            t.LineSpacing = 1f;
+        }
+
+        return text;
+    }
 }

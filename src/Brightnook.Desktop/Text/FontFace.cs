@@ -14,13 +14,14 @@ namespace Brightnook.Desktop.Text;
 /// </summary>
 internal sealed unsafe class FontFace : IGlyphFace, IDisposable
 {
-    public const int BaseSize = 64;
+    public const int BaseSize = FileGlyphFace.AtlasSize;
 
     // Room around each glyph in the atlas. Glyph quads take it in, so a stroke thinner than a pixel at small
     // sizes still covers a pixel centre instead of vanishing, and mipmaps do not bleed neighbours in.
     private const int AtlasPadding = 4;
 
     private readonly TrueTypeFile? m_file;
+    private readonly FileGlyphFace? m_measure;
     private readonly Dictionary<int, int> m_slots = new();
     private readonly List<int> m_codepoints = new();
     private readonly HashSet<int> m_pending = new();
@@ -33,6 +34,7 @@ internal sealed unsafe class FontFace : IGlyphFace, IDisposable
     {
         Path = path;
         m_file = file;
+        m_measure = new FileGlyphFace(path, file);
         HasSdf = file.HasQuadraticOutlines;
     }
 
@@ -50,23 +52,18 @@ internal sealed unsafe class FontFace : IGlyphFace, IDisposable
     /// How much bigger this face's glyphs are drawn than they were rendered, so every face of a chain shares
     /// one em size (CJK faces have much taller lines than Latin ones); 1 for the main face.
     /// </summary>
-    public float Scale { get; private set; } = 1f;
+    public float Scale => m_measure?.Scale ?? 1f;
 
     /// <summary>Atlas pixels the glyphs move down so this face's baseline meets the main face's.</summary>
-    public float Lift { get; private set; }
+    public float Lift => m_measure?.Lift ?? 0f;
 
     /// <summary>Matches this face's em size and baseline to the main face's.</summary>
     public void AlignTo(FontFace main)
     {
-        if (m_file == null || main.m_file == null || main == this)
+        if (m_measure != null && main.m_file != null && main != this)
         {
-            return;
+            m_measure.AlignTo(main.m_file);
         }
-
-        (float mainEm, float mainBase) = main.m_file.LineMetrics(BaseSize);
-        (float em, float baseline) = m_file.LineMetrics(BaseSize);
-        Scale = mainEm / em;
-        Lift = mainBase - (baseline * Scale);
     }
 
     /// <summary>True when large text comes from distance fields (drawn with the distance-field shader).</summary>
@@ -85,7 +82,7 @@ internal sealed unsafe class FontFace : IGlyphFace, IDisposable
     /// <summary>Large text is drawn from the bitmaps too (the distance-field shader is missing).</summary>
     public void DisableSdf() => HasSdf = false;
 
-    public bool Covers(int codepoint) => m_file?.Covers(codepoint) ?? (codepoint is >= 32 and < 127);
+    public bool Covers(int codepoint) => m_measure?.Covers(codepoint) ?? (codepoint is >= 32 and < 127);
 
     /// <summary>
     /// The advance in units of the text size, from the file's metrics rounded as the atlases round them, so
@@ -93,9 +90,9 @@ internal sealed unsafe class FontFace : IGlyphFace, IDisposable
     /// </summary>
     public float Advance(int codepoint)
     {
-        if (m_file != null)
+        if (m_measure != null)
         {
-            return m_file.PixelAdvance(codepoint, BaseSize) * Scale / BaseSize;
+            return m_measure.Advance(codepoint);
         }
 
         return TryGet(codepoint, false, out GlyphMetrics glyph, out GlyphSource source) ? glyph.Advance * source.Scale / source.Size : 0f;

@@ -31,23 +31,8 @@ internal sealed class FontLibrary : IDisposable
 
     private FontLibrary(string? preferredPath)
     {
-        var finder = new FontFinder();
-        var regular = new List<FontFace>();
-        var bold = new List<FontFace>();
-        var byPath = new Dictionary<string, FontFace>(StringComparer.Ordinal);
-
-        FontFace? Open(string? path)
+        FontPlan<FontFace> plan = Plan(preferredPath, new FontFinder(), path =>
         {
-            if (path == null)
-            {
-                return null;
-            }
-
-            if (byPath.TryGetValue(path, out FontFace? known))
-            {
-                return known;
-            }
-
             TrueTypeFile? file = TrueTypeFile.Load(path);
             if (file == null)
             {
@@ -56,36 +41,14 @@ internal sealed class FontLibrary : IDisposable
             }
 
             var face = new FontFace(path, file);
-            byPath[path] = face;
             m_faces.Add(face);
             return face;
-        }
+        });
 
-        FontFace? chosen = null;
-        if (!string.IsNullOrEmpty(preferredPath))
-        {
-            chosen = File.Exists(preferredPath) ? Open(preferredPath) : null;
-            if (chosen == null)
-            {
-                Log.Warning("font: the chosen font " + preferredPath + " is not usable; looking for an installed one");
-            }
-        }
-
-        FontFace? main = chosen ?? Open(finder.First(FontFinder.Regular));
-        FontFace? mainBold = chosen != null ? null : Open(finder.First(FontFinder.Bold));
-        var fallbacks = new List<FontFace>();
-        foreach (string path in finder.All(FontFinder.Fallbacks))
-        {
-            if (Open(path) is { } face && face != main)
-            {
-                fallbacks.Add(face);
-            }
-        }
-
-        if (main == null)
+        FontFace main = plan.Main ?? FontFace.BuiltIn();
+        if (plan.Main == null)
         {
             Log.Warning("font: no TrueType font found; using the built-in font (Latin only)");
-            main = FontFace.BuiltIn();
             m_faces.Add(main);
         }
 
@@ -94,25 +57,15 @@ internal sealed class FontLibrary : IDisposable
             face.AlignTo(main);
         }
 
-        if (mainBold != null)
+        if (plan.MainBold != null)
         {
-            mainBold.AlignTo(main);
-            m_boldFaces.Add(mainBold);
+            m_boldFaces.Add(plan.MainBold);
         }
 
-        regular.Add(main);
-        regular.AddRange(fallbacks);
-        bold.Add(mainBold ?? main);
-        if (mainBold != null)
-        {
-            bold.Add(main);
-        }
-
-        bold.AddRange(fallbacks);
-        m_chain = new FontChain(regular, bold);
+        m_chain = new FontChain(plan.Regular(main), plan.Bold(main));
         MainPath = main.Path;
-        BoldPath = (mainBold ?? main).Path;
-        Log.Info("font: " + MainPath + " (bold " + BoldPath + "), " + fallbacks.Count + " fallback faces");
+        BoldPath = (plan.MainBold ?? main).Path;
+        Log.Info("font: " + MainPath + " (bold " + BoldPath + "), " + plan.Fallbacks.Count + " fallback faces");
 
         foreach ((int start, int end) in Preload)
         {
@@ -152,6 +105,87 @@ internal sealed class FontLibrary : IDisposable
     }
 
     public string MainPath { get; }
+
+    /// <summary>
+    /// The program's fonts as text layout measures them, read from the files without rendering anything:
+    /// the same files, chains and alignment as the drawn fonts. Null when no font file is installed.
+    /// </summary>
+    public static FontChain? MeasureOnly(string? preferredPath, FontFinder finder)
+    {
+        var faces = new List<FileGlyphFace>();
+        FontPlan<FileGlyphFace> plan = Plan(preferredPath, finder, path =>
+        {
+            TrueTypeFile? file = TrueTypeFile.Load(path);
+            FileGlyphFace? face = file == null ? null : new FileGlyphFace(path, file);
+            if (face != null)
+            {
+                faces.Add(face);
+            }
+
+            return face;
+        });
+
+        if (plan.Main == null)
+        {
+            return null;
+        }
+
+        foreach (FileGlyphFace face in faces)
+        {
+            face.AlignTo(plan.Main.File);
+        }
+
+        return new FontChain(plan.Regular(plan.Main), plan.Bold(plan.Main));
+    }
+
+    /// <summary>
+    /// Which files make the chains: the chosen font, or else the first installed regular and bold faces, then
+    /// every installed fallback face. <paramref name="open"/> reads a file (once per path) and is null when it
+    /// cannot; a chosen font stands for bold too, so its look is kept.
+    /// </summary>
+    internal static FontPlan<T> Plan<T>(string? preferredPath, FontFinder finder, Func<string, T?> open)
+        where T : class
+    {
+        var byPath = new Dictionary<string, T?>(StringComparer.Ordinal);
+        T? Open(string? path)
+        {
+            if (path == null)
+            {
+                return null;
+            }
+
+            if (!byPath.TryGetValue(path, out T? face))
+            {
+                face = open(path);
+                byPath[path] = face;
+            }
+
+            return face;
+        }
+
+        T? chosen = null;
+        if (!string.IsNullOrEmpty(preferredPath))
+        {
+            chosen = File.Exists(preferredPath) ? Open(preferredPath) : null;
+            if (chosen == null)
+            {
+                Log.Warning("font: the chosen font " + preferredPath + " is not usable; looking for an installed one");
+            }
+        }
+
+        T? main = chosen ?? Open(finder.First(FontFinder.Regular));
+        T? mainBold = chosen != null ? null : Open(finder.First(FontFinder.Bold));
+        var fallbacks = new List<T>();
+        foreach (string path in finder.All(FontFinder.Fallbacks))
+        {
+            if (Open(path) is { } face && face != main && !fallbacks.Contains(face))
+            {
+                fallbacks.Add(face);
+            }
+        }
+
+        return new FontPlan<T>(main, mainBold, fallbacks);
+    }
 
     public string BoldPath { get; }
 

@@ -67,9 +67,9 @@ internal sealed class TrueTypeFile
         {
             return U16(Data, m_cmap) == 12 ? GlyphIndex12(codepoint) : GlyphIndex4(codepoint);
         }
-        catch (ArgumentOutOfRangeException)
+        catch (Exception e) when (e is ArgumentOutOfRangeException or OverflowException)
         {
-            // A table cut short: the glyph is as good as missing.
+            // A table cut short or out of range: the glyph is as good as missing.
             return 0;
         }
     }
@@ -126,7 +126,7 @@ internal sealed class TrueTypeFile
             (int Start, int End)[] ranges = ReadCmap(face, out int cmap);
             return ranges.Length == 0 ? null : new TrueTypeFile(face, ranges, cmap, FindTable(face, "glyf") >= 0);
         }
-        catch (Exception e) when (e is ArgumentOutOfRangeException or IndexOutOfRangeException or InvalidDataException)
+        catch (Exception e) when (e is ArgumentOutOfRangeException or IndexOutOfRangeException or InvalidDataException or OverflowException)
         {
             return null;
         }

@@ -64,9 +64,13 @@ public sealed class TextLayout
         codepoint <= 32 || (codepoint < 0x10000 && char.IsWhiteSpace((char)codepoint)) || codepoint is 0x200B or 0xFEFF;
 
     /// <summary>Lays <paramref name="text"/> out in a box of <paramref name="width"/> x <paramref name="height"/> pixels.</summary>
+    /// <param name="shrinkBeforeWrap">
+    /// For wrapping text that shrinks to fit: first try it on one line shrunk down to this share of its size
+    /// (a title keeps its one line while it can); 0 wraps first.
+    /// </param>
     public void Layout(
         string text, IGlyphMeasure measure, float size, float width, float height, bool bold, bool wrap, bool shrinkToFit,
-        float lineSpacing, TextAlign align, TextVerticalAlign verticalAlign)
+        float lineSpacing, TextAlign align, TextVerticalAlign verticalAlign, float shrinkBeforeWrap = 0f)
     {
         m_measure = measure;
         Bold = bold;
@@ -74,9 +78,24 @@ public sealed class TextLayout
         BoxWidth = width;
         BoxHeight = height;
         float spacing = lineSpacing > 0f ? lineSpacing : 1f;
+        bool fitting = shrinkToFit && width > 0f && height > 0f && size > 0f;
         Size = size;
+        if (wrap && fitting && shrinkBeforeWrap > 0f)
+        {
+            // One line (new lines kept) if it holds at the allowed size; otherwise wrap as usual.
+            Break(text, float.PositiveInfinity);
+            Fit(text, size, width, height, wrap: false, spacing);
+            if (Size >= (size * shrinkBeforeWrap) - 0.01f)
+            {
+                Place(text, spacing, align, verticalAlign);
+                return;
+            }
+
+            Size = size;
+        }
+
         Break(text, wrap && width > 0f && size > 0f ? width / size : float.PositiveInfinity);
-        if (shrinkToFit && width > 0f && height > 0f && size > 0f)
+        if (fitting)
         {
             Fit(text, size, width, height, wrap, spacing);
         }

@@ -18,6 +18,7 @@ public sealed class Text : Graphic
     private float m_laidSpacing;
     private TextAlign m_laidAlign;
     private TextVerticalAlign m_laidVerticalAlign;
+    private float m_laidShrinkBeforeWrap;
 
     public Text()
     {
@@ -45,6 +46,12 @@ public sealed class Text : Graphic
     public float LineSpacing { get; set; } = 1.15f;
 
     /// <summary>
+    /// For a wrapping text that shrinks to fit: stays on one line while that needs no more shrinking than down
+    /// to this share of its size, and wraps beyond (titles). 0 wraps first.
+    /// </summary>
+    public float ShrinkBeforeWrap { get; set; }
+
+    /// <summary>
     /// The text laid out at <paramref name="size"/> pixels in a box of <paramref name="box"/> pixels. Kept until
     /// the string, a setting, the size, the box or the fonts change, so a steady frame lays nothing out.
     /// </summary>
@@ -53,13 +60,14 @@ public sealed class Text : Graphic
         // A copy made by cloning starts without a layout of its own.
         if (m_layout != null && ReferenceEquals(m_laidValue, Value) && m_laidMeasure == measure && m_laidVersion == measure.Version
             && m_laidSize == size && m_laidBox == box && m_laidBold == Bold && m_laidWrap == Wrap && m_laidShrink == ShrinkToFit
-            && m_laidSpacing == LineSpacing && m_laidAlign == Align && m_laidVerticalAlign == VerticalAlign)
+            && m_laidSpacing == LineSpacing && m_laidAlign == Align && m_laidVerticalAlign == VerticalAlign
+            && m_laidShrinkBeforeWrap == ShrinkBeforeWrap)
         {
             return m_layout;
         }
 
         m_layout ??= new TextLayout();
-        m_layout.Layout(Value, measure, size, box.X, box.Y, Bold, Wrap, ShrinkToFit, LineSpacing, Align, VerticalAlign);
+        m_layout.Layout(Value, measure, size, box.X, box.Y, Bold, Wrap, ShrinkToFit, LineSpacing, Align, VerticalAlign, ShrinkBeforeWrap);
         m_laidValue = Value;
         m_laidMeasure = measure;
         m_laidVersion = measure.Version;
@@ -71,6 +79,7 @@ public sealed class Text : Graphic
         m_laidSpacing = LineSpacing;
         m_laidAlign = Align;
         m_laidVerticalAlign = VerticalAlign;
+        m_laidShrinkBeforeWrap = ShrinkBeforeWrap;
         return m_layout;
     }
 }

@@ -127,6 +127,20 @@ public class TextLayoutTests
     }
 
     [Theory]
+    [InlineData(85.5f, 1, 0.91f)]
+    [InlineData(70f, 2, 1f)]
+    public void A_title_keeps_one_line_down_to_its_limit_then_takes_a_second(float width, int lines, float scale)
+    {
+        // "aaaa bbbb" is 4.7 sizes wide: 94 at 20. The box holds two lines at full size.
+        var layout = new TextLayout();
+        layout.Layout("aaaa bbbb", Headless, 20f, width, 45f, false, true, true, 1f, TextAlign.Center, TextVerticalAlign.Middle, 0.8f);
+
+        Assert.Equal(lines, layout.LineCount);
+        Assert.Equal(scale, layout.Scale, 2);
+        Assert.False(layout.Overflows);
+    }
+
+    [Theory]
     [InlineData(TextAlign.Left, TextVerticalAlign.Top, 0f, 0f)]
     [InlineData(TextAlign.Right, TextVerticalAlign.Bottom, 100f - 33f, 50f - 20f)]
     [InlineData(TextAlign.Center, TextVerticalAlign.Middle, (100f - 33f) / 2f, (50f - 20f) / 2f)]
@@ -178,6 +192,7 @@ public class TextLayoutTests
             (() => text.Layout(measure, 24f, new Vector2(100f, 50f)), "size"),
             (() => text.Layout(measure, 24f, new Vector2(120f, 50f)), "box"),
             (() => text.Bold = true, "bold"),
+            (() => text.ShrinkBeforeWrap = 0.8f, "one-line limit"),
             (() => measure.Version++, "fonts"),
         ];
         Vector2 box = new(100f, 50f);

@@ -1,0 +1,196 @@
+using System.Globalization;
+using System.Numerics;
+using Brightnook.Blocks;
+using SceneTransition;
+using Torvane.Core;
+using Torvane.Locale;
+using Torvane.Platform;
+using Torvane.Platform.Hosting;
+using Torvane.Serialization;
+
+namespace Brightnook.Desktop.Tests;
+
+/// <summary>
+/// Every text of every scene, prompt and screen (shown or waiting hidden), laid out with the fonts the program
+/// would draw it with, in each language.
+/// </summary>
+public class LanguageFitTests
+{
+    /// <summary>Shrinking further than this makes a label hard to read; such a text takes a second line instead.</summary>
+    private const float LeastScale = 0.8f;
+
+    /// <summary>The tutorial's lines stay at least this many pixels high in the smallest window.</summary>
+    private const float TutorialPixels = 14f;
+
+    public static TheoryData<string> Languages() => new(Enum.GetNames<LocaleCode>());
+
+    [FontTheory]
+    [MemberData(nameof(Languages))]
+    public void Every_text_fits_its_box(string lang)
+    {
+        var faults = new List<string>();
+        foreach ((int w, int h) in new[] { (540, 960), (360, 640) })
+        {
+            foreach (Measured m in MeasureAll(lang, w, h))
+            {
+                string where = w + "x" + h + " " + m.Path + " \"" + m.Value.Replace("\n", "\\n", StringComparison.Ordinal) + "\"";
+                if (m.Overflows)
+                {
+                    faults.Add(where + " sticks out of its box");
+                }
+
+                if (m.Scale < LeastScale)
+                {
+                    faults.Add(where + " shrinks to " + m.Scale.ToString("0.00", CultureInfo.InvariantCulture));
+                }
+
+                if (w == 360 && m.Path.Contains("/Hint", StringComparison.Ordinal) && m.Pixels < TutorialPixels - 0.05f)
+                {
+                    faults.Add(where + " is " + m.Pixels.ToString("0.0", CultureInfo.InvariantCulture) + " px high");
+                }
+
+                if (m.RunsInto != null)
+                {
+                    faults.Add(where + " runs into " + m.RunsInto);
+                }
+            }
+        }
+
+        Assert.True(faults.Count == 0, faults.Count + " texts do not fit in " + lang + ":\n" + string.Join("\n", faults.Distinct()));
+    }
+
+    private readonly record struct Measured(string Path, string Value, float Scale, float Pixels, bool Overflows, string? RunsInto);
+
+    private static List<Measured> MeasureAll(string lang, int width, int height)
+    {
+        var found = new List<Measured>();
+        string data = Directory.CreateTempSubdirectory("brightnook-fit-").FullName;
+        try
+        {
+            using var host = new HeadlessHost(width, height, seed: 5, dataFolder: data);
+            host.Runtime.TextMeasure = InstalledFonts.Chain!;
+            Log.ToConsole = false;
+            var saved = new GameData();
+            for (int i = 0; i < Constants.GameName.Length; i++)
+            {
+                saved.high.Add(0);
+                saved.needTutorial.Add(true);
+            }
+
+            AtomicFile.WriteAllText(DataFolder.Combine(Constants.SavedFileName), RecordJson.Serialize(saved));
+            GameBoot.Configure(host.Runtime, new AppOptions { Lang = lang });
+            host.StepSeconds(3.5f);
+            Collect(host, found);
+            foreach (string scene in Constants.GameName)
+            {
+                SceneTransitionManager transition = TorvaneEngine.Instance!.GetSystem<SceneTransitionManager>()!;
+                transition.ToScene(scene);
+                Assert.True(host.StepUntil(() => host.Runtime.Scenes.ActiveScene.Name == scene && !transition.IsTransitioning, 8f), scene + " did not open");
+                host.StepSeconds(1.5f);
+                Collect(host, found);
+            }
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+
+        return found;
+    }
+
+    private static void Collect(HeadlessHost host, List<Measured> found)
+    {
+        var texts = new List<Torvane.Platform.Text>();
+        Runtime runtime = host.Runtime;
+        foreach (Scene scene in new[] { runtime.Scenes.ActiveScene, runtime.Scenes.PersistentScene })
+        {
+            foreach (SceneObject root in scene.Roots)
+            {
+                texts.Clear();
+                root.GetComponentsInChildren(includeInactive: true, texts);
+                foreach (Torvane.Platform.Text text in texts)
+                {
+                    if (string.IsNullOrWhiteSpace(text.Value))
+                    {
+                        continue;
+                    }
+
+                    float scale = CanvasScale(text.SceneObject, runtime);
+                    Vector2 box = text.Rect.Size * scale;
+                    TextLayout layout = text.Layout(runtime.TextMeasure, text.FontSize * scale, box);
+                    found.Add(new Measured(
+                        scene.Name + ":" + text.SceneObject.Path, text.Value, layout.Scale, layout.Size, layout.Overflows,
+                        NeighbourHit(text, layout, scale)));
+                }
+            }
+        }
+    }
+
+    /// <summary>
+    /// The first picture beside the text (a sibling of the text, or of its holder when that is no picture, such
+    /// as a card's icon or arrow) that its lines reach into; pictures the text sits on are its background.
+    /// </summary>
+    private static string? NeighbourHit(Torvane.Platform.Text text, TextLayout layout, float scale)
+    {
+        UIRect rect = text.Rect;
+        Vector2 min = -rect.Pivot * rect.Size;
+        Vector2 max = min + rect.Size;
+        (Vector2 inkMin, Vector2 inkMax) = WorldBounds(rect.WorldMatrix,
+            new Vector2(min.X + (layout.Left / scale), max.Y - ((layout.Top + layout.BlockHeight) / scale)),
+            new Vector2(min.X + ((layout.Left + layout.Widest) / scale), max.Y - (layout.Top / scale)));
+        Vector2 centre = Vector2.Transform((min + max) * 0.5f, rect.WorldMatrix);
+        SceneObject self = text.SceneObject;
+
+        // A label on a badge or button lives on that picture; what the picture itself overlaps is by design.
+        SceneObject? holder = self.Parent?.GetComponent<Image>() != null ? null : self.Parent?.Parent;
+        foreach (SceneObject? level in new[] { self.Parent, holder })
+        {
+            if (level == null)
+            {
+                continue;
+            }
+
+            foreach (SceneObject sibling in level.Children)
+            {
+                if (sibling == self || sibling == self.Parent || !sibling.ActiveSelf || sibling.GetComponent<Image>() is not { Enabled: true } image || image.Color.A < 0.05f)
+                {
+                    continue;
+                }
+
+                UIRect r = sibling.Rect;
+                Vector2 rMin = -r.Pivot * r.Size;
+                (Vector2 picMin, Vector2 picMax) = WorldBounds(r.WorldMatrix, rMin, rMin + r.Size);
+                bool background = centre.X >= picMin.X && centre.X <= picMax.X && centre.Y >= picMin.Y && centre.Y <= picMax.Y;
+                const float Touch = 1f;
+                if (!background && inkMin.X < picMax.X - Touch && inkMax.X > picMin.X + Touch && inkMin.Y < picMax.Y - Touch && inkMax.Y > picMin.Y + Touch)
+                {
+                    return sibling.Name;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    private static (Vector2 Min, Vector2 Max) WorldBounds(in Matrix3x2 m, Vector2 min, Vector2 max)
+    {
+        Vector2 a = Vector2.Transform(min, m);
+        Vector2 b = Vector2.Transform(max, m);
+        Vector2 c = Vector2.Transform(new Vector2(min.X, max.Y), m);
+        Vector2 d = Vector2.Transform(new Vector2(max.X, min.Y), m);
+        return (Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d)), Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d)));
+    }
+
+    private static float CanvasScale(SceneObject obj, Runtime runtime)
+    {
+        for (SceneObject? o = obj; o != null; o = o.Parent)
+        {
+            if (o.GetComponent<Canvas>() is { } canvas)
+            {
+                return canvas.ComputeScale(runtime.ScreenWidth, runtime.ScreenHeight);
+            }
+        }
+
+        return 1f;
+    }
+}

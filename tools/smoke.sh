@@ -2,7 +2,8 @@
 # Smoke run of the real program: opens the window under Xvfb, lets the gallery play for a second, saves a
 # frame and checks that it shows something (not a blank or single-colour image).
 # Usage: tools/smoke.sh [OUTPUT.png [PROGRAM OPTIONS...]]   (default artifacts/gallery.png, the gallery after
-# 1 s); installs what is missing when run as root.
+# 1 s); installs what is missing when run as root. SMOKE_PROGRAM=path runs that program (a release folder's)
+# as a player would, with .NET out of reach (tools/without-dotnet.sh), in place of dotnet run.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 out="${1:-artifacts/gallery.png}"
@@ -37,9 +38,14 @@ extra=()
 data="$(mktemp -d)"
 trap 'rm -rf "$data"' EXIT
 status=0
-xvfb-run -a -s "-screen 0 1280x1024x24" \
-  dotnet run --project src/Brightnook.Desktop -c Release "${extra[@]}" -- \
-  "${run_args[@]}" --screenshot "$out" --data-dir "$data" || status=$?
+if [ -n "${SMOKE_PROGRAM:-}" ]; then
+  xvfb-run -a -s "-screen 0 1280x1024x24" tools/without-dotnet.sh "$SMOKE_PROGRAM" \
+    "${run_args[@]}" --screenshot "$out" --data-dir "$data" || status=$?
+else
+  xvfb-run -a -s "-screen 0 1280x1024x24" \
+    dotnet run --project src/Brightnook.Desktop -c Release "${extra[@]}" -- \
+    "${run_args[@]}" --screenshot "$out" --data-dir "$data" || status=$?
+fi
 if [ "$status" -ne 0 ]; then
   echo "smoke: the program exited with $status" >&2
   exit 1

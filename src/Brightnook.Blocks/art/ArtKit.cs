@@ -97,7 +97,10 @@ public static class ArtKit
     }
 
     /// <summary>The window icon: the logo's blocks on a rounded indigo tile, 64 x 64 pixels.</summary>
-    public static RgbaImage DrawWindowIcon() => LogoArt.WindowIcon();
+    public static RgbaImage DrawWindowIcon() => LogoArt.WindowIcon(64);
+
+    /// <summary>The same icon drawn at <paramref name="size"/> pixels square (the desktop's menu icons).</summary>
+    public static RgbaImage DrawWindowIcon(int size) => LogoArt.WindowIcon(size);
 
     /// <summary>Every sprite, one family per room of the kit.</summary>
     /// <summary>Runs the work items in parallel, heaviest first (one at a time per worker, so none waits behind a long one).</summary>

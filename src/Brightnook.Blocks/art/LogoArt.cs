@@ -29,10 +29,10 @@ internal static class LogoArt
         });
     }
 
-    /// <summary>The window icon: the pyramid on a rounded indigo tile, 64 x 64 pixels.</summary>
-    public static RgbaImage WindowIcon()
+    /// <summary>The window icon: the pyramid on a rounded indigo tile, <paramref name="size"/> pixels square.</summary>
+    public static RgbaImage WindowIcon(int size)
     {
-        var p = new Painter(64, 64, 64f / 240f);
+        var p = new Painter(size, size, size / 240f);
         Vector4 top = Of(Palette.Lobby.Bottom);
         Vector4 bottom = Of(Palette.Lobby.Top);
         p.Fill(Sdf.BoxAt(Vector2.Zero, new Vector2(236f, 236f), 56f), [MethodImpl(Jit.Hot)] (q) => Mix(bottom, top, Math.Clamp(0.5f + (q.Y / 236f), 0f, 1f)));

@@ -29,6 +29,7 @@ public sealed unsafe class DesktopHost : IDisposable
     public const float MaxFrameTime = 0.1f;
 
     private readonly DisplayList m_list = new();
+    private readonly CollectionPolicy m_collections = new();
     private readonly AppOptions m_options;
     private readonly Stopwatch m_clock = new();
     private bool m_pointerDown;
@@ -77,12 +78,12 @@ public sealed unsafe class DesktopHost : IDisposable
         Audio = new RaylibAudioBackend();
         long waiting = Stopwatch.GetTimestamp();
         bool fontsWereReady = fonts.IsCompleted;
-        Renderer = new RaylibRenderer(fonts);
+        Renderer = new RaylibRenderer(fonts) { Collections = m_collections };
         Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
             $"start-up: the window opened in {opened.TotalMilliseconds:0} ms; the fonts {(fontsWereReady ? "were ready" : "were waited for")}, uploaded in {Stopwatch.GetElapsedTime(waiting).TotalMilliseconds:0} ms"));
         SetIcon(icon.GetAwaiter().GetResult());
         HostEvents.SetGlyphQuery(Renderer.CanShow);
-        Runtime = new Runtime(Audio, new SystemUrlOpener()) { TextMeasure = Renderer.TextMeasure };
+        Runtime = new Runtime(Audio, new SystemUrlOpener(), m_collections) { TextMeasure = Renderer.TextMeasure };
         m_keys = new Input.KeyAndPadReader(Runtime.Actions);
         UpdateScreenSize();
         Log.Info("window: " + Raylib.GetRenderWidth() + " x " + Raylib.GetRenderHeight() + " pixels, dpi scale "
@@ -184,7 +185,7 @@ public sealed unsafe class DesktopHost : IDisposable
         if (Frames == 1)
         {
             // The first frame uploaded the atlases and let their pixels go; return that memory at once.
-            GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+            m_collections.At(MemoryMoment.StartUpDone);
         }
 
         if (Frames == 0)

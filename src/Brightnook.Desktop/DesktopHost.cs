@@ -29,11 +29,14 @@ public sealed unsafe class DesktopHost : IDisposable
     public const float MaxFrameTime = 0.1f;
 
     private readonly DisplayList m_list = new();
+    private readonly CollectionPolicy m_collections = new();
     private readonly AppOptions m_options;
     private readonly Stopwatch m_clock = new();
+    private readonly Input.MouseButtonQueue m_buttons;
     private bool m_pointerDown;
     private Vector2 m_lastPointer = new(float.NaN, float.NaN);
     private readonly Input.KeyAndPadReader m_keys;
+    private double m_shotClock;
     private readonly List<PosixSignalRegistration> m_signals = new();
     private volatile bool m_signalled;
     private bool m_closed;
@@ -77,13 +80,14 @@ public sealed unsafe class DesktopHost : IDisposable
         Audio = new RaylibAudioBackend();
         long waiting = Stopwatch.GetTimestamp();
         bool fontsWereReady = fonts.IsCompleted;
-        Renderer = new RaylibRenderer(fonts);
+        Renderer = new RaylibRenderer(fonts) { Collections = m_collections };
         Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
             $"start-up: the window opened in {opened.TotalMilliseconds:0} ms; the fonts {(fontsWereReady ? "were ready" : "were waited for")}, uploaded in {Stopwatch.GetElapsedTime(waiting).TotalMilliseconds:0} ms"));
         SetIcon(icon.GetAwaiter().GetResult());
         HostEvents.SetGlyphQuery(Renderer.CanShow);
-        Runtime = new Runtime(Audio, new SystemUrlOpener()) { TextMeasure = Renderer.TextMeasure };
+        Runtime = new Runtime(Audio, new SystemUrlOpener(), m_collections) { TextMeasure = Renderer.TextMeasure };
         m_keys = new Input.KeyAndPadReader(Runtime.Actions);
+        m_buttons = new Input.MouseButtonQueue();
         UpdateScreenSize();
         Log.Info("window: " + Raylib.GetRenderWidth() + " x " + Raylib.GetRenderHeight() + " pixels, dpi scale "
             + Raylib.GetWindowScaleDPI().X.ToString("0.##", System.Globalization.CultureInfo.InvariantCulture));
@@ -171,7 +175,9 @@ public sealed unsafe class DesktopHost : IDisposable
         Renderer.Draw(m_list);
         long t3 = Stopwatch.GetTimestamp();
         bool done = false;
-        if (m_options.Screenshot is string path && Runtime.Time >= m_options.After)
+        // Frame time, not game time: a paused game's clock stands still, and the picture must still be taken.
+        m_shotClock += Math.Max(dt, 0f);
+        if (m_options.Screenshot is string path && m_shotClock >= m_options.After)
         {
             bool saved = Renderer.SaveScreenshot(path);
             Log.Info(saved ? "screenshot saved to " + path : "screenshot to " + path + " failed");
@@ -184,7 +190,7 @@ public sealed unsafe class DesktopHost : IDisposable
         if (Frames == 1)
         {
             // The first frame uploaded the atlases and let their pixels go; return that memory at once.
-            GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+            m_collections.At(MemoryMoment.StartUpDone);
         }
 
         if (Frames == 0)
@@ -217,6 +223,7 @@ public sealed unsafe class DesktopHost : IDisposable
 
         HostEvents.SetGlyphQuery(null);
         Runtime.Dispose();
+        m_buttons.Dispose();
         Renderer.Dispose();
         Audio.Dispose();
         Raylib.CloseWindow();
@@ -303,27 +310,57 @@ public sealed unsafe class DesktopHost : IDisposable
 
     private void ReadKeys()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        // Raylib's queue of pressed keys keeps a tap whose press and release fell inside one frame.
+        for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
         {
-            Raylib.ToggleBorderlessWindowed();
-        }
-
-        if (Raylib.IsKeyPressed(KeyboardKey.M))
-        {
-            // The game mutes through its own switches, so the settings show it and it is kept.
-            HostEvents.RaiseMuteToggle();
+            if (key == (int)KeyboardKey.F11)
+            {
+                Raylib.ToggleBorderlessWindowed();
+            }
+            else if (key == (int)KeyboardKey.M)
+            {
+                // The game mutes through its own switches, so the settings show it and it is kept.
+                HostEvents.RaiseMuteToggle();
+            }
         }
     }
 
     /// <summary>The mouse as the pointer, in window pixels with the origin at the bottom-left.</summary>
     private void ReadPointer()
     {
-        Vector2 mouse = Raylib.GetMousePosition();
-        int screenW = Math.Max(1, Raylib.GetScreenWidth());
-        int screenH = Math.Max(1, Raylib.GetScreenHeight());
-        float sx = Runtime.ScreenWidth / screenW;
-        float sy = Runtime.ScreenHeight / screenH;
-        var p = new Vector2(mouse.X * sx, Runtime.ScreenHeight - (mouse.Y * sy));
+        Vector2 p = ToScreen(Raylib.GetMousePosition());
+        if (m_buttons.IsActive)
+        {
+            // Every press and release since the last frame, each where it happened, so a quick click is a click.
+            while (m_buttons.TryDequeue(out bool pressed, out Vector2 at))
+            {
+                Vector2 where = ToScreen(at);
+                if (where != m_lastPointer && !float.IsNaN(m_lastPointer.X))
+                {
+                    Runtime.Input.PointerMove(where);
+                }
+
+                if (pressed && !m_pointerDown)
+                {
+                    Runtime.Input.PointerDown(where);
+                }
+                else if (!pressed && m_pointerDown)
+                {
+                    Runtime.Input.PointerUp(where);
+                }
+
+                m_pointerDown = pressed;
+                m_lastPointer = where;
+            }
+
+            if (p != m_lastPointer && !float.IsNaN(m_lastPointer.X))
+            {
+                Runtime.Input.PointerMove(p);
+            }
+
+            m_lastPointer = p;
+            return;
+        }
 
         bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
         if (down && !m_pointerDown)
@@ -342,5 +379,15 @@ public sealed unsafe class DesktopHost : IDisposable
 
         m_pointerDown = down;
         m_lastPointer = p;
+    }
+
+    /// <summary>A mouse position in window points to the game's screen pixels, origin bottom-left.</summary>
+    private Vector2 ToScreen(Vector2 mouse)
+    {
+        int screenW = Math.Max(1, Raylib.GetScreenWidth());
+        int screenH = Math.Max(1, Raylib.GetScreenHeight());
+        float sx = Runtime.ScreenWidth / screenW;
+        float sy = Runtime.ScreenHeight / screenH;
+        return new Vector2(mouse.X * sx, Runtime.ScreenHeight - (mouse.Y * sy));
     }
 }

@@ -110,4 +110,20 @@ public class RunContextTests
         Assert.Contains(obj, first.Runtime.Scenes.ActiveScene.Roots);
         Assert.DoesNotContain(obj, second.Runtime.Scenes.ActiveScene.Roots);
     }
+
+    [Fact]
+    public void Scene_loads_collect_through_the_hosts_policy_and_a_headless_start_up_does_not()
+    {
+        using var host = new HeadlessHost();
+        host.Runtime.Scenes.Add("A", static _ => new SceneObject("Thing"));
+        CollectionPolicy policy = host.Runtime.Collections;
+        int before = policy.Collections;
+
+        host.Runtime.Scenes.LoadSceneNow("A");
+        Assert.Equal(before + 1, policy.Collections);
+
+        policy.At(MemoryMoment.AssetsMade);
+        policy.At(MemoryMoment.StartUpDone);
+        Assert.Equal(before + 1, policy.Collections);
+    }
 }

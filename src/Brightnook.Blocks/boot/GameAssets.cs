@@ -71,11 +71,8 @@ public static class GameAssets
         }
 
         Sprite gradient = Sprite.FromImage(SceneKit.GradientSprite, SceneKit.GradientRamp(), 1f);
-        var made = (atlas, gradient, effects.GetAwaiter().GetResult(), music.GetAwaiter().GetResult());
-
-        // Drawing leaves about twice the atlas in scratch pictures; hand that memory back before the game starts.
-        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-        return made;
+        // Drawing leaves about twice the atlas in scratch pictures; the boot hands that back (CollectionPolicy).
+        return (atlas, gradient, effects.GetAwaiter().GetResult(), music.GetAwaiter().GetResult());
     }
 
     /// <summary>The pixels of a page of the second build, which keeps no copy of its own.</summary>

@@ -29,6 +29,7 @@ public static class GameBoot
         }
 
         GameAssets.Register(runtime.Resources);
+        runtime.Collections.At(MemoryMoment.AssetsMade);
         foreach ((string name, Action<Scene> build) in scenes)
         {
             runtime.Scenes.Add(name, build);

@@ -57,7 +57,8 @@ public class LanguageSwitch : Component
 
         string name = s_names.TryGetValue(locale.Lang, out string? known) ? known : locale.Lang;
 
-        // A language's own name is shaped like every other text in that script, whatever language is current.
-        m_label.Value = ArabicShaper.HasRightToLeft(name) ? ArabicShaper.Shape(name) : name;
+        // A language's own name is joined like every other text in that script, whatever language is current;
+        // the text's layout puts it in display order.
+        m_label.Value = ArabicShaper.JoinLetters(name);
     }
 }

@@ -32,6 +32,9 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private readonly bool m_dither;
 
     /// <summary>Needs an open window. <paramref name="fontPath"/> picks the text font; null finds one.</summary>
+    /// <summary>The host's collection policy, told when a large picture's pixels were let go.</summary>
+    public CollectionPolicy? Collections { get; init; }
+
     public RaylibRenderer(string? fontPath = null)
         : this(FontLibrary.Prepare(fontPath))
     {
@@ -427,7 +430,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         texture.ReleasePixels();
         if (texture.Bytes >= LargeTextureBytes)
         {
-            GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+            Collections?.At(MemoryMoment.LargeTextureUploaded);
         }
 
         m_uploaded.Add(gpu);

@@ -29,8 +29,9 @@ public sealed class Runtime : IDisposable
     private long m_nextOrder;
     private int m_destroyedSinceCompact;
 
-    public Runtime(IAudioBackend? audio = null, IUrlOpener? urlOpener = null)
+    public Runtime(IAudioBackend? audio = null, IUrlOpener? urlOpener = null, CollectionPolicy? collections = null)
     {
+        Collections = collections ?? new CollectionPolicy();
         Context = RunContext.TakeDetached();
         s_current.Value = this;
         AudioClock = new AudioClock();
@@ -51,6 +52,9 @@ public sealed class Runtime : IDisposable
     public static bool HasCurrent => s_current.Value != null;
 
     public static Runtime? CurrentOrNull => s_current.Value;
+
+    /// <summary>When garbage is collected; the host's, handed in when it made the runtime.</summary>
+    public CollectionPolicy Collections { get; }
 
     /// <summary>The run's clock, random source, data folder, log, host events and higher layers' state.</summary>
     public RunContext Context { get; }

@@ -24,7 +24,8 @@ public sealed class HeadlessHost : IDisposable
         Directory.CreateDirectory(dataFolder);
         UrlOpener = new LoggingUrlOpener();
         Audio = new Audio.HeadlessAudioBackend();
-        Runtime = new Runtime(Audio, UrlOpener)
+        // Tests start many runs side by side: scene loads still collect as in the window, start-up does not.
+        Runtime = new Runtime(Audio, UrlOpener, new CollectionPolicy { AtStartUp = false })
         {
             ScreenWidth = width,
             ScreenHeight = height,

@@ -120,7 +120,7 @@ public sealed class SceneManager
 
         // A load leaves the old scene and the builder's scratch behind; collecting now, while the curtain is
         // closed, keeps that collection out of the frames of play.
-        GC.Collect();
+        m_runtime.Collections.At(MemoryMoment.SceneLoaded);
         SceneLoaded?.Invoke(scene);
     }
 }

@@ -80,8 +80,12 @@ public class PlayerControlsTests
                 again.Host.Tap(again.Host.Get("Canvas/Screens/settings/Card/Language"));
                 Assert.Equal("ar", Locale.Lang);
                 Text name = again.Host.Get("Canvas/Screens/settings/Card/Language/Current").GetComponent<Text>()!;
-                Assert.Equal(ArabicShaper.Shape("العربية"), name.Value);
+                Assert.Equal(ArabicShaper.JoinLetters("العربية"), name.Value);
                 Assert.NotEqual("العربية", name.Value);
+
+                // ...and drawn in display order by its layout.
+                TextLayout layout = name.Layout(again.Host.Runtime.TextMeasure, 26f, new System.Numerics.Vector2(300f, 40f));
+                Assert.Equal(ArabicShaper.Shape("العربية"), string.Concat(layout.Glyphs.ToArray().Select(static g => char.ConvertFromUtf32(g.Codepoint))));
             }
         }
         finally

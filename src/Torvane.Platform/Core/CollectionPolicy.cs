@@ -1,0 +1,43 @@
+namespace Torvane.Platform;
+
+/// <summary>
+/// The one place that decides when the game forces a garbage collection. Play itself never does: the
+/// collections come at moments nobody watches (start-up, a scene load behind the curtain), so none lands in
+/// the frames of play. The host owns the policy and hands it to the runtime and its renderer; the layers
+/// only say which moment it is.
+/// </summary>
+public sealed class CollectionPolicy
+{
+    /// <summary>Collections forced so far, for tests and the start-up log.</summary>
+    public int Collections { get; private set; }
+
+    /// <summary>When false nothing is forced (a host that measures the garbage itself).</summary>
+    public bool Enabled { get; set; } = true;
+
+    /// <summary>
+    /// Whether start-up hands its scratch back at once. A window wants it (the process's size right after
+    /// start-up is what a player sees); a headless host that starts many runs in one process does not.
+    /// </summary>
+    public bool AtStartUp { get; set; } = true;
+
+    public void At(MemoryMoment moment)
+    {
+        if (!Enabled || (!AtStartUp && moment != MemoryMoment.SceneLoaded))
+        {
+            return;
+        }
+
+        Collections++;
+        switch (moment)
+        {
+            case MemoryMoment.SceneLoaded:
+                // Gen 2 without compacting: quick, and the curtain hides it.
+                GC.Collect();
+                break;
+            default:
+                // Start-up leaves large pictures behind; compacting returns their pages to the system at once.
+                GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+                break;
+        }
+    }
+}

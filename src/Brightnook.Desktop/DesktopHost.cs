@@ -307,15 +307,18 @@ public sealed unsafe class DesktopHost : IDisposable
 
     private void ReadKeys()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        // Raylib's queue of pressed keys keeps a tap whose press and release fell inside one frame.
+        for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
         {
-            Raylib.ToggleBorderlessWindowed();
-        }
-
-        if (Raylib.IsKeyPressed(KeyboardKey.M))
-        {
-            // The game mutes through its own switches, so the settings show it and it is kept.
-            HostEvents.RaiseMuteToggle();
+            if (key == (int)KeyboardKey.F11)
+            {
+                Raylib.ToggleBorderlessWindowed();
+            }
+            else if (key == (int)KeyboardKey.M)
+            {
+                // The game mutes through its own switches, so the settings show it and it is kept.
+                HostEvents.RaiseMuteToggle();
+            }
         }
     }
 

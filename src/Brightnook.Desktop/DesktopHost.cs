@@ -32,6 +32,7 @@ public sealed unsafe class DesktopHost : IDisposable
     private readonly CollectionPolicy m_collections = new();
     private readonly AppOptions m_options;
     private readonly Stopwatch m_clock = new();
+    private readonly Input.MouseButtonQueue m_buttons;
     private bool m_pointerDown;
     private Vector2 m_lastPointer = new(float.NaN, float.NaN);
     private readonly Input.KeyAndPadReader m_keys;
@@ -85,6 +86,7 @@ public sealed unsafe class DesktopHost : IDisposable
         HostEvents.SetGlyphQuery(Renderer.CanShow);
         Runtime = new Runtime(Audio, new SystemUrlOpener(), m_collections) { TextMeasure = Renderer.TextMeasure };
         m_keys = new Input.KeyAndPadReader(Runtime.Actions);
+        m_buttons = new Input.MouseButtonQueue();
         UpdateScreenSize();
         Log.Info("window: " + Raylib.GetRenderWidth() + " x " + Raylib.GetRenderHeight() + " pixels, dpi scale "
             + Raylib.GetWindowScaleDPI().X.ToString("0.##", System.Globalization.CultureInfo.InvariantCulture));
@@ -218,6 +220,7 @@ public sealed unsafe class DesktopHost : IDisposable
 
         HostEvents.SetGlyphQuery(null);
         Runtime.Dispose();
+        m_buttons.Dispose();
         Renderer.Dispose();
         Audio.Dispose();
         Raylib.CloseWindow();
@@ -319,12 +322,39 @@ public sealed unsafe class DesktopHost : IDisposable
     /// <summary>The mouse as the pointer, in window pixels with the origin at the bottom-left.</summary>
     private void ReadPointer()
     {
-        Vector2 mouse = Raylib.GetMousePosition();
-        int screenW = Math.Max(1, Raylib.GetScreenWidth());
-        int screenH = Math.Max(1, Raylib.GetScreenHeight());
-        float sx = Runtime.ScreenWidth / screenW;
-        float sy = Runtime.ScreenHeight / screenH;
-        var p = new Vector2(mouse.X * sx, Runtime.ScreenHeight - (mouse.Y * sy));
+        Vector2 p = ToScreen(Raylib.GetMousePosition());
+        if (m_buttons.IsActive)
+        {
+            // Every press and release since the last frame, each where it happened, so a quick click is a click.
+            while (m_buttons.TryDequeue(out bool pressed, out Vector2 at))
+            {
+                Vector2 where = ToScreen(at);
+                if (where != m_lastPointer && !float.IsNaN(m_lastPointer.X))
+                {
+                    Runtime.Input.PointerMove(where);
+                }
+
+                if (pressed && !m_pointerDown)
+                {
+                    Runtime.Input.PointerDown(where);
+                }
+                else if (!pressed && m_pointerDown)
+                {
+                    Runtime.Input.PointerUp(where);
+                }
+
+                m_pointerDown = pressed;
+                m_lastPointer = where;
+            }
+
+            if (p != m_lastPointer && !float.IsNaN(m_lastPointer.X))
+            {
+                Runtime.Input.PointerMove(p);
+            }
+
+            m_lastPointer = p;
+            return;
+        }
 
         bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
         if (down && !m_pointerDown)
@@ -343,5 +373,15 @@ public sealed unsafe class DesktopHost : IDisposable
 
         m_pointerDown = down;
         m_lastPointer = p;
+    }
+
+    /// <summary>A mouse position in window points to the game's screen pixels, origin bottom-left.</summary>
+    private Vector2 ToScreen(Vector2 mouse)
+    {
+        int screenW = Math.Max(1, Raylib.GetScreenWidth());
+        int screenH = Math.Max(1, Raylib.GetScreenHeight());
+        float sx = Runtime.ScreenWidth / screenW;
+        float sy = Runtime.ScreenHeight / screenH;
+        return new Vector2(mouse.X * sx, Runtime.ScreenHeight - (mouse.Y * sy));
     }
 }

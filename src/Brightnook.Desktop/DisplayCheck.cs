@@ -9,14 +9,16 @@ namespace Brightnook.Desktop;
 public static partial class DisplayCheck
 {
     /// <summary>Null when a display is there (or cannot be asked about); otherwise the reason, in one sentence.</summary>
-    public static string? Problem()
+    public static string? Problem() => Problem(Environment.GetEnvironmentVariable("DISPLAY"));
+
+    /// <summary>As <see cref="Problem()"/>, for the display named <paramref name="display"/>.</summary>
+    public static string? Problem(string? display)
     {
         if (!OperatingSystem.IsLinux())
         {
             return null;
         }
 
-        string? display = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrWhiteSpace(display))
         {
             return "DISPLAY is not set";

@@ -25,6 +25,7 @@ public class BlocksGameController : GameController
     public List<GridPieceData> m_pieces = new();
 
     private Random m_rand = MathExtensions.GetRandom();
+    private int m_layoutSeen;
 
     public override void InitScene(ISceneStarter sceneStarter)
     {
@@ -33,10 +34,19 @@ public class BlocksGameController : GameController
         m_grid.InitGrid(this, m_gridPosOffset, m_gridSpace);
         m_tutorialController?.InitTutorialController(this, m_persister, m_grid);
         m_selection.InitSelect(sceneStarter, this, m_itemData);
+        m_layoutSeen = m_screenController?.LayoutVersion ?? 0;
     }
 
     public override void UpdateScene(float dt)
     {
+        if (m_screenController != null && m_screenController.LayoutVersion != m_layoutSeen)
+        {
+            // The window changed: the tray's pieces and the tutorial's hand go where the new layout has them.
+            m_layoutSeen = m_screenController.LayoutVersion;
+            m_selection.RelayoutSlots();
+            m_tutorialController?.OnLayoutChanged();
+        }
+
         m_grid.UpdateGrid(dt);
         m_selection.UpdateSelect(dt);
         m_UIController.UpdateUIController(dt);

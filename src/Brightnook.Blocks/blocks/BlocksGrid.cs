@@ -203,7 +203,7 @@ public abstract class BlocksGrid : Component
         return true;
     }
 
-    /// <summary>Where the points of a clear pop up: the middle of the cleared cells, kept clear of the board's edge.</summary>
+    /// <summary>Where the points of a clear pop up: the middle of the cleared cells, kept clear of the board's edge all the while they rise.</summary>
     public Vector2 ScorePopupPos(IReadOnlyList<BlocksGridItem> cleared)
     {
         Vector2 sum = Vector2.Zero;
@@ -214,7 +214,10 @@ public abstract class BlocksGrid : Component
 
         Vector2 centre = cleared.Count > 0 ? sum / cleared.Count : Vector2.Zero;
         Vector2 room = Vector2.Max((m_rectangle.Size / 2f) - s_scorePopupMargin, Vector2.Zero);
-        return Vector2.Clamp(centre, -room, room);
+
+        // It rises as it fades: a clear along the top starts low enough to end inside the board too.
+        var top = new Vector2(room.X, MathF.Max(-room.Y, room.Y - BlocksUIController.PopupRise));
+        return Vector2.Clamp(centre, -room, top);
     }
 
     /// <summary>Points for n cleared cells: a line unit per eight cells, a crossing cell counted towards it.</summary>

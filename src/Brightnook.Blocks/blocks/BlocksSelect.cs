@@ -127,17 +127,44 @@ public class BlocksSelect : Component
             : m_randomer.GetSelectedItems();
 
         int n = set.Count;
-        float w = m_parentActive.Width;
         for (int k = 0; k < n; k++)
         {
             BlocksSelectItem item = set[k];
-            item.Activate(m_parentActive, new Vector2((w / n * (k + 0.5f)) - (w / 2f), 0f), 0);
+            item.Activate(m_parentActive, SlotPosition(k, n), 0);
+            item.Slot = k;
+            item.SlotCount = n;
             m_actives.Add(item);
             m_animator.AddBlock(item);
         }
 
         m_animator.StartAnim();
         m_pool.Shuffle();
+    }
+
+    /// <summary>
+    /// Where piece <paramref name="k"/> of <paramref name="n"/> rests: side by side in a lying tray, one over
+    /// another (first on top) in a standing one.
+    /// </summary>
+    public Vector2 SlotPosition(int k, int n)
+    {
+        float w = m_parentActive.Width;
+        float h = m_parentActive.Height;
+        return h > w
+            ? new Vector2(0f, (h / 2f) - (h / n * (k + 0.5f)))
+            : new Vector2((w / n * (k + 0.5f)) - (w / 2f), 0f);
+    }
+
+    /// <summary>The tray changed its shape (the window did): every piece in it goes to its slot's new place.</summary>
+    public void RelayoutSlots()
+    {
+        for (int i = 0; i < m_actives.Count; i++)
+        {
+            BlocksSelectItem item = m_actives[i];
+            if (item.SlotCount > 0)
+            {
+                item.SetSlot(SlotPosition(item.Slot, item.SlotCount));
+            }
+        }
     }
 
     public void OnPlaced(BlocksSelectItem item)

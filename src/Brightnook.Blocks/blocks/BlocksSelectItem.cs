@@ -277,6 +277,21 @@ public abstract class BlocksSelectItem : Component
 
     public Vector2 GetTargetPos() => m_pos;
 
+    /// <summary>The piece's slot in its tray's set, and how many the set had (0 for a piece not dealt).</summary>
+    public int Slot { get; set; }
+
+    public int SlotCount { get; set; }
+
+    /// <summary>A new resting place in the tray; a piece lying there moves at once, a held one returns to it.</summary>
+    public void SetSlot(Vector2 pos)
+    {
+        m_pos = pos;
+        if (!m_isDragging && m_lerper == null && ReferenceEquals(SceneObject.Parent, m_activeParent))
+        {
+            Rect.AnchoredPosition = pos;
+        }
+    }
+
     public List<Image> GetImages() => m_images;
 
     public GridColor GetColor() => m_color;
@@ -316,6 +331,9 @@ public abstract class BlocksSelectItem : Component
         }
 
         m_isLifted = true;
+
+        // The board's scale as it is now: the window may have changed since the piece was dealt.
+        m_gridRatio = m_controller.GetGridRatio();
         m_popFrom = m_parentImages.LocalScale.X;
         m_popAge = 0f;
         // The bomb is no piece: nothing of it rests on the board to cast a shadow.

@@ -22,6 +22,9 @@ public class BlocksTutorialController : Component
 
     public UIRect? m_tutorialHand;
 
+    private int m_handShape = -1;
+    private bool m_handPending;
+
     protected BlocksGameController m_gameController = null!;
     protected BlocksPersister m_persister = null!;
     protected BlocksGrid m_grid = null!;
@@ -95,6 +98,15 @@ public class BlocksTutorialController : Component
             InitTutorialGrid();
         }
 
+        if (m_handPending && m_tutorialHand != null && tutorialIndex >= 0 && FindStepPiece() != null)
+        {
+            m_handPending = false;
+            if (m_gameController.m_screenController is { IsLandscape: true })
+            {
+                PlayHand(Steps[tutorialIndex].HandMove);
+            }
+        }
+
         // The hand steps aside while the player holds a piece, so it never covers it, and waits where it was.
         bool held = IsPieceHeld();
         if (m_tutorialHand != null && m_tutorialHand.SceneObject.GetComponent<Image>() is Image hand)
@@ -148,26 +160,72 @@ public class BlocksTutorialController : Component
 
         if (step.ToFilledGrids.Length > 0 && m_tutorialHand != null)
         {
-            TutorialHandMove move = step.HandMove;
             m_tutorialHand.SceneObject.SetActive(true);
-            m_tutorialHand.AnchoredPosition = move.From;
-            var tween = new CTweenMove(
-                HandTweenId,
-                TargetType.Rectangle,
-                m_tutorialHand.SceneObject,
-                [
-                    new MoveData(move.From, 0f, TweenType.To, Easing.Linear, 0.1f),
-                    new MoveData(move.To, 1f, TweenType.To, Easing.OutQuad, 0f),
-                    new MoveData(move.To, 0f, TweenType.To, Easing.Linear, 1f),
-                ],
-                new LoopData(-1));
-            m_chainer.Add(tween);
+            m_handShape = step.ToFilledGrids[0].IndexSelectItem;
+            PlayHand(step.HandMove);
 
-            // Only this step's tween: the earlier steps' tweens stay registered but must not play again.
-            m_chainer.PlayOnly([tween]);
+            // The step's piece is dealt after this: once it lies in the tray the hand can start from it.
+            m_handPending = true;
         }
 
         return result;
+    }
+
+    /// <summary>
+    /// The window changed: on a landscape layout the tray stands beside the board, so the hand starts again from
+    /// where the step's piece now lies (the board end of its path moves with the board).
+    /// </summary>
+    public void OnLayoutChanged()
+    {
+        if (m_tutorialHand == null || !m_tutorialHand.SceneObject.ActiveSelf || tutorialIndex < 0)
+        {
+            return;
+        }
+
+        PlayHand(Steps[tutorialIndex].HandMove);
+    }
+
+    private void PlayHand(TutorialHandMove move)
+    {
+        UIRect hand = m_tutorialHand!;
+        Vector2 from = move.From;
+        if (m_gameController.m_screenController is { IsLandscape: true } && FindStepPiece() is BlocksSelectItem piece
+            && hand.SceneObject.Parent is SceneObject layer && piece.SceneObject.Parent is SceneObject tray)
+        {
+            Vector2 world = Vector2.Transform(piece.GetTargetPos(), tray.Rect.WorldMatrix);
+            from = layer.Rect.WorldToLocal(world) - Art.SpriteNames.HandTip;
+        }
+
+        hand.AnchoredPosition = from;
+        var tween = new CTweenMove(
+            HandTweenId,
+            TargetType.Rectangle,
+            hand.SceneObject,
+            [
+                new MoveData(from, 0f, TweenType.To, Easing.Linear, 0.1f),
+                new MoveData(move.To, 1f, TweenType.To, Easing.OutQuad, 0f),
+                new MoveData(move.To, 0f, TweenType.To, Easing.Linear, 1f),
+            ],
+            new LoopData(-1));
+        m_chainer.StopTween(HandTweenId);
+        m_chainer.Add(tween);
+
+        // Only this step's tween: the earlier steps' tweens stay registered but must not play again.
+        m_chainer.PlayOnly([tween]);
+    }
+
+    private BlocksSelectItem? FindStepPiece()
+    {
+        IReadOnlyList<BlocksSelectItem> pieces = m_gameController.m_selection.Actives;
+        for (int i = 0; i < pieces.Count; i++)
+        {
+            if (pieces[i].IndexShape == m_handShape)
+            {
+                return pieces[i];
+            }
+        }
+
+        return null;
     }
 
     /// <summary>

@@ -1,12 +1,14 @@
+using System.Numerics;
 using Torvane.Platform;
 
 namespace Brightnook.Blocks;
 
 /// <summary>
-/// Fits the bricks scene to the screen: wide screens show the whole reference layout, and narrow canvases push
-/// the top bar down under a black strip. The board keeps its size.
+/// Fits the bricks scene to the window, again whenever the window changes size: wide windows show the whole
+/// reference layout, a canvas narrower than the layout scales the column down to it, and narrow canvases push
+/// the top bar down under a black strip. The board keeps its size within the column.
 /// Scene builder sets: <see cref="m_mainCanvas"/> (the root rectangle with the canvas), <see cref="m_topBar"/> and
-/// <see cref="m_topBlack"/> (inactive).
+/// <see cref="m_topBlack"/> (inactive), and optionally <see cref="m_column"/> (the content filling the canvas).
 /// </summary>
 public class VavozeZereGameScreenController : Component
 {
@@ -21,32 +23,63 @@ public class VavozeZereGameScreenController : Component
     public UIRect m_mainCanvas = null!;
     public UIRect? m_topBar;
     public SceneObject? m_topBlack;
+    public UIRect? m_column;
+
+    /// <summary>The width the column is laid out for.</summary>
+    public float m_referenceWidth = 720f;
 
     protected float m_gridScale = 1f;
 
-    public void InitSceneController()
+    private CanvasMatchMode m_sceneMatchMode;
+    private Vector2 m_topBarPos;
+    private bool m_fitted;
+    private float m_fittedWidth;
+    private float m_fittedHeight;
+
+    public void InitSceneController() => Refit();
+
+    /// <summary>Lays the scene out for the window as it is now.</summary>
+    public void Refit()
     {
         Runtime rt = Runtime.Current;
-        if ((float)rt.ScreenHeight / rt.ScreenWidth <= WideRatio)
+        Canvas? canvas = m_mainCanvas.SceneObject.GetComponent<Canvas>();
+        if (!m_fitted)
         {
-            Canvas? canvas = m_mainCanvas.SceneObject.GetComponent<Canvas>();
-            if (canvas != null)
-            {
-                canvas.MatchMode = CanvasMatchMode.Expand;
-                canvas.Refresh();
-            }
+            m_sceneMatchMode = canvas?.MatchMode ?? CanvasMatchMode.MatchWidthOrHeight;
+            m_topBarPos = m_topBar?.AnchoredPosition ?? Vector2.Zero;
+            m_fitted = true;
         }
 
-        if (m_mainCanvas.Width < NarrowCanvasWidth)
+        m_fittedWidth = rt.ScreenWidth;
+        m_fittedHeight = rt.ScreenHeight;
+        if (canvas != null)
         {
-            if (m_topBar != null)
-            {
-                m_topBar.AnchoredPosition = new System.Numerics.Vector2(m_topBar.AnchoredPosition.X, NarrowTopBarY);
-            }
+            canvas.MatchMode = rt.ScreenHeight / rt.ScreenWidth <= WideRatio ? CanvasMatchMode.Expand : m_sceneMatchMode;
+            canvas.Refresh();
+        }
 
-            m_topBlack?.SetActive(true);
+        Vector2 size = canvas?.Size ?? m_mainCanvas.Size;
+        bool narrow = size.X < NarrowCanvasWidth;
+        if (m_topBar != null)
+        {
+            m_topBar.AnchoredPosition = narrow ? new Vector2(m_topBarPos.X, NarrowTopBarY) : m_topBarPos;
+        }
+
+        m_topBlack?.SetActive(narrow);
+        if (m_column != null)
+        {
+            ColumnFit.Apply(m_column, size, m_referenceWidth);
         }
     }
 
     public float GetGridScale() => m_gridScale;
+
+    protected override void Update()
+    {
+        Runtime rt = Runtime.Current;
+        if (m_fitted && (rt.ScreenWidth != m_fittedWidth || rt.ScreenHeight != m_fittedHeight))
+        {
+            Refit();
+        }
+    }
 }

@@ -13,11 +13,20 @@ public class BlocksLobby : Component, ISceneController
     public BlocksParticleController? m_particle;
     public BlocksLobbyAnimationController? m_animator;
     public Canvas? m_mainScaler;
+
+    /// <summary>The lobby's column (title, cards); kept whole on a canvas narrower than the layout.</summary>
+    public UIRect? m_column;
+
+    /// <summary>The width the column is laid out for.</summary>
+    public float m_referenceWidth = 720f;
     private GamePersisters? m_persisters;
     private BlocksPersister? m_persister;
     private BlocksSystem? m_system;
     private SfxManager? m_sfxManager;
     private SceneTransitionManager? m_sceneManager;
+    private CanvasMatchMode m_sceneMatchMode;
+    private float m_fittedWidth;
+    private float m_fittedHeight;
 
     public void InitSceneController(ISceneStarter sceneStarter)
     {
@@ -25,10 +34,8 @@ public class BlocksLobby : Component, ISceneController
         m_sfxManager = engine.GetSystem<AudioSystem>()?.GetManager<SfxManager>();
         m_system = engine.GetSystem<BlocksSystem>();
         m_sceneManager = engine.GetSystem<SceneTransitionManager>();
-        if (m_mainScaler != null && Runtime.Current.ScreenHeight / Runtime.Current.ScreenWidth <= 1.5f)
-        {
-            m_mainScaler.MatchMode = CanvasMatchMode.Expand;
-        }
+        m_sceneMatchMode = m_mainScaler?.MatchMode ?? CanvasMatchMode.MatchWidthOrHeight;
+        Fit();
 
         m_persisters = engine.GetSystem<GamePersisters>();
         m_persister = m_persisters?.GetPersister<BlocksPersister>();
@@ -50,8 +57,37 @@ public class BlocksLobby : Component, ISceneController
 
     public void UpdateSceneController(float dt)
     {
+        Runtime rt = Runtime.Current;
+        if (rt.ScreenWidth != m_fittedWidth || rt.ScreenHeight != m_fittedHeight)
+        {
+            Fit();
+        }
+
         m_animator?.UpdateLobbyAnimationController(dt);
         m_particle?.UpdateParticleController(dt);
+    }
+
+    /// <summary>
+    /// Fits the lobby to the window as it is now, and again whenever it changes: squarish and landscape windows
+    /// expand the canvas so the whole column shows, taller ones keep the scene's mode, and a canvas narrower than
+    /// the column scales it down to fit.
+    /// </summary>
+    public void Fit()
+    {
+        Runtime rt = Runtime.Current;
+        m_fittedWidth = rt.ScreenWidth;
+        m_fittedHeight = rt.ScreenHeight;
+        if (m_mainScaler == null)
+        {
+            return;
+        }
+
+        m_mainScaler.MatchMode = rt.ScreenHeight / rt.ScreenWidth <= 1.5f ? CanvasMatchMode.Expand : m_sceneMatchMode;
+        m_mainScaler.Refresh();
+        if (m_column != null)
+        {
+            ColumnFit.Apply(m_column, m_mainScaler.Size, m_referenceWidth);
+        }
     }
 
     public void ToFlower() => ToGame(0);

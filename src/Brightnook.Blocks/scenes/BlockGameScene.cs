@@ -63,6 +63,8 @@ public static partial class BlockGameScene
         private SceneObject m_tray = null!;
         private SceneObject m_handLayer = null!;
         private BlockGameBomb? m_bomb;
+        private SceneObject m_hintFirst = null!;
+        private SceneObject m_hintLater = null!;
 
         public Builder(Scene scene, BlockGameLook look)
             : base(scene, look.GameIndex)
@@ -373,6 +375,8 @@ public static partial class BlockGameScene
             // Two lines across the play area: long translations stay readable in small windows.
             hint.m_first = SceneKit.LocalizedText(m_play, "HintDrag", TextKeys.TutorialDrag, 30f, new Vector2(0f, -505f), m_ink, bold: true).Wrapping(s_hintBox).SceneObject;
             hint.m_later = SceneKit.LocalizedText(m_play, "HintLines", lines, 30f, new Vector2(0f, -505f), m_ink, bold: true).Wrapping(s_hintBox).SceneObject;
+            m_hintFirst = hint.m_first;
+            m_hintLater = hint.m_later;
             hint.m_first.SetActive(false);
             hint.m_later.SetActive(false);
         }
@@ -398,9 +402,16 @@ public static partial class BlockGameScene
             fit.m_topBlack = TopBlack;
             fit.m_mainScreen = m_play.Rect;
             fit.m_bg = m_background.Rect;
-            fit.m_originalWidth = 720f;
+            fit.m_layout = GameSceneLayout.Blocks;
+
             // The tray shrinks with the board, so that on a narrow window the side pieces stay on the screen.
-            fit.m_objectToScale = [m_boardArea.Rect, m_handLayer.Rect, m_trayPanel.Rect, m_tray.Rect];
+            fit.m_board = m_boardArea.Rect;
+            fit.m_handLayer = m_handLayer.Rect;
+            fit.m_trayPanel = m_trayPanel.Rect;
+            fit.m_tray = m_tray.Rect;
+            fit.m_rotator = m_look.Extras ? Main.Find("PlayArea/Rotator")?.Rect : null;
+            fit.m_bomb = m_bomb?.Rect;
+            fit.m_hints = [m_hintFirst.Rect, m_hintLater.Rect];
             Controller.m_screenController = fit;
         }
 

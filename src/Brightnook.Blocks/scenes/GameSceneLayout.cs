@@ -35,4 +35,11 @@ public static class GameSceneLayout
     public static readonly Vector2 BestPos = new(56f, -44f);
 
     public static readonly Vector2 BestSize = new(160f, 44f);
+
+    /// <summary>How the block games fit a window: the reference column in portrait, board and tray side by side in landscape.</summary>
+    public static readonly BlocksGameLayout Blocks = new()
+    {
+        ReferenceWidth = 720f,
+        TopBarHeight = TopBarHeight,
+    };
 }

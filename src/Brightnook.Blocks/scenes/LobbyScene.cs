@@ -48,6 +48,7 @@ public static class LobbyScene
         lobby.m_particle = PresentationPrefabs.CreateTwinkle(canvasObj, PresentationPrefabs.SparkleSprites(), new Vector2(680f, 1200f), 14);
 
         SceneObject main = SceneKit.Fill(canvasObj, "Main");
+        lobby.m_column = main.Rect;
         BlocksLobbyAnimationController animator = main.AddComponent<BlocksLobbyAnimationController>();
         animator.m_objects.Add(main);
         lobby.m_animator = animator;

@@ -151,17 +151,6 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     }
 
     /// <summary>Float samples in [-1, 1] to 16-bit ones, clipped.</summary>
-    internal static short[] ToPcm16(float[] samples)
-    {
-        var pcm = new short[samples.Length];
-        for (int i = 0; i < samples.Length; i++)
-        {
-            pcm[i] = (short)MathF.Round(Math.Clamp(samples[i], -1f, 1f) * 32767f);
-        }
-
-        return pcm;
-    }
-
     private ClipData DataOf(AudioClip clip)
     {
         if (clip.HostHandle is ClipData known && known.Owner == this)
@@ -208,7 +197,8 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
             SampleRate = clip.SampleRate;
             Channels = clip.Channels;
             IsStream = stream;
-            Pcm = ToPcm16(clip.Samples);
+            // The clip keeps 16-bit samples already: a stream reads them where they are.
+            Pcm = clip.PcmBuffer;
             if (!stream)
             {
                 fixed (short* data = Pcm)

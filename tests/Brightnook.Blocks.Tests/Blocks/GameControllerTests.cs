@@ -71,19 +71,20 @@ public class GameControllerTests
     }
 
     [Theory]
-    [InlineData(864f, 1.1f)]
-    [InlineData(648f, 0.9f)]
-    [InlineData(720f, 1f)]
-    public void The_board_grows_by_half_the_extra_width_and_shrinks_in_full(float playWidth, float scale)
+    [InlineData(648, 0.9f)]
+    [InlineData(720, 1f)]
+    public void The_play_column_keeps_the_reference_width_at_most_and_the_board_shrinks_with_a_narrower_canvas(int canvasWidth, float scale)
     {
-        using var host = new HeadlessHost();
-        BlocksGameScreenController screen = Screen(playWidth, out _, out _);
+        using var host = new HeadlessHost(canvasWidth, 1280);
+        BlocksGameScreenController screen = Screen(720f, out Canvas canvas, out _);
+        canvas.MatchWeight = 1f;
         var board = new SceneObject("Board", screen.m_mainCanvas.SceneObject);
         screen.m_objectToScale.Add(board.Rect);
 
         screen.InitSceneController();
 
-        Assert.Equal(scale, screen.GetGridScale(), 4);
+        Assert.Equal(Math.Min(720f, canvasWidth), screen.m_mainScreen.SizeDelta.X, 2);
+        Assert.Equal(scale, screen.GetGridScale(), 3);
         Assert.Equal(new Vector3(scale, scale, 1f), board.Rect.LocalScale, new ScaleComparer());
     }
 
@@ -139,7 +140,6 @@ public class GameControllerTests
         screen.m_mainScreen = main.Rect;
         bg = new SceneObject("Bg", root).Rect;
         screen.m_bg = bg;
-        screen.m_originalWidth = 720f;
         return screen;
     }
 

@@ -169,6 +169,7 @@ public class ActionAnswerTests
         rig.Open("VaraveDavezi");
         (BlocksSelectItem piece, BlocksGridItem origin, List<BlocksGridItem> clear) = StageTwoRows(rig);
         Vector2 middle = Centre(clear);
+        Vector2 start = rig.Grid.ScorePopupPos(clear);
         rig.Host.Audio.Played.Clear();
 
         rig.DragTo(piece, origin.GridItemData.R, origin.GridItemData.C);
@@ -177,7 +178,8 @@ public class ActionAnswerTests
         Text label = ui.m_txtLineCompleteScore;
         Assert.Equal("+20", label.Value);
         Assert.Equal(middle.X, label.Rect.AnchoredPosition.X, 0.5f);
-        Assert.InRange(label.Rect.AnchoredPosition.Y, middle.Y, middle.Y + BlocksUIController.PopupRise);
+        Assert.InRange(start.Y, middle.Y - BlocksUIController.PopupRise, middle.Y);
+        Assert.InRange(label.Rect.AnchoredPosition.Y, start.Y, start.Y + BlocksUIController.PopupRise);
 
         // The praise word is the word of the voice that plays, in the player's language.
         string voice = rig.Host.Audio.Played.Single(BlocksGameSfxController.PraiseVoices.Contains);
@@ -197,8 +199,8 @@ public class ActionAnswerTests
 
     public static TheoryData<string, float, float> ClearedLines => new()
     {
-        // A row along the top edge: its middle, kept clear of the top.
-        { "top row", 0f, 248f - 50f },
+        // A row along the top edge: its middle, low enough that the rising popup stays clear of the top.
+        { "top row", 0f, 248f - 50f - BlocksUIController.PopupRise },
 
         // The left column: the popup comes in from the edge so it is not half over it.
         { "left column", -248f + 110f, 0f },

@@ -98,10 +98,11 @@ public class BlockGameSceneTests
     [Theory]
     [InlineData(720, 1280, 1f, 1f)]
     [InlineData(1080, 1920, 1f, 1f)]
-    [InlineData(1000, 800, 1f, 1f)]
     [InlineData(1536, 2048, 1f, 1f)]
     [InlineData(450, 975, 0.85f, 0.95f)]
-    public void The_board_keeps_to_the_reference_width_and_shrinks_only_on_narrow_screens(int width, int height, float min, float max)
+    [InlineData(1000, 800, 1.2f, 1.6f)]
+    [InlineData(1920, 1080, 1.2f, 1.6f)]
+    public void The_board_keeps_to_the_reference_width_in_portrait_and_grows_beside_a_standing_tray_in_landscape(int width, int height, float min, float max)
     {
         using var rig = BlockSceneRig.Boot(width: width, height: height);
         rig.Open("Varidod");
@@ -110,8 +111,16 @@ public class BlockGameSceneTests
         Assert.InRange(scale, min, max);
         UIRect board = rig.Host.Get("Canvas/Main/PlayArea/BoardArea").Rect;
         UIRect tray = rig.Tray.Rect;
+        if (width > height)
+        {
+            float boardRight = board.WorldPosition.X + (board.Width * scale / 2f);
+            Assert.True(tray.WorldPosition.X - (tray.Width * scale / 2f) > boardRight, "the tray is not beside the board");
+            Assert.True(tray.Height > tray.Width, "the tray does not stand");
+            return;
+        }
+
         float boardBottom = board.WorldPosition.Y - (board.Height * scale / 2f);
-        Assert.True(boardBottom > tray.WorldPosition.Y + (tray.Height / 2f), "the board reaches into the tray");
+        Assert.True(boardBottom > tray.WorldPosition.Y + (tray.Height * scale / 2f), "the board reaches into the tray");
     }
 
     [Theory]

@@ -47,7 +47,7 @@ public sealed class SoundKitTests
         foreach (AudioClip clip in Effects.Concat(Music))
         {
             float peak = 0f;
-            foreach (float s in clip.Samples)
+            foreach (float s in clip.ReadSamples())
             {
                 // NaN fails every comparison, so it lands here too.
                 peak = s is >= -1f and <= 1f ? MathF.Max(peak, MathF.Abs(s)) : float.PositiveInfinity;
@@ -69,8 +69,9 @@ public sealed class SoundKitTests
             Assert.InRange(clip.Length, 0.05f, 2f);
 
             // A sample far from zero at either end clicks when the clip starts or stops.
-            Assert.True(MathF.Abs(clip.Samples[0]) < 0.01f, $"{clip.Name} starts at {clip.Samples[0]}");
-            Assert.True(MathF.Abs(clip.Samples[^1]) < 0.01f, $"{clip.Name} ends at {clip.Samples[^1]}");
+            float[] samples = clip.ReadSamples();
+            Assert.True(MathF.Abs(samples[0]) < 0.01f, $"{clip.Name} starts at {samples[0]}");
+            Assert.True(MathF.Abs(samples[^1]) < 0.01f, $"{clip.Name} ends at {samples[^1]}");
         }
     }
 
@@ -80,7 +81,7 @@ public sealed class SoundKitTests
         AudioClip clock = Effects.Single(c => c.Name == "clock");
 
         // Played looping for the ten-second countdown: ten loops must last ten seconds.
-        Assert.Equal(clock.SampleRate, clock.Samples.Length);
+        Assert.Equal(clock.SampleRate, clock.SampleCount);
         Assert.True(LoopSeam(clock) < 0.01f);
     }
 
@@ -91,7 +92,7 @@ public sealed class SoundKitTests
         {
             Assert.True((loop.Channels, loop.SampleRate) is (2, 32000), $"{loop.Name}: {loop.Channels} ch at {loop.SampleRate} Hz");
             Assert.InRange(loop.Length, 8f, 16f);
-            Assert.Equal(0, loop.Samples.Length % loop.Channels);
+            Assert.Equal(0, loop.SampleCount % loop.Channels);
         }
     }
 
@@ -116,7 +117,7 @@ public sealed class SoundKitTests
         foreach ((AudioClip first, AudioClip second) in Effects.Concat(Music).Zip(effects.Concat(music)))
         {
             Assert.Equal(first.Name, second.Name);
-            Assert.True(first.Samples.AsSpan().SequenceEqual(second.Samples), $"{first.Name} differs between builds");
+            Assert.True(first.Pcm.SequenceEqual(second.Pcm), $"{first.Name} differs between builds");
         }
     }
 
@@ -124,10 +125,11 @@ public sealed class SoundKitTests
     private static float LoopSeam(AudioClip clip)
     {
         float seam = 0f;
-        int last = clip.Samples.Length - clip.Channels;
+        float[] samples = clip.ReadSamples();
+        int last = samples.Length - clip.Channels;
         for (int c = 0; c < clip.Channels; c++)
         {
-            seam = MathF.Max(seam, MathF.Abs(clip.Samples[last + c] - clip.Samples[c]));
+            seam = MathF.Max(seam, MathF.Abs(samples[last + c] - samples[c]));
         }
 
         return seam;
@@ -136,7 +138,7 @@ public sealed class SoundKitTests
     /// <summary>The 99th percentile of the frame-to-frame steps inside the clip.</summary>
     private static float TypicalStep(AudioClip clip)
     {
-        float[] s = clip.Samples;
+        float[] s = clip.ReadSamples();
         var steps = new float[s.Length - clip.Channels];
         for (int i = clip.Channels; i < s.Length; i++)
         {

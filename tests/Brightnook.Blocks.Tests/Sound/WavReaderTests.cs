@@ -42,7 +42,8 @@ public sealed class WavReaderTests
         Assert.Equal("tone", clip.Name);
         Assert.Equal(22050, clip.SampleRate);
         Assert.Equal(channels, clip.Channels);
-        Assert.Equal(expected, clip.Samples, (a, b) => MathF.Abs(a - b) < 1e-6f);
+        // Clips keep 16-bit samples: deeper formats come back to within one 16-bit step (full scale is 32767).
+        Assert.Equal(expected, clip.ReadSamples(), (a, b) => MathF.Abs(a - b) <= (1f / 32768f) + 1e-7f);
     }
 
     [Fact]
@@ -54,7 +55,7 @@ public sealed class WavReaderTests
 
         var clip = WavReader.Read("ext", new MemoryStream(file));
 
-        Assert.Equal(new[] { 100 / 32768f, -100 / 32768f }, clip.Samples);
+        Assert.Equal(new[] { 100 / 32768f, -100 / 32768f }, clip.ReadSamples());
     }
 
     [Theory]

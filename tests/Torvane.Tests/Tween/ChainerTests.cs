@@ -76,6 +76,48 @@ public class ChainerTests
     }
 
     [Fact]
+    public void Asking_about_several_ids_is_true_while_any_of_them_plays()
+    {
+        using var stage = new Stage();
+        var chainer = new CTweenChainer()
+            .Add(MoveX(stage.Box("A"), 10f, 1f, "tw_a"))
+            .Add(MoveX(stage.Box("B"), 10f, 1f, "tw_b"));
+
+        Assert.False(chainer.IsTweensPlaying("tw_a", "tw_b"));
+        Assert.True(chainer.PlayExistingTween("tw_b"));
+
+        Assert.True(chainer.IsTweensPlaying("tw_a", "tw_b"));
+        Assert.True(chainer.IsTweensPlaying("tw_b"));
+        Assert.False(chainer.IsTweensPlaying("tw_a"));
+        Assert.False(chainer.IsTweensPlaying());
+    }
+
+    [Fact]
+    public void A_tween_stopped_by_id_leaves_its_chunk_and_is_not_called_back()
+    {
+        using var stage = new Stage();
+        int stoppedDone = 0;
+        int chunkDone = 0;
+        SceneObject stopped = stage.Box("Stopped");
+        var chainer = new CTweenChainer();
+        ITween a = MoveX(stopped, 10f, 0.5f, "tw_a").SetCompleteCallback(() => stoppedDone++);
+        chainer.PlayOnly([a, MoveX(stage.Box("Other"), 10f, 1f, "tw_b")], () => chunkDone++);
+        chainer.Update(Stage.Dt);
+        chainer.Update(Stage.Dt);
+
+        chainer.StopTween("tw_a");
+        float x = stopped.Rect.AnchoredPosition.X;
+        while (chainer.Update(Stage.Dt))
+        {
+        }
+
+        Assert.False(a.IsPlaying);
+        Assert.Equal(0, stoppedDone);
+        Assert.Equal(1, chunkDone);
+        Assert.Equal(x, stopped.Rect.AnchoredPosition.X);
+    }
+
+    [Fact]
     public void Starting_by_id_skips_tweens_that_are_already_playing()
     {
         using var stage = new Stage();

@@ -43,6 +43,7 @@ public class EasingTests
     [InlineData(Easing.OutExpo, 0.5f, 0.96875f)]
     [InlineData(Easing.InOutExpo, 0.25f, 0.015625f)]
     [InlineData(Easing.InOutExpo, 0.5f, 0.5f)]
+    [InlineData(Easing.InOutExpo, 0.75f, 0.984375f)]
     [InlineData(Easing.InCirc, 0.5f, 0.13397461f)]
     [InlineData(Easing.OutCirc, 0.5f, 0.8660254f)]
     [InlineData(Easing.InOutCirc, 0.25f, 0.066987306f)]

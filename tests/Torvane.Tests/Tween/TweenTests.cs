@@ -125,6 +125,96 @@ public class TweenTests
         Assert.Equal(10f, box.Rect.Rotation());
     }
 
+    /// <summary>Only a start above 180 degrees is taken the other way round; 180 itself stays.</summary>
+    [Theory]
+    [InlineData(90f, 120f)]
+    [InlineData(180f, 190f)]
+    [InlineData(0f, -30f)]
+    public void A_rotation_from_at_most_180_degrees_starts_where_it_is(float from, float to)
+    {
+        using var stage = new Stage();
+        SceneObject box = stage.Box("Box");
+        box.Rect.LocalRotation = from;
+        var turn = new CTweenRotation(TargetType.Rectangle, box, new RotationData(to, new TweenData(TweenType.To, Easing.Linear, new TimeData(1f))));
+        turn.Play();
+
+        var angles = new List<float>();
+        while (turn.UpdateTween(Stage.Dt))
+        {
+            angles.Add(box.Rect.LocalRotation);
+        }
+
+        Assert.Equal(from, angles[0]);
+        Assert.All(angles, a => Assert.InRange(a, MathF.Min(from, to), MathF.Max(from, to)));
+    }
+
+    [Theory]
+    [InlineData(359.6f, 0f)]
+    [InlineData(359.4f, 359f)]
+    [InlineData(-0.4f, 0f)]
+    [InlineData(-90f, 270f)]
+    public void A_read_angle_is_a_whole_degree_from_0_up_to_360(float set, float read)
+    {
+        using var stage = new Stage();
+        SceneObject box = stage.Box("Box");
+        box.Rect.LocalRotation = set;
+
+        float[] values = new TargetRectangle(box).GetTargetData(new TweenRotationData()).TargetData;
+
+        Assert.Equal(new[] { read }, values);
+    }
+
+    [Fact]
+    public void A_time_range_draws_within_its_ends()
+    {
+        var range = new RangeData(2f, 3f);
+        for (int i = 0; i < 200; i++)
+        {
+            Assert.InRange(range.GetRand(), 2f, 3f);
+        }
+    }
+
+    [Fact]
+    public void A_glide_moves_in_proportion_to_its_time_and_arrives_at_its_end()
+    {
+        var glide = new CLerp(new Vector2(0f, 0f), new Vector2(100f, -40f), 0.5f);
+
+        Assert.True(glide.IsLerping(0.125f, out Vector2 quarter));
+        Assert.Equal(new Vector2(25f, -10f), quarter);
+        Assert.True(glide.IsLerping(0.25f, out Vector2 threeQuarters));
+        Assert.Equal(new Vector2(75f, -30f), threeQuarters);
+        Assert.True(glide.IsLerping(0.25f, out Vector2 end));
+        Assert.Equal(new Vector2(100f, -40f), end);
+        Assert.False(glide.IsLerping(0.1f, out _));
+    }
+
+    [Fact]
+    public void A_flipping_fade_without_segments_leaves_the_element_alone()
+    {
+        using var stage = new Stage();
+        SceneObject box = stage.Box("Box");
+        box.GetComponent<Image>()!.Alpha = 0.4f;
+        var fade = new CTweenFade("none", TargetType.Image, box, Array.Empty<FadeData>(), true);
+
+        fade.Play();
+
+        Assert.False(fade.UpdateTween(Stage.Dt));
+        Assert.Equal(0.4f, box.GetComponent<Image>()!.Alpha, 4);
+    }
+
+    [Fact]
+    public void A_fade_made_from_one_segment_does_not_flip_its_start()
+    {
+        using var stage = new Stage();
+        SceneObject box = stage.Box("Box");
+        box.GetComponent<Image>()!.Alpha = 0.4f;
+        var fade = new CTweenFade(TargetType.Image, box, new FadeData(1f, 1f, Easing.Linear, 0f));
+        fade.Play();
+
+        fade.UpdateTween(Stage.Dt);
+        Assert.Equal(0.4f, box.GetComponent<Image>()!.Alpha, 4);
+    }
+
     [Fact]
     public void Pausing_during_the_delay_freezes_the_delay()
     {

@@ -36,6 +36,7 @@ public sealed unsafe class DesktopHost : IDisposable
     private bool m_pointerDown;
     private Vector2 m_lastPointer = new(float.NaN, float.NaN);
     private readonly Input.KeyAndPadReader m_keys;
+    private double m_shotClock;
     private readonly List<PosixSignalRegistration> m_signals = new();
     private volatile bool m_signalled;
     private bool m_closed;
@@ -174,7 +175,9 @@ public sealed unsafe class DesktopHost : IDisposable
         Renderer.Draw(m_list);
         long t3 = Stopwatch.GetTimestamp();
         bool done = false;
-        if (m_options.Screenshot is string path && Runtime.Time >= m_options.After)
+        // Frame time, not game time: a paused game's clock stands still, and the picture must still be taken.
+        m_shotClock += Math.Max(dt, 0f);
+        if (m_options.Screenshot is string path && m_shotClock >= m_options.After)
         {
             bool saved = Renderer.SaveScreenshot(path);
             Log.Info(saved ? "screenshot saved to " + path : "screenshot to " + path + " failed");
@@ -307,15 +310,18 @@ public sealed unsafe class DesktopHost : IDisposable
 
     private void ReadKeys()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        // Raylib's queue of pressed keys keeps a tap whose press and release fell inside one frame.
+        for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
         {
-            Raylib.ToggleBorderlessWindowed();
-        }
-
-        if (Raylib.IsKeyPressed(KeyboardKey.M))
-        {
-            // The game mutes through its own switches, so the settings show it and it is kept.
-            HostEvents.RaiseMuteToggle();
+            if (key == (int)KeyboardKey.F11)
+            {
+                Raylib.ToggleBorderlessWindowed();
+            }
+            else if (key == (int)KeyboardKey.M)
+            {
+                // The game mutes through its own switches, so the settings show it and it is kept.
+                HostEvents.RaiseMuteToggle();
+            }
         }
     }
 

@@ -52,6 +52,7 @@ public class AtomicFileTests
     }
 }
 
+[Collection(RealTimeCollection.Name)]
 public sealed class WebTests : IDisposable
 {
     private readonly HttpListener m_listener = new();

@@ -24,6 +24,9 @@ public abstract class AutoplayGame : Component
     public SceneObject m_topHomeButton = null!;
     public SceneObject m_endScreen = null!;
 
+    /// <summary>The game's pause, whose question before leaving a game with a score the player answers yes.</summary>
+    public GamePause? m_pause;
+
     private float m_played;
 
     protected abstract GameController Game { get; }
@@ -94,6 +97,13 @@ public abstract class AutoplayGame : Component
             if (GameRun.Of(SceneObject.Runtime).Tour.Active && m_played > TourSeconds)
             {
                 yield return AutoplayPointer.Tap(m_topHomeButton);
+                yield return null;
+                SceneObject? yes = m_pause is { IsAsking: true } ? m_pause.m_leaveScreen.Find("Card/Yes") : null;
+                if (yes != null)
+                {
+                    yield return AutoplayPointer.Tap(yes);
+                }
+
                 yield break;
             }
 

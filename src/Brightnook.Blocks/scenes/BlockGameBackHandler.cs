@@ -2,10 +2,15 @@ using Torvane.Platform;
 
 namespace Brightnook.Blocks;
 
-/// <summary>Escape (or the back button) in a game goes home, saving on the way. Scene builder sets <see cref="m_controller"/>.</summary>
+/// <summary>
+/// Escape (or the back button) in a game: in play it pauses, on the pause card it resumes, and on the
+/// continue or end screen it goes home, saving on the way. Scene builder sets <see cref="m_controller"/> and
+/// <see cref="m_pause"/>.
+/// </summary>
 public class BlockGameBackHandler : Component
 {
     public GameController m_controller = null!;
+    public GamePause? m_pause;
 
     private Action? m_onBack;
 
@@ -23,5 +28,13 @@ public class BlockGameBackHandler : Component
         }
     }
 
-    private void OnBack() => m_controller.OnHome();
+    private void OnBack()
+    {
+        if (m_pause != null && m_pause.Back())
+        {
+            return;
+        }
+
+        m_controller.OnHome();
+    }
 }

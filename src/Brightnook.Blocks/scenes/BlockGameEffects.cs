@@ -98,12 +98,13 @@ public static class BlockGameEffects
 
     /// <summary>
     /// The praise word over the points of a big clear, riding on the "+{0}" label; with <paramref name="rises"/>
-    /// the label itself rises and grows as it fades.
+    /// the label itself rises and grows as it fades. <paramref name="ink"/> is the game's text colour (dark on the
+    /// light background, white elsewhere).
     /// </summary>
-    public static void ScorePopup(BlocksUIController ui, Text plus, bool rises)
+    public static void ScorePopup(BlocksUIController ui, Text plus, bool rises, Color ink)
     {
         ui.m_lineCompletePopup = rises ? plus.Rect : null;
-        Text praise = SceneKit.Label(plus.SceneObject, "Praise", string.Empty, 38f, new Vector2(0f, 50f), Color.White, bold: true, width: 420f);
+        Text praise = SceneKit.Label(plus.SceneObject, "Praise", string.Empty, 38f, new Vector2(0f, 50f), ink, bold: true, width: 420f);
         praise.RaycastTarget = false;
         ui.m_txtLineCompletePraise = praise;
     }

@@ -141,7 +141,7 @@ public static partial class BlockGameScene
             plus.RaycastTarget = false;
             UI.m_txtLineCompleteScore = plus;
             UI.m_tweenTxtLineComplete = TweenPresets.AddFade(plus.SceneObject, TweenLineScore, 1f, 0f, 0.5f, Easing.InQuad, 0.6f, TargetType.Text);
-            BlockGameEffects.ScorePopup(UI, plus, rises: true);
+            BlockGameEffects.ScorePopup(UI, plus, rises: true, m_ink);
 
             Controller.m_grid = grid;
             Controller.m_gridPosOffset = m_look.Triangles

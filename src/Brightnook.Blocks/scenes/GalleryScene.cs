@@ -33,7 +33,7 @@ public static class GalleryScene
 
     public static void Build(Scene scene)
     {
-        ResourceStore resources = Runtime.Current.Resources;
+        ResourceStore resources = scene.Runtime.Resources;
         var canvas = new SceneObject("Canvas");
 
         // The whole bench stays in view in any window shape; a wide window gets margins at the sides.

@@ -20,6 +20,7 @@ public abstract class GameSceneBuilder<TController>
     private SceneObject m_topHome = null!;
     private SceneObject m_endScreen = null!;
     private GameScreens m_shared = null!;
+    private GamePause m_pause = null!;
 
     protected GameSceneBuilder(Scene scene, int gameIndex)
     {
@@ -151,8 +152,8 @@ public abstract class GameSceneBuilder<TController>
         TopBar = new SceneObject("TopBar", parent);
         TopAnchored(TopBar, GameSceneLayout.TopBarHeight);
         float button = GameSceneLayout.TopButtonSize;
-        m_topHome = RoundButton(TopBar, "Home", SpriteNames.IconHome, new Vector2(0f, 0.5f), GameSceneLayout.TopHomePos, Palette.Blue, button, UI.Home);
-        RoundButton(TopBar, "Restart", SpriteNames.IconRestart, new Vector2(1f, 0.5f), GameSceneLayout.TopRestartPos, Palette.Orange, button, UI.Restart);
+        m_topHome = RoundButton(TopBar, "Home", SpriteNames.IconHome, new Vector2(0f, 0.5f), GameSceneLayout.TopHomePos, Palette.Blue, button, () => m_pause.Ask(UI.Home));
+        RoundButton(TopBar, "Restart", SpriteNames.IconRestart, new Vector2(1f, 0.5f), GameSceneLayout.TopRestartPos, Palette.Orange, button, () => m_pause.Ask(UI.Restart));
 
         Color ink = TopBarInk;
         UI.m_txtScore = PresentationPrefabs.CreateText(TopBar, "Score", "0", GameSceneLayout.ScoreFont, GameSceneLayout.ScorePos, GameSceneLayout.ScoreSize, ink, bold: true);
@@ -167,6 +168,10 @@ public abstract class GameSceneBuilder<TController>
         m_shared = new GameScreens(UI, Controller, Buttons);
         CScreen continueScreen = m_shared.Continue(screens, ContinueRing);
         CScreen endScreen = m_shared.End(screens, EndCardHeight);
+        m_pause = Game.AddComponent<GamePause>();
+        m_pause.m_controller = Controller;
+        BlocksSettings settings = new SceneObject("Settings", Controllers).AddComponent<BlocksSettings>();
+        m_shared.Pause(screens, m_pause, settings);
         UI.m_buttons = Buttons;
         m_endScreen = endScreen.SceneObject;
         CScreenManager manager = Controllers.Find("Screens")!.GetComponent<CScreenManager>()!;
@@ -183,7 +188,9 @@ public abstract class GameSceneBuilder<TController>
         Controller.m_gameSfxController = Game.AddComponent<BlocksGameSfxController>();
         GameComponents();
 
-        Game.AddComponent<BlockGameBackHandler>().m_controller = Controller;
+        BlockGameBackHandler back = Game.AddComponent<BlockGameBackHandler>();
+        back.m_controller = Controller;
+        back.m_pause = m_pause;
         GameInput();
 
         LocaleSceneManager locale = new SceneObject("Locale", Controllers).AddComponent<LocaleSceneManager>();
@@ -195,6 +202,7 @@ public abstract class GameSceneBuilder<TController>
         var autoplay = new SceneObject("Autoplay");
         AutoplayGame player = AddPlayer(autoplay);
         m_shared.Wire(player, m_topHome, m_endScreen);
+        player.m_pause = m_pause;
 
         // Asked for on the command line, or sent here by the lobby's autoplay walk.
         autoplay.SetActive(Run.Autoplaying);

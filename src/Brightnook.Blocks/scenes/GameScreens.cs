@@ -13,6 +13,9 @@ namespace Brightnook.Blocks;
 /// </summary>
 public sealed class GameScreens
 {
+    /// <summary>The pause card's buttons are wider than the end screens', for the longer labels there.</summary>
+    private const float PauseButtonWidth = 480f;
+
     private static readonly Color s_ink = Palette.Ink.ToColor();
     private readonly BlocksUIController m_ui;
     private readonly GameController m_controller;
@@ -46,9 +49,9 @@ public sealed class GameScreens
         SceneKit.RoundButton(buttons, parent, name, icon, anchor, pos, tint.ToColor(), size, action);
 
     /// <summary>A wide button with an icon and a localized label.</summary>
-    public static SceneObject Pill(List<BlocksButton> buttons, SceneObject parent, string name, string key, string icon, Vector2 pos, Rgb tint, Action action)
+    public static SceneObject Pill(List<BlocksButton> buttons, SceneObject parent, string name, string key, string icon, Vector2 pos, Rgb tint, Action action, float width = 380f)
     {
-        var look = new PillLook(new Vector2(380f, 110f), 40f, new Vector2(26f, 6f), 260f, icon, new Vector2(-130f, 5f), new Vector2(48f, 48f));
+        var look = new PillLook(new Vector2(width, 110f), 40f, new Vector2(26f, 6f), width - 120f, icon, new Vector2((-width / 2f) + 60f, 5f), new Vector2(48f, 48f));
         SceneObject obj = SceneKit.Pill(parent, name, key, pos, tint.ToColor(), look, buttons: buttons);
         SceneKit.OnClick(obj, action);
         return obj;
@@ -95,6 +98,39 @@ public sealed class GameScreens
             }
         });
         return screen.GetComponent<CScreen>()!;
+    }
+
+    /// <summary>
+    /// The pause card (resume, restart, home, the two sound switches) and the card that asks before a game
+    /// with a score is thrown away; neither is one of the manager's screens, since they show while time stands.
+    /// </summary>
+    public void Pause(SceneObject screens, GamePause pause, BlocksSettings settings)
+    {
+        (SceneObject screen, SceneObject card) = SceneKit.Screen(screens, "pause", new Vector2(600f, 820f), showId: "tw_pause_show", hideId: "tw_pause_hide");
+        SceneKit.LocalizedText(card, "Title", TextKeys.Paused, 52f, new Vector2(0f, 320f), s_ink, bold: true);
+        Pill(m_buttons, card, "Resume", TextKeys.Resume, SpriteNames.IconPlay, new Vector2(0f, 180f), Palette.Green, () => Click(pause.Resume), PauseButtonWidth);
+        Pill(m_buttons, card, "Restart", TextKeys.Restart, SpriteNames.IconRestart, new Vector2(0f, 40f), Palette.Orange, () => pause.Ask(m_ui.Restart), PauseButtonWidth);
+        Pill(m_buttons, card, "Home", TextKeys.Home, SpriteNames.IconHome, new Vector2(0f, -100f), Palette.Blue, () => pause.Ask(m_ui.Home), PauseButtonWidth);
+
+        SceneObject sfx = RoundButton(m_buttons, card, "Sfx", SpriteNames.IconSound, SceneKit.Centre, new Vector2(-100f, -250f), Palette.Purple, 110f, () => Click(settings.ToggleSfx));
+        settings.m_imgSfxOff = SceneKit.Image(sfx, "Off", SpriteNames.IconOff, Vector2.Zero, new Vector2(76f, 76f), Palette.Red.ToColor()).SceneObject;
+        SceneObject bgm = RoundButton(m_buttons, card, "Music", SpriteNames.IconMusic, SceneKit.Centre, new Vector2(100f, -250f), Palette.Purple, 110f, () => Click(settings.ToggleBgm));
+        settings.m_imgBgmOff = SceneKit.Image(bgm, "Off", SpriteNames.IconOff, Vector2.Zero, new Vector2(76f, 76f), Palette.Red.ToColor()).SceneObject;
+        screen.SetActive(false);
+        pause.m_pauseScreen = screen;
+
+        (SceneObject leave, SceneObject ask) = SceneKit.Screen(screens, "leave", new Vector2(600f, 460f), showId: "tw_leave_show", hideId: "tw_leave_hide");
+        SceneKit.Paragraph(ask, "Question", TextKeys.LeaveGamePrompt, 34f, new Vector2(0f, 110f), s_ink, lines: 2, bold: true, width: 520f);
+        Pill(m_buttons, ask, "Yes", TextKeys.Yes, SpriteNames.IconCheck, new Vector2(0f, -40f), Palette.Red, () => Click(pause.ConfirmLeave));
+        Pill(m_buttons, ask, "No", TextKeys.No, SpriteNames.IconClose, new Vector2(0f, -165f), Palette.Green, () => Click(pause.CancelLeave));
+        leave.SetActive(false);
+        pause.m_leaveScreen = leave;
+    }
+
+    private static void Click(Action action)
+    {
+        SceneKit.PlayClick();
+        action();
     }
 
     /// <summary>The end card; its contents sit at fixed distances from the card's top edge.</summary>

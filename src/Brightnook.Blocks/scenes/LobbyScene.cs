@@ -67,6 +67,7 @@ public static class LobbyScene
         BlocksSettings settings = new SceneObject("Settings", controllers).AddComponent<BlocksSettings>();
         views.Add(SettingsScreen(screens, settings, screenManager));
         views.Add(QuitScreen(screens, screenManager));
+        views.Add(KeysScreen(screens, screenManager));
         screenManager.m_viewComponents = views.ToArray();
 
         BlocksButton gear = PresentationPrefabs.CreateRoundButton(main, "SettingsButton", SpriteNames.IconSettings, Vector2.Zero, Palette.Purple.ToColor(), 96f);
@@ -180,6 +181,26 @@ public static class LobbyScene
 
         BlocksButton close = PresentationPrefabs.CreateRoundButton(card, "Close", SpriteNames.IconClose, new Vector2(270f, 350f), Palette.Red.ToColor(), 84f);
         SceneKit.OnButton(close.SceneObject, () => screenManager.ShowScreen("settings", false));
+
+        // The keys, for a player at a desk: a small card of their own, opened from the corner.
+        BlocksButton keys = PresentationPrefabs.CreateRoundButton(card, "Keys", SceneKit.Sprite(SpriteNames.ButtonRound), null, new Vector2(-270f, 350f), Palette.Purple.ToColor(), 84f);
+        SceneKit.Label(keys.SceneObject, "Mark", "?", 48f, new Vector2(0f, 2f), Color.White, bold: true, width: 80f).RaycastTarget = false;
+        SceneKit.OnButton(keys.SceneObject, () => screenManager.ShowScreen("keys", true));
+        return screen.GetComponent<CScreen>()!;
+    }
+
+    private static CScreen KeysScreen(SceneObject screens, CScreenManager screenManager)
+    {
+        (SceneObject screen, SceneObject card) = SceneKit.Screen(screens, "keys", new Vector2(600f, 640f));
+        SceneKit.LocalizedText(card, "Title", TextKeys.KeysTitle, 48f, new Vector2(0f, 240f), Palette.Ink.ToColor(), bold: true);
+        string[] lines = [TextKeys.KeysPick, TextKeys.KeysMove, TextKeys.KeysPlace, TextKeys.KeysBack, TextKeys.KeysExtra];
+        for (int i = 0; i < lines.Length; i++)
+        {
+            SceneKit.LocalizedText(card, "Line" + i, lines[i], 28f, new Vector2(0f, 130f - (i * 70f)), Palette.Ink.ToColor(), width: 540f);
+        }
+
+        BlocksButton close = PresentationPrefabs.CreateRoundButton(card, "Close", SpriteNames.IconClose, new Vector2(270f, 290f), Palette.Red.ToColor(), 84f);
+        SceneKit.OnButton(close.SceneObject, () => screenManager.ShowScreen("keys", false));
         return screen.GetComponent<CScreen>()!;
     }
 

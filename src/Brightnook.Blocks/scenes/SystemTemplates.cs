@@ -79,13 +79,14 @@ public static class SystemTemplates
         BlocksSystem system = obj.AddComponent<BlocksSystem>();
         system.ApplyBuildSettings(settings);
 
-        // The mute notice: a round badge near the top with the speaker, crossed out while muted.
-        SceneObject notice = SceneKit.Node(obj, "MuteNotice", new Vector2(0f, -170f), new Vector2(120f, 120f));
-        notice.Rect.SetAnchors(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f));
+        // The mute notice: a round badge in the middle of the screen, like a volume display, with the speaker
+        // crossed out while muted. It never takes a press.
+        SceneObject notice = SceneKit.Node(obj, "MuteNotice", new Vector2(0f, -120f), new Vector2(150f, 150f));
         notice.AddComponent<AlphaGroup>().BlocksRaycasts = false;
-        SceneKit.Image(notice, "Face", SpriteNames.ButtonRound, Vector2.Zero, new Vector2(120f, 120f), new Color(0.1f, 0.08f, 0.3f, 0.85f));
-        SceneKit.Image(notice, "Icon", SpriteNames.IconSound, Vector2.Zero, new Vector2(72f, 72f));
-        system.m_muteNoticeOff = SceneKit.Image(notice, "Off", SpriteNames.IconOff, Vector2.Zero, new Vector2(84f, 84f), Palette.Red.ToColor()).SceneObject;
+        SceneKit.Image(notice, "Shadow", SpriteNames.SoftCircle, new Vector2(0f, -6f), new Vector2(190f, 190f), new Color(0f, 0f, 0f, 0.35f));
+        SceneKit.Image(notice, "Face", SpriteNames.ButtonRound, Vector2.Zero, new Vector2(150f, 150f), new Color(0.13f, 0.1f, 0.38f, 0.95f));
+        SceneKit.Image(notice, "Icon", SpriteNames.IconSound, Vector2.Zero, new Vector2(86f, 86f));
+        system.m_muteNoticeOff = SceneKit.Image(notice, "Off", SpriteNames.IconOff, Vector2.Zero, new Vector2(100f, 100f), Palette.Red.ToColor()).SceneObject;
         system.m_muteNotice = notice;
         return obj;
     }

@@ -226,7 +226,7 @@ public static class VavozeZereScene
             pop.m_pop = group.Rect;
 
             // Its own pop already swells the label here; the praise word rides on it.
-            BlockGameEffects.ScorePopup(UI, plus, rises: false);
+            BlockGameEffects.ScorePopup(UI, plus, rises: false, Color.White);
         }
 
         /// <summary>

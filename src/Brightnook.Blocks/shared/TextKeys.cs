@@ -26,6 +26,19 @@ public static class TextKeys
     public const string Yes = "yes";
     public const string No = "no";
 
+    public const string Paused = "paused";
+    public const string Resume = "resume";
+    public const string LeaveGamePrompt = "leave_game_prompt";
+    public const string ResumePrompt = "resume_prompt";
+    public const string NewGame = "new_game";
+
+    public const string KeysTitle = "keys_title";
+    public const string KeysPick = "keys_pick";
+    public const string KeysMove = "keys_move";
+    public const string KeysPlace = "keys_place";
+    public const string KeysBack = "keys_back";
+    public const string KeysExtra = "keys_extra";
+
     public const string Score = "score";
     public const string Best = "best";
     public const string NewBest = "new_best";

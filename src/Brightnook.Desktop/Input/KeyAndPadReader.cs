@@ -31,6 +31,24 @@ internal sealed class KeyAndPadReader
         (KeyboardKey.B, InputAction.Bomb, false),
     ];
 
+    private void Press(KeyboardKey key)
+    {
+        if (key == KeyboardKey.Tab)
+        {
+            bool shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+            m_actions.Press(shift ? InputAction.Previous : InputAction.Next);
+            return;
+        }
+
+        for (int i = 0; i < s_keys.Length; i++)
+        {
+            if (s_keys[i].Key == key)
+            {
+                m_actions.Press(s_keys[i].Action);
+            }
+        }
+    }
+
     private static readonly (GamepadButton Button, GamepadButtons Flag)[] s_pad =
     [
         (GamepadButton.LeftFaceUp, GamepadButtons.DpadUp),
@@ -57,19 +75,21 @@ internal sealed class KeyAndPadReader
 
     public void Read(float dt)
     {
+        // Presses come from raylib's queue, so a tap that goes down and up within one frame still counts;
+        // held arrows repeat at the system's rate.
+        int code;
+        while ((code = Raylib.GetKeyPressed()) != 0)
+        {
+            Press((KeyboardKey)code);
+        }
+
         for (int i = 0; i < s_keys.Length; i++)
         {
             (KeyboardKey key, InputAction action, bool repeats) = s_keys[i];
-            if (Raylib.IsKeyPressed(key) || (repeats && Raylib.IsKeyPressedRepeat(key)))
+            if (repeats && Raylib.IsKeyPressedRepeat(key))
             {
                 m_actions.Press(action);
             }
-        }
-
-        if (Raylib.IsKeyPressed(KeyboardKey.Tab))
-        {
-            bool shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
-            m_actions.Press(shift ? InputAction.Previous : InputAction.Next);
         }
 
         if (Raylib.GetMouseDelta() != Vector2.Zero || Raylib.IsMouseButtonPressed(MouseButton.Left))

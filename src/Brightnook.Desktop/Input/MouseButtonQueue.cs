@@ -138,7 +138,7 @@ internal sealed unsafe class MouseButtonQueue : IDisposable
     }
 
     /// <summary>The values of the named functions in a 64-bit little-endian ELF file's full symbol table.</summary>
-    private static Dictionary<string, ulong> ReadSymbols(byte[] elf, string[] wanted)
+    internal static Dictionary<string, ulong> ReadSymbols(byte[] elf, string[] wanted)
     {
         var found = new Dictionary<string, ulong>(StringComparer.Ordinal);
         if (elf.Length < 64 || elf[0] != 0x7F || elf[1] != (byte)'E' || elf[2] != (byte)'L' || elf[3] != (byte)'F' || elf[4] != 2 || elf[5] != 1)

@@ -32,6 +32,10 @@ public class CloneContractTests
     {
         Assert.NotEmpty(Records);
         Assert.Empty(Records.Where(t => !typeof(ICopiedRecord).IsAssignableFrom(t)).Select(t => t.FullName));
+
+        // The cloner walks base classes too; a base only keeps its private fields when it is a record itself.
+        Assert.Empty(Records.Where(t => t.BaseType != typeof(object) && !typeof(ICopiedRecord).IsAssignableFrom(t.BaseType))
+            .Select(t => t.FullName + " : " + t.BaseType));
         Assert.Equal(CopiedMembers.Kept, typeof(ICopiedRecord).GetCustomAttribute<DynamicallyAccessedMembersAttribute>()!.MemberTypes);
         Assert.Equal(CopiedMembers.Kept, typeof(Component).GetCustomAttribute<DynamicallyAccessedMembersAttribute>()!.MemberTypes);
     }

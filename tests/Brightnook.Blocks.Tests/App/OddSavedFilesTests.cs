@@ -6,6 +6,7 @@ using Torvane.Serialization;
 namespace Brightnook.Blocks.Tests.App;
 
 /// <summary>Saved files replaced by things that are not files: the game starts at once and loses nothing.</summary>
+[Collection(RealTimeCollection.Name)]
 public class OddSavedFilesTests
 {
     [Theory]

@@ -28,9 +28,22 @@ public class MenuKeyboardTests
         rig.Key(InputAction.Confirm, 2);
         Assert.True(rig.WaitForScene(Constants.GameName[0]), "the card opened its game");
 
-        // Back goes home from the game.
+        // Escape pauses the game; the ring stands on the pause card, and its Home leaves a game without a score.
         rig.Key(InputAction.Pause, 2);
-        Assert.True(rig.WaitForScene(LobbyScene.Name), "back reached the lobby");
+        SceneObject pause = rig.Host.Get("Canvas/Screens/pause");
+        Assert.True(pause.ActiveSelf);
+        Assert.True(rig.Host.Runtime.IsPaused);
+        SceneObject home = rig.Host.Get("Canvas/Screens/pause/Card/Home");
+        rig.Key(InputAction.Down);
+        for (int i = 0; i < 8 && nav.Focus != home; i++)
+        {
+            rig.Key(InputAction.Down);
+        }
+
+        Assert.Same(home, nav.Focus);
+        rig.Key(InputAction.Confirm, 2);
+        Assert.True(rig.WaitForScene(LobbyScene.Name), "home on the pause card reached the lobby");
+        Assert.False(rig.Host.Runtime.IsPaused);
     }
 
     [Fact]

@@ -49,6 +49,10 @@ public class BlockGamePlayTests
 
         BlocksGameController before = rig.Game;
         rig.Host.Tap(rig.Host.Get("Canvas/Main/PlayArea/TopBar/Restart"));
+
+        // A game with a score asks before it is thrown away.
+        Assert.True(rig.Host.Get("Canvas/Screens/leave").ActiveSelf);
+        rig.Host.Tap(rig.Host.Get("Canvas/Screens/leave/Card/Yes"));
         Assert.True(rig.Host.StepUntil(() => rig.Host.Find("Controllers/Game")?.GetComponent<BlocksGameController>() is { } now && now != before, 3f));
         rig.Settle();
         Assert.Equal(3, rig.Tray.Actives.Count);
@@ -156,14 +160,21 @@ public class BlockGamePlayTests
     }
 
     [Fact]
-    public void Back_goes_home_and_saves()
+    public void Back_pauses_and_home_from_the_pause_saves()
     {
         using var rig = BlockSceneRig.Boot();
         rig.Open("Diza");
         rig.DragTo(rig.Tray.Actives[0], 3, 6);
         File.Delete(BlockSceneRig.SavePath);
 
+        // Back pauses a game in play; Home on the pause card asks, and yes leaves, saving on the way.
         HostEvents.RaiseBack();
+        rig.Host.Step();
+        Assert.True(rig.Host.Get("Canvas/Screens/pause").ActiveSelf);
+        Assert.True(rig.Host.Runtime.IsPaused);
+        rig.Host.Tap(rig.Host.Get("Canvas/Screens/pause/Card/Home"));
+        rig.Host.Tap(rig.Host.Get("Canvas/Screens/leave/Card/Yes"));
+        Assert.False(rig.Host.Runtime.IsPaused);
 
         Assert.True(File.Exists(BlockSceneRig.SavePath));
         Assert.True(rig.Host.StepUntil(() => rig.Host.Runtime.Scenes.ActiveScene.Name == LobbyScene.Name, 3f));

@@ -191,7 +191,7 @@ public class VavozeZereSceneTests
     }
 
     [Fact]
-    public void Escape_goes_home_and_saves_the_game()
+    public void Escape_pauses_and_home_from_the_pause_saves_the_game()
     {
         using VavozeZereSceneRig rig = VavozeZereSceneRig.Start();
         rig.Drag(8, 2, 1);
@@ -199,7 +199,12 @@ public class VavozeZereSceneTests
         int score = rig.Controller.Score;
         Assert.True(score > 0);
 
+        // Back pauses the game; Home on the pause card asks first, since the game has a score.
         HostEvents.RaiseBack();
+        rig.Host.Step();
+        Assert.True(rig.Host.Runtime.IsPaused);
+        rig.Host.Tap(rig.Host.Get("Canvas/Screens/pause/Card/Home"));
+        rig.Host.Tap(rig.Host.Get("Canvas/Screens/leave/Card/Yes"));
         rig.WaitForScene(LobbyScene.Name);
 
         GameData saved = RecordJson.Deserialize<GameData>(File.ReadAllText(rig.SavedFile))!;

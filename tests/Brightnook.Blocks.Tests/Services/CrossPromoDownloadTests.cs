@@ -5,6 +5,7 @@ using IconData = CrossPromo.CrossPromoPersisterData.IconData;
 namespace Brightnook.Blocks.Tests.Services;
 
 /// <summary>The promotion list and its icons fetched from a real local server, through the app's real systems.</summary>
+[Collection(RealTimeCollection.Name)]
 public class CrossPromoDownloadTests
 {
     private const string EmptyList = "{\"banners\":[],\"popups\":[]}";

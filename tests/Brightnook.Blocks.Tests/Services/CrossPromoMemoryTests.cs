@@ -6,6 +6,7 @@ using IconData = CrossPromo.CrossPromoPersisterData.IconData;
 namespace Brightnook.Blocks.Tests.Services;
 
 /// <summary>What the promotion keeps in memory and on disk while its list keeps changing.</summary>
+[Collection(RealTimeCollection.Name)]
 public class CrossPromoMemoryTests
 {
     private static readonly Lazy<byte[][]> s_bigIcons = new(static () => [.. Enumerable.Range(0, 6).Select(static i => ServiceRig.Png((byte)(i * 40), 2048, 2048))]);

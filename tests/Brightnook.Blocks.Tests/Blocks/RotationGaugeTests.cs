@@ -41,6 +41,38 @@ public class RotationGaugeTests
     }
 
     [Fact]
+    public void A_fill_that_reaches_the_top_exactly_earns_the_rotation()
+    {
+        using BlocksFixture f = BlocksFixture.Start(BoardKind.Square);
+        f.Rotator.AddGauge(1f);
+        for (int i = 0; i < 4; i++)
+        {
+            f.Rotator.UpdateRotator(0.25f);
+        }
+
+        Assert.Equal(1, f.Rotator.Count);
+        Assert.Equal(0f, f.Rotator.m_imgGauge.FillAmount);
+    }
+
+    [Fact]
+    public void The_full_gauge_sound_is_only_for_an_earned_rotation_not_for_the_start_or_a_spent_one()
+    {
+        using BlocksFixture f = BlocksFixture.Start(BoardKind.Square);
+        f.Host.StepSeconds(1f);
+        Assert.DoesNotContain(Constants.SfxGaugeRotateFull, f.Played);
+
+        f.Rotator.UpdateCount(1);
+        f.Host.Step();
+        int full = f.Played.Count(static n => n == Constants.SfxGaugeRotateFull);
+        f.Host.Tap(f.Rotator.SceneObject);
+        f.Host.Step();
+
+        Assert.Equal(1, full);
+        Assert.Equal(full, f.Played.Count(static n => n == Constants.SfxGaugeRotateFull));
+        Assert.Contains(Constants.SfxButtonRotate, f.Played);
+    }
+
+    [Fact]
     public void Twenty_five_plain_placements_earn_a_rotation()
     {
         using BlocksFixture f = BlocksFixture.Start(BoardKind.Square);

@@ -28,6 +28,11 @@ public class SquareBoardTests
         Assert.Equal(15, cleared.Count);
         Assert.Equal(15, cleared.Distinct().Count());
         Assert.Equal(0.14f, f.Rotator.GaugeCount, 4);
+
+        // The line points, and only they, are announced.
+        f.Host.Step(2);
+        Assert.Contains(Constants.SfxLineComplete, f.Played);
+        Assert.Equal("+20", f.Controller.m_UIController.m_txtLineCompleteScore.Value);
     }
 
     [Theory]
@@ -51,6 +56,11 @@ public class SquareBoardTests
         Assert.True(f.IsFilled(2, 2));
         Assert.Empty(f.Breaks.Received);
         Assert.Equal(0.04f, f.Rotator.GaugeCount, 4);
+
+        // Placement points are counted quietly: no line sound and no "+N" label.
+        f.Host.Step(2);
+        Assert.DoesNotContain(Constants.SfxLineComplete, f.Played);
+        Assert.NotEqual("+9", f.Controller.m_UIController.m_txtLineCompleteScore.Value);
     }
 
     /// <summary>Rows and columns are searched alternately, so the points label sits on the first of them.</summary>

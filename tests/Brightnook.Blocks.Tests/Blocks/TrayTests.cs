@@ -125,6 +125,7 @@ public class TrayTests
         using BlocksFixture f = BlocksFixture.Start(BoardKind.Square);
 
         Assert.True(f.Tray.m_blocker.BlocksRaycasts);
+        Assert.True(f.Tray.m_blocker.Interactable);
         Assert.All(f.Tray.Actives, p => Assert.True(p.GetPos().X > p.GetTargetPos().X));
 
         f.Host.StepSeconds(1f);
@@ -306,6 +307,21 @@ public class TrayTests
     }
 
     [Fact]
+    public void With_two_candidates_that_fit_the_game_goes_on()
+    {
+        using BlocksFixture f = BlocksFixture.Start(BoardKind.Square, rotate: false);
+        f.Host.StepSeconds(1f);
+        BlocksSelectItem used = f.Tray.Actives[0];
+        Assert.True(PlaceAnywhere(f, used));
+
+        f.Tray.OnPlaced(used);
+
+        Assert.Equal(2, f.Tray.Actives.Count);
+        Assert.All(f.Tray.Actives, static p => Assert.True(p.CanPlaceOnGridFlag));
+        Assert.False(f.Controller.IsGameOver);
+    }
+
+    [Fact]
     public void A_new_set_slides_in_one_piece_after_another()
     {
         using BlocksFixture f = BlocksFixture.Start(BoardKind.Square);
@@ -337,6 +353,9 @@ public class TrayTests
         Assert.Empty(f.Tray.Actives);
         Assert.Equal(27, f.Tray.Pool.Count);
         Assert.True(f.Tray.Bomb.SceneObject.ActiveInHierarchy);
+        Assert.False(f.Tray.m_parentActive.SceneObject.ActiveSelf);
+        Assert.True(f.Tray.Bomb.CanPlaceOnGridFlag);
+        Assert.All(f.Tray.Bomb.GetImages(), static img => Assert.Equal(1f, img.Alpha));
 
         Assert.True(f.DropAt(f.Tray.Bomb, 0, 0));
         f.Tray.OnPlaced(f.Tray.Bomb);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Torvane.Platform;
 
 namespace Brightnook.Blocks.Tests.Blocks;
 
@@ -68,6 +69,61 @@ public class TriangleBoardTests
         Assert.Equal(at, cell.m_imgHelper.Rect.AnchoredPosition);
         float lift = cell.m_imgFilled.Rect.WorldPosition.Y - cell.Rectangle.WorldPosition.Y;
         Assert.Equal(cell.IsYScale ? -2f : 2f, lift, 3);
+    }
+
+    [Fact]
+    public void The_lines_start_on_the_edges_of_the_hexagon()
+    {
+        using BlocksFixture f = BlocksFixture.Start(BoardKind.Triangle);
+        var grid = (BlocksHexaGrid)f.Grid;
+        static (int, int)[] Cells(IReadOnlyList<int[]> list) => list.Select(static p => (p[0], p[1])).ToArray();
+
+        Assert.Equal([(0, 3), (1, 2), (2, 1), (3, 0), (4, 0), (5, 1), (6, 2), (7, 3)], Cells(grid.HorizontalStarts));
+        Assert.Equal([(0, 4), (0, 6), (0, 8), (0, 10)], Cells(grid.DiagonalLeftDownStarts));
+        Assert.Equal([(0, 4), (0, 6), (0, 8), (0, 10)], Cells(grid.DiagonalRightDownStarts));
+        Assert.Equal([(0, 11), (1, 12), (2, 13), (3, 14)], Cells(grid.DiagonalDownLeftStarts));
+        Assert.Equal([(0, 3), (1, 2), (2, 1), (3, 0)], Cells(grid.DiagonalDownRightStarts));
+    }
+
+    public static TheoryData<string, (int R, int C)[]> EdgeLines => new()
+    {
+        // From the upper right edge: a step down, then one to the left, until it leaves the board below.
+        { "down-left", [(1, 12), (2, 12), (2, 11), (3, 11), (3, 10), (4, 10), (4, 9), (5, 9), (5, 8), (6, 8), (6, 7), (7, 7), (7, 6)] },
+
+        // From the top edge: a step to the right, then one down, until the hexagon's edge.
+        { "right-down", [(0, 4), (0, 5), (1, 5), (1, 6), (2, 6), (2, 7), (3, 7), (3, 8), (4, 8), (4, 9), (5, 9), (5, 10), (6, 10), (6, 11), (7, 11)] },
+
+        // From the upper left edge: a step down, then one to the right.
+        { "down-right", [(1, 2), (2, 2), (2, 3), (3, 3), (3, 4), (4, 4), (4, 5), (5, 5), (5, 6), (6, 6), (6, 7), (7, 7), (7, 8)] },
+    };
+
+    [Theory]
+    [MemberData(nameof(EdgeLines))]
+    public void Each_kind_of_diagonal_is_found_complete_in_walk_order(string kind, (int R, int C)[] line)
+    {
+        using BlocksFixture f = BlocksFixture.Start(BoardKind.Triangle);
+        f.Fill(line);
+
+        IReadOnlyList<BlocksGridItem> lines = f.Grid.GetPossibleLines(static g => g.Playable && !g.IsAvailable);
+
+        Assert.True(line.SequenceEqual(lines.Select(g => (g.GridItemData.R, g.GridItemData.C))), kind + ": " + string.Join(" ", lines.Select(g => g.GridItemData)));
+    }
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(3, 7)]
+    [InlineData(7, 14)]
+    public void Cells_are_laid_out_from_the_top_left_corner_by_the_spacing(int r, int c)
+    {
+        using BlocksFixture f = BlocksFixture.Start(BoardKind.Triangle);
+        UIRect board = f.Grid.Rect;
+        Vector2 offset = f.Controller.m_gridPosOffset;
+        Vector2 space = f.Controller.m_gridSpace;
+
+        Vector2 expected = new(offset.X - (board.Width / 2f) + (c * space.X), offset.Y + (board.Height / 2f) - (r * space.Y));
+        Vector2 at = f.Grid.JaggedGrid(r, c).Rectangle.AnchoredPosition;
+        Assert.Equal(expected.X, at.X, 3);
+        Assert.Equal(expected.Y, at.Y, 3);
     }
 
     [Fact]

@@ -24,15 +24,11 @@ public sealed class KeyboardRig : IDisposable
     /// <summary>Boots into the lobby with every tutorial done and the privacy prompt answered.</summary>
     public static KeyboardRig Boot(int seed = 77, int width = 720, int height = 1280, bool tutorials = false)
     {
-        var host = new HeadlessHost(width, height, seed: seed);
-        host.Runtime.RethrowErrors = true;
-        Log.ToConsole = false;
+        HeadlessHost host = TestBoot.Host(width, height, seed);
         string flags = string.Join(",", Enumerable.Repeat(tutorials ? "true" : "false", Constants.GameName.Length));
         AtomicFile.WriteAllText(DataFolder.Combine(Constants.SavedFileName), "{\"high\":[0,0,0,0,0],\"sfx\":true,\"bgm\":true,\"needTutorial\":[" + flags + "]}");
         AtomicFile.WriteAllText(DataFolder.Combine("privacypolicy.txt"), "{\"m_firstStart\":false}");
-        GameAssets.Register(host.Runtime.Resources);
-        SceneList.Register(host.Runtime);
-        host.Runtime.Scenes.LoadSceneNow(LobbyScene.Name);
+        TestBoot.Start(host);
         host.StepSeconds(3.5f);
         return new KeyboardRig(host);
     }

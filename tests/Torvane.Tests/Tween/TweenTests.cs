@@ -324,6 +324,51 @@ public class TweenTests
         Assert.Equal("100", text.Value);
     }
 
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(0f, 2.5f)]
+    [InlineData(99.4f, 99.6f)]
+    [InlineData(16380f, 16390f)]
+    [InlineData(-3f, -1f)]
+    public void A_count_shows_each_value_as_the_whole_number_format_does(float from, float to)
+    {
+        using var stage = new Stage();
+        var label = new SceneObject("Score", stage.Canvas);
+        Text text = label.AddComponent<Text>();
+        var target = new TargetText(label);
+        var data = new TweenNumberData { TargetData = new float[1] };
+        for (int i = 0; i <= 20; i++)
+        {
+            float value = from + ((to - from) * i / 20f);
+            data.TargetData[0] = value;
+            target.SetTargetData(data);
+            Assert.Equal(value.ToString("0", System.Globalization.CultureInfo.InvariantCulture), text.Value);
+        }
+    }
+
+    [Fact]
+    public void A_second_count_through_the_same_numbers_allocates_nothing()
+    {
+        using var stage = new Stage();
+        var label = new SceneObject("Score", stage.Canvas);
+        label.AddComponent<Text>();
+        var target = new TargetText(label);
+        var data = new TweenNumberData { TargetData = new float[1] };
+        void Count()
+        {
+            for (int n = 100; n <= 400; n++)
+            {
+                data.TargetData[0] = n;
+                target.SetTargetData(data);
+            }
+        }
+
+        Count();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Count();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     [Fact]
     public void A_colour_tween_writes_every_channel()
     {

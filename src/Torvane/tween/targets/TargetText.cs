@@ -9,6 +9,13 @@ public sealed class TargetText :
     ITweenTarget<TweenColorData>,
     ITweenTarget<TweenFadeData>
 {
+    /// <summary>
+    /// The strings of small whole numbers once made, shared by every count: a score counts through the same
+    /// numbers game after game, so a count allocates nothing once they exist. Strings never change, and two
+    /// threads making the same one at once only waste one.
+    /// </summary>
+    private static readonly string?[] s_wholeNumbers = new string?[16384];
+
     private readonly Text m_text;
 
     public TargetText(SceneObject go)
@@ -22,8 +29,22 @@ public sealed class TargetText :
     public void SetTargetData(TweenNumberData data)
     {
         // A count-up shows the same whole number for many frames; only a new number makes a new string.
-        Span<char> buffer = stackalloc char[48];
         float value = data.TargetData[0];
+        // Rounded as the "0" format rounds, half away from zero.
+        float rounded = MathF.Round(value, MidpointRounding.AwayFromZero);
+        if (value >= 0f && rounded < s_wholeNumbers.Length)
+        {
+            int n = (int)rounded;
+            string number = s_wholeNumbers[n] ??= n.ToString(CultureInfo.InvariantCulture);
+            if (!string.Equals(number, m_text.Value, StringComparison.Ordinal))
+            {
+                m_text.Value = number;
+            }
+
+            return;
+        }
+
+        Span<char> buffer = stackalloc char[48];
         if (value.TryFormat(buffer, out int written, "0", CultureInfo.InvariantCulture))
         {
             ReadOnlySpan<char> shown = buffer[..written];

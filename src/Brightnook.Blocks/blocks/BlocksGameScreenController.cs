@@ -39,6 +39,9 @@ public class BlocksGameScreenController : Component
     public UIRect? m_rotator;
     public UIRect? m_bomb;
     public List<UIRect> m_hints = new();
+
+    /// <summary>The continue and end screens (filling the canvas); kept whole on a canvas narrower than their cards.</summary>
+    public UIRect? m_screens;
     public BlocksGameLayout m_layout = new();
 
     /// <summary>Also scaled with the board (older scenes list the board and the tray here).</summary>
@@ -114,6 +117,11 @@ public class BlocksGameScreenController : Component
         else
         {
             FitPortrait(canvasSize);
+        }
+
+        if (m_screens != null)
+        {
+            ColumnFit.Apply(m_screens, canvasSize, m_layout.ReferenceWidth);
         }
 
         Scale(m_board);

@@ -8,7 +8,8 @@ namespace Brightnook.Blocks;
 /// reference layout, a canvas narrower than the layout scales the column down to it, and narrow canvases push
 /// the top bar down under a black strip. The board keeps its size within the column.
 /// Scene builder sets: <see cref="m_mainCanvas"/> (the root rectangle with the canvas), <see cref="m_topBar"/> and
-/// <see cref="m_topBlack"/> (inactive), and optionally <see cref="m_column"/> (the content filling the canvas).
+/// <see cref="m_topBlack"/> (inactive), and optionally <see cref="m_columns"/> (the content and the screens, each
+/// filling the canvas).
 /// </summary>
 public class VavozeZereGameScreenController : Component
 {
@@ -23,7 +24,7 @@ public class VavozeZereGameScreenController : Component
     public UIRect m_mainCanvas = null!;
     public UIRect? m_topBar;
     public SceneObject? m_topBlack;
-    public UIRect? m_column;
+    public List<UIRect> m_columns = new();
 
     /// <summary>The width the column is laid out for.</summary>
     public float m_referenceWidth = 720f;
@@ -66,9 +67,9 @@ public class VavozeZereGameScreenController : Component
         }
 
         m_topBlack?.SetActive(narrow);
-        if (m_column != null)
+        for (int i = 0; i < m_columns.Count; i++)
         {
-            ColumnFit.Apply(m_column, size, m_referenceWidth);
+            ColumnFit.Apply(m_columns[i], size, m_referenceWidth);
         }
     }
 

@@ -14,8 +14,8 @@ public class BlocksLobby : Component, ISceneController
     public BlocksLobbyAnimationController? m_animator;
     public Canvas? m_mainScaler;
 
-    /// <summary>The lobby's column (title, cards); kept whole on a canvas narrower than the layout.</summary>
-    public UIRect? m_column;
+    /// <summary>The lobby's columns (title and cards, the screens); kept whole on a canvas narrower than the layout.</summary>
+    public List<UIRect> m_columns = new();
 
     /// <summary>The width the column is laid out for.</summary>
     public float m_referenceWidth = 720f;
@@ -84,9 +84,9 @@ public class BlocksLobby : Component, ISceneController
 
         m_mainScaler.MatchMode = rt.ScreenHeight / rt.ScreenWidth <= 1.5f ? CanvasMatchMode.Expand : m_sceneMatchMode;
         m_mainScaler.Refresh();
-        if (m_column != null)
+        for (int i = 0; i < m_columns.Count; i++)
         {
-            ColumnFit.Apply(m_column, m_mainScaler.Size, m_referenceWidth);
+            ColumnFit.Apply(m_columns[i], m_mainScaler.Size, m_referenceWidth);
         }
     }
 

@@ -412,6 +412,7 @@ public static partial class BlockGameScene
             fit.m_rotator = m_look.Extras ? Main.Find("PlayArea/Rotator")?.Rect : null;
             fit.m_bomb = m_bomb?.Rect;
             fit.m_hints = [m_hintFirst.Rect, m_hintLater.Rect];
+            fit.m_screens = Canvas.Find("Screens")!.Rect;
             Controller.m_screenController = fit;
         }
 

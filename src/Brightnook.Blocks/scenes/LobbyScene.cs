@@ -48,7 +48,7 @@ public static class LobbyScene
         lobby.m_particle = PresentationPrefabs.CreateTwinkle(canvasObj, PresentationPrefabs.SparkleSprites(), new Vector2(680f, 1200f), 14);
 
         SceneObject main = SceneKit.Fill(canvasObj, "Main");
-        lobby.m_column = main.Rect;
+        lobby.m_columns.Add(main.Rect);
         BlocksLobbyAnimationController animator = main.AddComponent<BlocksLobbyAnimationController>();
         animator.m_objects.Add(main);
         lobby.m_animator = animator;
@@ -61,6 +61,7 @@ public static class LobbyScene
 
         var screens = new SceneObject("Screens", canvasObj);
         screens.Rect.Stretch();
+        lobby.m_columns.Add(screens.Rect);
         CScreenManager screenManager = new SceneObject("Screens", controllers).AddComponent<CScreenManager>();
         var views = new List<ViewComponent>();
 

@@ -264,7 +264,7 @@ public static class VavozeZereScene
             fit.m_mainCanvas = Canvas.Rect;
             fit.m_topBar = TopBar.Rect;
             fit.m_topBlack = TopBlack;
-            fit.m_column = Main.Rect;
+            fit.m_columns = [Main.Rect, Canvas.Find("Screens")!.Rect];
             Controller.m_screenController = fit;
         }
 

@@ -23,7 +23,8 @@ public class ControlCensusTests
     [
         "privacy", "lobby", "settings", "quit", "rate",
         "VaraveDavezi", "Diza", "Varidod", "VuruziDure", "VavozeZere",
-        "continue VaraveDavezi", "end VaraveDavezi", "continue VavozeZere", "end VavozeZere",
+        "continue VaraveDavezi", "continue Diza", "continue Varidod", "continue VuruziDure", "continue VavozeZere",
+        "end VaraveDavezi", "end Diza", "end Varidod", "end VuruziDure", "end VavozeZere",
     ];
 
     [Theory]

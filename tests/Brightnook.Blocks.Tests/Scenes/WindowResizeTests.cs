@@ -18,11 +18,13 @@ public class WindowResizeTests
     /// <summary>Screen pixels an edge may stand over the window's edge (rounding of the scaler).</summary>
     private const float Slack = 2f;
 
-    public static TheoryData<string> Scenes() => ["Lobby", "VaraveDavezi", "Diza", "Varidod", "VuruziDure", "VavozeZere"];
+    public static TheoryData<string> Scenes() => ["Lobby", "Settings", "continue Diza", "continue VavozeZere", "VaraveDavezi", "Diza", "Varidod", "VuruziDure", "VavozeZere"];
 
     /// <summary>The parts of each scene that must never cover each other.</summary>
     private static string[] Parts(string scene) => scene switch
     {
+        "continue Diza" or "continue VavozeZere" => ["Canvas/Screens/continue/Card/Continue", "Canvas/Screens/continue/Card/Countdown"],
+        "Settings" => ["Canvas/Screens/settings/Card/Sfx", "Canvas/Screens/settings/Card/Bgm", "Canvas/Screens/settings/Card/Language", "Canvas/Screens/settings/Card/MoreGames"],
         "Lobby" => ["Canvas/Main/Header/Title", "Canvas/Main/Header/Emblem", "Canvas/Main/Game 0", "Canvas/Main/Game 4", "Canvas/Main/SettingsButton"],
         "VavozeZere" => ["Canvas/Main/TopBar", "Canvas/Main/BoardPanel"],
         "VaraveDavezi" or "VuruziDure" => ["Canvas/Main/PlayArea/TopBar", "Canvas/Main/PlayArea/BoardArea/Panel", "Canvas/Main/PlayArea/TrayPanel"],
@@ -35,7 +37,19 @@ public class WindowResizeTests
     {
         using GameRig rig = GameRig.Boot(width: 540, height: 960);
         HeadlessHost host = rig.Host;
-        if (scene != "Lobby")
+        if (scene == "Settings")
+        {
+            host.Tap(host.Get("Canvas/Main/SettingsButton"));
+        }
+        else if (scene.StartsWith("continue ", StringComparison.Ordinal))
+        {
+            rig.OpenGame(scene["continue ".Length..]);
+            GameController game = host.Get("Controllers/Game").GetComponent<GameController>()!;
+            game.IsGameOver = true;
+            game.GameoverGridAnimationDone();
+            host.StepSeconds(2.2f);
+        }
+        else if (scene != "Lobby")
         {
             rig.OpenGame(scene);
         }
@@ -109,7 +123,9 @@ public class WindowResizeTests
         for (int i = 0; i < list.Count; i++)
         {
             DisplayItem item = list[i];
-            if (item.Color.A <= 0.01f || item.Source.SceneObject.GetComponentInParent<BlocksParticleController>() != null)
+            // Particles and the bricks' clouds drift over the window's edges by design.
+            if (item.Color.A <= 0.01f || item.Source.SceneObject.GetComponentInParent<BlocksParticleController>() != null
+                || item.Source.SceneObject.Path.StartsWith("Canvas/Clouds", StringComparison.Ordinal))
             {
                 continue;
             }

@@ -37,6 +37,7 @@ public sealed unsafe class DesktopHost : IDisposable
     private Vector2 m_lastPointer = new(float.NaN, float.NaN);
     private readonly Input.KeyAndPadReader m_keys;
     private double m_shotClock;
+    private bool m_handCursor;
     private readonly List<PosixSignalRegistration> m_signals = new();
     private volatile bool m_signalled;
     private bool m_closed;
@@ -167,6 +168,7 @@ public sealed unsafe class DesktopHost : IDisposable
 
         long t0 = Stopwatch.GetTimestamp();
         Runtime.Step(Math.Max(dt, 0f));
+        UpdateCursor();
         long t1 = Stopwatch.GetTimestamp();
         DisplayListBuilder.Build(Runtime, m_list);
         long t2 = Stopwatch.GetTimestamp();
@@ -306,6 +308,17 @@ public sealed unsafe class DesktopHost : IDisposable
     {
         Runtime.ScreenWidth = Math.Max(1, Raylib.GetRenderWidth());
         Runtime.ScreenHeight = Math.Max(1, Raylib.GetRenderHeight());
+    }
+
+    /// <summary>A hand over anything a press would reach, the arrow elsewhere; set only when it changes.</summary>
+    private void UpdateCursor()
+    {
+        bool hand = Runtime.Events.Hovered != null;
+        if (hand != m_handCursor)
+        {
+            m_handCursor = hand;
+            Raylib.SetMouseCursor(hand ? MouseCursor.PointingHand : MouseCursor.Default);
+        }
     }
 
     private void ReadKeys()

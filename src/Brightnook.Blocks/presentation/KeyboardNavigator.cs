@@ -22,6 +22,10 @@ public class KeyboardNavigator : Component, ISystem
 
     public Image m_ring = null!;
 
+    private const float HoverAlpha = 0.55f;
+    private static readonly Color s_focusColor = new(1f, 0.83f, 0.16f, 1f);
+    private static readonly Color s_hoverColor = new(1f, 1f, 1f, 1f);
+
     private readonly List<SceneObject> m_targets = new();
     private readonly List<IKeyboardPlay> m_plays = new();
     private SceneObject? m_focus;
@@ -320,29 +324,45 @@ public class KeyboardNavigator : Component, ISystem
 
     private void UpdateRing(float dt, bool keysInUse)
     {
-        UIRect? target = m_cursor ?? m_focus?.Rect;
-        bool show = keysInUse && target != null && target.SceneObject.ActiveInHierarchy;
-        if (!show)
+        // Keys: the gold ring on the focus or a game's cursor. Mouse: a quieter white one on what a press would
+        // reach, which is the hover state of every button, tray piece and brick alike.
+        Runtime rt = Runtime.Current;
+        UIRect? target = keysInUse ? m_cursor ?? m_focus?.Rect : HoverTarget(rt);
+        if (target == null || !target.SceneObject.ActiveInHierarchy)
         {
             HideRing();
             return;
         }
 
-        m_ring.SceneObject.SetActive(true);
-        m_pulse += dt;
-        (Vector2 min, Vector2 max) = BoundsOnScreen(target!);
         Canvas? canvas = m_ring.Rect.Canvas;
         if (canvas == null)
         {
             return;
         }
 
+        m_ring.SceneObject.SetActive(true);
+        m_pulse += dt;
+        (Vector2 min, Vector2 max) = BoundsOnScreen(target);
         Vector2 a = canvas.ScreenToWorld(min);
         Vector2 b = canvas.ScreenToWorld(max);
         m_ring.Rect.AnchoredPosition = (a + b) * 0.5f;
         m_ring.Rect.SizeDelta = Vector2.Abs(b - a) + new Vector2(RingPadding * 2f, RingPadding * 2f);
-        float alpha = 0.75f + (0.25f * MathF.Cos(m_pulse * MathF.PI * 2f));
-        m_ring.Alpha = alpha;
+        m_ring.Color = keysInUse ? s_focusColor : s_hoverColor;
+        m_ring.Alpha = keysInUse ? 0.75f + (0.25f * MathF.Cos(m_pulse * MathF.PI * 2f)) : HoverAlpha;
+    }
+
+    /// <summary>What the mouse is over that a press would reach, unless a press or drag is under way.</summary>
+    private static UIRect? HoverTarget(Runtime rt)
+    {
+        SceneObject? hovered = rt.Events.Hovered;
+        if (hovered == null || rt.Input.IsDown)
+        {
+            return null;
+        }
+
+        (Vector2 min, Vector2 max) = BoundsOnScreen(hovered.Rect);
+        Vector2 size = max - min;
+        return size.X >= rt.ScreenWidth * 0.8f && size.Y >= rt.ScreenHeight * 0.8f ? null : hovered.Rect;
     }
 
     private void HideRing()

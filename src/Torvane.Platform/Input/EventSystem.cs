@@ -58,9 +58,31 @@ public sealed class EventSystem
         return (h as Component)?.SceneObject;
     }
 
+    /// <summary>What a press at the pointer would reach now (a button, a tray piece, a brick), or null.</summary>
+    public SceneObject? Hovered { get; private set; }
+
+    /// <summary>The object whose handler would take a press at a screen point (a tap or a grab), or null.</summary>
+    public SceneObject? PressTargetAt(Vector2 screen)
+    {
+        SceneObject? hit = Raycast(screen);
+        IPointerHandler? h = FindHandler(hit, PointerEventType.PointerClick) ?? FindHandler(hit, PointerEventType.PointerDown);
+        return (h as Component)?.SceneObject;
+    }
+
     internal void Process()
     {
         List<(PointerAction Action, Vector2 Position)> actions = m_runtime.Input.FrameActions;
+
+        // Looked up again only when the pointer moved, so a still mouse costs nothing.
+        if (actions.Count > 0)
+        {
+            Hovered = PressTargetAt(m_runtime.Input.Position);
+        }
+        else if (Hovered != null && !Hovered.ActiveInHierarchy)
+        {
+            Hovered = null;
+        }
+
         for (int i = 0; i < actions.Count; i++)
         {
             (PointerAction action, Vector2 pos) = actions[i];

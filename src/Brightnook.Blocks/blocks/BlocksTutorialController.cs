@@ -13,7 +13,7 @@ namespace Brightnook.Blocks;
 /// Scene builder sets <see cref="m_tutorialHand"/> (the hand, inactive, in the parent whose coordinates the
 /// step table uses).
 /// </summary>
-public class BlocksTutorialController : Component
+public class BlocksTutorialController : Component, ITutorialStep
 {
     public const string HandTweenId = "hand";
 
@@ -33,6 +33,8 @@ public class BlocksTutorialController : Component
     protected Random m_rand = null!;
 
     public int tutorialIndex = -1;
+
+    public int TutorialStep => tutorialIndex;
 
     /// <summary>The pause between steps is running.</summary>
     public bool IsPausing => m_timer != null;

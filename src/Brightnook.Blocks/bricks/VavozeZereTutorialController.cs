@@ -12,7 +12,7 @@ namespace Brightnook.Blocks;
 /// Scene builder sets <see cref="m_tutorialHand"/> (the hand, inactive, in the parent whose coordinates the turn
 /// table uses: the board's centre frame of the reference layout).
 /// </summary>
-public class VavozeZereTutorialController : Component
+public class VavozeZereTutorialController : Component, ITutorialStep
 {
     public const string HandTweenId = "hand";
 
@@ -30,6 +30,8 @@ public class VavozeZereTutorialController : Component
     protected CTweenChainer m_chainer = new(TweenerType.StepByStep);
 
     public int tutorialIndex = -1;
+
+    public int TutorialStep => tutorialIndex;
     public int gameIndex;
 
     public bool IsPausing => m_timer != null;

@@ -369,7 +369,7 @@ public static partial class BlockGameScene
             tutorial.m_tutorialHand = hand.Rect;
             Controller.m_tutorialController = tutorial;
 
-            BlockGameTutorialHint hint = Game.AddComponent<BlockGameTutorialHint>();
+            TutorialHint hint = Game.AddComponent<TutorialHint>();
             hint.m_tutorial = tutorial;
             string lines = m_look.Triangles ? TextKeys.TutorialClearTriangles : TextKeys.TutorialClearLines;
             // Two lines across the play area: long translations stay readable in small windows.

@@ -244,7 +244,7 @@ public static class VavozeZereScene
             tutorial.m_tutorialHand = hand.Rect;
             Controller.m_tutorialController = tutorial;
 
-            VavozeZereTutorialHint hint = Game.AddComponent<VavozeZereTutorialHint>();
+            TutorialHint hint = Game.AddComponent<TutorialHint>();
             hint.m_tutorial = tutorial;
             float y = BoardPos.Y - (BoardSize.Y / 2f) - 70f;
             hint.m_first = SceneKit.LocalizedText(Main, "HintSlide", TextKeys.TutorialSlide, 32f, new Vector2(0f, y), Color.White, bold: true, width: 560f).SceneObject;

@@ -4,7 +4,7 @@ using Raylib_cs;
 
 namespace Brightnook.Desktop.Tests;
 
-/// <summary>A hidden raylib window for the tests that need a GL context; one per process.</summary>
+/// <summary>A hidden raylib window for the tests that need a GL context; one per process, shared by <see cref="NativeCollection"/>.</summary>
 public sealed class WindowFixture : IDisposable
 {
     public WindowFixture()
@@ -47,7 +47,8 @@ internal sealed class DisplayFactAttribute : FactAttribute
             : null;
 }
 
-public class QuadBatchTests(WindowFixture window) : IClassFixture<WindowFixture>
+[Collection(NativeCollection.Name)]
+public class QuadBatchTests(WindowFixture window)
 {
     private static readonly Color White = new(255, 255, 255, 255);
 

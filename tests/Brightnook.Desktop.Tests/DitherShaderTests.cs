@@ -5,7 +5,7 @@ using Raylib_cs;
 namespace Brightnook.Desktop.Tests;
 
 /// <summary>The sprite shader that dithers gradients: it compiles, keeps sprites batched and breaks up bands.</summary>
-[Collection(NativeCollection.Name)]
+[Collection(WindowCollection.Name)]
 public class DitherShaderTests(WindowFixture window)
 {
     [DisplayFact]

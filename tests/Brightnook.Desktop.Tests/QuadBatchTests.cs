@@ -4,7 +4,11 @@ using Raylib_cs;
 
 namespace Brightnook.Desktop.Tests;
 
-/// <summary>A hidden raylib window for the tests that need a GL context; one per process, shared by <see cref="NativeCollection"/>.</summary>
+/// <summary>
+/// A hidden raylib window for the tests that need a GL context. raylib has one window per process, and it and
+/// Xlib are not safe from two threads at once, so every test class that draws, loads fonts through raylib or
+/// talks to the X server joins the <see cref="WindowCollection"/>: one window, its tests one after another.
+/// </summary>
 public sealed class WindowFixture : IDisposable
 {
     public WindowFixture()
@@ -31,6 +35,12 @@ public sealed class WindowFixture : IDisposable
     }
 }
 
+[CollectionDefinition(Name)]
+public sealed class WindowCollection : ICollectionFixture<WindowFixture>
+{
+    public const string Name = "window";
+}
+
 /// <summary>A test that needs a display for a GL window; skipped with the reason where there is none.</summary>
 internal sealed class DisplayFactAttribute : FactAttribute
 {
@@ -47,7 +57,7 @@ internal sealed class DisplayFactAttribute : FactAttribute
             : null;
 }
 
-[Collection(NativeCollection.Name)]
+[Collection(WindowCollection.Name)]
 public class QuadBatchTests(WindowFixture window)
 {
     private static readonly Color White = new(255, 255, 255, 255);

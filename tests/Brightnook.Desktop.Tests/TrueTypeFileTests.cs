@@ -3,7 +3,7 @@ using Raylib_cs;
 
 namespace Brightnook.Desktop.Tests;
 
-[Collection(NativeCollection.Name)]
+[Collection(WindowCollection.Name)]
 public class TrueTypeFileTests
 {
     private static TrueTypeFile Load(string? path)

@@ -89,6 +89,7 @@ public static class Program
         double present = 0;
         long allocated = 0;
         Shader? shader = host.Renderer.TextShader;
+        Shader? sprites = host.Renderer.SpriteShader;
         var background = host.Renderer.Background;
         for (int round = 0; round < Rounds; round++)
         {
@@ -118,7 +119,7 @@ public static class Program
             start = Stopwatch.GetTimestamp();
             for (int i = 0; i < frames; i++)
             {
-                DrawBare(recorded, shader, background);
+                DrawBare(recorded, shader, sprites, background);
             }
 
             bare.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds / frames);
@@ -151,27 +152,20 @@ public static class Program
     }
 
     /// <summary>The recorded frame through raylib's own textured-quad call, with the same blend and shader switches.</summary>
-    private static void DrawBare(List<RecordedQuad> quads, Shader? shader, Raylib_cs.Color background)
+    private static void DrawBare(List<RecordedQuad> quads, Shader? text, Shader? sprites, Raylib_cs.Color background)
     {
         Raylib.BeginDrawing();
         Raylib.ClearBackground(background);
         BatchMode mode = BatchMode.Premultiplied;
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        Begin(mode, text, sprites);
         for (int i = 0; i < quads.Count; i++)
         {
             RecordedQuad q = quads[i];
             if (q.Mode != mode)
             {
-                if (mode == BatchMode.DistanceField && shader != null)
-                {
-                    Raylib.EndShaderMode();
-                }
-
-                if (q.Mode == BatchMode.DistanceField && shader is Shader s)
-                {
-                    Raylib.BeginShaderMode(s);
-                }
-
+                End(mode, text, sprites);
+                Begin(q.Mode, text, sprites);
                 Raylib.BeginBlendMode(q.Mode == BatchMode.Straight ? BlendMode.Alpha : BlendMode.AlphaPremultiply);
                 mode = q.Mode;
             }
@@ -186,12 +180,28 @@ public static class Program
             Raylib.DrawTexturePro(texture, source, dest, Vector2.Zero, rotation, q.Color);
         }
 
-        if (mode == BatchMode.DistanceField && shader != null)
+        End(mode, text, sprites);
+        Raylib.EndBlendMode();
+        Raylib.EndDrawing();
+    }
+
+    /// <summary>The shader a mode draws with, as the renderer picks it: distance fields for large text, dithering for sprites.</summary>
+    private static Shader? ShaderOf(BatchMode mode, Shader? text, Shader? sprites) =>
+        mode == BatchMode.DistanceField ? text : mode == BatchMode.Premultiplied ? sprites : null;
+
+    private static void Begin(BatchMode mode, Shader? text, Shader? sprites)
+    {
+        if (ShaderOf(mode, text, sprites) is Shader s)
+        {
+            Raylib.BeginShaderMode(s);
+        }
+    }
+
+    private static void End(BatchMode mode, Shader? text, Shader? sprites)
+    {
+        if (ShaderOf(mode, text, sprites) != null)
         {
             Raylib.EndShaderMode();
         }
-
-        Raylib.EndBlendMode();
-        Raylib.EndDrawing();
     }
 }

@@ -335,6 +335,11 @@ public sealed unsafe class DesktopHost : IDisposable
                 // The game mutes through its own switches, so the settings show it and it is kept.
                 HostEvents.RaiseMuteToggle();
             }
+            else
+            {
+                // The one drain of the queue: every other key goes to the game as an action.
+                m_keys.Press((KeyboardKey)key);
+            }
         }
     }
 

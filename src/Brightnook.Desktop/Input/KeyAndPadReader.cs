@@ -31,7 +31,8 @@ internal sealed class KeyAndPadReader
         (KeyboardKey.B, InputAction.Bomb, false),
     ];
 
-    private void Press(KeyboardKey key)
+    /// <summary>A key from raylib's queue of pressed keys (which keeps a tap inside one frame).</summary>
+    public void Press(KeyboardKey key)
     {
         if (key == KeyboardKey.Tab)
         {
@@ -75,14 +76,7 @@ internal sealed class KeyAndPadReader
 
     public void Read(float dt)
     {
-        // Presses come from raylib's queue, so a tap that goes down and up within one frame still counts;
-        // held arrows repeat at the system's rate.
-        int code;
-        while ((code = Raylib.GetKeyPressed()) != 0)
-        {
-            Press((KeyboardKey)code);
-        }
-
+        // Taps arrive through Press from the host's drain of raylib's key queue; here only held arrows repeat.
         for (int i = 0; i < s_keys.Length; i++)
         {
             (KeyboardKey key, InputAction action, bool repeats) = s_keys[i];

@@ -81,6 +81,9 @@ public sealed unsafe class RaylibRenderer : IDisposable
     /// <summary>The distance-field text shader, when it compiled (benchmarks draw with it too).</summary>
     internal Shader? TextShader => m_sdf ? m_sdfShader : null;
 
+    /// <summary>The dithering sprite shader, when it compiled (benchmarks draw with it too).</summary>
+    internal Shader? SpriteShader => m_dither ? m_ditherShader : null;
+
     /// <summary>Collects every quad drawn while set (benchmarks); null stops it.</summary>
     internal List<RecordedQuad>? QuadRecording
     {

@@ -27,6 +27,9 @@ public abstract class AutoplayGame : Component
     /// <summary>The game's pause, whose question before leaving a game with a score the player answers yes.</summary>
     public GamePause? m_pause;
 
+    /// <summary>The offer of a kept game, which the player takes up.</summary>
+    public GameResume? m_resume;
+
     private float m_played;
 
     protected abstract GameController Game { get; }
@@ -64,6 +67,13 @@ public abstract class AutoplayGame : Component
             if (Transitioning())
             {
                 yield return null;
+                continue;
+            }
+
+            SceneObject? goOn = m_resume is { IsOffered: true } ? m_resume.m_screen.Find("Card/Continue") : null;
+            if (goOn != null)
+            {
+                yield return AutoplayPointer.Tap(goOn);
                 continue;
             }
 

@@ -56,6 +56,20 @@ public class BlockGameBomb : Component
         Refresh();
     }
 
+    /// <summary>The bombs a kept game had left; an armed bomb comes back into the tray, fuse lit.</summary>
+    public void Restore(int left, bool armed)
+    {
+        m_left = left;
+        m_count.Value = m_left.ToString(CultureInfo.InvariantCulture);
+        if (armed)
+        {
+            m_controller.m_selection.SetBombMode(true);
+            LightFuse();
+        }
+
+        Refresh();
+    }
+
     /// <summary>True while the fuse sparks.</summary>
     public bool FuseLit => m_fuseSpark != null && m_fuseSpark.IsAnimated;
 

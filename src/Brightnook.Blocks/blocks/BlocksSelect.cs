@@ -20,7 +20,8 @@ public class BlocksSelect : Component
     /// <summary>Copies of every piece of the table in the pool.</summary>
     protected const int m_maxClonedPerItem = 3;
 
-    private const int SetSize = 3;
+    /// <summary>Pieces in a set.</summary>
+    public const int SetSize = 3;
 
     public float m_initialItemScale = 1f;
     public float m_maxColRowPerBlock = 3f;
@@ -75,6 +76,7 @@ public class BlocksSelect : Component
                 BlocksSelectItem item = Clone(m_parentPool);
                 item.Rect.SizeDelta = slot;
                 item.InitSelectItem(sceneStarter, controller, this, items[i], m_dragArea);
+                item.TableIndex = i;
                 item.SetParent(m_parentPool.SceneObject);
                 RetainPool(item);
             }
@@ -142,6 +144,77 @@ public class BlocksSelect : Component
     }
 
     /// <summary>
+    /// A kept game's set in place of the one on offer: each slot not used yet gets a pool piece of its table entry,
+    /// in its colour and orientation, at the slot's place among all of the set's slots.
+    /// </summary>
+    public void RestoreSet(List<BlocksResumePiece> slots, bool rotateMode)
+    {
+        for (int i = 0; i < m_actives.Count; i++)
+        {
+            RetainPool(m_actives[i]);
+        }
+
+        m_actives.Clear();
+        m_animator.Reset();
+        m_blocker.BlocksRaycasts = true;
+        m_blocker.Interactable = true;
+        int n = slots.Count;
+        for (int k = 0; k < n; k++)
+        {
+            BlocksResumePiece slot = slots[k];
+            BlocksSelectItem? item = slot.used ? null : TakeFromPool(slot.piece);
+            if (item == null)
+            {
+                continue;
+            }
+
+            item.SetColor((GridColor)slot.color, m_controller.GetPieceSprite((GridColor)slot.color));
+            item.Activate(m_parentActive, SlotPosition(k, n), slot.rotation);
+            item.Slot = k;
+            item.SlotCount = n;
+            item.IsRotatable = rotateMode;
+            m_actives.Add(item);
+            m_animator.AddBlock(item);
+        }
+
+        m_isRotateMode = rotateMode;
+        m_animator.StartAnim();
+        m_pool.Shuffle();
+    }
+
+    /// <summary>How many pieces of a table entry the pool starts with.</summary>
+    public static int CopiesPerPiece => m_maxClonedPerItem;
+
+    private BlocksSelectItem? TakeFromPool(int tableIndex)
+    {
+        for (int i = 0; i < m_pool.Count; i++)
+        {
+            if (m_pool[i].TableIndex == tableIndex)
+            {
+                BlocksSelectItem item = m_pool[i];
+                m_pool.RemoveAt(i);
+                return item;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>The fit test of every candidate, dimming those that fit nowhere; false when none fits.</summary>
+    public bool TestFits()
+    {
+        bool anyFits = false;
+        for (int i = 0; i < m_actives.Count; i++)
+        {
+            bool fits = m_controller.CanPlaceOnGrid(m_actives[i]);
+            m_actives[i].SetCanPlaceOnGrid(fits);
+            anyFits |= fits;
+        }
+
+        return anyFits;
+    }
+
+    /// <summary>
     /// Where piece <paramref name="k"/> of <paramref name="n"/> rests: side by side in a lying tray, one over
     /// another (first on top) in a standing one.
     /// </summary>
@@ -187,15 +260,7 @@ public class BlocksSelect : Component
         }
 
         // The set after a bomb is tested too: a set that fits nowhere must end the game, not stall it.
-        bool anyFits = false;
-        for (int i = 0; i < m_actives.Count; i++)
-        {
-            bool fits = m_controller.CanPlaceOnGrid(m_actives[i]);
-            m_actives[i].SetCanPlaceOnGrid(fits);
-            anyFits |= fits;
-        }
-
-        if (!anyFits)
+        if (!TestFits())
         {
             m_controller.SetGameover();
         }

@@ -280,6 +280,9 @@ public abstract class BlocksSelectItem : Component
     /// <summary>The piece's slot in its tray's set, and how many the set had (0 for a piece not dealt).</summary>
     public int Slot { get; set; }
 
+    /// <summary>The piece's entry in the game's piece table.</summary>
+    public int TableIndex { get; set; } = -1;
+
     public int SlotCount { get; set; }
 
     /// <summary>A new resting place in the tray; a piece lying there moves at once, a held one returns to it.</summary>
@@ -304,6 +307,22 @@ public abstract class BlocksSelectItem : Component
         if (!m_isDragging && !IsRotatable && CanDrag())
         {
             Lift();
+        }
+    }
+
+    /// <summary>The piece takes another palette colour: a kept game's piece comes back in the colour it had.</summary>
+    public void SetColor(GridColor color, Sprite? sprite)
+    {
+        m_color = color;
+        m_sprite = sprite;
+        for (int i = 0; i < m_images.Count; i++)
+        {
+            m_images[i].Sprite = sprite;
+        }
+
+        for (int i = 0; i < m_shadows.Count && m_shadowSprite == null; i++)
+        {
+            m_shadows[i].Sprite = sprite;
         }
     }
 

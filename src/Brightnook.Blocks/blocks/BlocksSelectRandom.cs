@@ -47,6 +47,16 @@ public class BlocksSelectRandom : Component
         m_rand = MathExtensions.GetRandom();
     }
 
+    /// <summary>Placements after which the window takes in the next level.</summary>
+    public static int PlacementsPerStep => PlacementsPerLevel;
+
+    /// <summary>The window as a kept game left it.</summary>
+    public void Restore(int placedCount, int currentMax)
+    {
+        m_placedCount = placedCount;
+        m_currentMax = currentMax;
+    }
+
     public void SetHardestLevel(int level)
     {
         m_minHardest = Math.Min(m_minHardest, level);

@@ -52,6 +52,21 @@ public class BlocksSelectRotator : Component
         }
     }
 
+    /// <summary>
+    /// The gauge as a kept game left it: the rotations held at once, and the fill; a fill past the top rises
+    /// again and credits its rotation as it would have.
+    /// </summary>
+    public void Restore(int count, float gauge)
+    {
+        m_count = count;
+        m_txtCount.Value = m_count.ToString(CultureInfo.InvariantCulture);
+        m_totalIndicator?.SetActive(m_count > 0);
+        m_gaugeCount = gauge;
+        m_gaugeProgress = gauge < 1f ? gauge : 0f;
+        m_isGaugeIncreaseAnimated = m_gaugeCount > m_gaugeProgress;
+        m_imgGauge.FillAmount = m_gaugeProgress;
+    }
+
     public void AddGauge(float inc)
     {
         m_tweenScale?.Play();

@@ -87,6 +87,12 @@ public class VavozeZereBrick : Component
         m_pointerRelay.AddEntry(PointerEventType.PointerUp).Add(OnPointerUp);
     }
 
+    /// <summary>The colour variant a kept game's brick had; the picture follows with the next shape.</summary>
+    public void SetColorIndex(int indexColor) => m_indexColor = indexColor;
+
+    /// <summary>How many colour variants the sprite families have.</summary>
+    public int ColorCount => m_spriteData.Count > 0 ? m_spriteData[0].m_pieces.Count : 0;
+
     public void Reset()
     {
         ResetForm();

@@ -136,6 +136,19 @@ public class VavozeZereBrickPool : Component
         return false;
     }
 
+    /// <summary>Every brick off the board and back in the pool; a kept game's bricks take their places after.</summary>
+    public void ClearBoard()
+    {
+        for (int i = 0; i < m_onGridBricks.Count; i++)
+        {
+            m_grid.RemoveBrick(m_onGridBricks[i]);
+            m_onGridBricks[i].Reset();
+        }
+
+        m_onGridBricks.Clear();
+        m_candidateBricks.Clear();
+    }
+
     public void RemoveFromGrid(VavozeZereBrick toRemove) => m_onGridBricks.Remove(toRemove);
 
     public List<VavozeZereBrick> GetBricks() => m_bricks;

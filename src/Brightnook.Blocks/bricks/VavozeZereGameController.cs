@@ -1,6 +1,7 @@
 using System.Numerics;
 using Torvane.Core;
 using Torvane.Platform;
+using Torvane.Serialization;
 
 namespace Brightnook.Blocks;
 
@@ -27,6 +28,14 @@ public class VavozeZereGameController : GameController
     public VavozeZereSpawner m_brickSpawner = null!;
     public List<BrickSpritesData> m_spriteData = new();
 
+    /// <summary>No kept game comes near this many points or turns; a file that says so was not written by the game.</summary>
+    private const int MaxKeptScore = 100_000_000;
+    private const int MaxKeptMove = 100_000_000;
+
+    /// <summary>The game as it stood when the player could last move; leaving in the middle of a turn keeps that.</summary>
+    private BricksResumeData? m_rest;
+    private BricksResumeData? m_kept;
+
     /// <summary>The order matters: the spawner reads the tutorial, the pool the board, the swipe mover the cell size.</summary>
     public override void InitScene(ISceneStarter sceneStarter)
     {
@@ -39,6 +48,16 @@ public class VavozeZereGameController : GameController
         m_brickMoverSwipe.InitBrickMoverSwipe(this, m_grid.m_brickPlace);
         m_brickMoverDown.InitBrickMoverDown(this, m_grid.m_brickPlace, m_brickPool.GetBricks());
         GenerateBricks();
+        OnTurnReady();
+    }
+
+    /// <summary>The board is at rest and the player may move.</summary>
+    public void OnTurnReady()
+    {
+        if (m_persister != null && !InTutorial)
+        {
+            m_rest = Capture();
+        }
     }
 
     public override void UpdateScene(float dt)
@@ -94,6 +113,172 @@ public class VavozeZereGameController : GameController
     {
         IsGameOver = true;
         m_grid.Gameover(m_brickPool.GetOnGridBricks());
+    }
+
+    protected override bool InTutorial => m_tutorialController.IsNeedTutorial();
+
+    protected override bool ReadKept()
+    {
+        m_kept = LoadKept<BricksResumeData>(Check);
+        return m_kept != null;
+    }
+
+    protected override void ForgetKept() => m_kept = null;
+
+    protected override void WriteKept(IDataSerializer serializer, string path)
+    {
+        // A game whose first move is still under way has nothing to keep yet.
+        BricksResumeData? data = m_grid.IsBlockingInput ? m_rest : Capture();
+        if (data == null || data.score <= 0)
+        {
+            serializer.Delete(path);
+            return;
+        }
+
+        serializer.Save(data, path);
+    }
+
+    /// <summary>The game as it stands; meaningful while the board is at rest.</summary>
+    public BricksResumeData Capture()
+    {
+        var data = new BricksResumeData
+        {
+            game = m_persister.GameIndex,
+            score = m_score,
+            newBest = m_isNewBest,
+            continueUsed = m_UIController.RewardGiven,
+            move = m_brickSpawner.Move,
+            maxLevel = m_brickSpawner.MaxLevel,
+            fallbackColumn = m_brickSpawner.FallbackColumn,
+        };
+
+        List<VavozeZereBrick> bricks = m_brickPool.GetOnGridBricks();
+        for (int i = 0; i < bricks.Count; i++)
+        {
+            VavozeZereBrick brick = bricks[i];
+            data.bricks.Add(new BricksResumeBrick
+            {
+                index = brick.Index,
+                form = brick.IndexItemData,
+                color = brick.IndexColor,
+                row = brick.StartY,
+                col = brick.StartX,
+                candidate = brick.IsCandidate(),
+            });
+        }
+
+        return data;
+    }
+
+    /// <summary>Why a kept record cannot be this game's, or null when it can.</summary>
+    public string? Check(BricksResumeData data)
+    {
+        if (data.game != m_persister.GameIndex)
+        {
+            return "it belongs to game " + data.game;
+        }
+
+        if (data.score <= 0 || data.score > MaxKeptScore)
+        {
+            return "a score of " + data.score;
+        }
+
+        if (data.bricks == null)
+        {
+            return "no bricks";
+        }
+
+        List<VavozeZereBrick> pool = m_brickPool.GetBricks();
+        GridSelectsData[] shapes = m_brickPool.m_itemDatas;
+        var seen = new bool[pool.Count];
+        var taken = new bool[m_grid.m_totalRow, m_grid.m_totalCol];
+        for (int i = 0; i < data.bricks.Count; i++)
+        {
+            BricksResumeBrick? b = data.bricks[i];
+            if (b == null)
+            {
+                return "an empty brick entry";
+            }
+
+            if (b.index < 0 || b.index >= pool.Count || seen[b.index])
+            {
+                return "the brick number " + b.index;
+            }
+
+            seen[b.index] = true;
+            if (b.form < 0 || b.form >= shapes.Length)
+            {
+                return "the shape " + b.form + " is not in the table";
+            }
+
+            if (b.color < 0 || b.color >= Math.Max(1, pool[b.index].ColorCount))
+            {
+                return "the colour " + b.color;
+            }
+
+            GridItemData[] cells = shapes[b.form].Selects[0].Cells;
+            for (int k = 0; k < cells.Length; k++)
+            {
+                int y = b.row + cells[k].R;
+                int x = b.col + cells[k].C;
+                if (y < 0 || x < 0 || y >= m_grid.m_totalRow || x >= m_grid.m_totalCol)
+                {
+                    return "a brick off the board at (" + y + ", " + x + ")";
+                }
+
+                if (taken[y, x])
+                {
+                    return "two bricks in the cell (" + y + ", " + x + ")";
+                }
+
+                taken[y, x] = true;
+            }
+        }
+
+        if (data.move < 0 || data.move > MaxKeptMove || data.maxLevel < 0 || data.maxLevel >= m_brickSpawner.SpawnPatterns.Count)
+        {
+            return "a spawner at level " + data.maxLevel + " after " + data.move + " turns";
+        }
+
+        if (data.fallbackColumn < 0 || data.fallbackColumn >= m_grid.m_totalCol)
+        {
+            return "the fallback column " + data.fallbackColumn;
+        }
+
+        return null;
+    }
+
+    protected override void ApplyKept()
+    {
+        BricksResumeData? data = m_kept;
+        m_kept = null;
+        if (data == null)
+        {
+            return;
+        }
+
+        m_brickPool.ClearBoard();
+        List<VavozeZereBrick> pool = m_brickPool.GetBricks();
+        for (int i = 0; i < data.bricks.Count; i++)
+        {
+            BricksResumeBrick b = data.bricks[i];
+            VavozeZereBrick brick = pool[b.index];
+            brick.SetColorIndex(b.color);
+            m_brickPool.AddNewBricks(brick, b.row, b.col, b.form);
+            if (b.candidate)
+            {
+                m_brickPool.m_candidateBricks.Add(brick);
+            }
+            else
+            {
+                brick.RemoveAsCandidate();
+            }
+        }
+
+        m_brickSpawner.Restore(data.move, data.maxLevel, data.fallbackColumn);
+        RestoreScore(data.score, data.newBest, data.continueUsed);
+        Log.Info("took up the kept game of " + Constants.GameName[m_persister.GameIndex] + " at " + data.score + " points");
+        m_grid.TurnReady();
     }
 
     public VavozeZereBrick GetBrick(int indexBrick) => m_brickPool.GetBricks()[indexBrick];

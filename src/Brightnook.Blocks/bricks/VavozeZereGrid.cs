@@ -339,8 +339,15 @@ public class VavozeZereGrid : Component
             return;
         }
 
+        TurnReady();
+    }
+
+    /// <summary>The player may move: the warning shows if the bricks stand high, and input is let through.</summary>
+    public void TurnReady()
+    {
         m_warningRect.Alpha = m_controller.m_brickPool.ShouldShowWarning() ? 1f : 0f;
         SetBlockInput(false);
+        m_controller.OnTurnReady();
     }
 
     private bool IsRowFull(int gridY)

@@ -24,6 +24,17 @@ public class VavozeZereSpawner : Component
     /// <summary>The highest difficulty level a spawn may draw from.</summary>
     public int MaxLevel => m_maxLevel;
 
+    /// <summary>The column the fallback single goes to (the fallback moves it, and the table keeps the move).</summary>
+    public int FallbackColumn => m_spawnData[0][0][0].startX;
+
+    /// <summary>The spawner as a kept game left it.</summary>
+    public void Restore(int move, int maxLevel, int fallbackColumn)
+    {
+        m_move = move;
+        m_maxLevel = maxLevel;
+        m_spawnData[0][0][0].startX = fallbackColumn;
+    }
+
     /// <summary>The candidate patterns by level.</summary>
     public IReadOnlyList<List<SpawnData[]>> SpawnPatterns => m_spawnData;
 

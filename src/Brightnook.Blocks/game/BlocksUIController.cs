@@ -337,6 +337,14 @@ public class BlocksUIController : Component
         m_sfxController.PlayClock(false);
     }
 
+    /// <summary>A kept game taken up: its score shows at once, and what it had already had is not had again.</summary>
+    public void RestoreScore(int score, bool bestPassed, bool continueUsed)
+    {
+        m_txtScore.text = Whole(score);
+        m_bestPassed = bestPassed;
+        m_rewardGiven = continueUsed;
+    }
+
     public void Restart()
     {
         m_sfxController.PlayButton();

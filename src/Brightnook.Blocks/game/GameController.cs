@@ -29,6 +29,11 @@ public abstract class GameController : Component, ISceneController
     protected int m_score;
     protected bool m_isNewBest;
 
+    /// <summary>The game kept from last time, read and checked, until the player takes it up or turns it down.</summary>
+    private bool m_keptOffered;
+    private Runtime? m_runtime;
+    private Action? m_onQuit;
+
     /// <summary>Seconds between the end of the game-over animation and the continue or end screen.</summary>
     protected const float m_delayEnd = 0.1f;
 
@@ -52,6 +57,22 @@ public abstract class GameController : Component, ISceneController
         m_gamePetController?.InitPetController(this);
 
         InitScene(sceneStarter);
+
+        // A game in its tutorial is never kept, so there is nothing to offer either.
+        m_keptOffered = !InTutorial && ReadKept();
+
+        // Closing the window or quitting in the middle of a game keeps it, as Home does.
+        m_runtime = SceneObject.Runtime;
+        m_onQuit = KeepGame;
+        m_runtime.QuitRequested += m_onQuit;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (m_runtime != null && m_onQuit != null)
+        {
+            m_runtime.QuitRequested -= m_onQuit;
+        }
     }
 
     public virtual void StartSceneController(ISceneStarter sceneStarter) => m_sceneManager.OnSceneReady();
@@ -101,6 +122,7 @@ public abstract class GameController : Component, ISceneController
 
     public void OnEnded()
     {
+        DropKept();
         Save();
         m_screenManager.ShowScreen(Constants.ScreenGameContinue, false);
         m_screenManager.ShowScreen(Constants.ScreenGameOver, true);
@@ -116,12 +138,14 @@ public abstract class GameController : Component, ISceneController
 
     public void OnRestart()
     {
+        DropKept();
         Save();
         m_sceneManager.ToScene(Constants.GameName[m_persister.GameIndex]);
     }
 
     public void OnHome()
     {
+        KeepGame();
         Save();
         m_sceneManager.ToScene(Constants.SceneLobby);
     }
@@ -134,4 +158,124 @@ public abstract class GameController : Component, ISceneController
     public void Save() => m_persisters.SaveAll();
 
     public void PetAnimation() => m_gamePetController?.Animated();
+
+    /// <summary>A game kept from last time waits for the player's answer.</summary>
+    public bool HasKeptGame => m_keptOffered;
+
+    /// <summary>The file a game in progress of that game index is kept in.</summary>
+    public static string KeptPath(int gameIndex) =>
+        DataFolder.Combine(string.Format(System.Globalization.CultureInfo.InvariantCulture, Constants.KeptFileName, gameIndex));
+
+    /// <summary>The player takes the kept game up: the board, the pieces and the score come back.</summary>
+    public void TakeKeptGame()
+    {
+        if (!m_keptOffered)
+        {
+            return;
+        }
+
+        m_keptOffered = false;
+        ApplyKept();
+    }
+
+    /// <summary>The player turns the kept game down: its file goes and the fresh game stays.</summary>
+    public void RefuseKeptGame()
+    {
+        if (!m_keptOffered)
+        {
+            return;
+        }
+
+        m_keptOffered = false;
+        ForgetKept();
+        DropKept();
+    }
+
+    /// <summary>
+    /// Writes the game in progress to its own file; a game that is over, has no points yet or is in its tutorial
+    /// leaves no file. While the offer of the kept game is still open, that file stays as it is.
+    /// </summary>
+    public void KeepGame()
+    {
+        if (m_keptOffered || m_persisters == null)
+        {
+            return;
+        }
+
+        if (IsGameOver || InTutorial || m_score <= 0)
+        {
+            DropKept();
+            return;
+        }
+
+        WriteKept(m_persisters.Serializer, KeptPath(m_persister.GameIndex));
+    }
+
+    /// <summary>The game is in its tutorial, which is never kept.</summary>
+    protected virtual bool InTutorial => false;
+
+    /// <summary>Reads and checks the kept game's record and holds it for <see cref="ApplyKept"/>; false when there is none.</summary>
+    protected virtual bool ReadKept() => false;
+
+    /// <summary>Puts the held record into the freshly built game.</summary>
+    protected virtual void ApplyKept()
+    {
+    }
+
+    /// <summary>Lets go of the held record.</summary>
+    protected virtual void ForgetKept()
+    {
+    }
+
+    /// <summary>Writes the game as it stands; a game that keeps nothing writes nothing.</summary>
+    protected virtual void WriteKept(IDataSerializer serializer, string path)
+    {
+    }
+
+    /// <summary>
+    /// The record kept for this game, or none: a missing file is none; a damaged one (unreadable, not such a
+    /// record, or failing <paramref name="check"/>) is set aside like every other saved file, with a line in the log.
+    /// </summary>
+    protected T? LoadKept<T>(Func<T, string?> check)
+        where T : class, IJsonRecord<T>
+    {
+        IDataSerializer serializer = m_persisters.Serializer;
+        string path = KeptPath(m_persister.GameIndex);
+        if (!serializer.Exists(path))
+        {
+            return null;
+        }
+
+        T? record = serializer.Load<T>(path);
+        string? why = record == null ? "it could not be read" : check(record);
+        if (why == null)
+        {
+            return record;
+        }
+
+        if (record != null)
+        {
+            if (serializer is JsonDataSerializer json)
+            {
+                json.SetAside(path, why);
+            }
+            else
+            {
+                serializer.Delete(path);
+            }
+        }
+
+        Log.Error("the kept game of " + Constants.GameName[m_persister.GameIndex] + " was damaged (" + why + "); a new game starts");
+        return null;
+    }
+
+    /// <summary>Score, best and the continue as the kept game had them.</summary>
+    protected void RestoreScore(int score, bool newBest, bool continueUsed)
+    {
+        m_score = score;
+        m_isNewBest = newBest;
+        m_UIController.RestoreScore(score, newBest, continueUsed);
+    }
+
+    private void DropKept() => m_persisters?.Serializer.Delete(KeptPath(m_persister.GameIndex));
 }

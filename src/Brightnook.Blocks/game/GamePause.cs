@@ -6,17 +6,21 @@ namespace Brightnook.Blocks;
 
 /// <summary>
 /// The pause of a game in play: Escape (or the window losing the focus) shows the pause card and holds the
-/// game's time, timers, tweens and sound; Resume lets them go. Restart and Home, from the card or the top
-/// bar, first ask whether to throw away a game that has a score.
+/// game's time, timers, tweens and sound; Resume lets them go. Restart, from the card or the top bar, first
+/// asks whether to throw away a game that has a score; Home leaves at once, since the game is kept for next time.
 /// Scene builder sets: <see cref="m_controller"/>, <see cref="m_pauseScreen"/>, <see cref="m_leaveScreen"/>
-/// (both inactive, each a full-screen backdrop with its card), and binds the cards' buttons to
-/// <see cref="Resume"/>, <see cref="Ask"/>, <see cref="ConfirmLeave"/> and <see cref="CancelLeave"/>.
+/// (both inactive, each a full-screen backdrop with its card), optionally <see cref="m_resume"/>, and binds the
+/// cards' buttons to <see cref="Resume"/>, <see cref="Ask"/>, <see cref="Leave"/>, <see cref="ConfirmLeave"/> and
+/// <see cref="CancelLeave"/>.
 /// </summary>
 public class GamePause : Component
 {
     public GameController m_controller = null!;
     public SceneObject m_pauseScreen = null!;
     public SceneObject m_leaveScreen = null!;
+
+    /// <summary>The offer of a kept game; while it shows, the game is not in play.</summary>
+    public GameResume? m_resume;
 
     private Action? m_leave;
     private bool m_askedFromPause;
@@ -27,7 +31,9 @@ public class GamePause : Component
 
     /// <summary>A game is in play: not over, and no curtain between scenes.</summary>
     public bool InPlay =>
-        !m_controller.IsGameOver && !(TorvaneEngine.Instance?.GetSystem<SceneTransitionManager>()?.IsTransitioning ?? false);
+        !m_controller.IsGameOver
+        && !(m_resume?.IsOffered ?? false)
+        && !(TorvaneEngine.Instance?.GetSystem<SceneTransitionManager>()?.IsTransitioning ?? false);
 
     public void Open()
     {
@@ -63,6 +69,13 @@ public class GamePause : Component
         Show(m_pauseScreen, false);
         Show(m_leaveScreen, true);
         Runtime.Current.Pause(PauseReason.Player);
+    }
+
+    /// <summary>Leaves by <paramref name="leave"/> without asking: nothing is lost that way.</summary>
+    public void Leave(Action leave)
+    {
+        Resume();
+        leave();
     }
 
     public void ConfirmLeave()

@@ -319,6 +319,7 @@ public static partial class BlockGameScene
 
             m_bomb = obj.AddComponent<BlockGameBomb>();
             m_bomb.m_controller = Controller;
+            Controller.m_bomb = m_bomb;
             m_bomb.m_count = count;
             m_bomb.m_group = obj.AddComponent<AlphaGroup>();
             BlockGameEffects.Fuse(m_bomb, obj);

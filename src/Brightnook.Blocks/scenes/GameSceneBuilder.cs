@@ -21,6 +21,7 @@ public abstract class GameSceneBuilder<TController>
     private SceneObject m_endScreen = null!;
     private GameScreens m_shared = null!;
     private GamePause m_pause = null!;
+    private GameResume m_resume = null!;
 
     protected GameSceneBuilder(Scene scene, int gameIndex)
     {
@@ -152,7 +153,7 @@ public abstract class GameSceneBuilder<TController>
         TopBar = new SceneObject("TopBar", parent);
         TopAnchored(TopBar, GameSceneLayout.TopBarHeight);
         float button = GameSceneLayout.TopButtonSize;
-        m_topHome = RoundButton(TopBar, "Home", SpriteNames.IconHome, new Vector2(0f, 0.5f), GameSceneLayout.TopHomePos, Palette.Blue, button, () => m_pause.Ask(UI.Home));
+        m_topHome = RoundButton(TopBar, "Home", SpriteNames.IconHome, new Vector2(0f, 0.5f), GameSceneLayout.TopHomePos, Palette.Blue, button, () => m_pause.Leave(UI.Home));
         RoundButton(TopBar, "Restart", SpriteNames.IconRestart, new Vector2(1f, 0.5f), GameSceneLayout.TopRestartPos, Palette.Orange, button, () => m_pause.Ask(UI.Restart));
 
         Color ink = TopBarInk;
@@ -172,6 +173,12 @@ public abstract class GameSceneBuilder<TController>
         m_pause.m_controller = Controller;
         BlocksSettings settings = new SceneObject("Settings", Controllers).AddComponent<BlocksSettings>();
         m_shared.Pause(screens, m_pause, settings);
+
+        // Last, so the offer of a kept game covers everything else.
+        m_resume = Game.AddComponent<GameResume>();
+        m_resume.m_controller = Controller;
+        m_shared.Resume(screens, m_resume);
+        m_pause.m_resume = m_resume;
         UI.m_buttons = Buttons;
         m_endScreen = endScreen.SceneObject;
         CScreenManager manager = Controllers.Find("Screens")!.GetComponent<CScreenManager>()!;
@@ -191,6 +198,7 @@ public abstract class GameSceneBuilder<TController>
         BlockGameBackHandler back = Game.AddComponent<BlockGameBackHandler>();
         back.m_controller = Controller;
         back.m_pause = m_pause;
+        back.m_resume = m_resume;
         GameInput();
 
         LocaleSceneManager locale = new SceneObject("Locale", Controllers).AddComponent<LocaleSceneManager>();
@@ -203,6 +211,7 @@ public abstract class GameSceneBuilder<TController>
         AutoplayGame player = AddPlayer(autoplay);
         m_shared.Wire(player, m_topHome, m_endScreen);
         player.m_pause = m_pause;
+        player.m_resume = m_resume;
 
         // Asked for on the command line, or sent here by the lobby's autoplay walk.
         autoplay.SetActive(Run.Autoplaying);

@@ -110,7 +110,7 @@ public sealed class GameScreens
         SceneKit.LocalizedText(card, "Title", TextKeys.Paused, 52f, new Vector2(0f, 320f), s_ink, bold: true);
         Pill(m_buttons, card, "Resume", TextKeys.Resume, SpriteNames.IconPlay, new Vector2(0f, 180f), Palette.Green, () => Click(pause.Resume), PauseButtonWidth);
         Pill(m_buttons, card, "Restart", TextKeys.Restart, SpriteNames.IconRestart, new Vector2(0f, 40f), Palette.Orange, () => pause.Ask(m_ui.Restart), PauseButtonWidth);
-        Pill(m_buttons, card, "Home", TextKeys.Home, SpriteNames.IconHome, new Vector2(0f, -100f), Palette.Blue, () => pause.Ask(m_ui.Home), PauseButtonWidth);
+        Pill(m_buttons, card, "Home", TextKeys.Home, SpriteNames.IconHome, new Vector2(0f, -100f), Palette.Blue, () => pause.Leave(m_ui.Home), PauseButtonWidth);
 
         SceneObject sfx = RoundButton(m_buttons, card, "Sfx", SpriteNames.IconSound, SceneKit.Centre, new Vector2(-100f, -250f), Palette.Purple, 110f, () => Click(settings.ToggleSfx));
         settings.m_imgSfxOff = SceneKit.Image(sfx, "Off", SpriteNames.IconOff, Vector2.Zero, new Vector2(76f, 76f), Palette.Red.ToColor()).SceneObject;
@@ -125,6 +125,17 @@ public sealed class GameScreens
         Pill(m_buttons, ask, "No", TextKeys.No, SpriteNames.IconClose, new Vector2(0f, -165f), Palette.Green, () => Click(pause.CancelLeave));
         leave.SetActive(false);
         pause.m_leaveScreen = leave;
+    }
+
+    /// <summary>The offer of a game kept from last time: go on with it, or start a new one.</summary>
+    public void Resume(SceneObject screens, GameResume resume)
+    {
+        (SceneObject screen, SceneObject card) = SceneKit.Screen(screens, "resume", new Vector2(600f, 520f), showId: "tw_resume_show", hideId: "tw_resume_hide");
+        SceneKit.Paragraph(card, "Question", TextKeys.ResumePrompt, 40f, new Vector2(0f, 140f), s_ink, lines: 2, bold: true, width: 520f);
+        Pill(m_buttons, card, "Continue", TextKeys.Continue, SpriteNames.IconPlay, new Vector2(0f, -20f), Palette.Green, () => Click(resume.Continue), PauseButtonWidth);
+        Pill(m_buttons, card, "NewGame", TextKeys.NewGame, SpriteNames.IconRestart, new Vector2(0f, -160f), Palette.Orange, () => Click(resume.NewGame), PauseButtonWidth);
+        screen.SetActive(false);
+        resume.m_screen = screen;
     }
 
     private static void Click(Action action)

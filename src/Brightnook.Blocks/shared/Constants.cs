@@ -30,6 +30,9 @@ public static class Constants
     /// <summary>The saved-data file in the persistent data folder.</summary>
     public const string SavedFileName = "blocksdata.txt";
 
+    /// <summary>The file a game in progress is kept in, by game index.</summary>
+    public const string KeptFileName = "resume_{0}.txt";
+
     /// <summary>
     /// The games by index: each is also its scene's name and keys its best score and tutorial flag in the
     /// saved record, so the order never changes.

@@ -102,7 +102,8 @@ public sealed class JsonDataSerializer : IDataSerializer
     public static string AsidePath(string path, DateTime utcNow) =>
         path + ".bad-" + utcNow.ToString("yyyyMMdd'T'HHmmssfff'Z'", CultureInfo.InvariantCulture);
 
-    private void SetAside(string path, string reason)
+    /// <summary>Moves a file that was read but holds no usable record out of the way, keeping its bytes.</summary>
+    public void SetAside(string path, string reason)
     {
         string aside = AsidePath(path, DateTime.UtcNow);
         for (int n = 2; File.Exists(aside); n++)

@@ -62,10 +62,10 @@ public class PauseTests
     }
 
     [Theory]
-    [InlineData(false, "Restart")]
-    [InlineData(true, "Restart")]
-    [InlineData(true, "Home")]
-    public void Leaving_a_game_with_a_score_asks_first(bool scored, string button)
+    [InlineData(false, "Restart", false)]
+    [InlineData(true, "Restart", true)]
+    [InlineData(true, "Home", false)]
+    public void Restarting_a_game_with_a_score_asks_first_and_home_keeps_it(bool scored, string button, bool asks)
     {
         using KeyboardRig rig = KeyboardRig.Boot();
         BlocksGameController controller = Open(rig, 0);
@@ -76,8 +76,8 @@ public class PauseTests
         }
 
         rig.Host.Tap(rig.Host.Get("Canvas/Main/PlayArea/TopBar/" + button));
-        Assert.Equal(scored, pause.IsAsking);
-        if (scored)
+        Assert.Equal(asks, pause.IsAsking);
+        if (asks)
         {
             // No keeps the game; yes leaves it.
             rig.Host.Tap(rig.Host.Get("Canvas/Screens/leave/Card/No"));
@@ -89,5 +89,9 @@ public class PauseTests
         }
 
         Assert.True(rig.Transition.IsTransitioning, "the game is left");
+        Assert.False(rig.Host.Runtime.IsPaused);
+
+        // Home keeps a game with a score for next time; a restart throws it away.
+        Assert.Equal(scored && button == "Home", File.Exists(GameController.KeptPath(0)));
     }
 }

@@ -167,13 +167,13 @@ public class BlockGamePlayTests
         rig.DragTo(rig.Tray.Actives[0], 3, 6);
         File.Delete(BlockSceneRig.SavePath);
 
-        // Back pauses a game in play; Home on the pause card asks, and yes leaves, saving on the way.
+        // Back pauses a game in play; Home on the pause card leaves at once (the game is kept), saving on the way.
         HostEvents.RaiseBack();
         rig.Host.Step();
         Assert.True(rig.Host.Get("Canvas/Screens/pause").ActiveSelf);
         Assert.True(rig.Host.Runtime.IsPaused);
         rig.Host.Tap(rig.Host.Get("Canvas/Screens/pause/Card/Home"));
-        rig.Host.Tap(rig.Host.Get("Canvas/Screens/leave/Card/Yes"));
+        Assert.False(rig.Host.Get("Canvas/Screens/leave").ActiveSelf);
         Assert.False(rig.Host.Runtime.IsPaused);
 
         Assert.True(File.Exists(BlockSceneRig.SavePath));

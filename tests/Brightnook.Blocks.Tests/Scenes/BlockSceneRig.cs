@@ -43,11 +43,18 @@ public sealed class BlockSceneRig : IDisposable
 
     /// <summary>
     /// Boots into the lobby with a saved record in which only <paramref name="tutorialGame"/> (if any) still
-    /// needs its tutorial, and the privacy prompt already answered.
+    /// needs its tutorial, and the privacy prompt already answered. Given a <paramref name="dataFolder"/>, the
+    /// program starts again on the files a run before it left there.
     /// </summary>
-    public static BlockSceneRig Boot(int tutorialGame = -1, int seed = 4242, int width = 720, int height = 1280)
+    public static BlockSceneRig Boot(int tutorialGame = -1, int seed = 4242, int width = 720, int height = 1280, string? dataFolder = null)
     {
-        HeadlessHost host = TestBoot.Host(width, height, seed);
+        HeadlessHost host = TestBoot.Host(width, height, seed, dataFolder);
+        if (dataFolder != null && File.Exists(SavePath))
+        {
+            TestBoot.Start(host);
+            host.StepSeconds(0.5f);
+            return new BlockSceneRig(host);
+        }
 
         var data = new GameData();
         for (int i = 0; i < Constants.GameName.Length; i++)

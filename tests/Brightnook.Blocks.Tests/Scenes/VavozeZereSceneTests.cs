@@ -199,12 +199,12 @@ public class VavozeZereSceneTests
         int score = rig.Controller.Score;
         Assert.True(score > 0);
 
-        // Back pauses the game; Home on the pause card asks first, since the game has a score.
+        // Back pauses the game; Home on the pause card leaves without asking, since the game is kept.
         HostEvents.RaiseBack();
         rig.Host.Step();
         Assert.True(rig.Host.Runtime.IsPaused);
         rig.Host.Tap(rig.Host.Get("Canvas/Screens/pause/Card/Home"));
-        rig.Host.Tap(rig.Host.Get("Canvas/Screens/leave/Card/Yes"));
+        Assert.False(rig.Host.Get("Canvas/Screens/leave").ActiveSelf);
         rig.WaitForScene(LobbyScene.Name);
 
         GameData saved = RecordJson.Deserialize<GameData>(File.ReadAllText(rig.SavedFile))!;

@@ -1,0 +1,36 @@
+using System.Text.Json.Serialization.Metadata;
+using Torvane.Platform;
+
+namespace Brightnook.Blocks;
+
+/// <summary>
+/// The bricks game in progress, kept in "resume_&lt;game index&gt;.txt" when the player leaves it, as it stood
+/// when the player could last move: the board with this turn's candidates, the spawner and the score.
+/// </summary>
+public class BricksResumeData : IJsonRecord<BricksResumeData>
+{
+    public static JsonTypeInfo<BricksResumeData> JsonInfo => BricksResumeJson.Records.BricksResumeData;
+
+    /// <summary>The game index the record belongs to.</summary>
+    public int game = -1;
+
+    public int score;
+
+    /// <summary>The game's score has reached the best.</summary>
+    public bool newBest;
+
+    /// <summary>The one continue has been offered already.</summary>
+    public bool continueUsed;
+
+    /// <summary>Every brick on the board, in the order the board took them.</summary>
+    public List<BricksResumeBrick> bricks = new();
+
+    /// <summary>The spawner's turn counter.</summary>
+    public int move;
+
+    /// <summary>The hardest spawn level open now.</summary>
+    public int maxLevel;
+
+    /// <summary>The column the spawner's fallback single last went to.</summary>
+    public int fallbackColumn;
+}

@@ -17,6 +17,10 @@ public class TutorialTests
         Assert.Equal(8, piece.IndexShape);
         Assert.True(f.Tutorial.m_tutorialHand!.SceneObject.ActiveSelf);
 
+        // The piece on offer has left the pool, like any drawn piece.
+        Assert.DoesNotContain(piece, f.Tray.Pool);
+        Assert.Equal(26, f.Tray.Pool.Count);
+
         Assert.False(f.DropAt(piece, 0, 0));
         Assert.Equal(15, f.FilledCount);
         Assert.Equal(0, f.Tutorial.tutorialIndex);

@@ -179,6 +179,51 @@ public class BlockGameSceneTests
     }
 
     [Fact]
+    public void The_rotate_mark_wiggles_on_turnable_pieces_at_rest_and_the_bomb_mark_on_the_bomb()
+    {
+        using var rig = BlockSceneRig.Boot();
+        rig.Open("Varidod");
+        static bool Mark(BlocksSelectItem piece, string name) => piece.SceneObject.Find(name)!.ActiveSelf;
+
+        Assert.All(rig.Tray.Actives, p => Assert.False(Mark(p, "RotateMark")));
+        rig.Tray.m_rotator.UpdateCount(1);
+        rig.Host.Tap(rig.Tray.m_rotator.SceneObject);
+        rig.Host.Step();
+        Assert.All(rig.Tray.Actives, p => Assert.True(Mark(p, "RotateMark")));
+
+        // The wiggle is smooth through its loop: no frame jumps back to a segment's start when it wraps round.
+        UIRect mark = rig.Tray.Actives[1].SceneObject.Find("RotateMark")!.Rect;
+        float last = mark.LocalRotation;
+        float largest = 0f;
+        for (int i = 0; i < 150; i++)
+        {
+            rig.Host.Step();
+            float step = MathF.Abs(((mark.LocalRotation - last + 540f) % 360f) - 180f);
+            largest = MathF.Max(largest, step);
+            last = mark.LocalRotation;
+        }
+
+        Assert.InRange(largest, 1f, 10f);
+
+        // A piece carried off loses its mark while it is carried.
+        BlocksSelectItem piece = rig.Tray.Actives[0];
+        Vector2 from = rig.Host.ScreenPointOf(piece.SceneObject);
+        rig.Host.Press(from);
+        rig.Host.Step();
+        rig.Host.Move(from + new Vector2(0f, -300f));
+        rig.Host.Step(2);
+        Assert.True(piece.IsDragging);
+        Assert.False(Mark(piece, "RotateMark"));
+        rig.Host.Release(from + new Vector2(0f, -300f));
+        rig.Host.StepSeconds(0.5f);
+
+        rig.Tray.SetBombMode(true);
+        rig.Host.Step();
+        Assert.True(Mark(rig.Tray.Bomb, "BombMark"));
+        Assert.False(Mark(rig.Tray.Bomb, "RotateMark"));
+    }
+
+    [Fact]
     public void Steady_play_allocates_nothing_per_frame()
     {
         using var rig = BlockSceneRig.Boot();

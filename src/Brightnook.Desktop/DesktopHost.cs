@@ -88,6 +88,7 @@ public sealed unsafe class DesktopHost : IDisposable
         HostEvents.SetGlyphQuery(Renderer.CanShow);
         Runtime = new Runtime(Audio, new SystemUrlOpener(), m_collections) { TextMeasure = Renderer.TextMeasure };
         m_keys = new Input.KeyAndPadReader(Runtime.Actions);
+        Runtime.Events.TracksHover = true;
         m_buttons = new Input.MouseButtonQueue();
         UpdateScreenSize();
         Log.Info("window: " + Raylib.GetRenderWidth() + " x " + Raylib.GetRenderHeight() + " pixels, dpi scale "

@@ -58,7 +58,16 @@ public sealed class EventSystem
         return (h as Component)?.SceneObject;
     }
 
-    /// <summary>What a press at the pointer would reach now (a button, a tray piece, a brick), or null.</summary>
+    private const int HoverRefreshFrames = 10;
+    private int m_hoverFrames;
+
+    /// <summary>
+    /// Whether the pointer is a mouse that hovers (the window sets it); a finger, or a test's pointer, is only
+    /// where it last pressed, so nothing there is "hovered".
+    /// </summary>
+    public bool TracksHover { get; set; }
+
+    /// <summary>What a press at the mouse would reach now (a button, a tray piece, a brick), or null.</summary>
     public SceneObject? Hovered { get; private set; }
 
     /// <summary>The object whose handler would take a press at a screen point (a tap or a grab), or null.</summary>
@@ -73,9 +82,10 @@ public sealed class EventSystem
     {
         List<(PointerAction Action, Vector2 Position)> actions = m_runtime.Input.FrameActions;
 
-        // Looked up again only when the pointer moved, so a still mouse costs nothing.
-        if (actions.Count > 0)
+        // Looked up when the pointer moves, and now and then for a still mouse under a screen that changed.
+        if (TracksHover && (actions.Count > 0 || ++m_hoverFrames >= HoverRefreshFrames))
         {
+            m_hoverFrames = 0;
             Hovered = PressTargetAt(m_runtime.Input.Position);
         }
         else if (Hovered != null && !Hovered.ActiveInHierarchy)

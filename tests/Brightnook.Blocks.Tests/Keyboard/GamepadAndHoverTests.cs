@@ -77,9 +77,21 @@ public class GamepadAndHoverTests
     }
 
     [Fact]
+    public void A_pointer_that_does_not_hover_shows_no_hover_ring()
+    {
+        using KeyboardRig rig = KeyboardRig.Boot();
+        SceneObject card = rig.Host.Get("Canvas/Main/Game 1");
+        rig.Host.Move(rig.Host.ScreenPointOf(card));
+        rig.Host.Step(12);
+        Assert.Null(rig.Host.Runtime.Events.Hovered);
+        Assert.False(rig.Host.Get("Torvane/KeyboardNavigator/Ring").ActiveInHierarchy);
+    }
+
+    [Fact]
     public void The_mouse_over_a_button_shows_the_hover_ring_and_not_over_a_backdrop()
     {
         using KeyboardRig rig = KeyboardRig.Boot();
+        rig.Host.Runtime.Events.TracksHover = true;
         SceneObject ring = rig.Host.Get("Torvane/KeyboardNavigator/Ring");
         SceneObject card = rig.Host.Get("Canvas/Main/Game 1");
         rig.Host.Move(rig.Host.ScreenPointOf(card));

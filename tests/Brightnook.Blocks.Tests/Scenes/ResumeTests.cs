@@ -133,6 +133,27 @@ public class ResumeTests
     }
 
     [Fact]
+    public void The_bricks_game_left_in_the_middle_of_a_turn_comes_back_as_it_stood_before_that_move()
+    {
+        using BlockSceneRig rig = BlockSceneRig.Boot(seed: Seed);
+        OpenBricks(rig.Host);
+        BrickMove(rig.Host);
+        BrickState rest = Read(Bricks(rig.Host));
+
+        // The second move is let go and the bricks are still falling when the program closes.
+        BrickMove(rig.Host, settle: false);
+        Assert.True(Bricks(rig.Host).m_grid.IsBlockingInput);
+        rig.Host.Runtime.RequestQuit();
+        rig.Host.Tap(rig.Host.Get("Canvas/Main/TopBar/Home"));
+        Assert.True(rig.Host.StepUntil(() => rig.Host.Runtime.Scenes.ActiveScene.Name == LobbyScene.Name && !rig.Transitioning, 5f));
+
+        OpenOffered(rig.Host, VavozeZereScene.Name);
+        rig.Host.Tap(rig.Host.Get(Card + "Continue"));
+        Assert.Equal(rest, Read(Bricks(rig.Host)));
+        Assert.False(Bricks(rig.Host).m_grid.IsBlockingInput, "the player may move");
+    }
+
+    [Fact]
     public void New_game_removes_the_kept_game_and_the_fresh_one_goes_on()
     {
         using BlockSceneRig rig = BlockSceneRig.Boot(seed: Seed);
@@ -366,7 +387,7 @@ public class ResumeTests
     }
 
     /// <summary>Slides the first settled brick that can go a column aside and waits out the turn; the points it made.</summary>
-    private static int BrickMove(Torvane.Platform.Hosting.HeadlessHost host)
+    private static int BrickMove(Torvane.Platform.Hosting.HeadlessHost host, bool settle = true)
     {
         VavozeZereGameController game = Bricks(host);
         VavozeZereGrid grid = game.m_grid;
@@ -395,7 +416,11 @@ public class ResumeTests
 
                 host.Release(to);
                 host.Step();
-                Assert.True(host.StepUntil(() => game.IsGameOver || !grid.IsBlockingInput, 10f));
+                if (settle)
+                {
+                    Assert.True(host.StepUntil(() => game.IsGameOver || !grid.IsBlockingInput, 10f));
+                }
+
                 return game.Score - score;
             }
         }

@@ -5,7 +5,8 @@ using Raylib_cs;
 namespace Brightnook.Desktop.Tests;
 
 /// <summary>The sprite shader that dithers gradients: it compiles, keeps sprites batched and breaks up bands.</summary>
-public class DitherShaderTests(WindowFixture window) : IClassFixture<WindowFixture>
+[Collection(WindowCollection.Name)]
+public class DitherShaderTests(WindowFixture window)
 {
     [DisplayFact]
     public void Sprites_through_the_dither_shader_stay_one_draw_call_per_run_and_a_slow_ramp_shows_no_flat_bands()

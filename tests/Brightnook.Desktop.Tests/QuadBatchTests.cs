@@ -4,7 +4,10 @@ using Raylib_cs;
 
 namespace Brightnook.Desktop.Tests;
 
-/// <summary>A hidden raylib window for the tests that need a GL context; one per process.</summary>
+/// <summary>
+/// A hidden raylib window for the tests that need a GL context. raylib has one window per process, so every
+/// such test class joins the <see cref="WindowCollection"/>: one window, and its tests one after another.
+/// </summary>
 public sealed class WindowFixture : IDisposable
 {
     public WindowFixture()
@@ -31,6 +34,12 @@ public sealed class WindowFixture : IDisposable
     }
 }
 
+[CollectionDefinition(Name)]
+public sealed class WindowCollection : ICollectionFixture<WindowFixture>
+{
+    public const string Name = "window";
+}
+
 /// <summary>A test that needs a display for a GL window; skipped with the reason where there is none.</summary>
 internal sealed class DisplayFactAttribute : FactAttribute
 {
@@ -47,7 +56,8 @@ internal sealed class DisplayFactAttribute : FactAttribute
             : null;
 }
 
-public class QuadBatchTests(WindowFixture window) : IClassFixture<WindowFixture>
+[Collection(WindowCollection.Name)]
+public class QuadBatchTests(WindowFixture window)
 {
     private static readonly Color White = new(255, 255, 255, 255);
 

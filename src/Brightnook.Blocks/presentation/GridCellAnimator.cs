@@ -6,7 +6,7 @@ namespace Brightnook.Blocks;
 
 /// <summary>
 /// What the board animators of both game kinds share: copies of cells that animate above the board while
-/// the real cells change at once, the running effects' tweens, and a pool of particle emitters (one of each
+/// the real cells change at once (taken from a pool and given back when the effect ends), the running effects' tweens, and a pool of particle emitters (one of each
 /// type per board cell, all made at start and recycled).
 /// Scene builder sets: <see cref="m_particleLayer"/>, <see cref="m_particleControllerTemplate"/> (one
 /// emitter per particle type, destroyed once cloned) and optionally <see cref="m_gridAnimationLayer"/>.
@@ -23,6 +23,8 @@ public abstract class GridCellAnimator<TCell> : Component
     protected List<List<TCell>> m_animatedGrid = new();
     protected List<List<BlocksParticleController>> m_particleController = new();
     protected int m_totalParticleType;
+
+    private CopyPool? m_copyPool;
 
     /// <summary>The cell copies of each running effect.</summary>
     public IReadOnlyList<List<TCell>> AnimatedGrid => m_animatedGrid;
@@ -79,7 +81,7 @@ public abstract class GridCellAnimator<TCell> : Component
         for (int i = 0; i < grid.Count; i++)
         {
             TCell cell = grid[i];
-            SceneObject copy = SceneObject.Instantiate(cell.SceneObject, layer ?? cell.SceneObject.Parent, keepWorld: true);
+            SceneObject copy = CopyPool.Take(cell.SceneObject, layer ?? cell.SceneObject.Parent, keepWorld: true);
             copy.Rect.LocalScale = cell.Rect.LocalScale;
             TCell item = copy.GetComponent<TCell>()!;
             CopyCell(cell, item);
@@ -157,7 +159,7 @@ public abstract class GridCellAnimator<TCell> : Component
         {
             if (animatedGrid[i] != null && !animatedGrid[i].SceneObject.IsDestroyed)
             {
-                SceneObject.Destroy(animatedGrid[i].SceneObject);
+                CopyPool.Give(animatedGrid[i].SceneObject);
             }
         }
 
@@ -166,6 +168,9 @@ public abstract class GridCellAnimator<TCell> : Component
     }
 
     protected abstract int GetTotalGrids();
+
+    /// <summary>Where copies wait between effects: given back when an effect ends, made again from the next cells.</summary>
+    private CopyPool CopyPool => m_copyPool ??= new CopyPool(new SceneObject("cell copies", SceneObject));
 
     /// <summary>Carries over what the clone does not already have from the cell.</summary>
     protected virtual void CopyCell(TCell cell, TCell copy)

@@ -47,6 +47,172 @@ internal static class Cloner
         return copy;
     }
 
+    /// <summary>
+    /// Makes <paramref name="target"/> (an earlier copy of a tree shaped like <paramref name="template"/>) what
+    /// <see cref="Clone"/> would make of <paramref name="template"/> now, under <paramref name="parent"/> as its
+    /// last child. False, with the target untouched, when the shapes differ or a component holds state that a
+    /// fresh copy would start without (see <see cref="CopyPool"/>).
+    /// </summary>
+    public static bool CopyInto(SceneObject template, SceneObject target, SceneObject? parent, bool keepWorld, CopyPool.Scratch scratch)
+    {
+        Dictionary<object, object> map = scratch.Map;
+        List<(Component From, Component To)> pairs = scratch.Pairs;
+        map.Clear();
+        pairs.Clear();
+        if (!Pair(template, target, map, pairs, scratch.Eligible))
+        {
+            map.Clear();
+            pairs.Clear();
+            return false;
+        }
+
+        System.Numerics.Vector2 world = template.Rect.WorldPosition;
+        target.SetParent(parent);
+        target.SetAsLastSibling();
+        Retake(template, target);
+        for (int i = 0; i < pairs.Count; i++)
+        {
+            (Component from, Component to) = pairs[i];
+            CopyFields(from, to, from.GetType(), typeof(Component), map);
+            to.Enabled = from.Enabled;
+        }
+
+        if (keepWorld)
+        {
+            target.Rect.WorldPosition = world;
+        }
+
+        map.Clear();
+        pairs.Clear();
+        return true;
+    }
+
+    /// <summary>
+    /// Whether a component of this type, once copied again field by field, is what a fresh copy would be: it
+    /// has no start or destroy calls of its own and every field is one that copying always sets.
+    /// </summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "Component types keep their fields and methods (CopiedMembers.Kept).")]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Every base walked derives from Component, which carries the annotation.")]
+    public static bool CanCopyAgain([DynamicallyAccessedMembers(CopiedMembers.Kept)] Type type)
+    {
+        const BindingFlags Own = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+        for (Type? k = type; k != null && k != typeof(Component); k = k.BaseType)
+        {
+            foreach (MethodInfo m in k.GetMethods(Own))
+            {
+                if (m.Name is "Awake" or "Start" or "OnDestroy" or "OnHostPause" && m.GetBaseDefinition().DeclaringType == typeof(Component))
+                {
+                    return false;
+                }
+            }
+
+            foreach (FieldInfo f in k.GetFields(Own))
+            {
+                if (f.IsDefined(typeof(NonSerializedAttribute)) || !AlwaysCopied(f.FieldType))
+                {
+                    return false;
+                }
+            }
+        }
+
+        return true;
+    }
+
+    private static bool AlwaysCopied(Type type) =>
+        type.IsPrimitive || type.IsEnum || type.IsValueType || type == typeof(string) || type == typeof(Sprite) ||
+        type == typeof(Texture) || type == typeof(AudioClip) || type == typeof(Type) || type == typeof(SceneObject) ||
+        type == typeof(UIRect) || typeof(Component).IsAssignableFrom(type);
+
+    private static bool Pair(SceneObject source, SceneObject target, Dictionary<object, object> map, List<(Component, Component)> pairs, Dictionary<Type, bool> eligible)
+    {
+        map[source] = target;
+        map[source.Rect] = target.Rect;
+        List<Component> from = source.ComponentList;
+        List<Component> to = target.ComponentList;
+        int j = 0;
+        for (int i = 0; i < from.Count; i++)
+        {
+            Component c = from[i];
+            if (c.IsDestroyed)
+            {
+                continue;
+            }
+
+            if (j >= to.Count || to[j].IsDestroyed || to[j].GetType() != c.GetType() || !Eligible(c.GetType(), eligible))
+            {
+                return false;
+            }
+
+            map[c] = to[j];
+            pairs.Add((c, to[j]));
+            j++;
+        }
+
+        if (j != to.Count)
+        {
+            return false;
+        }
+
+        List<SceneObject> children = source.ChildList;
+        List<SceneObject> own = target.ChildList;
+        int k = 0;
+        for (int i = 0; i < children.Count; i++)
+        {
+            if (children[i].IsDestroyed)
+            {
+                continue;
+            }
+
+            if (k >= own.Count || own[k].IsDestroyed || !Pair(children[i], own[k], map, pairs, eligible))
+            {
+                return false;
+            }
+
+            k++;
+        }
+
+        return k == own.Count;
+    }
+
+    [UnconditionalSuppressMessage("Trimming", "IL2067", Justification = "Component types keep their fields and methods (CopiedMembers.Kept).")]
+    private static bool Eligible(Type type, Dictionary<Type, bool> known)
+    {
+        if (!known.TryGetValue(type, out bool ok))
+        {
+            ok = CanCopyAgain(type);
+            known[type] = ok;
+        }
+
+        return ok;
+    }
+
+    /// <summary>Names, active flags and placements of the paired trees, as a fresh copy takes them.</summary>
+    private static void Retake(SceneObject source, SceneObject target)
+    {
+        target.Name = source.Name;
+        UIRect a = source.Rect;
+        UIRect b = target.Rect;
+        b.AnchorMin = a.AnchorMin;
+        b.AnchorMax = a.AnchorMax;
+        b.Pivot = a.Pivot;
+        b.AnchoredPosition = a.AnchoredPosition;
+        b.SizeDelta = a.SizeDelta;
+        b.LocalScale = a.LocalScale;
+        b.LocalRotation = a.LocalRotation;
+        target.SetActive(source.ActiveSelf);
+        List<SceneObject> children = source.ChildList;
+        List<SceneObject> own = target.ChildList;
+        int k = 0;
+        for (int i = 0; i < children.Count; i++)
+        {
+            if (!children[i].IsDestroyed)
+            {
+                Retake(children[i], own[k]);
+                k++;
+            }
+        }
+    }
+
     private static SceneObject CloneTree(SceneObject source, SceneObject? parent, Dictionary<object, object> map, List<(Component, Component)> pairs)
     {
         SceneObject copy = SceneObject.CreateDetachedClone(source.Name, parent, source.ActiveSelf, source.Runtime);

@@ -18,6 +18,11 @@ public sealed class TextLayout
     private LaidGlyph[] m_glyphs = new LaidGlyph[32];
     private IGlyphMeasure? m_measure;
 
+    // Right-to-left lines already shaped, by their range of the text they came from, so a text whose size
+    // animates is not shaped again every frame.
+    private readonly Dictionary<(int Start, int End), string> m_shaped = new();
+    private string? m_shapedText;
+
     /// <summary>The fonts the text was measured with.</summary>
     public IGlyphMeasure? Measure => m_measure;
 
@@ -269,7 +274,7 @@ public sealed class TextLayout
             if (rightToLeft)
             {
                 // Joined and reordered per line: the wrap above ran over the logical order.
-                string visual = ArabicShaper.Shape(text.Substring(line.Start, line.End - line.Start));
+                string visual = Shaped(text, line.Start, line.End);
                 AddGlyphs(visual, 0, visual.Length, x, top);
             }
             else
@@ -280,6 +285,23 @@ public sealed class TextLayout
             m_lines[l] = line with { FirstGlyph = first, GlyphCount = GlyphCount - first, Width = lineWidth, Top = top };
             top += size * spacing;
         }
+    }
+
+    private string Shaped(string text, int start, int end)
+    {
+        if (!ReferenceEquals(text, m_shapedText))
+        {
+            m_shaped.Clear();
+            m_shapedText = text;
+        }
+
+        if (!m_shaped.TryGetValue((start, end), out string? visual))
+        {
+            visual = ArabicShaper.Shape(text.Substring(start, end - start));
+            m_shaped[(start, end)] = visual;
+        }
+
+        return visual;
     }
 
     private float AlignedLeft(float width, TextAlign align) => align switch

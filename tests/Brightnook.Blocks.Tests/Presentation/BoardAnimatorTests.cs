@@ -47,6 +47,43 @@ public class BoardAnimatorTests
     }
 
     [Fact]
+    public void A_second_break_makes_its_copies_again_from_the_first_ones_and_they_take_the_new_cells_look()
+    {
+        BlocksGridBreakAnimatorHex animator = null!;
+        using var f = GameSceneFixture.Start(board: b => animator = b.Use<BlocksGridBreakAnimatorHex>());
+        f.Board.Fill(GridColor.Red, 0, 1, 2, 3);
+        animator.AddGrid(ClearAll(f.Board, 0, 1, 2, 3));
+        List<BlocksGridItem> first = animator.AnimatedGrid.Single().ToList();
+        f.Host.StepSeconds(0.5f);
+        Assert.Empty(animator.AnimatedGrid);
+
+        f.Board.Fill(GridColor.Blue, 4, 5, 6, 7);
+        f.Board.Cells[5].Rect.LocalScale = new Vector3(1f, -1f, 1f);
+        List<BlocksGridItem> cells = ClearAll(f.Board, 4, 5, 6, 7);
+        animator.AddGrid(cells);
+        List<BlocksGridItem> second = animator.AnimatedGrid.Single().ToList();
+
+        Assert.Equal(first.ToHashSet(), second.ToHashSet());
+        foreach (BlocksGridItem cell in cells)
+        {
+            BlocksGridItem copy = second.Single(c => c.SceneObject.Name == cell.SceneObject.Name);
+            Assert.Same(f.Board.AnimationLayer, copy.SceneObject.Parent);
+            Assert.True(copy.SceneObject.ActiveInHierarchy);
+            Assert.Equal(GridColor.Blue, copy.GetColor());
+            Assert.Equal(cell.GridItemData, copy.GridItemData);
+            Assert.Equal(cell.Rect.WorldPosition, copy.Rect.WorldPosition);
+            Assert.Equal(cell.Rect.LocalScale, copy.Rect.LocalScale);
+            Assert.Equal(1f, copy.m_imgFilled.Alpha);
+            Assert.Equal(Vector3.One, copy.m_imgFilled.Rect.LocalScale);
+            Assert.Same(copy.SceneObject, copy.m_imgFilled.SceneObject.Parent);
+        }
+
+        f.Host.StepSeconds(0.5f);
+        Assert.Empty(animator.AnimatedGrid);
+        Assert.Equal(0, f.Board.AnimationLayer.ChildCount);
+    }
+
+    [Fact]
     public void A_mirrored_triangle_keeps_pointing_down_while_it_pops()
     {
         BlocksGridBreakAnimatorHex animator = null!;

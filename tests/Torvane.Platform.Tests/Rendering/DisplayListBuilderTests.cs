@@ -417,6 +417,22 @@ public class DisplayListBuilderTests
 
             Assert.Equal(601, list.Count);
             Assert.Equal(0, allocated);
+
+            // A size that pulses lays the paragraph out again each frame, still without allocating.
+            for (int frame = 0; frame < 4; frame++)
+            {
+                arabic.FontSize = 30f + (frame % 2);
+                DisplayListBuilder.Build(host.Runtime, list);
+            }
+
+            before = GC.GetAllocatedBytesForCurrentThread();
+            for (int frame = 0; frame < 4; frame++)
+            {
+                arabic.FontSize = 30f + (frame % 2);
+                DisplayListBuilder.Build(host.Runtime, list);
+            }
+
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         }
     }
 }

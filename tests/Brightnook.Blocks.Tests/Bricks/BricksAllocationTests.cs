@@ -21,6 +21,7 @@ public class BricksAllocationTests
     public void Frames_of_a_drag_allocate_nothing()
     {
         using BricksFixture f = BricksFixture.Start();
+        f.WaitForMusic(); // its start is the scene's, not the drag's
         f.Clear();
         f.Put(0, 11, 0);
         f.Put(0, 11, 7);

@@ -56,9 +56,9 @@ public class BricksTurnTests
         VavozeZereBrick single = f.Put(0, 9, 5); // slides off the square and drops into the gap at column 7
 
         f.Drag(9, 5, 2);
-        Assert.True(f.Host.StepUntil(() => f.Breaks.Rows.Count > 0, 1f));
+        Assert.True(f.Host.StepUntil(() => f.BrokenRows.Count > 0, 1f));
 
-        Assert.Equal([11], f.Breaks.Rows);
+        Assert.Equal([11], f.BrokenRows);
         Assert.Equal(0, f.Score);
         f.Host.StepSeconds(0.15f);
         Assert.Equal(0, f.Score);
@@ -150,10 +150,10 @@ public class BricksTurnTests
         f.Controller.OnRewarded();
         Assert.False(f.Controller.IsGameOver);
         f.Host.StepSeconds(1f);
-        Assert.Empty(f.Breaks.Rows); // still blinking
+        Assert.Empty(f.BrokenRows); // still blinking
         f.SettleTurn();
 
-        Assert.Equal([5, 6, 7, 8], f.Breaks.Rows);
+        Assert.Equal([5, 6, 7, 8], f.BrokenRows);
         Assert.Equal(score + 32, f.Score);
         Assert.Equal(4, stuck.StartY); // the column above the broken rows fell four rows
         Assert.False(f.Controller.IsGameOver);
@@ -176,7 +176,7 @@ public class BricksTurnTests
         f.Grid.ContinueAnimationDone();
         f.SettleTurn();
 
-        Assert.Equal([5, 6, 7, 8], f.Breaks.Rows);
+        Assert.Equal([5, 6, 7, 8], f.BrokenRows);
         Assert.Equal(0, f.Score);
         Assert.NotEmpty(f.Pool.m_candidateBricks);
     }

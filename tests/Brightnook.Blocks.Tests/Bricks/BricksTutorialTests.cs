@@ -59,7 +59,7 @@ public class BricksTutorialTests
 
         PlayScriptedMove(f, 0);
 
-        Assert.Equal([10, 11], f.Breaks.Rows);
+        Assert.Equal([10, 11], f.BrokenRows);
         Assert.Equal(16 + candidates, f.Score);
         Assert.Equal(1, f.Tutorial.tutorialIndex);
         Assert.Equal(f.Tutorial.HandMoveOf(VavozeZereTutorialData.BricksTutorial[0][1]).From, f.Hand.Rect.AnchoredPosition);

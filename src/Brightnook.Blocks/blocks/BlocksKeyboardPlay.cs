@@ -12,16 +12,14 @@ namespace Brightnook.Blocks;
 /// Scene builder sets: <see cref="m_controller"/>, <see cref="m_playRoot"/> (what a screen over the board is
 /// not part of), optionally <see cref="m_bomb"/>.
 /// </summary>
-public class BlocksKeyboardPlay : Component, IKeyboardPlay
+public class BlocksKeyboardPlay : KeyboardPlay
 {
     public BlocksGameController m_controller = null!;
-    public SceneObject m_playRoot = null!;
     public BlockGameBomb? m_bomb;
 
     /// <summary>How far below its slot a put-back piece is let go, in scene units.</summary>
     private static readonly Vector2 s_putBackDrop = new(0f, 400f);
 
-    private KeyboardNavigator? m_navigator;
     private BlocksSelectItem? m_selected;
     private BlocksSelectItem? m_held;
     private BlocksGridItem? m_cell;
@@ -36,19 +34,7 @@ public class BlocksKeyboardPlay : Component, IKeyboardPlay
     /// <summary>The board cell the held piece's first cell is carried to.</summary>
     public BlocksGridItem? CursorCell => m_cell;
 
-    public bool HasKeys => !m_controller.IsGameOver && IsBoardOnTop();
-
-    protected override void Start()
-    {
-        m_navigator = TorvaneEngine.Instance?.GetSystem<KeyboardNavigator>();
-        m_navigator?.Register(this);
-    }
-
-    protected override void OnDestroy()
-    {
-        m_navigator?.ShowCursor(null);
-        m_navigator?.Unregister(this);
-    }
+    public override bool HasKeys => !m_controller.IsGameOver && IsOnTop(m_controller.m_grid.Rect);
 
     protected override void Update()
     {
@@ -62,7 +48,7 @@ public class BlocksKeyboardPlay : Component, IKeyboardPlay
         ActionInput a = Runtime.Current.Actions;
 
         // A mouse player who has not touched a key costs nothing here: no look through the screen.
-        if (!a.Any && m_held == null && a.LastDevice == InputDevice.Pointer)
+        if (IsIdle(a, m_held != null))
         {
             m_navigator?.ShowCursor(null);
             return;
@@ -387,21 +373,6 @@ public class BlocksKeyboardPlay : Component, IKeyboardPlay
         Vector2 p = ScreenOf(Centre(rect), rect);
         Runtime.Current.Input.PointerDown(p);
         Runtime.Current.Input.PointerUp(p);
-    }
-
-    private bool IsBoardOnTop()
-    {
-        UIRect board = m_controller.m_grid.Rect;
-        SceneObject? hit = Runtime.Current.Events.Raycast(ScreenOf(board.WorldPosition, board));
-        for (SceneObject? o = hit; o != null; o = o.Parent)
-        {
-            if (o == m_playRoot)
-            {
-                return true;
-            }
-        }
-
-        return hit == null;
     }
 
     private IReadOnlyList<BlocksSelectItem> Actives => m_controller.m_selection.Actives;

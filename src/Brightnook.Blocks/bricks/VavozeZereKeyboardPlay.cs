@@ -12,13 +12,11 @@ namespace Brightnook.Blocks;
 /// Scene builder sets: <see cref="m_controller"/>, <see cref="m_playRoot"/> (what a screen over the board is
 /// not part of).
 /// </summary>
-public class VavozeZereKeyboardPlay : Component, IKeyboardPlay
+public class VavozeZereKeyboardPlay : KeyboardPlay
 {
     public VavozeZereGameController m_controller = null!;
-    public SceneObject m_playRoot = null!;
 
     private readonly List<VavozeZereBrick> m_choices = new();
-    private KeyboardNavigator? m_navigator;
     private VavozeZereBrick? m_selected;
     private VavozeZereBrick? m_held;
     private Vector2 m_pressAt;
@@ -30,19 +28,7 @@ public class VavozeZereKeyboardPlay : Component, IKeyboardPlay
 
     public VavozeZereBrick? Held => m_held;
 
-    public bool HasKeys => !m_controller.IsGameOver && IsBoardOnTop();
-
-    protected override void Start()
-    {
-        m_navigator = TorvaneEngine.Instance?.GetSystem<KeyboardNavigator>();
-        m_navigator?.Register(this);
-    }
-
-    protected override void OnDestroy()
-    {
-        m_navigator?.ShowCursor(null);
-        m_navigator?.Unregister(this);
-    }
+    public override bool HasKeys => !m_controller.IsGameOver && IsOnTop(m_controller.m_grid.Rect);
 
     protected override void Update()
     {
@@ -67,7 +53,7 @@ public class VavozeZereKeyboardPlay : Component, IKeyboardPlay
         ActionInput a = Runtime.Current.Actions;
 
         // A mouse player who has not touched a key costs nothing here: no look through the screen.
-        if (!a.Any && m_held == null && a.LastDevice == InputDevice.Pointer)
+        if (IsIdle(a, m_held != null))
         {
             m_navigator?.ShowCursor(null);
             return;
@@ -292,27 +278,6 @@ public class VavozeZereKeyboardPlay : Component, IKeyboardPlay
         }
 
         return best;
-    }
-
-    private bool IsBoardOnTop()
-    {
-        UIRect board = m_controller.m_grid.Rect;
-        Canvas? canvas = board.Canvas;
-        if (canvas == null)
-        {
-            return false;
-        }
-
-        SceneObject? hit = Runtime.Current.Events.Raycast(canvas.WorldToScreen(board.WorldPosition));
-        for (SceneObject? o = hit; o != null; o = o.Parent)
-        {
-            if (o == m_playRoot)
-            {
-                return true;
-            }
-        }
-
-        return hit == null;
     }
 
     private static Vector2 Centre(UIRect rect)

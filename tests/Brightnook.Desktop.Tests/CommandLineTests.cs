@@ -1,6 +1,7 @@
 namespace Brightnook.Desktop.Tests;
 
 /// <summary>Bad options, an unusable data folder and a missing display stop the program before any window, with exit codes 2 and 1.</summary>
+[Collection(WindowCollection.Name)]
 public class CommandLineTests
 {
     [Theory]

@@ -2,6 +2,7 @@ using Brightnook.Desktop.Input;
 
 namespace Brightnook.Desktop.Tests;
 
+[Collection(WindowCollection.Name)]
 public class MouseButtonQueueTests
 {
     /// <summary>The button callback is found in the raylib library this build ships, by its symbol table.</summary>

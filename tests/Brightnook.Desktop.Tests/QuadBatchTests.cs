@@ -5,8 +5,9 @@ using Raylib_cs;
 namespace Brightnook.Desktop.Tests;
 
 /// <summary>
-/// A hidden raylib window for the tests that need a GL context. raylib has one window per process, so every
-/// such test class joins the <see cref="WindowCollection"/>: one window, and its tests one after another.
+/// A hidden raylib window for the tests that need a GL context. raylib has one window per process, and it and
+/// Xlib are not safe from two threads at once, so every test class that draws, loads fonts through raylib or
+/// talks to the X server joins the <see cref="WindowCollection"/>: one window, its tests one after another.
 /// </summary>
 public sealed class WindowFixture : IDisposable
 {

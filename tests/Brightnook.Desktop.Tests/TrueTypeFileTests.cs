@@ -3,6 +3,7 @@ using Raylib_cs;
 
 namespace Brightnook.Desktop.Tests;
 
+[Collection(WindowCollection.Name)]
 public class TrueTypeFileTests
 {
     private static TrueTypeFile Load(string? path)

@@ -61,6 +61,51 @@ public class CopyPoolTests
         Assert.Equal(0, pool.Parked);
     }
 
+    /// <summary>Builds its run state at start; a copy made again forgets it and starts again.</summary>
+    public class Runner : Component, IRemadeCopy
+    {
+        public int Starts;
+        private List<int>? m_built;
+
+        public bool Built => m_built != null;
+
+        public void ForgetRun() => m_built = null;
+
+        protected override void Start()
+        {
+            m_built = new List<int>();
+            Starts++;
+        }
+
+        protected override void Update() => m_built?.Add(Starts);
+    }
+
+    [Fact]
+    public void A_component_that_forgets_its_run_is_made_again_and_starts_again_like_a_fresh_copy()
+    {
+        using var host = new HeadlessHost();
+        var layer = new SceneObject("Layer");
+        var pool = new CopyPool(new SceneObject("Pool"));
+        SceneObject template = MakeCell("A", layer, null, s_red, Color.White, overlayOn: true, count: 1);
+        template.AddComponent<Runner>();
+        host.Step(1);
+
+        SceneObject copy = pool.Take(template, layer);
+        host.Step(3);
+        pool.Give(copy);
+
+        SceneObject again = pool.Take(template, layer);
+        SceneObject fresh = SceneObject.Instantiate(template, layer);
+        Runner runner = again.GetComponent<Runner>()!;
+        Assert.Same(copy, again);
+        Assert.False(runner.Built);
+
+        host.Step(2);
+        Assert.True(runner.Built);
+        Assert.Equal(2, runner.Starts);
+        Assert.Equal(Describe(fresh), Describe(again));
+    }
+
     [Fact]
     public void A_given_back_copy_waits_inactive_off_its_layer()
     {
@@ -152,7 +197,8 @@ public class CopyPoolTests
             {
                 foreach (FieldInfo f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
                 {
-                    fields.Add(f.Name + "=" + Show(root, f.GetValue(c)));
+                    object? v = f.GetValue(c);
+                    fields.Add(f.Name + "=" + (v is List<int> list ? "list:" + string.Join(",", list) : Show(root, v)));
                 }
             }
 

@@ -75,11 +75,21 @@ internal static class Cloner
             (Component from, Component to) = pairs[i];
             CopyFields(from, to, from.GetType(), typeof(Component), map);
             to.Enabled = from.Enabled;
+            if (to is IRemadeCopy remade)
+            {
+                remade.ForgetRun();
+                to.SceneObject.Runtime.Remake(to);
+            }
         }
 
         if (keepWorld)
         {
             target.Rect.WorldPosition = world;
+        }
+
+        if (target.ActiveInHierarchy)
+        {
+            AwakeTree(target);
         }
 
         map.Clear();
@@ -89,18 +99,21 @@ internal static class Cloner
 
     /// <summary>
     /// Whether a component of this type, once copied again field by field, is what a fresh copy would be: it
-    /// has no start or destroy calls of its own and every field is one that copying always sets.
+    /// says how to forget its run (<see cref="IRemadeCopy"/>, and then wakes and starts again), or it has no
+    /// calls of its own and every field is one that copying always sets. None may have its own destroy or
+    /// pause calls, which a pooled copy does not get.
     /// </summary>
     [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "Component types keep their fields and methods (CopiedMembers.Kept).")]
     [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Every base walked derives from Component, which carries the annotation.")]
     public static bool CanCopyAgain([DynamicallyAccessedMembers(CopiedMembers.Kept)] Type type)
     {
         const BindingFlags Own = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+        bool remade = typeof(IRemadeCopy).IsAssignableFrom(type);
         for (Type? k = type; k != null && k != typeof(Component); k = k.BaseType)
         {
             foreach (MethodInfo m in k.GetMethods(Own))
             {
-                if (m.Name is "Awake" or "Start" or "OnDestroy" or "OnHostPause" && m.GetBaseDefinition().DeclaringType == typeof(Component))
+                if ((m.Name is "OnDestroy" or "OnHostPause" || (!remade && m.Name is "Awake" or "Start" or "Update")) && m.GetBaseDefinition().DeclaringType == typeof(Component))
                 {
                     return false;
                 }
@@ -108,7 +121,7 @@ internal static class Cloner
 
             foreach (FieldInfo f in k.GetFields(Own))
             {
-                if (f.IsDefined(typeof(NonSerializedAttribute)) || !AlwaysCopied(f.FieldType))
+                if (!remade && (f.IsDefined(typeof(NonSerializedAttribute)) || !AlwaysCopied(f.FieldType)))
                 {
                     return false;
                 }

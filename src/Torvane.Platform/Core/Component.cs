@@ -24,7 +24,7 @@ public abstract class Component
     internal bool IsDestroyed { get; set; }
 
     /// <summary>Set by the base <see cref="Update"/>: the class has none of its own, so the frame skips it.</summary>
-    internal bool HasNoUpdate { get; private set; }
+    internal bool HasNoUpdate { get; set; }
 
     /// <summary>The object this component is attached to.</summary>
     public SceneObject SceneObject => m_owner ?? throw new InvalidOperationException("component is not attached");

@@ -23,6 +23,14 @@ internal sealed class FramePasses
         m_startPending = true;
     }
 
+    /// <summary>Moves a component made again to the end of both walks, as if it had just been made.</summary>
+    public void Reregister(Component component)
+    {
+        m_unstarted.Remove(component);
+        m_updaters.Remove(component);
+        Register(component);
+    }
+
     /// <summary>A component woke, was enabled, or its object became active: it may be due for its start.</summary>
     public void NoteMayStart() => m_startPending = true;
 

@@ -285,6 +285,21 @@ public sealed class Runtime : IDisposable
         m_passes.Register(component);
     }
 
+    /// <summary>
+    /// A pooled copy's component made again: it counts as made now, so it wakes, starts and updates as a fresh
+    /// copy's component would, after every component made before it.
+    /// </summary>
+    internal void Remake(Component component)
+    {
+        component.AwakeCalled = false;
+        component.StartCalled = false;
+        component.HasNoUpdate = false;
+        component.CreationOrder = m_nextOrder++;
+        m_components.Remove(component);
+        m_components.Add(component);
+        m_passes.Reregister(component);
+    }
+
     /// <summary>A component was enabled or its object became active: the next frame looks for starts.</summary>
     internal void NoteMayStart() => m_passes.NoteMayStart();
 

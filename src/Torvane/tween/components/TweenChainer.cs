@@ -6,7 +6,7 @@ namespace Torvane.Tween;
 /// Plays the tween components below its object by id, starting with <see cref="m_playOnAwake"/> when the
 /// scene starts, and advances them every frame.
 /// </summary>
-public sealed class TweenChainer : Component
+public sealed class TweenChainer : Component, IRemadeCopy
 {
     public TweenerType m_tweenerType;
     public string[] m_playOnAwake = Array.Empty<string>();
@@ -26,6 +26,8 @@ public sealed class TweenChainer : Component
             return m_tweener;
         }
     }
+
+    public void ForgetRun() => m_tweener = null;
 
     public void Replay()
     {

@@ -55,13 +55,17 @@ public sealed class BlocksFixture : IDisposable
 
     public IReadOnlyList<string> Played => Host.Audio.Played;
 
-    /// <summary>The game of this board kind with these features, started and stepped one frame.</summary>
-    public static BlocksFixture Start(BoardKind kind, bool rotate = true, bool tutorial = false, int gameIndex = -1, int best = 0, bool popIn = false)
+    /// <summary>
+    /// The game of this board kind with these features, started and stepped one frame. With
+    /// <paramref name="labels"/> the real scene's cell template gets a text label before the board lays out its
+    /// cells, for the tests of the board's cell labels (the game's own cells carry none).
+    /// </summary>
+    public static BlocksFixture Start(BoardKind kind, bool rotate = true, bool tutorial = false, int gameIndex = -1, int best = 0, bool popIn = false, bool labels = false)
     {
         BlockGameLook look = gameIndex >= 0 ? s_looks.First(l => l.GameIndex == gameIndex) : Pick(kind, rotate, popIn);
         HeadlessHost host = TestBoot.Host(seed: 4711);
         WriteSave(look.GameIndex, tutorial, best);
-        TestBoot.Start(host, look.SceneName);
+        TestBoot.Start(host, look.SceneName, scenes: labels ? TestBoot.Scenes((look.SceneName, scene => BuildWithLabels(look.SceneName, scene))) : null);
         host.Step(2);
         var fixture = new BlocksFixture(host);
         Assert.Equal(kind == BoardKind.Triangle, fixture.Grid is BlocksHexaGrid);
@@ -71,6 +75,14 @@ public sealed class BlocksFixture : IDisposable
     /// <summary>The game whose scene has this board, rotation and tray.</summary>
     private static BlockGameLook Pick(BoardKind kind, bool rotate, bool popIn) =>
         s_looks.First(l => l.Triangles == (kind == BoardKind.Triangle) && l.Extras == (rotate && !popIn) && l.PopInTray == (popIn || !rotate));
+
+    /// <summary>The game's own scene, with a text label on its board's cell template.</summary>
+    private static void BuildWithLabels(string name, Scene scene)
+    {
+        SceneList.All.First(s => s.Name == name).Build(scene);
+        BlocksGridItem template = scene.Find("Controllers/Game")!.GetComponent<BlocksGameController>()!.m_grid.m_cellTemplate.GetComponent<BlocksGridItem>()!;
+        template.m_text = new SceneObject("Label", template.SceneObject).AddComponent<Text>();
+    }
 
     private static void WriteSave(int gameIndex, bool tutorial, int best)
     {
@@ -117,6 +129,17 @@ public sealed class BlocksFixture : IDisposable
     {
         HoverAt(piece, r, c);
         return Controller.OnSelectItemDragged(piece);
+    }
+
+    /// <summary>Steps until the board's game-over animation (the real scene's greys the filled cells one after another) has finished.</summary>
+    public void WaitForGameoverAnimation()
+    {
+        for (int i = 0; i < 600 && Grid.m_gameoverAnimator.Tweens.Count > 0; i++)
+        {
+            Host.Step();
+        }
+
+        Assert.Empty(Grid.m_gameoverAnimator.Tweens);
     }
 
     /// <summary>The screen point of a scene (canvas) point.</summary>

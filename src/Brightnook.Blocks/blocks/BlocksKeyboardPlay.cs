@@ -59,6 +59,15 @@ public class BlocksKeyboardPlay : Component, IKeyboardPlay
             m_held = null;
         }
 
+        ActionInput a = Runtime.Current.Actions;
+
+        // A mouse player who has not touched a key costs nothing here: no look through the screen.
+        if (!a.Any && m_held == null && a.LastDevice == InputDevice.Pointer)
+        {
+            m_navigator?.ShowCursor(null);
+            return;
+        }
+
         if (!HasKeys)
         {
             if (m_held != null)
@@ -66,10 +75,10 @@ public class BlocksKeyboardPlay : Component, IKeyboardPlay
                 PutBack();
             }
 
+            m_navigator?.ShowCursor(null);
             return;
         }
 
-        ActionInput a = Runtime.Current.Actions;
         if (m_rotateNext)
         {
             // The gauge took its tap last frame: now the piece's tap turns it.

@@ -64,6 +64,15 @@ public class VavozeZereKeyboardPlay : Component, IKeyboardPlay
             m_pressColumn = m_controller.m_brickMoverSwipe.ClosestGridX;
         }
 
+        ActionInput a = Runtime.Current.Actions;
+
+        // A mouse player who has not touched a key costs nothing here: no look through the screen.
+        if (!a.Any && m_held == null && a.LastDevice == InputDevice.Pointer)
+        {
+            m_navigator?.ShowCursor(null);
+            return;
+        }
+
         if (!HasKeys)
         {
             if (m_held != null)
@@ -71,10 +80,10 @@ public class VavozeZereKeyboardPlay : Component, IKeyboardPlay
                 PutBack();
             }
 
+            m_navigator?.ShowCursor(null);
             return;
         }
 
-        ActionInput a = Runtime.Current.Actions;
         if (m_selected != null && !IsChoice(m_selected))
         {
             m_selected = null;

@@ -32,6 +32,7 @@ public class KeyboardNavigator : Component, ISystem
     private UIRect? m_cursor;
     private float m_pulse;
     private float m_recheck;
+    private bool m_gameHasKeys;
 
     /// <summary>What the ring frames in the menus, or null.</summary>
     public SceneObject? Focus => m_focus;
@@ -72,8 +73,21 @@ public class KeyboardNavigator : Component, ISystem
     public void UpdateSystem(float dt)
     {
         ActionInput actions = Runtime.Current.Actions;
-        bool gameHasKeys = GameHasKeys();
-        if (gameHasKeys)
+
+        // Who has the keys is looked at again on a key and a few times a second, not every frame: it costs a
+        // look through the screen.
+        bool recheck = (m_recheck -= dt) <= 0f;
+        if (recheck)
+        {
+            m_recheck = RecheckSeconds;
+        }
+
+        if (actions.Any || recheck)
+        {
+            m_gameHasKeys = GameHasKeys();
+        }
+
+        if (m_gameHasKeys)
         {
             m_focus = null;
         }
@@ -84,13 +98,9 @@ public class KeyboardNavigator : Component, ISystem
             {
                 HandleMenu(actions);
             }
-            else if (m_focus != null && (m_recheck -= dt) <= 0f)
+            else if (recheck && m_focus != null && !IsReachable(m_focus))
             {
-                m_recheck = RecheckSeconds;
-                if (!IsReachable(m_focus))
-                {
-                    m_focus = null;
-                }
+                m_focus = null;
             }
         }
 

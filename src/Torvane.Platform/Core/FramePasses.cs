@@ -26,9 +26,23 @@ internal sealed class FramePasses
     /// <summary>Moves a component made again to the end of both walks, as if it had just been made.</summary>
     public void Reregister(Component component)
     {
-        m_unstarted.Remove(component);
-        m_updaters.Remove(component);
+        RemoveLast(m_unstarted, component);
+        RemoveLast(m_updaters, component);
         Register(component);
+    }
+
+    /// <summary>
+    /// Removes a component from a list in creation order, looking from the end: a component made again was
+    /// most likely made (or made again) lately, so this stays short where a search from the start would walk
+    /// every component of the scene.
+    /// </summary>
+    public static void RemoveLast(List<Component> list, Component component)
+    {
+        int at = list.LastIndexOf(component);
+        if (at >= 0)
+        {
+            list.RemoveAt(at);
+        }
     }
 
     /// <summary>A component woke, was enabled, or its object became active: it may be due for its start.</summary>

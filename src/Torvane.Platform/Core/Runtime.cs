@@ -295,7 +295,7 @@ public sealed class Runtime : IDisposable
         component.StartCalled = false;
         component.HasNoUpdate = false;
         component.CreationOrder = m_nextOrder++;
-        m_components.Remove(component);
+        FramePasses.RemoveLast(m_components, component);
         m_components.Add(component);
         m_passes.Reregister(component);
     }

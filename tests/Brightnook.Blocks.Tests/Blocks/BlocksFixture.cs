@@ -17,30 +17,28 @@ public enum BoardKind
 }
 
 /// <summary>
-/// A block game scene built in code on the headless host: the real board, tray, gauge, tutorial, UI and sounds,
-/// on the 62-unit layout of the reference canvas. Only the scene transition and the app system are left out.
+/// A block game as the program boots it (<see cref="TestBoot"/>, the game's scene first): the real board, tray,
+/// gauge, tutorial, UI and sounds, handed to the tests. The board kind and the tray's features pick the game whose
+/// scene has them.
 /// </summary>
 public sealed class BlocksFixture : IDisposable
 {
-    public const float Cell = 62f;
-    public const string SfxFolder = "sfx";
+    public const float Cell = BlockGameScene.Cell;
 
-    /// <summary>Every clip a block game plays, as short silent clips so the headless audio reports them.</summary>
-    private static readonly string[] s_clips =
-    [
-        Constants.SfxButton, Constants.SfxDrop, Constants.SfxVictory, Constants.SfxScoring, Constants.SfxEndScore,
-        Constants.SfxNewHighScore, Constants.SfxButtonRotate, Constants.SfxBlockRotate, Constants.SfxLineComplete,
-        Constants.SfxSnapBack, Constants.SfxGaugeRotateFull, Constants.SfxGameOver, "clock", "play_again",
-    ];
+    private static readonly BlockGameLook[] s_looks = [BlockGameLook.VaraveDavezi, BlockGameLook.Diza, BlockGameLook.Varidod, BlockGameLook.VuruziDure];
+
+    private readonly ClearedCells m_cleared;
 
     private BlocksFixture(HeadlessHost host)
     {
         Host = host;
+        m_cleared = new ClearedCells(Grid);
+        Grid.SceneObject.AddComponent<ClearedCellsWatch>().m_cells = m_cleared;
     }
 
     public HeadlessHost Host { get; }
 
-    public FixtureGameController Controller { get; private set; } = null!;
+    public BlocksGameController Controller => Host.Get("Controllers/Game").GetComponent<BlocksGameController>()!;
 
     public BlocksGrid Grid => Controller.m_grid;
 
@@ -50,29 +48,40 @@ public sealed class BlocksFixture : IDisposable
 
     public BlocksTutorialController Tutorial => Controller.m_tutorialController!;
 
-    public RecordingBreakAnimator Breaks { get; private set; } = null!;
+    /// <summary>The cells the board has handed its break animator, one list a clear, in order.</summary>
+    public ClearedCells Breaks => m_cleared;
 
-    public BlocksPersister Persister => Controller.SavedData;
+    public BlocksPersister Persister => TorvaneEngine.Instance!.GetSystem<GamePersisters>()!.GetPersister<BlocksPersister>()!;
 
     public IReadOnlyList<string> Played => Host.Audio.Played;
 
-    /// <summary>A game scene of the given board, started and stepped one frame.</summary>
-    public static BlocksFixture Start(BoardKind kind, bool rotate = true, bool tutorial = false, int gameIndex = -1, int best = 0, bool popIn = false)
+    /// <summary>
+    /// The game of this board kind with these features, started and stepped one frame. With
+    /// <paramref name="labels"/> the real scene's cell template gets a text label before the board lays out its
+    /// cells, for the tests of the board's cell labels (the game's own cells carry none).
+    /// </summary>
+    public static BlocksFixture Start(BoardKind kind, bool rotate = true, bool tutorial = false, int gameIndex = -1, int best = 0, bool popIn = false, bool labels = false)
     {
-        if (gameIndex < 0)
-        {
-            gameIndex = kind == BoardKind.Square ? 0 : 1;
-        }
-
-        var host = new HeadlessHost(seed: 4711);
-        host.Runtime.RethrowErrors = true;
-        var fixture = new BlocksFixture(host);
-        WriteSave(gameIndex, tutorial, best);
-        host.Runtime.Resources.RegisterAudio(SfxFolder, s_clips.Select(static n => new AudioClip(n, 1000, 1, new float[10])));
-        host.Runtime.Scenes.Add("Game", _ => fixture.Build(kind, rotate, gameIndex, popIn));
-        host.Runtime.Scenes.LoadScene("Game");
+        BlockGameLook look = gameIndex >= 0 ? s_looks.First(l => l.GameIndex == gameIndex) : Pick(kind, rotate, popIn);
+        HeadlessHost host = TestBoot.Host(seed: 4711);
+        WriteSave(look.GameIndex, tutorial, best);
+        TestBoot.Start(host, look.SceneName, scenes: labels ? TestBoot.Scenes((look.SceneName, scene => BuildWithLabels(look.SceneName, scene))) : null);
         host.Step(2);
+        var fixture = new BlocksFixture(host);
+        Assert.Equal(kind == BoardKind.Triangle, fixture.Grid is BlocksHexaGrid);
         return fixture;
+    }
+
+    /// <summary>The game whose scene has this board, rotation and tray.</summary>
+    private static BlockGameLook Pick(BoardKind kind, bool rotate, bool popIn) =>
+        s_looks.First(l => l.Triangles == (kind == BoardKind.Triangle) && l.Extras == (rotate && !popIn) && l.PopInTray == (popIn || !rotate));
+
+    /// <summary>The game's own scene, with a text label on its board's cell template.</summary>
+    private static void BuildWithLabels(string name, Scene scene)
+    {
+        SceneList.All.First(s => s.Name == name).Build(scene);
+        BlocksGridItem template = scene.Find("Controllers/Game")!.GetComponent<BlocksGameController>()!.m_grid.m_cellTemplate.GetComponent<BlocksGridItem>()!;
+        template.m_text = new SceneObject("Label", template.SceneObject).AddComponent<Text>();
     }
 
     private static void WriteSave(int gameIndex, bool tutorial, int best)
@@ -85,226 +94,6 @@ public sealed class BlocksFixture : IDisposable
         }
 
         AtomicFile.WriteAllText(DataFolder.Combine(Constants.SavedFileName), RecordJson.Serialize(data));
-    }
-
-    private void Build(BoardKind kind, bool rotate, int gameIndex, bool popIn)
-    {
-        BuildSystems();
-
-        var canvas = new SceneObject("Canvas");
-        canvas.AddComponent<Canvas>();
-
-        var screens = new SceneObject("Screens", canvas);
-        screens.AddComponent<CScreenManager>();
-
-        var game = new SceneObject("Game", canvas);
-        Controller = game.AddComponent<FixtureGameController>();
-        Controller.GameIndexForTest = gameIndex;
-        Controller.m_haveRotateFeature = rotate;
-        Controller.m_pieces =
-        [
-            new GridPieceData(GridColor.Red, null),
-            new GridPieceData(GridColor.Green, null),
-            new GridPieceData(GridColor.Blue, null),
-        ];
-        Controller.m_itemData = kind == BoardKind.Square
-            ? game.AddComponent<BlocksFlowersItemData>()
-            : game.AddComponent<BlocksHexaItemData>();
-
-        Controller.m_grid = BuildBoard(canvas, kind);
-        if (kind == BoardKind.Square)
-        {
-            Controller.m_gridPosOffset = new Vector2(Cell / 2f, -Cell / 2f);
-            Controller.m_gridSpace = new Vector2(Cell, Cell);
-        }
-        else
-        {
-            Controller.m_gridPosOffset = new Vector2(BlocksSelectHexItem.HalfWidth, -BlocksSelectHexItem.RowHeight / 2f);
-            Controller.m_gridSpace = new Vector2(BlocksSelectHexItem.HalfWidth, BlocksSelectHexItem.RowHeight);
-        }
-
-        Controller.m_selection = BuildTray(canvas, kind, popIn);
-
-        var hand = new SceneObject("Hand", canvas);
-        hand.AddComponent<Image>().RaycastTarget = false;
-        hand.SetActive(false);
-        BlocksTutorialController tutorial = game.AddComponent<BlocksTutorialController>();
-        tutorial.m_tutorialHand = hand.Rect;
-        Controller.m_tutorialController = tutorial;
-
-        Controller.m_gameSfxController = game.AddComponent<BlocksGameSfxController>();
-        Controller.m_UIController = BuildUi(canvas);
-
-        var starter = new SceneObject("Starter").AddComponent<SceneStarter>();
-        starter.m_sceneControllerObjs = [screens, game];
-    }
-
-    private void BuildSystems()
-    {
-        var templates = new SceneObject("Templates");
-        templates.SetActive(false);
-
-        var persisters = new SceneObject("Persisters", templates);
-        persisters.AddComponent<GamePersisters>();
-        new SceneObject("Blocks", persisters).AddComponent<BlocksPersister>();
-
-        var audio = new SceneObject("Audio", templates);
-        audio.AddComponent<AudioSystem>();
-        var sfxObj = new SceneObject("Sfx", audio);
-        SfxManager sfx = sfxObj.AddComponent<SfxManager>();
-        sfx.m_path = SfxFolder;
-        var sources = new CSound[8];
-        for (int i = 0; i < sources.Length; i++)
-        {
-            var s = new SceneObject("Source" + i, sfxObj);
-            s.AddComponent<AudioSource>();
-            sources[i] = s.AddComponent<CSound>();
-        }
-
-        sfx.m_sources = sources;
-
-        var root = new SceneObject("Root");
-        root.AddComponent<TorvaneEngine>().m_systemTemplates = [persisters, audio];
-    }
-
-    private BlocksGrid BuildBoard(SceneObject canvas, BoardKind kind)
-    {
-        var board = new SceneObject("Board", canvas);
-        board.Rect.AnchoredPosition = new Vector2(0f, 80f);
-        BlocksGrid grid;
-        if (kind == BoardKind.Square)
-        {
-            grid = board.AddComponent<BlocksRectGrid>();
-            grid.m_totalRow = 8;
-            grid.m_totalCol = 8;
-            board.Rect.SizeDelta = new Vector2(8 * Cell, 8 * Cell);
-        }
-        else
-        {
-            grid = board.AddComponent<BlocksHexaGrid>();
-            grid.m_totalRow = 8;
-            grid.m_totalCol = 15;
-            board.Rect.SizeDelta = new Vector2((14 * BlocksSelectHexItem.HalfWidth) + Cell, 8 * BlocksSelectHexItem.RowHeight);
-        }
-
-        var cell = new SceneObject("Cell", board);
-        cell.Rect.SizeDelta = new Vector2(Cell, Cell);
-        BlocksGridItem item = cell.AddComponent<BlocksGridItem>();
-        item.m_imgFilled = CellImage(cell, "Filled");
-        item.m_imgCanFill = CellImage(cell, "CanFill");
-        item.m_imgHelper = CellImage(cell, "Helper");
-        item.m_imgHighlight = CellImage(cell, "Highlight");
-        item.m_imgLineHighlight = CellImage(cell, "LineHighlight");
-        item.m_text = new SceneObject("Label", cell).AddComponent<Text>();
-        grid.m_cellTemplate = cell;
-
-        Breaks = board.AddComponent<RecordingBreakAnimator>();
-        grid.m_breakAnimator = Breaks;
-        grid.m_gameoverAnimator = board.AddComponent<BlocksGridGameoverAnimator>();
-        grid.m_placeAnimator = board.AddComponent<BlocksGridPlaceAnimator>();
-        return grid;
-    }
-
-    private static Image CellImage(SceneObject cell, string name)
-    {
-        var obj = new SceneObject(name, cell);
-        obj.Rect.SizeDelta = new Vector2(Cell, Cell);
-        Image img = obj.AddComponent<Image>();
-        img.RaycastTarget = false;
-        return img;
-    }
-
-    private static BlocksSelect BuildTray(SceneObject canvas, BoardKind kind, bool popIn)
-    {
-        var trayObj = new SceneObject("Tray", canvas);
-        trayObj.Rect.AnchoredPosition = new Vector2(0f, -330f);
-        trayObj.Rect.SizeDelta = new Vector2(660f, 220f);
-        BlocksSelect tray = trayObj.AddComponent<BlocksSelect>();
-        tray.m_initialItemScale = 0.55f;
-        tray.m_maxColRowPerBlock = 3f;
-        tray.m_parentPool = Holder(trayObj, "Pool").Rect;
-        tray.m_parentPool.SceneObject.SetActive(false);
-        tray.m_parentActive = Holder(trayObj, "Active").Rect;
-        tray.m_parentBomb = Holder(trayObj, "Bomb").Rect;
-
-        var template = new SceneObject("Piece", trayObj);
-        template.SetActive(false);
-        template.AddComponent<Image>().Color = new Color(1f, 1f, 1f, 0f);
-        BlocksSelectItem piece = kind == BoardKind.Square
-            ? template.AddComponent<BlocksSelectRectItem>()
-            : template.AddComponent<BlocksSelectHexItem>();
-        var images = new SceneObject("Images", template);
-        images.Rect.Stretch();
-        piece.m_parentImages = images.Rect;
-        tray.m_templateItem = template;
-
-        var rotatorObj = new SceneObject("Rotator", canvas);
-        rotatorObj.Rect.AnchoredPosition = new Vector2(-300f, -500f);
-        rotatorObj.Rect.SizeDelta = new Vector2(100f, 100f);
-        Image gauge = rotatorObj.AddComponent<Image>();
-        gauge.Type = ImageType.Filled;
-        BlocksSelectRotator rotator = rotatorObj.AddComponent<BlocksSelectRotator>();
-        rotator.m_imgGauge = gauge;
-        rotator.m_txtCount = new SceneObject("Count", rotatorObj).AddComponent<Text>();
-        rotator.m_txtCount.RaycastTarget = false;
-        tray.m_rotator = rotator;
-
-        var blocker = new SceneObject("Blocker", trayObj);
-        blocker.Rect.Stretch();
-        blocker.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0f);
-        tray.m_blocker = blocker.AddComponent<AlphaGroup>();
-
-        BlocksSelectAnimator animator = popIn
-            ? trayObj.AddComponent<BlocksSelectAnimatorFade>()
-            : trayObj.AddComponent<BlocksSelectAnimatorFromLeft>();
-        animator.m_selectArea = tray.m_parentActive;
-        tray.m_animator = animator;
-        tray.m_randomer = trayObj.AddComponent<BlocksSelectRandom>();
-
-        var drag = new SceneObject("DragArea", canvas);
-        drag.Rect.Stretch();
-        tray.m_dragArea = drag;
-        return tray;
-    }
-
-    private static SceneObject Holder(SceneObject parent, string name)
-    {
-        var obj = new SceneObject(name, parent);
-        obj.Rect.Stretch();
-        return obj;
-    }
-
-    private static BlocksUIController BuildUi(SceneObject canvas)
-    {
-        var ui = new SceneObject("UI", canvas);
-        BlocksUIController c = ui.AddComponent<BlocksUIController>();
-        c.m_txtScore = ShadowText(ui, "Score");
-        c.m_txtHighScore = ShadowText(ui, "Best");
-        c.m_txtEndScore = ShadowText(ui, "EndScore");
-        c.m_txtHighEndScore = ShadowText(ui, "EndBest");
-        c.m_txtContinueScore = ShadowText(ui, "ContinueScore");
-        c.m_txtContinueCountdown = new SceneObject("Countdown", ui).AddComponent<Text>();
-        var plus = new SceneObject("Plus", ui);
-        c.m_txtLineCompleteScore = plus.AddComponent<Text>();
-        TweenFade fade = plus.AddComponent<TweenFade>();
-        fade.m_type = TargetType.Text;
-        c.m_tweenTxtLineComplete = fade;
-        c.m_txtNoThanks = new SceneObject("NoThanks", ui).AddComponent<AlphaGroup>();
-        c.m_loadingGauge = new SceneObject("Gauge", ui).AddComponent<Image>();
-        c.m_highScoreAnimation = new SceneObject("HighScore", ui);
-        c.m_highScoreParticle = new SceneObject("Sparkles", ui).AddComponent<BlocksParticleController>();
-        c.m_highScoreCupParticle = new SceneObject("CupSparkles", ui).AddComponent<BlocksParticleController>();
-        c.m_highscoreCup = new SceneObject("Cup", ui);
-        return c;
-    }
-
-    private static BlocksText ShadowText(SceneObject parent, string name)
-    {
-        var obj = new SceneObject(name, parent);
-        BlocksText t = obj.AddComponent<BlocksText>();
-        t.m_shadow = new SceneObject("Shadow", obj).AddComponent<Text>();
-        t.m_txt = new SceneObject("Text", obj).AddComponent<Text>();
-        return t;
     }
 
     /// <summary>Fills the given (row, column) cells directly, as earlier placements would have.</summary>
@@ -342,38 +131,67 @@ public sealed class BlocksFixture : IDisposable
         return Controller.OnSelectItemDragged(piece);
     }
 
+    /// <summary>Steps until the board's game-over animation (the real scene's greys the filled cells one after another) has finished.</summary>
+    public void WaitForGameoverAnimation()
+    {
+        for (int i = 0; i < 600 && Grid.m_gameoverAnimator.Tweens.Count > 0; i++)
+        {
+            Host.Step();
+        }
+
+        Assert.Empty(Grid.m_gameoverAnimator.Tweens);
+    }
+
     /// <summary>The screen point of a scene (canvas) point.</summary>
     public Vector2 ScreenOf(Vector2 world) => Grid.Rect.Canvas!.WorldToScreen(world);
 
     public void Dispose() => Host.Dispose();
 }
 
-/// <summary>The real block game controller, minus the scene transition that this fixture leaves out.</summary>
-public sealed class FixtureGameController : BlocksGameController
+/// <summary>
+/// The cells a board hands its break animator, read from the animator's running copies: each list it animates
+/// is one clear, noted once and mapped back to the board's own cells, whether it is read during the frame it
+/// starts or after it has finished.
+/// </summary>
+public sealed class ClearedCells
 {
-    public int GameIndexForTest;
+    private readonly BlocksGrid m_grid;
+    private readonly List<List<BlocksGridItem>> m_seen = new();
+    private readonly List<List<BlocksGridItem>> m_received = new();
 
-    public BlocksPersister SavedData => m_persister;
-
-    public override void InitScene(ISceneStarter sceneStarter)
+    public ClearedCells(BlocksGrid grid)
     {
-        m_persister.GameIndex = GameIndexForTest;
-        base.InitScene(sceneStarter);
+        m_grid = grid;
     }
 
-    public override void StartSceneController(ISceneStarter sceneStarter)
+    public IReadOnlyList<List<BlocksGridItem>> Received
     {
+        get
+        {
+            Note();
+            return m_received;
+        }
+    }
+
+    public void Note()
+    {
+        IReadOnlyList<List<BlocksGridItem>> running = m_grid.m_breakAnimator.AnimatedGrid;
+        for (int i = 0; i < running.Count; i++)
+        {
+            List<BlocksGridItem> copies = running[i];
+            if (!m_seen.Contains(copies))
+            {
+                m_seen.Add(copies);
+                m_received.Add(copies.ConvertAll(c => m_grid.JaggedGrid(c.GridItemData.R, c.GridItemData.C)));
+            }
+        }
     }
 }
 
-/// <summary>A break animator that keeps every list of cleared cells it is handed.</summary>
-public sealed class RecordingBreakAnimator : BlocksGridBreakAnimator
+/// <summary>Notes the clears every frame, so that none finishes unseen between two reads.</summary>
+public sealed class ClearedCellsWatch : Component
 {
-    public List<List<BlocksGridItem>> Received { get; } = new();
+    public ClearedCells m_cells = null!;
 
-    public override void AddGrid(List<BlocksGridItem> grid)
-    {
-        Received.Add(new List<BlocksGridItem>(grid));
-        base.AddGrid(grid);
-    }
+    protected override void Update() => m_cells.Note();
 }

@@ -30,6 +30,7 @@ public class GameControllerTests
         EndGame(f);
         Assert.True(f.Controller.IsGameOver);
 
+        f.WaitForGameoverAnimation();
         f.Host.StepSeconds(0.2f);
         BlocksUIController ui = f.Controller.m_UIController;
         Assert.True(ui.IsContinueRunning);
@@ -43,10 +44,11 @@ public class GameControllerTests
         Assert.False(ui.IsContinueRunning);
 
         EndGame(f);
+        f.WaitForGameoverAnimation();
         f.Host.StepSeconds(0.2f);
         Assert.False(ui.IsContinueRunning);
         GameData saved = RecordJson.Deserialize<GameData>(File.ReadAllText(DataFolder.Combine(Constants.SavedFileName)))!;
-        Assert.Equal(9, saved.high[0]);
+        Assert.Equal(9, saved.high[f.Persister.GameIndex]);
     }
 
     /// <summary>Fills the whole board, so that after the next placement nothing fits.</summary>

@@ -153,7 +153,11 @@ public class RotationGaugeTests
         f.Controller.SetGameover();
         Assert.False(f.Tray.IsRotateMode);
 
-        f.Controller.ResetScene();
+        // The continue as the player takes it: once the game-over animation is over and the continue screen is up.
+        f.WaitForGameoverAnimation();
+        f.Host.StepSeconds(0.2f);
+        Assert.True(f.Controller.m_UIController.IsContinueRunning);
+        f.Controller.m_UIController.ContinuePlaying();
         f.Host.StepSeconds(1f);
 
         Assert.False(f.Tray.IsRotateMode);

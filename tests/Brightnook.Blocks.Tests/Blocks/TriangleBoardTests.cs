@@ -41,11 +41,12 @@ public class TriangleBoardTests
     [InlineData(0, 0, false)]
     public void Cells_alternate_direction_by_their_running_number(int r, int c, bool mirrored)
     {
-        using BlocksFixture f = BlocksFixture.Start(BoardKind.Triangle);
+        using BlocksFixture f = BlocksFixture.Start(BoardKind.Triangle, labels: true);
         BlocksGridItem cell = f.Grid.JaggedGrid(r, c);
 
         Assert.Equal(mirrored, cell.IsYScale);
         Assert.Equal(mirrored ? -1f : 1f, cell.Rectangle.LocalScale.Y);
+        Assert.Equal((r, c), (cell.GridItemData.R, cell.GridItemData.C));
         Assert.Equal(r + "," + c, cell.m_text!.Value);
 
         // The label is flipped back so that it reads upright.

@@ -99,7 +99,9 @@ public class TutorialTests
         UIRect hand = f.Tutorial.m_tutorialHand!;
         var to = new Vector2(-30f, -58f);
 
-        var from = new Vector2(14f, -393f);
+        // Where the real game's tutorial step starts the hand: the place of its tray's piece.
+        Vector2 from = BlocksTutorialData.Tutorials[f.Persister.GameIndex][f.Tutorial.tutorialIndex].HandMove.From;
+        Assert.Equal(new Vector2(50f, -410f), from);
 
         f.Host.StepSeconds(1.2f);
         Assert.Equal(to, hand.AnchoredPosition);

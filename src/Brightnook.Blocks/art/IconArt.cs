@@ -23,6 +23,7 @@ internal static class IconArt
         set.Add(SpriteNames.IconSettings, () => Glyph(Gear()));
         set.Add(SpriteNames.IconRate, () => Glyph(Star()));
         set.Add(SpriteNames.IconClose, () => Glyph(Close()));
+        set.Add(SpriteNames.IconHelp, () => Glyph(Help()));
         set.Add(SpriteNames.IconRotate, () => Glyph(CircleArrow(clockwise: true).Union(Sdf.BoxAt(Vector2.Zero, new Vector2(13f, 13f), 3.5f))));
         set.Add(SpriteNames.IconBomb, () => Glyph(BombGlyph()));
         set.Add(SpriteNames.IconPlay, () => Glyph(Play()));
@@ -142,6 +143,12 @@ internal static class IconArt
 
     /// <summary>A glyph crossed out by the slash, with a cut-out gap along it so the two read apart.</summary>
     public static DistanceFn CrossedOut(DistanceFn glyph) => glyph.Subtract(Slash().Grow(3.5f)).Union(Slash());
+
+    /// <summary>A question mark: a hook open at its lower left, a short stem and a dot.</summary>
+    public static DistanceFn Help() =>
+        Sdf.ArcAt(new Vector2(0f, 9f), 11f, 4.5f, -90f * Deg, 250f * Deg)
+            .Union(Sdf.Capsule(new Vector2(0f, -2f), new Vector2(0f, -7f), 4.5f))
+            .Union(Sdf.CircleAt(new Vector2(0f, -19f), 5.2f));
 
     public static DistanceFn Check() =>
         Sdf.Capsule(new Vector2(-19f, 1f), new Vector2(-6f, -13f), 5f).Union(Sdf.Capsule(new Vector2(-6f, -13f), new Vector2(20f, 15f), 5f));

@@ -71,6 +71,9 @@ public static class SpriteNames
     public const string IconRate = "icon_rate";
     public const string IconClose = "icon_close";
 
+    /// <summary>Help: a question mark (the keys card).</summary>
+    public const string IconHelp = "icon_help";
+
     /// <summary>Rotate: a clockwise circular arrow around a small block.</summary>
     public const string IconRotate = "icon_rotate";
     public const string IconBomb = "icon_bomb";
@@ -288,7 +291,7 @@ public static class SpriteNames
             TriangleEmpty, TriangleHighlight, TriangleLineHighlight, TriangleHint, TriangleGrey,
             ButtonRound, ButtonPill,
             IconHome, IconRestart, IconSound, IconSoundOff, IconMusic, IconMusicOff, IconSettings, IconRate,
-            IconClose, IconRotate, IconBomb, IconPlay, IconCrown, IconOff, IconCheck, IconArrow,
+            IconClose, IconHelp, IconRotate, IconBomb, IconPlay, IconCrown, IconOff, IconCheck, IconArrow,
             PanelCard, PanelShadow, FocusRing, Pill, Ring, RingTrack, SoftCircle, Circle, White, Glow,
             Hand, Cup, Crown, Bomb, LogoMark,
             MascotIdle, MascotHappy, MascotSuperHappy, MascotBlink, MascotBody,

@@ -184,8 +184,7 @@ public static class LobbyScene
         SceneKit.OnButton(close.SceneObject, () => screenManager.ShowScreen("settings", false));
 
         // The keys, for a player at a desk: a small card of their own, opened from the corner.
-        BlocksButton keys = PresentationPrefabs.CreateRoundButton(card, "Keys", SceneKit.Sprite(SpriteNames.ButtonRound), null, new Vector2(-270f, 350f), Palette.Purple.ToColor(), 84f);
-        SceneKit.Label(keys.SceneObject, "Mark", "?", 48f, new Vector2(0f, 2f), Color.White, bold: true, width: 80f).RaycastTarget = false;
+        BlocksButton keys = PresentationPrefabs.CreateRoundButton(card, "Keys", SpriteNames.IconHelp, new Vector2(-270f, 350f), Palette.Purple.ToColor(), 84f);
         SceneKit.OnButton(keys.SceneObject, () => screenManager.ShowScreen("keys", true));
         return screen.GetComponent<CScreen>()!;
     }

@@ -52,21 +52,8 @@ public class VavozeZereKeyboardPlay : KeyboardPlay
 
         ActionInput a = Runtime.Current.Actions;
 
-        // A mouse player who has not touched a key costs nothing here: no look through the screen.
-        if (IsIdle(a, m_held != null))
+        if (!HasKeysThisFrame(a, m_held != null))
         {
-            m_navigator?.ShowCursor(null);
-            return;
-        }
-
-        if (!HasKeys)
-        {
-            if (m_held != null)
-            {
-                PutBack();
-            }
-
-            m_navigator?.ShowCursor(null);
             return;
         }
 
@@ -205,7 +192,7 @@ public class VavozeZereKeyboardPlay : KeyboardPlay
         Runtime.Current.Input.PointerMove(m_pointer);
     }
 
-    private void PutBack()
+    protected override void PutBack()
     {
         if (m_held == null)
         {

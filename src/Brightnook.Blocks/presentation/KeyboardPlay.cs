@@ -16,9 +16,30 @@ public abstract class KeyboardPlay : Component, IKeyboardPlay
 
     public abstract bool HasKeys { get; }
 
-    /// <summary>A mouse player who has not touched a key, with nothing held: nothing to do, nothing to look at.</summary>
-    protected static bool IsIdle(ActionInput actions, bool holding) =>
-        !actions.Any && !holding && actions.LastDevice == InputDevice.Pointer;
+    /// <summary>
+    /// Whether the keys are the game's this frame. Not for a mouse player who has not touched a key (that costs
+    /// no look through the screen), nor while something lies over the board (a held piece goes back then); the
+    /// cursor hides in both cases.
+    /// </summary>
+    protected bool HasKeysThisFrame(ActionInput actions, bool holding)
+    {
+        bool idle = !actions.Any && !holding && actions.LastDevice == InputDevice.Pointer;
+        if (!idle && HasKeys)
+        {
+            return true;
+        }
+
+        if (!idle && holding)
+        {
+            PutBack();
+        }
+
+        m_navigator?.ShowCursor(null);
+        return false;
+    }
+
+    /// <summary>Lets go of what the keys hold, so that it goes back where it was.</summary>
+    protected abstract void PutBack();
 
     protected override void Start()
     {

@@ -199,12 +199,8 @@ internal static class Cloner
         return ok;
     }
 
-    /// <summary>Names, active flags and placements of the paired trees, as a fresh copy takes them.</summary>
-    private static void Retake(SceneObject source, SceneObject target)
+    private static void CopyPlacement(UIRect a, UIRect b)
     {
-        target.Name = source.Name;
-        UIRect a = source.Rect;
-        UIRect b = target.Rect;
         b.AnchorMin = a.AnchorMin;
         b.AnchorMax = a.AnchorMax;
         b.Pivot = a.Pivot;
@@ -212,6 +208,13 @@ internal static class Cloner
         b.SizeDelta = a.SizeDelta;
         b.LocalScale = a.LocalScale;
         b.LocalRotation = a.LocalRotation;
+    }
+
+    /// <summary>Names, active flags and placements of the paired trees, as a fresh copy takes them.</summary>
+    private static void Retake(SceneObject source, SceneObject target)
+    {
+        target.Name = source.Name;
+        CopyPlacement(source.Rect, target.Rect);
         target.SetActive(source.ActiveSelf);
         List<SceneObject> children = source.ChildList;
         List<SceneObject> own = target.ChildList;
@@ -231,15 +234,7 @@ internal static class Cloner
         SceneObject copy = SceneObject.CreateDetachedClone(source.Name, parent, source.ActiveSelf, source.Runtime);
         map[source] = copy;
         map[source.Rect] = copy.Rect;
-        UIRect a = source.Rect;
-        UIRect b = copy.Rect;
-        b.AnchorMin = a.AnchorMin;
-        b.AnchorMax = a.AnchorMax;
-        b.Pivot = a.Pivot;
-        b.AnchoredPosition = a.AnchoredPosition;
-        b.SizeDelta = a.SizeDelta;
-        b.LocalScale = a.LocalScale;
-        b.LocalRotation = a.LocalRotation;
+        CopyPlacement(source.Rect, copy.Rect);
 
         foreach (Component c in source.ComponentList)
         {

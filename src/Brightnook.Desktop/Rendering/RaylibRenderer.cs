@@ -182,6 +182,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         }
 
         m_uploaded.Clear();
+        m_batch.Dispose();
         m_fonts.Dispose();
         if (m_sdf)
         {

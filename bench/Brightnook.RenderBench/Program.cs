@@ -17,6 +17,7 @@ namespace Brightnook.RenderBench;
 /// through raylib's DrawTexturePro with the same blend and shader switches. The rounds alternate, so both
 /// sides see the same load of the machine.
 /// Run under Xvfb: xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run -c Release --project bench/Brightnook.RenderBench [-- FRAMES [SCENE...]]
+/// (RENDERBENCH_RUNS=1 also prints each scene's quads as runs of one texture and mode.)
 /// </summary>
 public static class Program
 {
@@ -97,6 +98,10 @@ public static class Program
             host.Renderer.QuadRecording = recorded;
             host.Frame();
             host.Renderer.QuadRecording = null;
+            if (round == 0 && Environment.GetEnvironmentVariable("RENDERBENCH_RUNS") != null)
+            {
+                Console.WriteLine(scene + " runs: " + Runs(recorded));
+            }
 
             long a0 = GC.GetAllocatedBytesForCurrentThread();
             long start = Stopwatch.GetTimestamp();
@@ -134,6 +139,25 @@ public static class Program
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{string.Empty,-12} {drawCalls / n:0.0} draw calls, {quads / n:0} quads, {allocated / (double)n:0} B allocated per frame; step {step / n * 1000:0.000}, display list {build / n * 1000:0.000}, draw {draw / n * 1000:0.000}, present {present / n * 1000:0.000} ms"));
         return ratio <= Goal;
+    }
+
+    /// <summary>The recorded frame as runs of one texture and mode ("7Px12": texture 7, premultiplied, 12 quads), to see what breaks batches.</summary>
+    private static string Runs(List<RecordedQuad> quads)
+    {
+        var text = new System.Text.StringBuilder();
+        for (int q = 0; q < quads.Count;)
+        {
+            int length = 1;
+            while (q + length < quads.Count && quads[q + length].Texture == quads[q].Texture && quads[q + length].Mode == quads[q].Mode)
+            {
+                length++;
+            }
+
+            text.Append(CultureInfo.InvariantCulture, $"{quads[q].Texture}{quads[q].Mode.ToString()[0]}x{length} ");
+            q += length;
+        }
+
+        return text.ToString();
     }
 
     private static string Triple(List<double> sorted) =>

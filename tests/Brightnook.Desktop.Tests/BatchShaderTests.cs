@@ -78,12 +78,16 @@ public class BatchShaderTests(WindowFixture window)
     }
 
     [DisplayFact]
-    public void One_draw_call_paints_what_the_single_purpose_shaders_paint_mode_by_mode()
+    public void Drawing_several_runs_a_draw_paints_what_the_single_purpose_shaders_paint_mode_by_mode()
     {
         Assert.True(window.Ready, "the hidden window did not open");
         Shader[] shaders = LoadAll();
         Assert.True(DitherShader.TryLoad(out Shader dither), "the dither shader did not compile");
         Assert.True(SdfShader.TryLoad(out Shader sdf), "the distance-field shader did not compile");
+
+        // The batch's own copies: a shader keeps its uniforms, and the batch must set its own.
+        Assert.True(DitherShader.TryLoad(out Shader ownDither), "the dither shader did not compile");
+        Assert.True(SdfShader.TryLoad(out Shader ownSdf), "the distance-field shader did not compile");
         Texture2D sprite = Pattern(16, 16, static (x, y) =>
         {
             // Premultiplied, with a soft corner.
@@ -103,32 +107,40 @@ public class BatchShaderTests(WindowFixture window)
         {
             var unified = new QuadBatch();
             unified.SetBatchShaders(shaders);
+            unified.SetDitherShader(ownDither);
+            unified.SetSdfShader(ownSdf);
             var byMode = new QuadBatch();
             byMode.SetDitherShader(dither);
             byMode.SetSdfShader(sdf);
-            (Color[] one, int calls) = Paint(unified, sprite, glyphs, field);
-            (Color[] many, int modeCalls) = Paint(byMode, sprite, glyphs, field);
-            unified.Dispose();
-            byMode.Dispose();
 
-            Assert.Equal(1, calls);
-            Assert.Equal(4, modeCalls);
-            int worst = 0;
-            int at = 0;
-            for (int i = 0; i < one.Length; i++)
+            // Every mode in one draw, and draws of one texture and mode (which take that mode's own shader).
+            foreach (BatchMode? only in new BatchMode?[] { null, BatchMode.Premultiplied, BatchMode.DistanceField })
             {
-                int d = Math.Max(Math.Max(Math.Abs(one[i].R - many[i].R), Math.Abs(one[i].G - many[i].G)), Math.Abs(one[i].B - many[i].B));
-                if (d > worst)
+                (Color[] one, int calls) = Paint(unified, sprite, glyphs, field, only);
+                (Color[] many, int modeCalls) = Paint(byMode, sprite, glyphs, field, only);
+                Assert.Equal(1, calls);
+                Assert.Equal(only == null ? 4 : 1, modeCalls);
+                int worst = 0;
+                int at = 0;
+                for (int i = 0; i < one.Length; i++)
                 {
-                    worst = d;
-                    at = i;
+                    int d = Math.Max(Math.Max(Math.Abs(one[i].R - many[i].R), Math.Abs(one[i].G - many[i].G)), Math.Abs(one[i].B - many[i].B));
+                    if (d > worst)
+                    {
+                        worst = d;
+                        at = i;
+                    }
                 }
+
+                Assert.True(worst <= 2, $"{only?.ToString() ?? "every mode"}: pixel {at % 64},{at / 64} differs by {worst}: {one[at]} against {many[at]}");
+
+                // Not two blank frames: what was drawn left its marks.
+                int colours = one.Distinct().Count();
+                Assert.True(colours > (only == null ? 50 : only == BatchMode.Premultiplied ? 20 : 3), (only?.ToString() ?? "every mode") + ": the frame is nearly flat, " + colours + " colours");
             }
 
-            Assert.True(worst <= 2, $"pixel {at % 64},{at / 64} differs by {worst}: {one[at]} against {many[at]}");
-
-            // Not two blank frames: the sprite, the text and the field all left their marks.
-            Assert.True(one.Distinct().Count() > 50, "the frame is nearly flat");
+            unified.Dispose();
+            byMode.Dispose();
         }
         finally
         {
@@ -138,6 +150,8 @@ public class BatchShaderTests(WindowFixture window)
             Unload(shaders);
             Raylib.UnloadShader(dither);
             Raylib.UnloadShader(sdf);
+            Raylib.UnloadShader(ownDither);
+            Raylib.UnloadShader(ownSdf);
         }
     }
 
@@ -161,21 +175,40 @@ public class BatchShaderTests(WindowFixture window)
         }
     }
 
-    /// <summary>Sprites, shrunk straight-alpha text, a distance field and a sprite again on top, in that order.</summary>
-    private static (Color[] Pixels, int DrawCalls) Paint(QuadBatch batch, Texture2D sprite, Texture2D glyphs, Texture2D field)
+    /// <summary>
+    /// Sprites, shrunk straight-alpha text, a distance field and a sprite again on top, in that order; or only
+    /// the quads of mode <paramref name="only"/>.
+    /// </summary>
+    private static (Color[] Pixels, int DrawCalls) Paint(QuadBatch batch, Texture2D sprite, Texture2D glyphs, Texture2D field, BatchMode? only)
     {
         Raylib.BeginDrawing();
         Raylib.ClearBackground(new Color(30, 40, 90, 255));
         batch.Begin();
-        batch.Use(sprite.Id, BatchMode.Premultiplied);
-        Square(batch, 0f, 0f, 40f, new Color(255, 255, 255, 255));
-        batch.Use(glyphs.Id, BatchMode.Straight);
-        Square(batch, 8f, 8f, 11f, new Color(40, 200, 90, 220));
-        Square(batch, 30f, 4f, 30f, new Color(255, 255, 255, 255));
-        batch.Use(field.Id, BatchMode.DistanceField);
-        Square(batch, 20f, 20f, 40f, new Color(250, 200, 30, 230));
-        batch.Use(sprite.Id, BatchMode.Premultiplied);
-        Square(batch, 36f, 36f, 24f, new Color(128, 128, 128, 128));
+        if (only is null or BatchMode.Premultiplied)
+        {
+            batch.Use(sprite.Id, BatchMode.Premultiplied);
+            Square(batch, 0f, 0f, 40f, new Color(255, 255, 255, 255));
+        }
+
+        if (only is null or BatchMode.Straight)
+        {
+            batch.Use(glyphs.Id, BatchMode.Straight);
+            Square(batch, 8f, 8f, 11f, new Color(40, 200, 90, 220));
+            Square(batch, 30f, 4f, 30f, new Color(255, 255, 255, 255));
+        }
+
+        if (only is null or BatchMode.DistanceField)
+        {
+            batch.Use(field.Id, BatchMode.DistanceField);
+            Square(batch, 20f, 20f, 40f, new Color(250, 200, 30, 230));
+        }
+
+        if (only is null or BatchMode.Premultiplied)
+        {
+            batch.Use(sprite.Id, BatchMode.Premultiplied);
+            Square(batch, 36f, 36f, 24f, new Color(128, 128, 128, 128));
+        }
+
         batch.End();
         Image frame = Raylib.LoadImageFromScreen();
         var pixels = new Color[64 * 64];

@@ -175,7 +175,9 @@ internal sealed unsafe class QuadBatch : IDisposable
         Recording?.Add(new RecordedQuad(m_texture, m_mode, p0, p1, p2, p3, t0, t2, color));
         if (Unified)
         {
-            m_runs[m_runCount - 1].Area += Area(p0, p1, p2, p3);
+            ref Run open = ref m_runs[m_runCount - 1];
+            open.Area += Area(p0, p1, p2, p3);
+            open.Modes |= 1 << (int)m_mode;
         }
 
         // The corners in the order rlgl's quads had them (p0, p3, p2, p1; triangles 0-1-2 and 0-2-3), so the
@@ -316,9 +318,11 @@ internal sealed unsafe class QuadBatch : IDisposable
             int i = m_from[j];
             draws++;
             int units = 0;
+            int modes = 0;
             for (int r = i; r < j; r++)
             {
                 ref Run run = ref m_runs[r];
+                modes |= run.Modes;
                 int unit = Array.IndexOf(m_distinct, run.Texture, 0, units);
                 if (unit < 0)
                 {
@@ -336,6 +340,7 @@ internal sealed unsafe class QuadBatch : IDisposable
             }
 
             m_runs[i].Units = units;
+            m_runs[i].DrawModes = modes;
         }
 
         return draws;
@@ -347,6 +352,7 @@ internal sealed unsafe class QuadBatch : IDisposable
         Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
         Rlgl.EnableVertexArray(m_vao);
         Array.Clear(m_bound);
+        Vector4 white = Vector4.One;
         uint shader = 0;
         int first = 0;
         for (int r = 0; r < m_runCount; r++)
@@ -354,12 +360,24 @@ internal sealed unsafe class QuadBatch : IDisposable
             ref readonly Run run = ref m_runs[r];
             if (r == first)
             {
+                // A draw of one texture and one mode takes that mode's own shader where there is one: less
+                // work a pixel than the batch shader's every mode, and the very same picture.
                 Shader s = m_batchShaders[run.Units];
+                if (run.Units == 1 && run.DrawModes == 1 << (int)BatchMode.Premultiplied && m_hasDitherShader)
+                {
+                    s = m_ditherShader;
+                }
+                else if (run.Units == 1 && run.DrawModes == 1 << (int)BatchMode.DistanceField && m_hasSdfShader)
+                {
+                    s = m_sdfShader;
+                }
+
                 if (s.Id != shader)
                 {
                     shader = s.Id;
                     Rlgl.EnableShader(shader);
                     Rlgl.SetUniformMatrix(s.Locs[(int)ShaderLocationIndex.MatrixMvp], mvp);
+                    Rlgl.SetUniform(s.Locs[(int)ShaderLocationIndex.ColorDiffuse], &white, (int)ShaderUniformDataType.Vec4, 1);
                 }
             }
 
@@ -456,8 +474,8 @@ internal sealed unsafe class QuadBatch : IDisposable
         Rlgl.EnableVertexArray(m_vao);
         m_vbo = Rlgl.LoadVertexBuffer(null, m_vertices.Length * sizeof(Vertex), true);
 
-        // raylib binds these names to the same locations in every shader it links, ours included.
-        int* locs = Rlgl.GetShaderLocsDefault();
+        // raylib binds these names to the same locations in every shader it links.
+        int* locs = Unified ? m_batchShaders[1].Locs : Rlgl.GetShaderLocsDefault();
         uint position = (uint)locs[(int)ShaderLocationIndex.VertexPosition];
         uint texcoord = (uint)locs[(int)ShaderLocationIndex.VertexTexcoord01];
         uint color = (uint)locs[(int)ShaderLocationIndex.VertexColor];
@@ -467,13 +485,10 @@ internal sealed unsafe class QuadBatch : IDisposable
         Rlgl.EnableVertexAttribute(texcoord);
         Rlgl.SetVertexAttribute(color, 4, GlUnsignedByte, true, sizeof(Vertex), 20);
         Rlgl.EnableVertexAttribute(color);
-        uint page = (uint)locs[(int)ShaderLocationIndex.VertexTexcoord02];
-        if (page == uint.MaxValue)
-        {
-            // The default shader has no second texture point; raylib binds that name to this location.
-            page = 5;
-        }
 
+        // The unit and the mode, for the batch shader; raylib's own shaders have no such input.
+        int unitAndMode = locs[(int)ShaderLocationIndex.VertexTexcoord02];
+        uint page = unitAndMode >= 0 ? (uint)unitAndMode : 5u;
         Rlgl.SetVertexAttribute(page, 2, GlUnsignedByte, false, sizeof(Vertex), 24);
         Rlgl.EnableVertexAttribute(page);
 
@@ -518,8 +533,8 @@ internal sealed unsafe class QuadBatch : IDisposable
 
     /// <summary>
     /// Quads of one texture (and, drawing mode by mode, one mode), from <see cref="First"/> to the next run's
-    /// first; the pixels they cover, and where the plan put them: their unit, and whether a draw ends here.
-    /// The first run of a draw holds how many units the draw uses.
+    /// first; the pixels they cover and their modes (a bit each), and where the plan put them: their unit,
+    /// and whether a draw ends here. The first run of a draw holds how many units the draw uses and its modes.
     /// </summary>
     private struct Run
     {
@@ -529,6 +544,8 @@ internal sealed unsafe class QuadBatch : IDisposable
         public float Area;
         public int Unit;
         public int Units;
+        public int Modes;
+        public int DrawModes;
         public bool LastOfDraw;
     }
 }

@@ -18,7 +18,7 @@ else
   app=(dotnet "$out/app/Brightnook.Desktop.dll")
 fi
 mkdir -p "$out/smaps" "$out/data"
-xvfb-run -a -s "-screen 0 1280x1024x24" "${app[@]}" --autoplay --screenshot "$out/end.png" --after "$seconds" \
+xvfb-run -a -s "-screen 0 1280x1024x24" "${app[@]}" --autoplay --frames "$((seconds * 60))" \
   --data-dir "$out/data" >/dev/null 2>&1 &
 pid=""
 for _ in $(seq 1000); do

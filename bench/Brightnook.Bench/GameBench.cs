@@ -87,6 +87,9 @@ public static class GameBench
     private static (Series Paced, Series Fast, Phases Phases) Play(string game, bool measure, bool paced, int seed)
     {
         using var host = new HeadlessHost(540, 960, seed: seed);
+
+        // As in the window: saves are written on a worker, not in the frame.
+        host.Runtime.Context.Files.InBackground = true;
         GameBoot.Configure(host.Runtime, new AppOptions { Scene = game, Autoplay = true, Seed = seed });
         host.Runtime.Routines.SetAside = static c => c is AutoplayGame;
         var list = new DisplayList();

@@ -260,6 +260,8 @@ public sealed class Runtime : IDisposable
 
     public void Dispose()
     {
+        // Every way out ends here: a save still on its way to the disk lands before the run is gone.
+        WaitForFileWrites();
         foreach (Scene scene in new[] { Scenes.ActiveScene, Scenes.PersistentScene })
         {
             for (int i = scene.RootList.Count - 1; i >= 0; i--)
@@ -275,6 +277,17 @@ public sealed class Runtime : IDisposable
             // What runs after the run on this flow (a host's closing lines) still writes to its log and folder.
             s_current.Value = null;
             RunContext.Detach(Context);
+        }
+    }
+
+    /// <summary>Waits for the saved-file writes still under way (a quit, a scene load), saying so in the log.</summary>
+    public void WaitForFileWrites()
+    {
+        int pending = Context.Files.Pending;
+        if (pending > 0)
+        {
+            Log.Info("waiting for " + pending + " file write(s) to finish");
+            Context.Files.Flush();
         }
     }
 

@@ -313,8 +313,11 @@ public sealed class Runtime : IDisposable
         m_passes.Reregister(component);
     }
 
-    /// <summary>A component was enabled or its object became active: the next frame looks for starts.</summary>
-    internal void NoteMayStart() => m_passes.NoteMayStart();
+    /// <summary>A component was enabled or its object became active: the next frame looks whether it is due for its start.</summary>
+    internal void NoteMayStart(Component component) => m_passes.NoteMayStart(component);
+
+    /// <summary>The creation order the next component made will get.</summary>
+    internal long NextCreationOrder => m_nextOrder;
 
     /// <summary>
     /// Holds back first calls while a scene is being put together, so a builder can set every field before
@@ -340,7 +343,7 @@ public sealed class Runtime : IDisposable
         }
 
         component.AwakeCalled = true;
-        m_passes.NoteMayStart();
+        m_passes.NoteMayStart(component);
         Call(component, static x => x.InvokeAwake());
     }
 

@@ -116,7 +116,7 @@ public static class GameBench
 
             phases.Look(host);
             frames++;
-            phases.EndStall(host, frames);
+            phases.EndLongGame(frames);
         }
 
         // The last frame loaded the next game: a scene build, not a frame of play.
@@ -165,6 +165,9 @@ public static class GameBench
 
     private sealed class Phases
     {
+        /// <summary>A minute at 60 Hz.</summary>
+        private const int PlayFrames = 3600;
+
         private GameController? m_game;
         private AutoplayGame? m_autoplay;
         private bool m_gameOver;
@@ -172,34 +175,37 @@ public static class GameBench
         private bool m_end;
         private bool m_newBest;
         private int m_score;
-        private int m_lastChange;
-        private int m_stalls;
+        private int m_playedSince;
+        private int m_ended;
 
         /// <summary>
-        /// Autoplay can sit before a piece the board says fits but that no drop lands (a fault of its own):
-        /// after a minute without points the board is ended through its own game-over call, and it is reported.
+        /// Autoplay plays well enough to go on for a long time: after a minute of play without a game over the
+        /// board is ended through its own game-over call, at a moment between moves (never in the middle of a
+        /// drag or a fall), so the game over, the continue and the end screen are measured too.
         /// </summary>
-        public void EndStall(HeadlessHost host, int frame)
+        public void EndLongGame(int frame)
         {
-            if (m_game == null || m_game.IsGameOver || m_game.Score != m_score)
+            if (m_game == null || m_game.IsGameOver)
             {
-                m_lastChange = frame;
+                m_playedSince = frame;
                 return;
             }
 
-            if (frame - m_lastChange > 3600)
+            if (frame - m_playedSince <= PlayFrames || m_autoplay is not { AtRest: true })
             {
-                m_stalls++;
-                m_lastChange = frame;
-                switch (m_game)
-                {
-                    case BlocksGameController blocks:
-                        blocks.SetGameover();
-                        break;
-                    case VavozeZereGameController bricks:
-                        bricks.SetGameover();
-                        break;
-                }
+                return;
+            }
+
+            m_ended++;
+            m_playedSince = frame;
+            switch (m_game)
+            {
+                case BlocksGameController blocks:
+                    blocks.SetGameover();
+                    break;
+                case VavozeZereGameController bricks:
+                    bricks.SetGameover();
+                    break;
             }
         }
 
@@ -229,7 +235,7 @@ public static class GameBench
 
         public override string ToString() => string.Create(
             CultureInfo.InvariantCulture,
-            $"game over {Yes(m_gameOver)}, continue {Yes(m_continue)}, end screen {Yes(m_end)}, new best {Yes(m_newBest)} (score {m_score}){(m_stalls > 0 ? $"; autoplay stalled {m_stalls}x, board ended by its game-over call" : string.Empty)}");
+            $"game over {Yes(m_gameOver)}, continue {Yes(m_continue)}, end screen {Yes(m_end)}, new best {Yes(m_newBest)} (score {m_score}){(m_ended > 0 ? $"; ended by its game-over call after a minute of play {m_ended}x" : string.Empty)}");
 
         private static string Yes(bool b) => b ? "yes" : "NO";
     }

@@ -3,8 +3,8 @@ namespace Torvane.Platform;
 /// <summary>
 /// The two walks of a frame over the components, kept short: the start pass looks only at components that were
 /// made, woke, were enabled or whose object became active since the last pass; the update pass visits only
-/// components whose class has an update (one whose update is the base's empty one leaves the pass after its
-/// first call). Both keep creation order, and components made during a pass wait for
+/// started components whose class has an update (one whose update is the base's empty one leaves the pass after
+/// its first call). Both keep creation order, and components made during a pass wait for
 /// the next frame, as a walk over every component would.
 /// </summary>
 internal sealed class FramePasses
@@ -20,15 +20,9 @@ internal sealed class FramePasses
     private List<Component> m_due = new();
     private List<Component> m_walk = new();
 
-    public int UpdaterCount => m_updaters.Count;
+    public void Register(Component component) => NoteMayStart(component);
 
-    public void Register(Component component)
-    {
-        m_updaters.Add(component);
-        NoteMayStart(component);
-    }
-
-    /// <summary>Moves a component made again to the end of the update walk, as if it had just been made.</summary>
+    /// <summary>A component made again waits for its start again, as if it had just been made.</summary>
     public void Reregister(Component component)
     {
         RemoveLast(m_updaters, component);
@@ -97,6 +91,7 @@ internal sealed class FramePasses
             }
 
             c.StartCalled = true;
+            AddUpdater(c);
             runtime.Call(c, static x => x.InvokeStart());
             if (m_due.Count > 0)
             {
@@ -107,14 +102,22 @@ internal sealed class FramePasses
         m_walk.Clear();
     }
 
-    /// <summary>Updates the first <paramref name="count"/> updaters (those that existed when the frame's passes began).</summary>
-    public void RunUpdates(Runtime runtime, int count)
+    /// <summary>
+    /// Updates the started components made before <paramref name="madeBefore"/> (those that existed when the
+    /// frame's passes began), in creation order.
+    /// </summary>
+    public void RunUpdates(Runtime runtime, long madeBefore)
     {
         bool idle = false;
-        for (int i = 0; i < count; i++)
+        for (int i = 0; i < m_updaters.Count; i++)
         {
             Component c = m_updaters[i];
-            if (c.StartCalled && c.IsActiveAndEnabled)
+            if (c.CreationOrder >= madeBefore)
+            {
+                break;
+            }
+
+            if (c.IsActiveAndEnabled)
             {
                 runtime.Call(c, static x => x.InvokeUpdate());
                 idle |= c.HasNoUpdate;
@@ -149,6 +152,37 @@ internal sealed class FramePasses
 
             m_walk.Insert(at, d);
         }
+    }
+
+    /// <summary>
+    /// A started component joins the update walk in its place in creation order. Only started ones are walked:
+    /// the pools and screens that wait inactive, never started, hold most of a scene's components.
+    /// </summary>
+    private void AddUpdater(Component c)
+    {
+        int count = m_updaters.Count;
+        if (count == 0 || m_updaters[count - 1].CreationOrder < c.CreationOrder)
+        {
+            m_updaters.Add(c);
+            return;
+        }
+
+        int lo = 0;
+        int hi = count;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >>> 1;
+            if (m_updaters[mid].CreationOrder < c.CreationOrder)
+            {
+                lo = mid + 1;
+            }
+            else
+            {
+                hi = mid;
+            }
+        }
+
+        m_updaters.Insert(lo, c);
     }
 
     private static bool InCreationOrder(List<Component> list)

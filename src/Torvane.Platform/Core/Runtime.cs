@@ -165,9 +165,9 @@ public sealed class Runtime : IDisposable
         Actions.BeginFrame();
         Events.Process();
 
-        int updaters = m_passes.UpdaterCount;
+        long madeBefore = m_nextOrder;
         m_passes.RunStarts(this);
-        m_passes.RunUpdates(this, updaters);
+        m_passes.RunUpdates(this, madeBefore);
 
         // A back key nothing on screen took (no pause screen, no held piece) is the app's back.
         if (Actions.Take(InputAction.Pause) || Actions.Take(InputAction.Cancel))

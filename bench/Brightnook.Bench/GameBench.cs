@@ -40,21 +40,13 @@ public static class GameBench
 
         // Let the tiered compiler's background thread finish what the first game queued.
         System.Threading.Thread.Sleep(1500);
+        // Counts what the measured frames allocate (not the scene's build or warm-up), in the paced play and the first replay.
         using AllocationSampler? sampler = Environment.GetEnvironmentVariable("BENCH_ALLOC") == "1" ? new AllocationSampler() : null;
-        if (sampler != null)
-        {
-            sampler.Counting = true;
-        }
 
         // The paced stretch is a play of its own: waiting on the wall clock lets the web requests of the app's
         // systems land on other frames, so it does not replay frame for frame like the back-to-back plays.
-        (Series paced, _, _) = Play(game, measure: true, paced: true, seed: 7);
-        if (sampler != null)
-        {
-            sampler.Counting = false;
-        }
-
-        (_, Series fast, Phases phases) = Play(game, measure: true, paced: false, seed: 7);
+        (Series paced, _, _) = Play(game, measure: true, paced: true, seed: 7, sampler);
+        (_, Series fast, Phases phases) = Play(game, measure: true, paced: false, seed: 7, sampler);
 
         // A loaded machine stops a frame now and then; replaying the same game and keeping each frame's
         // fastest time leaves the frame's own cost (the bytes are the same in every play).
@@ -73,7 +65,7 @@ public static class GameBench
         string detail = Environment.GetEnvironmentVariable("BENCH_DETAIL") == "1" ? Environment.NewLine + fastest.Heaviest(8) + Environment.NewLine + fastest.AllocationSizes(12) : string.Empty;
         if (sampler != null)
         {
-            detail += Environment.NewLine + "  allocated in the paced play, sampled:" + Environment.NewLine + sampler.Top(15);
+            detail += Environment.NewLine + "  allocated in the measured frames of the paced play and the first replay, sampled:" + Environment.NewLine + sampler.Top(20);
         }
 
         return string.Create(
@@ -84,9 +76,12 @@ public static class GameBench
             + $"  {string.Empty,-12}  reached: {phases}{detail}");
     }
 
-    private static (Series Paced, Series Fast, Phases Phases) Play(string game, bool measure, bool paced, int seed)
+    private static (Series Paced, Series Fast, Phases Phases) Play(string game, bool measure, bool paced, int seed, AllocationSampler? sampler = null)
     {
         using var host = new HeadlessHost(540, 960, seed: seed);
+
+        // As in the window: saves are written on a worker, not in the frame.
+        host.Runtime.Context.Files.InBackground = true;
         GameBoot.Configure(host.Runtime, new AppOptions { Scene = game, Autoplay = true, Seed = seed });
         host.Runtime.Routines.SetAside = static c => c is AutoplayGame;
         var list = new DisplayList();
@@ -95,8 +90,8 @@ public static class GameBench
             Frame(host, list);
         }
 
-        var pacedFrames = new Series(PacedFrames);
-        var fast = new Series(MaxFrames);
+        var pacedFrames = new Series(PacedFrames) { Sampler = sampler };
+        var fast = new Series(MaxFrames) { Sampler = sampler };
         var phases = new Phases();
         Scene scene = host.Runtime.Scenes.ActiveScene;
         for (int i = 0; i < PacedFrames && paced; i++)
@@ -121,7 +116,7 @@ public static class GameBench
 
             phases.Look(host);
             frames++;
-            phases.EndStall(host, frames);
+            phases.EndLongGame(frames);
         }
 
         // The last frame loaded the next game: a scene build, not a frame of play.
@@ -170,6 +165,9 @@ public static class GameBench
 
     private sealed class Phases
     {
+        /// <summary>A minute at 60 Hz.</summary>
+        private const int PlayFrames = 3600;
+
         private GameController? m_game;
         private AutoplayGame? m_autoplay;
         private bool m_gameOver;
@@ -177,34 +175,37 @@ public static class GameBench
         private bool m_end;
         private bool m_newBest;
         private int m_score;
-        private int m_lastChange;
-        private int m_stalls;
+        private int m_playedSince;
+        private int m_ended;
 
         /// <summary>
-        /// Autoplay can sit before a piece the board says fits but that no drop lands (a fault of its own):
-        /// after a minute without points the board is ended through its own game-over call, and it is reported.
+        /// Autoplay plays well enough to go on for a long time: after a minute of play without a game over the
+        /// board is ended through its own game-over call, at a moment between moves (never in the middle of a
+        /// drag or a fall), so the game over, the continue and the end screen are measured too.
         /// </summary>
-        public void EndStall(HeadlessHost host, int frame)
+        public void EndLongGame(int frame)
         {
-            if (m_game == null || m_game.IsGameOver || m_game.Score != m_score)
+            if (m_game == null || m_game.IsGameOver)
             {
-                m_lastChange = frame;
+                m_playedSince = frame;
                 return;
             }
 
-            if (frame - m_lastChange > 3600)
+            if (frame - m_playedSince <= PlayFrames || m_autoplay is not { AtRest: true })
             {
-                m_stalls++;
-                m_lastChange = frame;
-                switch (m_game)
-                {
-                    case BlocksGameController blocks:
-                        blocks.SetGameover();
-                        break;
-                    case VavozeZereGameController bricks:
-                        bricks.SetGameover();
-                        break;
-                }
+                return;
+            }
+
+            m_ended++;
+            m_playedSince = frame;
+            switch (m_game)
+            {
+                case BlocksGameController blocks:
+                    blocks.SetGameover();
+                    break;
+                case VavozeZereGameController bricks:
+                    bricks.SetGameover();
+                    break;
             }
         }
 
@@ -234,7 +235,7 @@ public static class GameBench
 
         public override string ToString() => string.Create(
             CultureInfo.InvariantCulture,
-            $"game over {Yes(m_gameOver)}, continue {Yes(m_continue)}, end screen {Yes(m_end)}, new best {Yes(m_newBest)} (score {m_score}){(m_stalls > 0 ? $"; autoplay stalled {m_stalls}x, board ended by its game-over call" : string.Empty)}");
+            $"game over {Yes(m_gameOver)}, continue {Yes(m_continue)}, end screen {Yes(m_end)}, new best {Yes(m_newBest)} (score {m_score}){(m_ended > 0 ? $"; ended by its game-over call after a minute of play {m_ended}x" : string.Empty)}");
 
         private static string Yes(bool b) => b ? "yes" : "NO";
     }
@@ -253,13 +254,17 @@ public static class GameBench
             m_bytes = new long[capacity];
         }
 
+        public AllocationSampler? Sampler { get; init; }
+
         public void Measure(HeadlessHost host, DisplayList list)
         {
             int g0 = GC.CollectionCount(0);
             long a0 = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
+            Sampler?.Counting = true;
             host.Step();
             DisplayListBuilder.Build(host.Runtime, list);
+            Sampler?.Counting = false;
             m_times[m_count] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             m_bytes[m_count] = GC.GetAllocatedBytesForCurrentThread() - a0;
             m_collections += GC.CollectionCount(0) - g0;

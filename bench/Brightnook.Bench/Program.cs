@@ -12,6 +12,7 @@ public static class Program
         ("tweens", () => TweenBench.Run()),
         ("particles", () => ParticleBench.Run()),
         ("promo", () => PromoBench.Run()),
+        ("copies", () => CopyBench.Run("Diza") + Environment.NewLine + CopyBench.Run("VuruziDure")),
         ("game", () => string.Join(Environment.NewLine, GameBench.Games.Select(GameBench.Run))),
     };
 

@@ -89,6 +89,9 @@ public sealed unsafe class DesktopHost : IDisposable
         Runtime = new Runtime(Audio, new SystemUrlOpener(), m_collections) { TextMeasure = Renderer.TextMeasure };
         m_keys = new Input.KeyAndPadReader(Runtime.Actions);
         Runtime.Events.TracksHover = true;
+
+        // Saves go to the disk on a worker, not in the frame; closing the window waits for them.
+        Runtime.Context.Files.InBackground = true;
         m_buttons = new Input.MouseButtonQueue();
         UpdateScreenSize();
         Log.Info("window: " + Raylib.GetRenderWidth() + " x " + Raylib.GetRenderHeight() + " pixels, dpi scale "

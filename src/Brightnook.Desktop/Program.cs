@@ -130,7 +130,8 @@ public static class Program
             long start = System.Diagnostics.Stopwatch.GetTimestamp();
             // The fonts, the art and the sounds are made on workers while the window opens.
             Task<Text.FontLibrary> fonts = Text.FontLibrary.Prepare(options.FontPath);
-            GameAssets.Preload();
+            // The art is drawn as finely as the window opened at shows it; a window that grows gets it redrawn.
+            GameAssets.Preload(Math.Max((options.WindowWidth ?? DesktopHost.DefaultWidth) / 720f, (options.WindowHeight ?? DesktopHost.DefaultHeight) / 1280f));
             using var host = new DesktopHost(options, fonts);
             TimeSpan window = System.Diagnostics.Stopwatch.GetElapsedTime(start);
             GameBoot.Configure(host.Runtime, options);

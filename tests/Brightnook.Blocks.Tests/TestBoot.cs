@@ -39,6 +39,9 @@ public static class TestBoot
         return host;
     }
 
+    /// <summary>Boots the game on the host exactly as the program starts: these options, the shipped settings, every scene.</summary>
+    public static void Start(HeadlessHost host, AppOptions options) => GameBoot.Configure(host.Runtime, options);
+
     /// <summary>
     /// Boots the game on the host into <paramref name="scene"/> (the first scene when null). Without
     /// <paramref name="settings"/> every outside feature is off, as in a build without a settings file.

@@ -127,12 +127,20 @@ public class LifecycleTests
 
         public bool SpawnOnStart { get; set; }
 
+        /// <summary>Objects this one's start shows.</summary>
+        public List<SceneObject> ShowOnStart { get; } = new();
+
         protected override void Start()
         {
             Log.Add(Name + ".start");
             if (SpawnOnStart)
             {
                 new SceneObject(Name + "+").AddComponent<Logger>().Log = Log;
+            }
+
+            foreach (SceneObject obj in ShowOnStart)
+            {
+                obj.SetActive(true);
             }
         }
 
@@ -174,5 +182,37 @@ public class LifecycleTests
         host.Step();
         Assert.Equal(new[] { "Hidden.start", "Off.start", "Hidden.update", "Off.update", "S.update", "S+.update" }, log);
         Assert.Equal(1, quiet.Starts);
+    }
+
+    [Fact]
+    public void A_start_that_shows_objects_starts_the_later_made_ones_at_once_and_the_earlier_ones_a_frame_later()
+    {
+        using var host = new HeadlessHost();
+        var log = new List<string>();
+        Logger Make(string name)
+        {
+            var obj = new SceneObject(name);
+            obj.SetActive(false);
+            Logger logger = obj.AddComponent<Logger>();
+            logger.Log = log;
+            return logger;
+        }
+
+        Logger early = Make("Early");
+        Logger shower = Make("Shower");
+        Logger late = Make("Late");
+        Logger child = new SceneObject("Child", late.SceneObject).AddComponent<Logger>();
+        child.Log = log;
+        shower.ShowOnStart.AddRange([late.SceneObject, early.SceneObject]);
+        host.Step();
+        Assert.Empty(log);
+
+        // Made a frame ago, so each is where a walk over every component in creation order would find it.
+        shower.SceneObject.SetActive(true);
+        host.Step();
+        Assert.Equal(new[] { "Shower.start", "Late.start", "Child.start", "Shower.update", "Late.update", "Child.update" }, log);
+        log.Clear();
+        host.Step();
+        Assert.Equal(new[] { "Early.start", "Early.update", "Shower.update", "Late.update", "Child.update" }, log);
     }
 }

@@ -17,10 +17,18 @@ public static class ArtKit
     /// <summary>Optional timing of the build's phases (elapsed time since the start), for tools and benchmarks.</summary>
     internal static Action<string, TimeSpan>? Trace { get; set; }
 
-    /// <summary>Draws every sprite (in parallel) and packs them into atlas pages of at most 2048 x 2048.</summary>
-    public static SpriteAtlas Build()
+    /// <summary>Draws every sprite (in parallel) at the kit's own size and packs them into atlas pages of at most 2048 x 2048.</summary>
+    public static SpriteAtlas Build() => Build(1f);
+
+    /// <summary>
+    /// Draws every sprite at <paramref name="detail"/> times the kit's own pixels (0.5, 1, 1.5 or 2: see
+    /// <see cref="DetailFor"/>). Sprites keep their places on the pages and their sizes in units whatever the
+    /// detail; the pages hold that many more or fewer pixels.
+    /// </summary>
+    public static SpriteAtlas Build(float detail)
     {
         long start = Stopwatch.GetTimestamp();
+        var scale = new ArtScale(detail);
         SpriteSet set = Collect();
         IReadOnlyList<SpriteJob> jobs = set.Jobs;
         var images = new RgbaImage?[jobs.Count];
@@ -29,16 +37,16 @@ public static class ArtKit
         var first = new List<(int Weight, Action Run)>();
         foreach (IShared shared in set.SharedValues)
         {
-            first.Add((shared.Weight, shared.Make));
+            first.Add((shared.Weight, () => shared.Make(scale)));
         }
 
         var second = new List<(int Weight, Action Run)>();
         for (int i = 0; i < jobs.Count; i++)
         {
             int index = i;
-            if (jobs[i].Draw is Func<RgbaImage> draw)
+            if (jobs[i].Draw is Func<ArtScale, RgbaImage> draw)
             {
-                (jobs[i].NeedsShared ? second : first).Add((jobs[i].Weight, () => images[index] = draw()));
+                (jobs[i].NeedsShared ? second : first).Add((jobs[i].Weight, () => images[index] = draw(scale)));
             }
         }
 
@@ -48,45 +56,54 @@ public static class ArtKit
         // 2. the drawings that build on shared values
         RunAll(second);
 
-        // 3. places on the pages, then every sprite written into its place
+        // 3. places on the pages (in the kit's pixels, so they are the same at every detail), then every sprite
+        // written into its place, page by page, each picture let go once it is written
         var sizes = new (string Name, int Width, int Height)[jobs.Count];
         for (int i = 0; i < jobs.Count; i++)
         {
-            sizes[i] = images[i] is RgbaImage image
-                ? (jobs[i].Name, image.Width, image.Height)
-                : (jobs[i].Name, jobs[i].Template!.Value.Width, jobs[i].Template!.Value.Height);
+            var (w, h) = images[i] is RgbaImage image
+                ? scale.KitSize(image)
+                : (jobs[i].Template!.Value.KitWidth, jobs[i].Template!.Value.KitHeight);
+            sizes[i] = (jobs[i].Name, w, h);
         }
 
         Trace?.Invoke("drawings on shared values", Stopwatch.GetElapsedTime(start));
         var (slots, pageSizes) = AtlasPacker.Plan(sizes);
-        var pageImages = new RgbaImage[pageSizes.Length];
-        for (int i = 0; i < pageImages.Length; i++)
+        var pages = new Texture[pageSizes.Length];
+        int padding = scale.Pixels(AtlasPacker.Padding);
+        for (int page = 0; page < pages.Length; page++)
         {
-            pageImages[i] = new RgbaImage(pageSizes[i].Width, pageSizes[i].Height);
-        }
-        Parallel.For(0, jobs.Count, i =>
-        {
-            var (page, x, y) = slots[i];
-            RgbaImage target = pageImages[page];
-            if (images[i] is RgbaImage image)
+            var target = new RgbaImage(scale.Pixels(pageSizes[page].Width), scale.Pixels(pageSizes[page].Height));
+            int p = page;
+            Parallel.For(0, jobs.Count, i =>
             {
-                target.Blit(image, x, y);
-            }
-            else
-            {
-                jobs[i].Template!.Value.TintInto(jobs[i].Color, target, x, y);
-            }
+                if (slots[i].Page != p)
+                {
+                    return;
+                }
 
-            AtlasPacker.Extrude(target, x, y, sizes[i].Width, sizes[i].Height);
-        });
+                int x = scale.Pixels(slots[i].X), y = scale.Pixels(slots[i].Y);
+                int w, h;
+                if (images[i] is RgbaImage image)
+                {
+                    target.Blit(image, x, y);
+                    (w, h) = (image.Width, image.Height);
+                    scale.Forget(image);
+                    images[i] = null;
+                }
+                else
+                {
+                    BlockTemplate template = jobs[i].Template!.Value;
+                    template.TintInto(jobs[i].Color, target, x, y);
+                    (w, h) = (template.Width, template.Height);
+                }
+
+                AtlasPacker.Extrude(target, x, y, w, h, padding);
+            });
+            pages[page] = new Texture("brightnook_atlas_" + page.ToString(CultureInfo.InvariantCulture), target, pageSizes[page].Width, pageSizes[page].Height);
+        }
 
         Trace?.Invoke("pages written", Stopwatch.GetElapsedTime(start));
-        var pages = new Texture[pageImages.Length];
-        for (int i = 0; i < pages.Length; i++)
-        {
-            pages[i] = new Texture("brightnook_atlas_" + i.ToString(CultureInfo.InvariantCulture), pageImages[i]);
-        }
-
         var sprites = new Sprite[jobs.Count];
         for (int i = 0; i < jobs.Count; i++)
         {
@@ -94,6 +111,17 @@ public static class ArtKit
         }
 
         return new SpriteAtlas(pages, sprites);
+    }
+
+    /// <summary>
+    /// The detail a window needs that shows <paramref name="windowPixelsPerUnit"/> of its pixels per canvas unit:
+    /// at least one drawn pixel per window pixel for sprites shown at their native size (1 pixel a unit up to a
+    /// 720 x 1280 window, 3 for a 2160 x 3840 one), never less than half the kit's size nor more than 1.5 times it.
+    /// </summary>
+    public static float DetailFor(float windowPixelsPerUnit)
+    {
+        float pixelsPerUnit = MathF.Ceiling(MathF.Max(windowPixelsPerUnit, 0f) - 0.05f);
+        return Math.Clamp(pixelsPerUnit, 1f, 3f) / PixelsPerUnit;
     }
 
     /// <summary>The window icon: the logo's blocks on a rounded indigo tile, 64 x 64 pixels.</summary>

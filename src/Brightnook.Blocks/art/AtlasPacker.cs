@@ -6,6 +6,8 @@ namespace Brightnook.Blocks.Art;
 /// Places pictures on atlas pages with shelf packing (tallest first, into the first shelf that fits). Each picture
 /// keeps a ring of <see cref="Padding"/> pixels that repeats its edge pixels (edge extrusion, see
 /// <see cref="Extrude"/>), so bilinear filtering at a sprite's border reads its own colours and never a neighbour's.
+/// Places and the room each picture takes are even, so a page drawn at half (or one and a half) the size keeps
+/// every place on a whole pixel.
 /// </summary>
 internal static class AtlasPacker
 {
@@ -35,8 +37,8 @@ internal static class AtlasPacker
         var slots = new Slot[items.Count];
         foreach (int i in order)
         {
-            int w = items[i].Width + (2 * Padding);
-            int h = items[i].Height + (2 * Padding);
+            int w = Even(items[i].Width) + (2 * Padding);
+            int h = Even(items[i].Height) + (2 * Padding);
             if (w > pageSize || h > pageSize)
             {
                 throw new InvalidOperationException($"sprite '{items[i].Name}' ({items[i].Width} x {items[i].Height}) does not fit an atlas page");
@@ -77,28 +79,33 @@ internal static class AtlasPacker
     }
 
     /// <summary>Repeats the border pixels of the region outward into its padding ring.</summary>
-    public static void Extrude(RgbaImage page, int x, int y, int w, int h)
+    public static void Extrude(RgbaImage page, int x, int y, int w, int h) => Extrude(page, x, y, w, h, Padding);
+
+    /// <summary>Repeats the border pixels of the region outward into a ring <paramref name="padding"/> pixels wide.</summary>
+    public static void Extrude(RgbaImage page, int x, int y, int w, int h, int padding)
     {
         byte[] px = page.Pixels;
         int stride = page.Width * 4;
         for (int row = 0; row < h; row++)
         {
             int line = (y + row) * stride;
-            for (int k = 1; k <= Padding; k++)
+            for (int k = 1; k <= padding; k++)
             {
                 Buffer.BlockCopy(px, line + (x * 4), px, line + ((x - k) * 4), 4);
                 Buffer.BlockCopy(px, line + ((x + w - 1) * 4), px, line + ((x + w - 1 + k) * 4), 4);
             }
         }
 
-        int rowBytes = (w + (2 * Padding)) * 4;
-        int left = (x - Padding) * 4;
-        for (int k = 1; k <= Padding; k++)
+        int rowBytes = (w + (2 * padding)) * 4;
+        int left = (x - padding) * 4;
+        for (int k = 1; k <= padding; k++)
         {
             Buffer.BlockCopy(px, (y * stride) + left, px, ((y - k) * stride) + left, rowBytes);
             Buffer.BlockCopy(px, ((y + h - 1) * stride) + left, px, ((y + h - 1 + k) * stride) + left, rowBytes);
         }
     }
+
+    private static int Even(int v) => (v + 1) & ~1;
 
     private static int RoundUp(int v) => Math.Min(MaxPageSize, (v + 3) & ~3);
 

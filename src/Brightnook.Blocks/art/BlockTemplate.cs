@@ -17,22 +17,36 @@ internal sealed class BlockTemplate
     private readonly byte[] m_alpha;
     private readonly ushort[] m_weights; // per pixel: the five colour weights, already divided by alpha, in 1/65535
 
-    private BlockTemplate(int width, int height, byte[] alpha, ushort[] weights)
+    private readonly ArtScale m_scale;
+
+    private BlockTemplate(ArtScale scale, Painter painter, byte[] alpha, ushort[] weights)
     {
-        Width = width;
-        Height = height;
+        m_scale = scale;
+        Width = painter.Width;
+        Height = painter.Height;
+        KitWidth = painter.KitWidth;
+        KitHeight = painter.KitHeight;
         m_alpha = alpha;
         m_weights = weights;
     }
 
+    /// <summary>Drawn pixels across.</summary>
     public int Width { get; }
 
+    /// <summary>Drawn pixels down.</summary>
     public int Height { get; }
 
+    /// <summary>The size in the kit's pixels, whatever the build's detail.</summary>
+    public int KitWidth { get; }
+
+    public int KitHeight { get; }
+
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static BlockTemplate Create(int width, int height, float ppu, DistanceFn shape, BlockStyle style)
+    public static BlockTemplate Create(ArtScale scale, int kitWidth, int kitHeight, float kitPpu, DistanceFn shape, BlockStyle style)
     {
-        var painter = new Painter(width, height, ppu);
+        Painter painter = scale.Canvas(kitWidth, kitHeight, kitPpu);
+        int width = painter.Width, height = painter.Height;
+        float ppu = painter.Ppu;
         int count = width * height;
         float margin = style.ShadowOffset.Length() + style.ShadowBlur + 1f;
         float[] field = Field(painter, shape, margin);
@@ -138,7 +152,7 @@ internal sealed class BlockTemplate
             packed[i] = (ushort)Math.Clamp((int)((weights[i] * 65535f) + 0.5f), 0, 65535);
         }
 
-        return new BlockTemplate(width, height, alphaBytes, packed);
+        return new BlockTemplate(scale, painter, alphaBytes, packed);
     }
 
     /// <summary>
@@ -265,7 +279,7 @@ internal sealed class BlockTemplate
     {
         var image = new RgbaImage(Width, Height);
         TintInto(color, image, 0, 0);
-        return image;
+        return m_scale.Made(image, KitWidth, KitHeight);
     }
 
     /// <summary>Writes the block in one colour into <paramref name="target"/> with its top-left corner at (x, y).</summary>

@@ -25,7 +25,7 @@ internal static class BrickArt
         foreach (BrickPiece piece in Enum.GetValues<BrickPiece>())
         {
             BrickPiece kind = piece;
-            Shared<BlockTemplate> t = set.Template(() => BlockTemplate.Create(CellArt.Size, CellArt.Size, ArtKit.PixelsPerUnit, PieceShape(kind), Style), weight: 4);
+            Shared<BlockTemplate> t = set.Template(s => BlockTemplate.Create(s, CellArt.Size, CellArt.Size, ArtKit.PixelsPerUnit, PieceShape(kind), Style), weight: 4);
             for (int c = 0; c < Palette.ColorCount; c++)
             {
                 set.Add(SpriteNames.Brick(c, piece), t, Palette.ForColor(c));
@@ -38,7 +38,7 @@ internal static class BrickArt
         {
             int shapeIndex = s;
             var (rows, cols) = BrickShapes.Size(s);
-            Shared<BlockTemplate> t = set.Template(() => ShapeTemplate(shapeIndex), weight: rows * cols * 4);
+            Shared<BlockTemplate> t = set.Template(scale => ShapeTemplate(scale, shapeIndex), weight: rows * cols * 4);
             for (int c = 0; c < Palette.ColorCount; c++)
             {
                 set.Add(SpriteNames.BrickShape(s, c), t, Palette.ForColor(c), pixelsPerUnit: WholeBrickPixelsPerUnit);
@@ -61,7 +61,7 @@ internal static class BrickArt
     /// </summary>
     private const float WholeBrickPixelsPerUnit = 0.75f;
 
-    private static BlockTemplate ShapeTemplate(int shapeIndex)
+    private static BlockTemplate ShapeTemplate(ArtScale s, int shapeIndex)
     {
         var (rows, cols) = BrickShapes.Size(shapeIndex);
         Vector2[] outline = BrickShapes.Outline(shapeIndex, Cell);
@@ -78,7 +78,7 @@ internal static class BrickArt
             return d;
         };
         const float ppu = WholeBrickPixelsPerUnit * 2f;
-        return BlockTemplate.Create((int)(cols * Cell * ppu), (int)(rows * Cell * ppu), ppu, shape, Style);
+        return BlockTemplate.Create(s, (int)(cols * Cell * ppu), (int)(rows * Cell * ppu), ppu, shape, Style);
     }
 
     /// <summary>

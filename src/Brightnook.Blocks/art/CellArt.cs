@@ -15,24 +15,24 @@ internal static class CellArt
 
     public static void Add(SpriteSet set)
     {
-        Shared<BlockTemplate> template = set.Template(() => BlockTemplate.Create(Size, Size, ArtKit.PixelsPerUnit, Shape, BlockStyle.Square), weight: 4);
+        Shared<BlockTemplate> template = set.Template(s => BlockTemplate.Create(s, Size, Size, ArtKit.PixelsPerUnit, Shape, BlockStyle.Square), weight: 4);
         for (int c = 0; c < Palette.ColorCount - 1; c++)
         {
             set.Add(SpriteNames.Cell(c), template, Palette.ForColor(c));
         }
 
-        set.AddAfterShared(SpriteNames.Cell(9), () => SpecialCell(template.Value));
+        set.AddAfterShared(SpriteNames.Cell(9), s => SpecialCell(s, template.Value));
         set.Add(SpriteNames.CellGrey, template, Palette.Grey);
-        set.Add(SpriteNames.CellEmpty, () => Empty(Shape, Size, Size, new Vector2(2.5f, -2.5f)));
-        set.Add(SpriteNames.CellHighlight, () => Highlight(Shape, Size, Size, strong: false));
-        set.Add(SpriteNames.CellLineHighlight, () => Highlight(Shape, Size, Size, strong: true));
-        set.Add(SpriteNames.CellHint, () => Hint(Shape, Size, Size));
+        set.Add(SpriteNames.CellEmpty, s => Empty(s, Shape, Size, Size, new Vector2(2.5f, -2.5f)));
+        set.Add(SpriteNames.CellHighlight, s => Highlight(s, Shape, Size, Size, strong: false));
+        set.Add(SpriteNames.CellLineHighlight, s => Highlight(s, Shape, Size, Size, strong: true));
+        set.Add(SpriteNames.CellHint, s => Hint(s, Shape, Size, Size));
     }
 
     /// <summary>A recessed well: a faint white fill, an inner shadow on the side of the light and a faint lit rim opposite.</summary>
-    public static RgbaImage Empty(DistanceFn shape, int width, int height, Vector2 shadowOffset)
+    public static RgbaImage Empty(ArtScale s, DistanceFn shape, int width, int height, Vector2 shadowOffset)
     {
-        var p = new Painter(width, height, ArtKit.PixelsPerUnit);
+        var p = s.Canvas(width, height);
         p.Fill(shape, White.WithAlpha(0.14f));
         p.Layer(shape, p.HalfPixel, [MethodImpl(Jit.Hot)] (q, d) =>
         {
@@ -45,9 +45,9 @@ internal static class CellArt
     }
 
     /// <summary>The white glow of a preview: soft outside, brighter at the rim, translucent in the middle.</summary>
-    public static RgbaImage Highlight(DistanceFn shape, int width, int height, bool strong)
+    public static RgbaImage Highlight(ArtScale s, DistanceFn shape, int width, int height, bool strong)
     {
-        var p = new Painter(width, height, ArtKit.PixelsPerUnit);
+        var p = s.Canvas(width, height);
         p.Fill(shape.Grow(0.5f), White.WithAlpha(strong ? 0.55f : 0.3f), soft: 2f);
         p.Layer(shape, p.HalfPixel, [MethodImpl(Jit.Hot)] (q, d) =>
         {
@@ -60,18 +60,18 @@ internal static class CellArt
     }
 
     /// <summary>A white rounded outline with a soft glow both sides (the renderer pulses its alpha).</summary>
-    public static RgbaImage Hint(DistanceFn shape, int width, int height)
+    public static RgbaImage Hint(ArtScale s, DistanceFn shape, int width, int height)
     {
-        var p = new Painter(width, height, ArtKit.PixelsPerUnit);
+        var p = s.Canvas(width, height);
         DistanceFn line = shape.Grow(-2f).Stroke(1.6f);
         p.Fill(line.Grow(1.5f), White.WithAlpha(0.35f), soft: 2f);
         p.Fill(line, White);
         return p.ToImage();
     }
 
-    private static RgbaImage SpecialCell(BlockTemplate template)
+    private static RgbaImage SpecialCell(ArtScale s, BlockTemplate template)
     {
-        Painter p = Painter.From(template.Tint(Palette.Special), ArtKit.PixelsPerUnit);
+        Painter p = s.From(template.Tint(Palette.Special));
         DistanceFn star = Sdf.StarAt(new Vector2(0f, -1f), 13.5f, 5, 2.7f).Grow(1.5f);
         Vector4 gold = Of(Palette.Special);
         p.Fill(star.Move(new Vector2(0.8f, -1.2f)), gold.Deepen(0.8f, 0.2f).WithAlpha(0.55f), soft: 0.6f);

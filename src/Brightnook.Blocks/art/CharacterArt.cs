@@ -29,9 +29,9 @@ internal static class CharacterArt
     }
 
     /// <summary>A white cartoon glove with its index finger up, turned to point up-left. 96 x 120 units.</summary>
-    public static RgbaImage Hand()
+    public static RgbaImage Hand(ArtScale s)
     {
-        var p = new Painter(192, 240, ArtKit.PixelsPerUnit);
+        var p = s.Canvas(192, 240);
         Vector2 shift = HandShift;
         DistanceFn Place(DistanceFn f) => f.Turn(HandTurn).Move(shift);
 
@@ -60,9 +60,9 @@ internal static class CharacterArt
     }
 
     /// <summary>A gold trophy on a purple plinth, with a star, a shine and two twinkles. 128 x 144 units.</summary>
-    public static RgbaImage Cup()
+    public static RgbaImage Cup(ArtScale s)
     {
-        var p = new Painter(256, 288, ArtKit.PixelsPerUnit);
+        var p = s.Canvas(256, 288);
         Vector4 gold = Of(Palette.Special);
         var goldLook = new Toon.Look(gold, Hex(0xE58A0C), Hex(0x8A4700)) { Top = Hex(0xFFE16A), Height = 60f, ShadeWidth = 9f, OutlineWidth = 2.6f };
 
@@ -95,9 +95,9 @@ internal static class CharacterArt
     }
 
     /// <summary>A gold crown with three jewels. 64 x 64 units.</summary>
-    public static RgbaImage Crown()
+    public static RgbaImage Crown(ArtScale s)
     {
-        var p = new Painter(128, 128, ArtKit.PixelsPerUnit);
+        var p = s.Canvas(128, 128);
         var goldLook = new Toon.Look(Of(Palette.Special), Hex(0xE58A0C), Hex(0x8A4700)) { Top = Hex(0xFFE16A), Height = 36f, ShadeWidth = 6f, OutlineWidth = 2.2f };
         DistanceFn top = Sdf.PolygonOf(new(-21f, -7f), new(21f, -7f), new(24f, 12f), new(11f, 2f), new(0f, 17f), new(-11f, 2f), new(-24f, 12f)).Grow(1.5f);
         DistanceFn band = Sdf.BoxAt(new Vector2(0f, -14f), new Vector2(48f, 12f), 3f);
@@ -117,9 +117,9 @@ internal static class CharacterArt
     }
 
     /// <summary>A round navy bomb with a lit fuse. 96 x 96 units.</summary>
-    public static RgbaImage Bomb()
+    public static RgbaImage Bomb(ArtScale s)
     {
-        var p = new Painter(192, 192, ArtKit.PixelsPerUnit);
+        var p = s.Canvas(192, 192);
         var ballLook = new Toon.Look(Hex(0x3D4466), Hex(0x232842), Hex(0x12152A)) { Top = Hex(0x5B648F), Height = 60f, ShadeWidth = 16f, OutlineWidth = 2.8f, RimAlpha = 0.35f, Rim = Hex(0xA8B4E8) };
         DistanceFn ball = Sdf.CircleAt(new Vector2(-6f, -8f), 30f);
         DistanceFn cap = Sdf.BoxAt(Vector2.Zero, new Vector2(17f, 13f), 3f).Turn(-45f * Deg).Move(new Vector2(14.5f, 13.5f));
@@ -131,11 +131,11 @@ internal static class CharacterArt
         Toon.Gloss(p, new Vector2(-19f, 6f), new Vector2(9f, 5f), 40f * Deg, 0.55f);
         p.Fill(Sdf.CircleAt(new Vector2(-10f, 13f), 2.6f), White.WithAlpha(0.55f), 1f);
 
-        Vector2 s = new(29f, 30f);
-        p.Fill(Sdf.CircleAt(s, 12f), Of(Palette.Orange).WithAlpha(0.45f), 6f);
-        p.Fill(Sdf.StarAt(s, 13f, 8, 3.4f, 0.2f), Of(Palette.Orange));
-        p.Fill(Sdf.StarAt(s, 9.5f, 8, 3.2f, 0.6f), Of(Palette.Yellow));
-        p.Fill(Sdf.CircleAt(s, 3.5f), White, 1f);
+        Vector2 spark = new(29f, 30f);
+        p.Fill(Sdf.CircleAt(spark, 12f), Of(Palette.Orange).WithAlpha(0.45f), 6f);
+        p.Fill(Sdf.StarAt(spark, 13f, 8, 3.4f, 0.2f), Of(Palette.Orange));
+        p.Fill(Sdf.StarAt(spark, 9.5f, 8, 3.2f, 0.6f), Of(Palette.Yellow));
+        p.Fill(Sdf.CircleAt(spark, 3.5f), White, 1f);
         return p.ToImage();
     }
 }

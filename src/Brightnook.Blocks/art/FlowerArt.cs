@@ -15,23 +15,23 @@ internal static class FlowerArt
         for (int c = 0; c < Palette.ColorCount; c++)
         {
             int color = c;
-            set.Add(SpriteNames.Flower(c), () => Flower(color), weight: 3);
-            set.Add(SpriteNames.Bloom(c), 1f, () => Bloom(color), weight: 3);
+            set.Add(SpriteNames.Flower(c), s => Flower(s, color), weight: 3);
+            set.Add(SpriteNames.Bloom(c), 1f, s => Bloom(s, color), weight: 3);
         }
 
         for (int i = 0; i < SpriteNames.PetalCount; i++)
         {
             int index = i;
-            set.Add(SpriteNames.Petal(i), () => PetalSprite(PetalColor(index)));
+            set.Add(SpriteNames.Petal(i), s => PetalSprite(s, PetalColor(index)));
         }
 
-        set.Add(SpriteNames.PetalWhite, () => PetalSprite(new Vector4(1f, 1f, 1f, 1f)));
+        set.Add(SpriteNames.PetalWhite, s => PetalSprite(s, new Vector4(1f, 1f, 1f, 1f)));
     }
 
     /// <summary>Five broad glossy petals around a round heart, filling a 62-unit cell.</summary>
-    public static RgbaImage Flower(int colorIndex)
+    public static RgbaImage Flower(ArtScale s, int colorIndex)
     {
-        var p = new Painter(124, 124, ArtKit.PixelsPerUnit);
+        var p = s.Canvas(124, 124);
         Vector4 c = Of(Palette.ForColor(colorIndex));
         const int count = 5;
         var shadowParts = new DistanceFn[count];
@@ -54,9 +54,9 @@ internal static class FlowerArt
 
     /// <summary>The opened flower: a ring of long back petals, a ring of front petals and a big heart, in 62 units
     /// drawn at 2 pixels per unit (the sprite says 1 pixel per unit: the bloom animator halves native sizes).</summary>
-    public static RgbaImage Bloom(int colorIndex)
+    public static RgbaImage Bloom(ArtScale s, int colorIndex)
     {
-        var p = new Painter(124, 124, ArtKit.PixelsPerUnit);
+        var p = s.Canvas(124, 124);
         Vector4 c = Of(Palette.ForColor(colorIndex));
         Vector4 back = c.Deepen(0.15f, 0.08f);
         Vector4 front = c.Lighten(0.12f);
@@ -80,9 +80,9 @@ internal static class FlowerArt
     }
 
     /// <summary>Three petals towards the corners of an up triangle cell (124 x 107 pixels).</summary>
-    public static RgbaImage TriangleFlower(int colorIndex)
+    public static RgbaImage TriangleFlower(ArtScale s, int colorIndex)
     {
-        var p = new Painter(TriangleArt.Width, TriangleArt.Height, ArtKit.PixelsPerUnit);
+        var p = s.Canvas(TriangleArt.Width, TriangleArt.Height);
         Vector4 c = Of(Palette.ForColor(colorIndex));
         Vector2 o = TriangleArt.Centroid;
         var axes = new[] { new Vector2(0f, 1f), Dir(MathF.PI * 7f / 6f), Dir(MathF.PI * 11f / 6f) };
@@ -98,9 +98,9 @@ internal static class FlowerArt
     }
 
     /// <summary>A loose petal for the bloom's burst: rounded at the top, narrowing to its base (40 x 56 pixels).</summary>
-    public static RgbaImage PetalSprite(Vector4 color)
+    public static RgbaImage PetalSprite(ArtScale s, Vector4 color)
     {
-        var p = new Painter(40, 56, ArtKit.PixelsPerUnit);
+        var p = s.Canvas(40, 56);
         DrawPetal(p, new Vector2(0f, 0.5f), new Vector2(0f, 1f), 12.5f, 8.5f, color, new Vector2(0f, -14f), shadow: false, teardrop: 0.55f);
         return p.ToImage();
     }

@@ -18,7 +18,7 @@ internal static class GemArt
         for (int c = 0; c < Palette.ColorCount; c++)
         {
             int color = c;
-            set.Add(SpriteNames.Gem(c), () => Gem(color), weight: 3);
+            set.Add(SpriteNames.Gem(c), s => Gem(s, color), weight: 3);
         }
     }
 
@@ -41,9 +41,9 @@ internal static class GemArt
         };
     }
 
-    public static RgbaImage Gem(int colorIndex)
+    public static RgbaImage Gem(ArtScale s, int colorIndex)
     {
-        var p = new Painter(124, 124, ArtKit.PixelsPerUnit);
+        var p = s.Canvas(124, 124);
         Vector4 c = Of(Palette.ForColor(colorIndex));
         if (colorIndex == 7)
         {

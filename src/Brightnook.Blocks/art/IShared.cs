@@ -5,5 +5,5 @@ internal interface IShared
 {
     int Weight { get; }
 
-    void Make();
+    void Make(ArtScale scale);
 }

@@ -14,30 +14,30 @@ internal static class IconArt
 
     public static void Add(SpriteSet set)
     {
-        set.Add(SpriteNames.IconHome, () => Glyph(Home()));
-        set.Add(SpriteNames.IconRestart, () => Glyph(CircleArrow(clockwise: false)));
-        set.Add(SpriteNames.IconSound, () => Glyph(Speaker(waves: true)));
-        set.Add(SpriteNames.IconSoundOff, () => Glyph(CrossedOut(Speaker(waves: true))));
-        set.Add(SpriteNames.IconMusic, () => Glyph(Notes()));
-        set.Add(SpriteNames.IconMusicOff, () => Glyph(CrossedOut(Notes())));
-        set.Add(SpriteNames.IconSettings, () => Glyph(Gear()));
-        set.Add(SpriteNames.IconRate, () => Glyph(Star()));
-        set.Add(SpriteNames.IconClose, () => Glyph(Close()));
-        set.Add(SpriteNames.IconHelp, () => Glyph(Help()));
-        set.Add(SpriteNames.IconRotate, () => Glyph(CircleArrow(clockwise: true).Union(Sdf.BoxAt(Vector2.Zero, new Vector2(13f, 13f), 3.5f))));
-        set.Add(SpriteNames.IconBomb, () => Glyph(BombGlyph()));
-        set.Add(SpriteNames.IconPlay, () => Glyph(Play()));
-        set.Add(SpriteNames.IconCrown, () => Glyph(CrownGlyph()));
-        set.Add(SpriteNames.IconOff, () => Glyph(Slash()));
-        set.Add(SpriteNames.IconCheck, () => Glyph(Check()));
-        set.Add(SpriteNames.IconArrow, () => Glyph(Arrow()));
-        set.Add(SpriteNames.ButtonRound, () => RoundButton(), weight: 3);
-        set.Add(SpriteNames.ButtonPill, () => PillButton(), weight: 5);
+        set.Add(SpriteNames.IconHome, s => Glyph(s, Home()));
+        set.Add(SpriteNames.IconRestart, s => Glyph(s, CircleArrow(clockwise: false)));
+        set.Add(SpriteNames.IconSound, s => Glyph(s, Speaker(waves: true)));
+        set.Add(SpriteNames.IconSoundOff, s => Glyph(s, CrossedOut(Speaker(waves: true))));
+        set.Add(SpriteNames.IconMusic, s => Glyph(s, Notes()));
+        set.Add(SpriteNames.IconMusicOff, s => Glyph(s, CrossedOut(Notes())));
+        set.Add(SpriteNames.IconSettings, s => Glyph(s, Gear()));
+        set.Add(SpriteNames.IconRate, s => Glyph(s, Star()));
+        set.Add(SpriteNames.IconClose, s => Glyph(s, Close()));
+        set.Add(SpriteNames.IconHelp, s => Glyph(s, Help()));
+        set.Add(SpriteNames.IconRotate, s => Glyph(s, CircleArrow(clockwise: true).Union(Sdf.BoxAt(Vector2.Zero, new Vector2(13f, 13f), 3.5f))));
+        set.Add(SpriteNames.IconBomb, s => Glyph(s, BombGlyph()));
+        set.Add(SpriteNames.IconPlay, s => Glyph(s, Play()));
+        set.Add(SpriteNames.IconCrown, s => Glyph(s, CrownGlyph()));
+        set.Add(SpriteNames.IconOff, s => Glyph(s, Slash()));
+        set.Add(SpriteNames.IconCheck, s => Glyph(s, Check()));
+        set.Add(SpriteNames.IconArrow, s => Glyph(s, Arrow()));
+        set.Add(SpriteNames.ButtonRound, s => RoundButton(s), weight: 3);
+        set.Add(SpriteNames.ButtonPill, s => PillButton(s), weight: 5);
     }
 
-    public static RgbaImage Glyph(DistanceFn shape)
+    public static RgbaImage Glyph(ArtScale s, DistanceFn shape)
     {
-        var p = new Painter(Size, Size, ArtKit.PixelsPerUnit);
+        var p = s.Canvas(Size, Size);
         p.Fill(shape, White);
         return p.ToImage();
     }
@@ -162,9 +162,9 @@ internal static class IconArt
     /// A round button, white and greys so the renderer's tint colours it: a soft drop shadow, a darker side (the
     /// button's thickness), the face with a gradient, a lit rim at the top and a gloss. 112 x 112 units.
     /// </summary>
-    public static RgbaImage RoundButton()
+    public static RgbaImage RoundButton(ArtScale s)
     {
-        var p = new Painter(224, 224, ArtKit.PixelsPerUnit);
+        var p = s.Canvas(224, 224);
         DistanceFn face = Sdf.CircleAt(new Vector2(0f, 2.5f), 50f);
         DistanceFn side = Sdf.CircleAt(new Vector2(0f, -2.5f), 50f);
         ButtonLayers(p, face, side, 50f, new Vector2(0f, 2.5f));
@@ -172,9 +172,9 @@ internal static class IconArt
     }
 
     /// <summary>A wide pill button in the same style, 232 x 100 units (face 220 x 88).</summary>
-    public static RgbaImage PillButton()
+    public static RgbaImage PillButton(ArtScale s)
     {
-        var p = new Painter(464, 200, ArtKit.PixelsPerUnit);
+        var p = s.Canvas(464, 200);
         DistanceFn face = Sdf.BoxAt(new Vector2(0f, 2.5f), new Vector2(220f, 88f), 44f);
         DistanceFn side = Sdf.BoxAt(new Vector2(0f, -2.5f), new Vector2(220f, 88f), 44f);
         ButtonLayers(p, face, side, 44f, new Vector2(0f, 2.5f));

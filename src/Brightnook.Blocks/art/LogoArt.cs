@@ -20,10 +20,10 @@ internal static class LogoArt
 
     public static void Add(SpriteSet set)
     {
-        Shared<BlockTemplate> block = set.Template(() => BlockFor(ArtKit.PixelsPerUnit, 1f), weight: 4);
-        set.AddAfterShared(SpriteNames.LogoMark, () =>
+        Shared<BlockTemplate> block = set.Template(s => BlockFor(s, ArtKit.PixelsPerUnit, 1f), weight: 4);
+        set.AddAfterShared(SpriteNames.LogoMark, s =>
         {
-            var p = new Painter(480, 480, ArtKit.PixelsPerUnit);
+            var p = s.Canvas(480, 480);
             DrawPyramid(p, Vector2.Zero, 1f, block.Value);
             return p.ToImage();
         });
@@ -37,17 +37,17 @@ internal static class LogoArt
         Vector4 bottom = Of(Palette.Lobby.Top);
         p.Fill(Sdf.BoxAt(Vector2.Zero, new Vector2(236f, 236f), 56f), [MethodImpl(Jit.Hot)] (q) => Mix(bottom, top, Math.Clamp(0.5f + (q.Y / 236f), 0f, 1f)));
         p.Fill(Sdf.CircleAt(new Vector2(0f, 20f), 90f), White.WithAlpha(0.12f), 60f);
-        DrawPyramid(p, new Vector2(0f, 4f), 0.98f, BlockFor(p.Ppu, 0.98f));
+        DrawPyramid(p, new Vector2(0f, 4f), 0.98f, BlockFor(new ArtScale(1f), p.Ppu, 0.98f));
         return p.ToImage();
     }
 
     /// <summary>The template of one block of the pyramid, for a picture of <paramref name="ppu"/> pixels per unit.</summary>
-    private static BlockTemplate BlockFor(float ppu, float scale)
+    private static BlockTemplate BlockFor(ArtScale s, float ppu, float scale)
     {
         float side = Block * scale;
         int px = (int)MathF.Ceiling((side + 6f) * ppu);
         DistanceFn shape = Sdf.BoxAt(Vector2.Zero, new Vector2(side, side), BlockStyle.CellRadius * scale * 1.05f);
-        return BlockTemplate.Create(px, px, ppu, shape, BlockStyle.Square);
+        return BlockTemplate.Create(s, px, px, ppu, shape, BlockStyle.Square);
     }
 
     private static void DrawPyramid(Painter p, Vector2 centre, float scale, BlockTemplate template)

@@ -32,33 +32,33 @@ internal static class MascotArt
 
     public static void Add(SpriteSet set)
     {
-        Shared<RgbaImage> body = set.Share(() =>
+        Shared<RgbaImage> body = set.Share(s =>
         {
-            var p = new Painter(Size, Size, ArtKit.PixelsPerUnit);
+            var p = s.Canvas(Size, Size);
             Body(p);
             return p.ToImage();
         }, weight: 10);
-        set.AddAfterShared(SpriteNames.MascotBody, () => body.Value);
-        set.AddAfterShared(SpriteNames.MascotIdle, () => Whole(body.Value, Mood.Idle));
-        set.AddAfterShared(SpriteNames.MascotHappy, () => Whole(body.Value, Mood.Happy));
-        set.AddAfterShared(SpriteNames.MascotSuperHappy, () => Whole(body.Value, Mood.SuperHappy));
-        set.AddAfterShared(SpriteNames.MascotBlink, () => Whole(body.Value, Mood.Blink));
-        set.Add(SpriteNames.MascotFaceIdle, () => FacePart(Mood.Idle));
-        set.Add(SpriteNames.MascotFaceHappy, () => FacePart(Mood.Happy));
-        set.Add(SpriteNames.MascotFaceSuperHappy, () => FacePart(Mood.SuperHappy));
-        set.Add(SpriteNames.MascotFaceBlink, () => FacePart(Mood.Blink));
+        set.AddAfterShared(SpriteNames.MascotBody, s => body.Value);
+        set.AddAfterShared(SpriteNames.MascotIdle, s => Whole(s, body.Value, Mood.Idle));
+        set.AddAfterShared(SpriteNames.MascotHappy, s => Whole(s, body.Value, Mood.Happy));
+        set.AddAfterShared(SpriteNames.MascotSuperHappy, s => Whole(s, body.Value, Mood.SuperHappy));
+        set.AddAfterShared(SpriteNames.MascotBlink, s => Whole(s, body.Value, Mood.Blink));
+        set.Add(SpriteNames.MascotFaceIdle, s => FacePart(s, Mood.Idle));
+        set.Add(SpriteNames.MascotFaceHappy, s => FacePart(s, Mood.Happy));
+        set.Add(SpriteNames.MascotFaceSuperHappy, s => FacePart(s, Mood.SuperHappy));
+        set.Add(SpriteNames.MascotFaceBlink, s => FacePart(s, Mood.Blink));
     }
 
-    private static RgbaImage Whole(RgbaImage body, Mood mood)
+    private static RgbaImage Whole(ArtScale s, RgbaImage body, Mood mood)
     {
-        Painter p = Painter.From(body, ArtKit.PixelsPerUnit);
+        Painter p = s.From(body);
         Face(p, FaceOffset, mood);
         return p.ToImage();
     }
 
-    private static RgbaImage FacePart(Mood mood)
+    private static RgbaImage FacePart(ArtScale s, Mood mood)
     {
-        var p = new Painter(FaceWidth, FaceHeight, ArtKit.PixelsPerUnit);
+        var p = s.Canvas(FaceWidth, FaceHeight);
         Face(p, Vector2.Zero, mood);
         return p.ToImage();
     }

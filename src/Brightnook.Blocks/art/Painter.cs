@@ -14,6 +14,13 @@ internal sealed class Painter
     private readonly float[] m_c;
 
     public Painter(int width, int height, float pixelsPerUnit)
+        : this(width, height, pixelsPerUnit, width * 0.5f / pixelsPerUnit, height * 0.5f / pixelsPerUnit)
+    {
+    }
+
+    /// <summary>A canvas whose picture is <paramref name="halfWidth"/> x <paramref name="halfHeight"/> units from
+    /// its centre: the pixels cover it from the top-left corner, the last row and column perhaps only in part.</summary>
+    public Painter(int width, int height, float pixelsPerUnit, float halfWidth, float halfHeight)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
@@ -21,24 +28,35 @@ internal sealed class Painter
         Height = height;
         Ppu = pixelsPerUnit;
         HalfPixel = 0.5f / pixelsPerUnit;
+        HalfWidth = halfWidth;
+        HalfHeight = halfHeight;
         m_c = new float[width * height * 4];
     }
 
-    /// <summary>A painter that starts from a picture (straight alpha), to draw more layers over it.</summary>
-    public static Painter From(RgbaImage image, float pixelsPerUnit)
+    /// <summary>The build this canvas draws for, with the kit size of its picture (set by <see cref="ArtScale.Canvas"/>).</summary>
+    internal ArtScale? Drawn { get; set; }
+
+    internal int KitWidth { get; set; }
+
+    internal int KitHeight { get; set; }
+
+    /// <summary>Starts from a picture of the canvas's size (straight alpha), to draw more layers over it.</summary>
+    internal void Load(RgbaImage image)
     {
-        var painter = new Painter(image.Width, image.Height, pixelsPerUnit);
+        if (image.Width != Width || image.Height != Height)
+        {
+            throw new ArgumentException("the picture is not the canvas's size", nameof(image));
+        }
+
         byte[] px = image.Pixels;
         for (int i = 0; i < px.Length; i += 4)
         {
             float a = px[i + 3] / 255f;
-            painter.m_c[i] = px[i] / 255f * a;
-            painter.m_c[i + 1] = px[i + 1] / 255f * a;
-            painter.m_c[i + 2] = px[i + 2] / 255f * a;
-            painter.m_c[i + 3] = a;
+            m_c[i] = px[i] / 255f * a;
+            m_c[i + 1] = px[i + 1] / 255f * a;
+            m_c[i + 2] = px[i + 2] / 255f * a;
+            m_c[i + 3] = a;
         }
-
-        return painter;
     }
 
     public int Width { get; }
@@ -52,10 +70,10 @@ internal sealed class Painter
     public float HalfPixel { get; }
 
     /// <summary>Half the picture's width in units.</summary>
-    public float HalfWidth => Width * 0.5f / Ppu;
+    public float HalfWidth { get; }
 
     /// <summary>Half the picture's height in units.</summary>
-    public float HalfHeight => Height * 0.5f / Ppu;
+    public float HalfHeight { get; }
 
     public Vector2 At(int x, int y) => new(((x + 0.5f) / Ppu) - HalfWidth, HalfHeight - ((y + 0.5f) / Ppu));
 
@@ -224,7 +242,8 @@ internal sealed class Painter
         }
 
         ImageOps.BleedEdges(bytes, Width, Height, 2);
-        return new RgbaImage(Width, Height, bytes);
+        var image = new RgbaImage(Width, Height, bytes);
+        return Drawn is { } build ? build.Made(image, KitWidth, KitHeight) : image;
     }
 
     public static byte ToByte(float v) => (byte)Math.Clamp((int)((v * 255f) + 0.5f), 0, 255);

@@ -12,28 +12,28 @@ internal static class PanelArt
 
     public static void Add(SpriteSet set)
     {
-        set.Add(SpriteNames.PanelCard, () => Solid(192, 192, Sdf.BoxAt(Vector2.Zero, new Vector2(96f, 96f), CardRadius)));
+        set.Add(SpriteNames.PanelCard, s => Solid(s, 192, 192, Sdf.BoxAt(Vector2.Zero, new Vector2(96f, 96f), CardRadius)));
         set.Add(SpriteNames.PanelShadow, CardShadow);
         set.Add(SpriteNames.FocusRing, FocusRing);
-        set.Add(SpriteNames.Pill, () => Solid(320, 96, Sdf.BoxAt(Vector2.Zero, new Vector2(160f, 48f), 24f)));
+        set.Add(SpriteNames.Pill, s => Solid(s, 320, 96, Sdf.BoxAt(Vector2.Zero, new Vector2(160f, 48f), 24f)));
         set.Add(SpriteNames.Ring, Ring);
         set.Add(SpriteNames.RingTrack, RingTrack);
         set.Add(SpriteNames.SoftCircle, SoftCircle);
-        set.Add(SpriteNames.Circle, () => Solid(128, 128, Sdf.CircleAt(Vector2.Zero, 31.5f)));
-        set.Add(SpriteNames.White, () => Solid(8, 8, _ => -100f));
+        set.Add(SpriteNames.Circle, s => Solid(s, 128, 128, Sdf.CircleAt(Vector2.Zero, 31.5f)));
+        set.Add(SpriteNames.White, s => Solid(s, 8, 8, _ => -100f));
         set.Add(SpriteNames.Glow, Glow);
     }
 
-    private static RgbaImage Solid(int w, int h, DistanceFn shape)
+    private static RgbaImage Solid(ArtScale s, int w, int h, DistanceFn shape)
     {
-        var p = new Painter(w, h, ArtKit.PixelsPerUnit);
+        var p = s.Canvas(w, h);
         p.Fill(shape, White);
         return p.ToImage();
     }
 
-    private static RgbaImage FocusRing()
+    private static RgbaImage FocusRing(ArtScale s)
     {
-        var p = new Painter(192, 192, ArtKit.PixelsPerUnit);
+        var p = s.Canvas(192, 192);
         DistanceFn box = Sdf.BoxAt(Vector2.Zero, new Vector2(80f, 80f), 20f);
         DistanceFn line = [MethodImpl(Jit.Hot)] (q) => MathF.Abs(box(q)) - 2.5f;
         p.Fill(line, White.WithAlpha(0.45f), soft: 6f);
@@ -41,17 +41,17 @@ internal static class PanelArt
         return p.ToImage();
     }
 
-    private static RgbaImage CardShadow()
+    private static RgbaImage CardShadow(ArtScale s)
     {
-        var p = new Painter(256, 256, ArtKit.PixelsPerUnit);
+        var p = s.Canvas(256, 256);
         p.Fill(Sdf.BoxAt(Vector2.Zero, new Vector2(96f, 96f), CardRadius), Black.WithAlpha(0.5f), soft: 14f);
         return p.ToImage();
     }
 
     /// <summary>The gauge ring: a rounded tube in white and light greys (lit at the top-left), for radial filling.</summary>
-    private static RgbaImage Ring()
+    private static RgbaImage Ring(ArtScale s)
     {
-        var p = new Painter(192, 192, ArtKit.PixelsPerUnit);
+        var p = s.Canvas(192, 192);
         const float r = 40f, half = 6f;
         p.Layer(Sdf.RingAt(Vector2.Zero, r, half), p.HalfPixel, [MethodImpl(Jit.Hot)] (q, d) =>
         {
@@ -69,9 +69,9 @@ internal static class PanelArt
     }
 
     /// <summary>The ring's groove: dark and translucent, darker along its upper inner edge.</summary>
-    private static RgbaImage RingTrack()
+    private static RgbaImage RingTrack(ArtScale s)
     {
-        var p = new Painter(192, 192, ArtKit.PixelsPerUnit);
+        var p = s.Canvas(192, 192);
         const float r = 40f, half = 8f;
         DistanceFn groove = [MethodImpl(Jit.Hot)] (q) => MathF.Abs(q.Length() - r) - half;
         p.Layer(groove, p.HalfPixel, [MethodImpl(Jit.Hot)] (q, d) =>
@@ -82,9 +82,9 @@ internal static class PanelArt
         return p.ToImage();
     }
 
-    private static RgbaImage SoftCircle()
+    private static RgbaImage SoftCircle(ArtScale s)
     {
-        var p = new Painter(128, 128, ArtKit.PixelsPerUnit);
+        var p = s.Canvas(128, 128);
         p.Paint([MethodImpl(Jit.Hot)] (q) =>
         {
             float t = Math.Clamp(q.Length() / 32f, 0f, 1f);
@@ -94,9 +94,9 @@ internal static class PanelArt
         return p.ToImage();
     }
 
-    private static RgbaImage Glow()
+    private static RgbaImage Glow(ArtScale s)
     {
-        var p = new Painter(256, 256, ArtKit.PixelsPerUnit);
+        var p = s.Canvas(256, 256);
         p.Paint([MethodImpl(Jit.Hot)] (q) =>
         {
             float t = q.Length() / 64f;

@@ -1,7 +1,7 @@
 namespace Brightnook.Blocks.Art;
 
 /// <summary>A value made once, before the sprites that use it (see <see cref="SpriteSet"/>).</summary>
-internal sealed class Shared<T>(Func<T> make) : IShared
+internal sealed class Shared<T>(Func<ArtScale, T> make) : IShared
     where T : class
 {
     private T? m_value;
@@ -11,5 +11,5 @@ internal sealed class Shared<T>(Func<T> make) : IShared
 
     public T Value => m_value ?? throw new InvalidOperationException("the shared value is not made yet");
 
-    public void Make() => m_value = make();
+    public void Make(ArtScale scale) => m_value = make(scale);
 }

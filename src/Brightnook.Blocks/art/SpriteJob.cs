@@ -8,7 +8,7 @@ namespace Brightnook.Blocks.Art;
 /// </summary>
 internal sealed record SpriteJob(string Name, float PixelsPerUnit)
 {
-    public Func<RgbaImage>? Draw { get; init; }
+    public Func<ArtScale, RgbaImage>? Draw { get; init; }
 
     /// <summary>The drawing reads shared values (templates, pictures), so it runs after they are made.</summary>
     public bool NeedsShared { get; init; }

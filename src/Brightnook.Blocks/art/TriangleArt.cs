@@ -20,19 +20,19 @@ internal static class TriangleArt
 
     public static void Add(SpriteSet set)
     {
-        Shared<BlockTemplate> template = set.Template(() => BlockTemplate.Create(Width, Height, ArtKit.PixelsPerUnit, Shape, BlockStyle.Triangle), weight: 4);
+        Shared<BlockTemplate> template = set.Template(s => BlockTemplate.Create(s, Width, Height, ArtKit.PixelsPerUnit, Shape, BlockStyle.Triangle), weight: 4);
         for (int c = 0; c < Palette.ColorCount; c++)
         {
             int color = c;
             set.Add(SpriteNames.Triangle(c), template, Palette.ForColor(c));
-            set.Add(SpriteNames.TriangleFlower(c), () => FlowerArt.TriangleFlower(color), weight: 2);
+            set.Add(SpriteNames.TriangleFlower(c), s => FlowerArt.TriangleFlower(s, color), weight: 2);
         }
 
         set.Add(SpriteNames.TriangleGrey, template, Palette.Grey);
-        set.Add(SpriteNames.TriangleEmpty, () => CellArt.Empty(Shape, Width, Height, new Vector2(2.6f, 0f)));
-        set.Add(SpriteNames.TriangleHighlight, () => CellArt.Highlight(Shape, Width, Height, strong: false));
-        set.Add(SpriteNames.TriangleLineHighlight, () => CellArt.Highlight(Shape, Width, Height, strong: true));
-        set.Add(SpriteNames.TriangleHint, () => CellArt.Hint(Shape, Width, Height));
+        set.Add(SpriteNames.TriangleEmpty, s => CellArt.Empty(s, Shape, Width, Height, new Vector2(2.6f, 0f)));
+        set.Add(SpriteNames.TriangleHighlight, s => CellArt.Highlight(s, Shape, Width, Height, strong: false));
+        set.Add(SpriteNames.TriangleLineHighlight, s => CellArt.Highlight(s, Shape, Width, Height, strong: true));
+        set.Add(SpriteNames.TriangleHint, s => CellArt.Hint(s, Shape, Width, Height));
     }
 
     /// <summary>The up triangle's corners.</summary>

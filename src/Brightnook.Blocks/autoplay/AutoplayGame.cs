@@ -40,6 +40,9 @@ public abstract class AutoplayGame : Component
     /// <summary>The pause after each move, as a player thinks.</summary>
     protected abstract float ThinkDelay { get; }
 
+    /// <summary>Between moves: nothing held, nothing moving on the board (tools end a long game only then).</summary>
+    public bool AtRest => !Busy() && SceneObject.Runtime.Input.TouchCount == 0;
+
     protected static bool Transitioning() =>
         TorvaneEngine.Instance?.GetSystem<SceneTransitionManager>() is { IsTransitioning: true };
 

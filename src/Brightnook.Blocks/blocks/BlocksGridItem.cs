@@ -10,7 +10,7 @@ namespace Brightnook.Blocks;
 /// Scene builder sets on the cell template: the five images (each on its own child object, since showing
 /// and hiding an overlay toggles that object) and optionally <see cref="m_imgBlast"/> and <see cref="m_text"/>.
 /// </summary>
-public class BlocksGridItem : Component
+public sealed class BlocksGridItem : Component, IOwnCopy
 {
     public Image m_imgFilled = null!;
     public Image m_imgCanFill = null!;
@@ -70,6 +70,27 @@ public class BlocksGridItem : Component
 
     /// <summary>The preview shows here, or the cell is taken.</summary>
     public bool CanFill => m_imgCanFill.SceneObject.ActiveSelf || !m_isAvailable;
+
+    /// <summary>A cell's copy, without reflection: lines cleared copy dozens of cells in one frame.</summary>
+    public void CopyFrom(Component source, CopyMap map)
+    {
+        var from = (BlocksGridItem)source;
+        m_imgFilled = map.Of(from.m_imgFilled);
+        m_imgCanFill = map.Of(from.m_imgCanFill);
+        m_imgHelper = map.Of(from.m_imgHelper);
+        m_imgHighlight = map.Of(from.m_imgHighlight);
+        m_imgLineHighlight = map.Of(from.m_imgLineHighlight);
+        m_text = map.Of(from.m_text);
+        m_imgBlast = map.Of(from.m_imgBlast);
+        m_gameController = map.Of(from.m_gameController);
+        m_color = from.m_color;
+        m_isPlayable = from.m_isPlayable;
+        m_isAvailable = from.m_isAvailable;
+        m_isCandidate = from.m_isCandidate;
+        m_isYScale = from.m_isYScale;
+        m_gridItemData = from.m_gridItemData;
+        IsAvailableSoon = from.IsAvailableSoon;
+    }
 
     public void InitGridItem(BlocksGameController? controller, int r, int c, Vector2 pos) =>
         InitGridItem(controller, r, c, pos, true);

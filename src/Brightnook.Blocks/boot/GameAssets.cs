@@ -13,8 +13,8 @@ namespace Brightnook.Blocks;
 /// </summary>
 public static class GameAssets
 {
-    private static readonly Lazy<(SpriteAtlas Atlas, Sprite Gradient, IReadOnlyList<AudioClip> Effects, IReadOnlyList<AudioClip> Music)> s_assets =
-        new(Make, LazyThreadSafetyMode.ExecutionAndPublication);
+    /// <summary>The assets of the process, made once at the detail the first caller asked for.</summary>
+    private static readonly Once s_assets = new();
 
     /// <summary>Sprites drawn as nine slices, with the texture pixels each edge keeps (just past the corner radius).</summary>
     private static readonly (string Name, float Border)[] s_sliceBorders =
@@ -28,8 +28,9 @@ public static class GameAssets
 
     public static SpriteAtlas Atlas => s_assets.Value.Atlas;
 
-    /// <summary>Starts making the assets on a worker so a host can open its window meanwhile.</summary>
-    public static void Preload() => _ = Task.Run(() => s_assets.Value);
+    /// <summary>Starts making the assets on a worker so a host can open its window meanwhile, the art drawn at the
+    /// detail a window of <paramref name="windowPixelsPerUnit"/> pixels per canvas unit needs (see <see cref="ArtKit.DetailFor"/>).</summary>
+    public static void Preload(float windowPixelsPerUnit) => _ = s_assets.Start(ArtKit.DetailFor(windowPixelsPerUnit));
 
     public static void Register(ResourceStore resources)
     {
@@ -44,15 +45,14 @@ public static class GameAssets
         resources.RegisterAudio(SoundKit.MusicFolder, assets.Music);
         LocaleResources.Register(resources);
 
-        // The downward triangles are made from the atlas pixels, so they are made before a window takes them.
         BlockGameSprites.Register(resources);
     }
 
-    private static (SpriteAtlas, Sprite, IReadOnlyList<AudioClip>, IReadOnlyList<AudioClip>) Make()
+    private static Assets Make(float detail)
     {
         Task<IReadOnlyList<AudioClip>> music = Task.Run(SoundKit.BuildMusic);
         Task<IReadOnlyList<AudioClip>> effects = Task.Run(SoundKit.BuildEffects);
-        SpriteAtlas atlas = ArtKit.Build();
+        SpriteAtlas atlas = ArtKit.Build(detail);
         foreach ((string name, float border) in s_sliceBorders)
         {
             if (atlas.TryGet(name, out Sprite? sprite) && sprite != null)
@@ -61,25 +61,74 @@ public static class GameAssets
             }
         }
 
-        // A window may keep the pages smaller while it needs no more and ask for them again when it grows; the
-        // kit draws the same pixels every time, so a second build (made once, when first asked) serves it.
-        var again = new Lazy<SpriteAtlas>(ArtKit.Build, LazyThreadSafetyMode.ExecutionAndPublication);
+        // A window that grows past what the pages were drawn for asks for them again, finer: one build at the
+        // new detail serves every page, and each page hands its pixels over so the build keeps none.
+        var redraws = new Redraws();
         for (int i = 0; i < atlas.Pages.Count; i++)
         {
             int page = i;
-            atlas.Pages[i].Redraw = () => TakePixels(again.Value.Pages[page]);
+            atlas.Pages[i].DetailFor = ArtKit.DetailFor;
+            atlas.Pages[i].Redraw = finer => redraws.Page(finer, page);
         }
 
         Sprite gradient = Sprite.FromImage(SceneKit.GradientSprite, SceneKit.GradientRamp(), 1f);
-        // Drawing leaves about twice the atlas in scratch pictures; the boot hands that back (CollectionPolicy).
-        return (atlas, gradient, effects.GetAwaiter().GetResult(), music.GetAwaiter().GetResult());
+        // Drawing leaves scratch pictures behind; the boot hands them back (CollectionPolicy).
+        return new Assets(atlas, gradient, effects.GetAwaiter().GetResult(), music.GetAwaiter().GetResult());
     }
 
-    /// <summary>The pixels of a page of the second build, which keeps no copy of its own.</summary>
-    private static RgbaImage TakePixels(Texture page)
+    private sealed record Assets(SpriteAtlas Atlas, Sprite Gradient, IReadOnlyList<AudioClip> Effects, IReadOnlyList<AudioClip> Music);
+
+    /// <summary>Makes the assets once, at the detail of the first request (the kit's own size when nobody asked).</summary>
+    private sealed class Once
     {
-        RgbaImage image = page.Image;
-        page.ReleasePixels();
-        return image;
+        private readonly object m_lock = new();
+        private Lazy<Assets>? m_assets;
+
+        public Assets Value => Start(1f, background: false).Value;
+
+        public Lazy<Assets> Start(float detail, bool background = true)
+        {
+            lock (m_lock)
+            {
+                if (m_assets == null)
+                {
+                    m_assets = new Lazy<Assets>(() => Make(detail), LazyThreadSafetyMode.ExecutionAndPublication);
+                    if (background)
+                    {
+                        Lazy<Assets> made = m_assets;
+                        _ = Task.Run(() => made.Value);
+                    }
+                }
+
+                return m_assets;
+            }
+        }
+    }
+
+    /// <summary>The latest finer build of the art, drawn once for all its pages.</summary>
+    private sealed class Redraws
+    {
+        private readonly object m_lock = new();
+        private (float Detail, SpriteAtlas Atlas)? m_latest;
+
+        public RgbaImage Page(float detail, int page)
+        {
+            SpriteAtlas atlas;
+            lock (m_lock)
+            {
+                if (m_latest is not { } latest || latest.Detail != detail)
+                {
+                    m_latest = (detail, ArtKit.Build(detail));
+                }
+
+                atlas = m_latest.Value.Atlas;
+            }
+
+            // The build keeps no copy: the window holds the picture once it is uploaded.
+            Texture texture = atlas.Pages[page];
+            RgbaImage image = texture.Image;
+            texture.ReleasePixels();
+            return image;
+        }
     }
 }

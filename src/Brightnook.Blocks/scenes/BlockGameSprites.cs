@@ -7,16 +7,9 @@ namespace Brightnook.Blocks;
 /// <summary>
 /// Downward copies of the kit's triangle cells. The triangle board draws its unmirrored cells pointing down and
 /// mirrors the others upward, and tray pieces use the same pictures, so the pictures themselves must point down.
-/// The copies share one texture of their own, made once per process.
 /// </summary>
 public static class BlockGameSprites
 {
-    private const int Padding = 2;
-
-    private static readonly object s_lock = new();
-    private static Texture? s_source;
-    private static Sprite[] s_made = [];
-
     /// <summary>The name of the downward copy of a triangle sprite.</summary>
     public static string Down(string name) => name + "_down";
 
@@ -57,56 +50,13 @@ public static class BlockGameSprites
         }
     }
 
+    /// <summary>Each triangle shown upside down: the same pixels, so they follow the art at any detail.</summary>
     private static Sprite[] Made(List<Sprite> sources)
     {
-        lock (s_lock)
-        {
-            // A new art kit (another texture) gets new copies; the same one reuses them, so a window uploads them once.
-            if (!ReferenceEquals(s_source, sources[0].Texture) || s_made.Length != sources.Count)
-            {
-                s_made = Flip(sources);
-                s_source = sources[0].Texture;
-            }
-
-            return s_made;
-        }
-    }
-
-    private static Sprite[] Flip(List<Sprite> sources)
-    {
-        int cellW = 0;
-        int cellH = 0;
-        foreach (Sprite s in sources)
-        {
-            cellW = Math.Max(cellW, s.Width + (2 * Padding));
-            cellH = Math.Max(cellH, s.Height + (2 * Padding));
-        }
-
-        int columns = Math.Max(1, 2048 / cellW);
-        int rows = (sources.Count + columns - 1) / columns;
-        var page = new RgbaImage(Math.Min(columns, sources.Count) * cellW, rows * cellH);
-        var places = new (int X, int Y)[sources.Count];
-        for (int i = 0; i < sources.Count; i++)
-        {
-            Sprite s = sources[i];
-            int x = ((i % columns) * cellW) + Padding;
-            int y = ((i / columns) * cellH) + Padding;
-            places[i] = (x, y);
-            RgbaImage from = s.Texture.Image;
-            for (int row = 0; row < s.Height; row++)
-            {
-                int src = (((s.Y + row) * from.Width) + s.X) * 4;
-                int dst = (((y + s.Height - 1 - row) * page.Width) + x) * 4;
-                Array.Copy(from.Pixels, src, page.Pixels, dst, s.Width * 4);
-            }
-        }
-
-        var texture = new Texture("triangles_down", page);
         var made = new Sprite[sources.Count];
         for (int i = 0; i < sources.Count; i++)
         {
-            Sprite s = sources[i];
-            made[i] = new Sprite(Down(s.Name), texture, places[i].X, places[i].Y, s.Width, s.Height, s.PixelsPerUnit);
+            made[i] = sources[i].Mirrored(Down(sources[i].Name));
         }
 
         return made;

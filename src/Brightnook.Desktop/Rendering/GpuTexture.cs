@@ -19,9 +19,12 @@ internal sealed class GpuTexture
 
     public uint Id => Texture.Id;
 
-    /// <summary>The GPU copy's size against the picture's (1, or 0.5 while the window needs no more).</summary>
+    /// <summary>The GPU copy's pixels per texture pixel (the detail the picture was drawn at).</summary>
     public float Scale { get; set; } = 1f;
 
-    /// <summary>The full picture being made again for a window that needs it.</summary>
+    /// <summary>The detail of the picture being made again, finer, for a window that needs it.</summary>
+    public float RedrawDetail { get; set; }
+
+    /// <summary>The picture being made again, finer, for a window that needs it.</summary>
     public Task<Torvane.Platform.Graphics.RgbaImage>? Redrawing { get; set; }
 }

@@ -392,29 +392,35 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
     private const int LargeTextureBytes = 4 << 20;
 
-    /// <summary>
-    /// Window pixels per canvas unit at most: the canvas is laid out for 720 x 1280 units. Pictures that can
-    /// be redrawn (the art, at two pixels a unit) are kept at half their size while the window needs no more
-    /// than <see cref="HalfArtLimit"/>, with room for sprites shown enlarged.
-    /// </summary>
+    /// <summary>Window pixels per canvas unit at most: the canvas is laid out for 720 x 1280 units.</summary>
     private static float PixelsPerUnit() =>
         Math.Max(Math.Max(1, Raylib.GetRenderWidth()) / 720f, Math.Max(1, Raylib.GetRenderHeight()) / 1280f);
 
-    private const float HalfArtLimit = 0.8f;
-
-    /// <summary>A window that grew past what the half-size art shows sharply gets the full pictures, redrawn on workers.</summary>
+    /// <summary>A window that grew past what a redrawable picture (the art) was drawn for gets it redrawn finer, on a worker.</summary>
     private void FollowResolution()
     {
-        bool full = PixelsPerUnit() > HalfArtLimit;
+        float windowPixels = -1f;
         for (int i = 0; i < m_uploaded.Count; i++)
         {
             GpuTexture t = m_uploaded[i];
-            if (!full || t.Scale >= 1f || t.Source.Redraw is not { } redraw)
+            if (t.Source.Redraw is not { } redraw || t.Source.DetailFor is not { } detailFor)
             {
                 continue;
             }
 
-            t.Redrawing ??= Task.Run(redraw);
+            if (t.Redrawing == null)
+            {
+                windowPixels = windowPixels < 0f ? PixelsPerUnit() : windowPixels;
+                float wanted = detailFor(windowPixels);
+                if (wanted <= t.Scale + 1e-3f)
+                {
+                    continue;
+                }
+
+                t.RedrawDetail = wanted;
+                t.Redrawing = Task.Run(() => redraw(wanted));
+            }
+
             if (!t.Redrawing.IsCompleted)
             {
                 continue;
@@ -422,33 +428,25 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
             RgbaImage? image = t.Redrawing.Status == TaskStatus.RanToCompletion ? t.Redrawing.Result : null;
             t.Redrawing = null;
-            if (image == null || image.Width != t.Source.Width || image.Height != t.Source.Height)
+            float detail = t.RedrawDetail;
+            if (image == null || image.Width != (int)MathF.Round(t.Source.Width * detail) || image.Height != (int)MathF.Round(t.Source.Height * detail))
             {
-                Log.Warning("render: " + t.Source.Name + " could not be redrawn at full size");
-                t.Scale = 1f;
+                Log.Warning("render: " + t.Source.Name + " could not be redrawn finer");
+                t.Source.Redraw = null;
                 continue;
             }
 
             Raylib.UnloadTexture(t.Texture);
             t.Texture = Load(image.Pixels, image.Width, image.Height);
-            t.Scale = 1f;
-            Log.Info("render: " + t.Source.Name + " redrawn at full size for a " + Raylib.GetRenderWidth() + " x " + Raylib.GetRenderHeight() + " window");
+            t.Scale = detail;
+            Log.Info("render: " + t.Source.Name + " redrawn at " + image.Width + " x " + image.Height + " for a " + Raylib.GetRenderWidth() + " x " + Raylib.GetRenderHeight() + " window");
         }
     }
 
     private GpuTexture Upload(PlatformTexture texture)
     {
-        byte[] pixels = texture.Image.Pixels;
-        int width = texture.Width;
-        int height = texture.Height;
-        float scale = 1f;
-        if (texture.Redraw != null && width >= 2 && height >= 2 && PixelsPerUnit() <= HalfArtLimit)
-        {
-            pixels = Halve(pixels, width, height, out width, out height);
-            scale = 0.5f;
-        }
-
-        var gpu = new GpuTexture(this, texture, Load(pixels, width, height)) { Scale = scale };
+        RgbaImage image = texture.Image;
+        var gpu = new GpuTexture(this, texture, Load(image.Pixels, image.Width, image.Height)) { Scale = texture.Detail };
         texture.HostHandle = gpu;
 
         // The window holds the picture now; a second copy in memory would only add to the footprint. An atlas

@@ -30,7 +30,7 @@ internal static class Cloner
 
         foreach ((Component from, Component to) in pairs)
         {
-            CopyFields(from, to, from.GetType(), typeof(Component), map);
+            CopyComponent(from, to, map);
             to.Enabled = from.Enabled;
         }
 
@@ -73,7 +73,7 @@ internal static class Cloner
         for (int i = 0; i < pairs.Count; i++)
         {
             (Component from, Component to) = pairs[i];
-            CopyFields(from, to, from.GetType(), typeof(Component), map);
+            CopyComponent(from, to, map);
             to.Enabled = from.Enabled;
             if (to is IRemadeCopy remade)
             {
@@ -305,6 +305,18 @@ internal static class Cloner
         }
 
         return s_fields.GetOrAdd(type, list.ToArray());
+    }
+
+    private static void CopyComponent(Component from, Component to, Dictionary<object, object> map)
+    {
+        if (to is IOwnCopy own)
+        {
+            own.CopyFrom(from, new CopyMap(map));
+        }
+        else
+        {
+            CopyFields(from, to, from.GetType(), typeof(Component), map);
+        }
     }
 
     private static void CopyFields(object from, object to, [DynamicallyAccessedMembers(CopiedMembers.Kept)] Type type, Type stopAt, Dictionary<object, object> map)

@@ -23,6 +23,9 @@ public abstract class Component
 
     internal bool IsDestroyed { get; set; }
 
+    /// <summary>Waiting in the runtime's list of components that may be due for their start.</summary>
+    internal bool InStartWalk { get; set; }
+
     /// <summary>Set by the base <see cref="Update"/>: the class has none of its own, so the frame skips it.</summary>
     internal bool HasNoUpdate { get; set; }
 
@@ -42,7 +45,7 @@ public abstract class Component
         {
             if (value && !m_enabled)
             {
-                m_owner?.Runtime.NoteMayStart();
+                m_owner?.Runtime.NoteMayStart(this);
             }
 
             m_enabled = value;

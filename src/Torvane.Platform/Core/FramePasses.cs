@@ -1,32 +1,30 @@
 namespace Torvane.Platform;
 
 /// <summary>
-/// The two walks of a frame over the components, kept short: the start pass looks only at components not yet
-/// started, and only after something woke, was enabled or became active; the update pass visits only
-/// components whose class has an update (one whose update is the base's empty one leaves the pass after its
-/// first call). Both keep creation order, and components made during a pass wait for
+/// The two walks of a frame over the components, kept short: the start pass looks only at components that were
+/// made, woke, were enabled or whose object became active since the last pass; the update pass visits only
+/// started components whose class has an update (one whose update is the base's empty one leaves the pass after
+/// its first call). Both keep creation order, and components made during a pass wait for
 /// the next frame, as a walk over every component would.
 /// </summary>
 internal sealed class FramePasses
 {
-    private readonly List<Component> m_unstarted = new();
+    // A comparison delegate made once: sorting with a comparer object would make one on every sort.
+    private static readonly Comparison<Component> s_byCreation = static (a, b) => a.CreationOrder.CompareTo(b.CreationOrder);
+
     private readonly List<Component> m_updaters = new();
-    private bool m_startPending;
 
-    public int UpdaterCount => m_updaters.Count;
+    // Components that may be due for their start: made, woken, enabled, or on an object that became active.
+    // Only these are looked at, not every component never started (pools and screens that wait inactive
+    // hold thousands of those).
+    private List<Component> m_due = new();
+    private List<Component> m_walk = new();
 
-    public void Register(Component component)
-    {
-        m_unstarted.Add(component);
-        m_updaters.Add(component);
+    public void Register(Component component) => NoteMayStart(component);
 
-        m_startPending = true;
-    }
-
-    /// <summary>Moves a component made again to the end of both walks, as if it had just been made.</summary>
+    /// <summary>A component made again waits for its start again, as if it had just been made.</summary>
     public void Reregister(Component component)
     {
-        RemoveLast(m_unstarted, component);
         RemoveLast(m_updaters, component);
         Register(component);
     }
@@ -45,52 +43,81 @@ internal sealed class FramePasses
         }
     }
 
-    /// <summary>A component woke, was enabled, or its object became active: it may be due for its start.</summary>
-    public void NoteMayStart() => m_startPending = true;
+    /// <summary>A component was made, woke, was enabled, or its object became active: it may be due for its start.</summary>
+    public void NoteMayStart(Component component)
+    {
+        if (!component.InStartWalk && !component.StartCalled)
+        {
+            component.InStartWalk = true;
+            m_due.Add(component);
+        }
+    }
 
+    /// <summary>
+    /// Starts, in creation order, every component due that is awake, enabled and active. One that becomes due
+    /// during the pass is started in it when it comes later in creation order than the one being started (as a
+    /// walk over every component would reach it), and waits for the next frame otherwise or when it was made
+    /// during the pass.
+    /// </summary>
     public void RunStarts(Runtime runtime)
     {
-        if (!m_startPending)
+        if (m_due.Count == 0)
         {
             return;
         }
 
-        m_startPending = false;
-        int count = m_unstarted.Count;
-        int kept = 0;
-        for (int i = 0; i < count; i++)
+        (m_walk, m_due) = (m_due, m_walk);
+        if (!InCreationOrder(m_walk))
         {
-            Component c = m_unstarted[i];
-            if (!c.StartCalled && c.AwakeCalled && c.IsActiveAndEnabled)
+            m_walk.Sort(s_byCreation);
+        }
+
+        long madeBefore = runtime.NextCreationOrder;
+        for (int i = 0; i < m_walk.Count; i++)
+        {
+            Component c = m_walk[i];
+            if (c.CreationOrder >= madeBefore)
             {
-                c.StartCalled = true;
-                runtime.Call(c, static x => x.InvokeStart());
+                // Made again during the pass: it waits for the next frame like every component made now.
+                m_due.Add(c);
+                continue;
             }
 
-            if (!c.StartCalled && !c.IsDestroyed)
+            c.InStartWalk = false;
+            if (c.StartCalled || !c.AwakeCalled || !c.IsActiveAndEnabled)
             {
-                m_unstarted[kept++] = c;
+                // It is noted again when it wakes, is enabled or becomes active.
+                continue;
+            }
+
+            c.StartCalled = true;
+            AddUpdater(c);
+            runtime.Call(c, static x => x.InvokeStart());
+            if (m_due.Count > 0)
+            {
+                TakeLaterOnes(c.CreationOrder, madeBefore, i + 1);
             }
         }
 
-        // Components made during the pass keep their places after the ones still waiting.
-        int added = m_unstarted.Count - count;
-        for (int i = 0; i < added; i++)
-        {
-            m_unstarted[kept + i] = m_unstarted[count + i];
-        }
-
-        m_unstarted.RemoveRange(kept + added, count - kept);
+        m_walk.Clear();
     }
 
-    /// <summary>Updates the first <paramref name="count"/> updaters (those that existed when the frame's passes began).</summary>
-    public void RunUpdates(Runtime runtime, int count)
+    /// <summary>
+    /// Updates the started components made before <paramref name="madeBefore"/> (those that existed when the
+    /// frame's passes began), in creation order.
+    /// </summary>
+    public void RunUpdates(Runtime runtime, long madeBefore)
     {
         bool idle = false;
-        for (int i = 0; i < count; i++)
+        for (int i = 0; i < m_updaters.Count; i++)
         {
             Component c = m_updaters[i];
-            if (c.StartCalled && c.IsActiveAndEnabled)
+            if (c.CreationOrder >= madeBefore)
+            {
+                break;
+            }
+
+            if (c.IsActiveAndEnabled)
             {
                 runtime.Call(c, static x => x.InvokeUpdate());
                 idle |= c.HasNoUpdate;
@@ -103,9 +130,71 @@ internal sealed class FramePasses
         }
     }
 
-    public void Compact()
+    public void Compact() => m_updaters.RemoveAll(static c => c.IsDestroyed);
+
+    /// <summary>Moves the components that became due during the pass and come after <paramref name="after"/> into the walk, in order.</summary>
+    private void TakeLaterOnes(long after, long madeBefore, int from)
     {
-        m_unstarted.RemoveAll(static c => c.IsDestroyed);
-        m_updaters.RemoveAll(static c => c.IsDestroyed);
+        for (int k = m_due.Count - 1; k >= 0; k--)
+        {
+            Component d = m_due[k];
+            if (d.CreationOrder <= after || d.CreationOrder >= madeBefore)
+            {
+                continue;
+            }
+
+            m_due.RemoveAt(k);
+            int at = from;
+            while (at < m_walk.Count && m_walk[at].CreationOrder < d.CreationOrder)
+            {
+                at++;
+            }
+
+            m_walk.Insert(at, d);
+        }
+    }
+
+    /// <summary>
+    /// A started component joins the update walk in its place in creation order. Only started ones are walked:
+    /// the pools and screens that wait inactive, never started, hold most of a scene's components.
+    /// </summary>
+    private void AddUpdater(Component c)
+    {
+        int count = m_updaters.Count;
+        if (count == 0 || m_updaters[count - 1].CreationOrder < c.CreationOrder)
+        {
+            m_updaters.Add(c);
+            return;
+        }
+
+        int lo = 0;
+        int hi = count;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >>> 1;
+            if (m_updaters[mid].CreationOrder < c.CreationOrder)
+            {
+                lo = mid + 1;
+            }
+            else
+            {
+                hi = mid;
+            }
+        }
+
+        m_updaters.Insert(lo, c);
+    }
+
+    private static bool InCreationOrder(List<Component> list)
+    {
+        for (int i = 1; i < list.Count; i++)
+        {
+            if (list[i - 1].CreationOrder > list[i].CreationOrder)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 }

@@ -30,6 +30,9 @@ public sealed class RunContext
     /// <summary>Where the run keeps its files instead of the usual per-user folder; null for the usual one.</summary>
     public string? DataFolderOverride { get; set; }
 
+    /// <summary>The run's saved-file writes, in order; the host says whether a worker does them.</summary>
+    public FileWrites Files { get; } = new();
+
     /// <summary>Test seam of <see cref="AtomicFile"/>.</summary>
     internal Action<string>? BeforeFileReplace { get; set; }
 

@@ -165,9 +165,9 @@ public sealed class Runtime : IDisposable
         Actions.BeginFrame();
         Events.Process();
 
-        int updaters = m_passes.UpdaterCount;
+        long madeBefore = m_nextOrder;
         m_passes.RunStarts(this);
-        m_passes.RunUpdates(this, updaters);
+        m_passes.RunUpdates(this, madeBefore);
 
         // A back key nothing on screen took (no pause screen, no held piece) is the app's back.
         if (Actions.Take(InputAction.Pause) || Actions.Take(InputAction.Cancel))
@@ -260,6 +260,8 @@ public sealed class Runtime : IDisposable
 
     public void Dispose()
     {
+        // Every way out ends here: a save still on its way to the disk lands before the run is gone.
+        WaitForFileWrites();
         foreach (Scene scene in new[] { Scenes.ActiveScene, Scenes.PersistentScene })
         {
             for (int i = scene.RootList.Count - 1; i >= 0; i--)
@@ -275,6 +277,17 @@ public sealed class Runtime : IDisposable
             // What runs after the run on this flow (a host's closing lines) still writes to its log and folder.
             s_current.Value = null;
             RunContext.Detach(Context);
+        }
+    }
+
+    /// <summary>Waits for the saved-file writes still under way (a quit, a scene load), saying so in the log.</summary>
+    public void WaitForFileWrites()
+    {
+        int pending = Context.Files.Pending;
+        if (pending > 0)
+        {
+            Log.Info("waiting for " + pending + " file write(s) to finish");
+            Context.Files.Flush();
         }
     }
 
@@ -300,8 +313,11 @@ public sealed class Runtime : IDisposable
         m_passes.Reregister(component);
     }
 
-    /// <summary>A component was enabled or its object became active: the next frame looks for starts.</summary>
-    internal void NoteMayStart() => m_passes.NoteMayStart();
+    /// <summary>A component was enabled or its object became active: the next frame looks whether it is due for its start.</summary>
+    internal void NoteMayStart(Component component) => m_passes.NoteMayStart(component);
+
+    /// <summary>The creation order the next component made will get.</summary>
+    internal long NextCreationOrder => m_nextOrder;
 
     /// <summary>
     /// Holds back first calls while a scene is being put together, so a builder can set every field before
@@ -327,7 +343,7 @@ public sealed class Runtime : IDisposable
         }
 
         component.AwakeCalled = true;
-        m_passes.NoteMayStart();
+        m_passes.NoteMayStart(component);
         Call(component, static x => x.InvokeAwake());
     }
 

@@ -409,7 +409,10 @@ public sealed class SceneObject
         m_activeInHierarchy = now;
         if (now)
         {
-            Runtime.NoteMayStart();
+            for (int i = 0; i < m_components.Count; i++)
+            {
+                Runtime.NoteMayStart(m_components[i]);
+            }
 
             // Components of an object that was never active get their first call now.
             for (int i = 0; i < m_components.Count; i++)

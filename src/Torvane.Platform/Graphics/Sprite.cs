@@ -5,8 +5,9 @@ namespace Torvane.Platform.Graphics;
 /// <summary>A named region of a texture, usually one cell of an atlas.</summary>
 public sealed class Sprite
 {
-    public Sprite(string name, Texture texture, int x, int y, int width, int height, float pixelsPerUnit = 1f)
+    public Sprite(string name, Texture texture, int x, int y, int width, int height, float pixelsPerUnit = 1f, bool flipsVertically = false)
     {
+        FlipsVertically = flipsVertically;
         Name = name;
         Texture = texture;
         X = x;
@@ -17,6 +18,9 @@ public sealed class Sprite
     }
 
     public string Name { get; }
+
+    /// <summary>The region is shown upside down: a mirror image that needs no pixels of its own.</summary>
+    public bool FlipsVertically { get; }
 
     public Texture Texture { get; }
 
@@ -45,4 +49,7 @@ public sealed class Sprite
     /// <summary>Makes a sprite that covers a whole picture, in a texture of its own.</summary>
     public static Sprite FromImage(string name, RgbaImage image, float pixelsPerUnit = 1f) =>
         new(name, new Texture(name, image), 0, 0, image.Width, image.Height, pixelsPerUnit);
+
+    /// <summary>The same region shown upside down, under another name (not for sliced images).</summary>
+    public Sprite Mirrored(string name) => new(name, Texture, X, Y, Width, Height, PixelsPerUnit, !FlipsVertically);
 }

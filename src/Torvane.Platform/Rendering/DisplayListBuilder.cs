@@ -137,6 +137,10 @@ public static class DisplayListBuilder
             region = new RectangleF(sprite.X, sprite.Y, sprite.Width, sprite.Height);
             uv0 = new Vector2(sprite.X / tw, sprite.Y / th);
             uv1 = new Vector2((sprite.X + sprite.Width) / tw, (sprite.Y + sprite.Height) / th);
+            if (sprite.FlipsVertically)
+            {
+                (uv0.Y, uv1.Y) = (uv1.Y, uv0.Y);
+            }
             if (image.PreserveAspect && sprite.Width > 0 && sprite.Height > 0)
             {
                 FitAspect(ref min, ref max, size, image.Rect.Pivot, sprite.Width / (float)sprite.Height);

@@ -104,6 +104,9 @@ public sealed class SceneManager
         int index = m_pendingIndex;
         m_pendingIndex = -1;
 
+        // The next scene reads what the last one saved.
+        m_runtime.WaitForFileWrites();
+
         Scene old = ActiveScene;
         for (int i = old.RootList.Count - 1; i >= 0; i--)
         {

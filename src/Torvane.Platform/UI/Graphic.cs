@@ -13,4 +13,11 @@ public abstract class Graphic : Component
         get => Color.A;
         set => Color = Color.WithAlpha(value);
     }
+
+    /// <summary>The fields of this class, for the copies of the classes below that copy their own (<see cref="IOwnCopy"/>).</summary>
+    protected void CopyGraphicFrom(Graphic source)
+    {
+        Color = source.Color;
+        RaycastTarget = source.RaycastTarget;
+    }
 }

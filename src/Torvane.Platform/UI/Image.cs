@@ -4,7 +4,7 @@ using Torvane.Platform.Graphics;
 namespace Torvane.Platform;
 
 /// <summary>A sprite (or a plain colour when it has none) stretched over the object's rectangle.</summary>
-public sealed class Image : Graphic
+public sealed class Image : Graphic, IOwnCopy
 {
     public Sprite? Sprite { get; set; }
 
@@ -21,6 +21,19 @@ public sealed class Image : Graphic
 
     /// <summary>Keeps the sprite's proportions inside the rectangle.</summary>
     public bool PreserveAspect { get; set; }
+
+    public void CopyFrom(Component source, CopyMap map)
+    {
+        var from = (Image)source;
+        CopyGraphicFrom(from);
+        Sprite = from.Sprite;
+        Type = from.Type;
+        FillMethod = from.FillMethod;
+        FillOrigin = from.FillOrigin;
+        FillAmount = from.FillAmount;
+        FillClockwise = from.FillClockwise;
+        PreserveAspect = from.PreserveAspect;
+    }
 
     /// <summary>Sizes the rectangle to the sprite's native size.</summary>
     public void SetNativeSize()

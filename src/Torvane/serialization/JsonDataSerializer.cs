@@ -43,7 +43,8 @@ public sealed class JsonDataSerializer : IDataSerializer
             return;
         }
 
-        AtomicFile.TryWriteAllText(path, json);
+        // The record is turned into bytes here, on the caller's thread; the disk is the run's writer's business.
+        RunContext.Current.Files.WriteAllText(path, json);
     }
 
     public T? Load<T>(string path)
@@ -81,20 +82,24 @@ public sealed class JsonDataSerializer : IDataSerializer
         return record;
     }
 
-    public bool Exists(string path) => !string.IsNullOrEmpty(path) && File.Exists(path);
+    /// <summary>Whether the file is there once every write and delete asked for before has been done.</summary>
+    public bool Exists(string path)
+    {
+        if (string.IsNullOrEmpty(path))
+        {
+            return false;
+        }
 
+        RunContext.Current.Files.Flush();
+        return File.Exists(path);
+    }
+
+    /// <summary>Deletes the file, in turn with the writes asked for before it.</summary>
     public void Delete(string path)
     {
-        try
+        if (!string.IsNullOrEmpty(path))
         {
-            if (Exists(path))
-            {
-                File.Delete(path);
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error("could not delete " + path + ": " + e.Message);
+            RunContext.Current.Files.Delete(path);
         }
     }
 

@@ -53,6 +53,23 @@ public sealed class BlocksFixture : IDisposable
 
     public BlocksPersister Persister => TorvaneEngine.Instance!.GetSystem<GamePersisters>()!.GetPersister<BlocksPersister>()!;
 
+    public BlocksUIController Ui => Controller.m_UIController;
+
+    public BlocksGameSfxController Sfx => Controller.m_gameSfxController;
+
+    public BlocksPetController Pet => Controller.m_gamePetController!;
+
+    public SfxManager SfxManager => TorvaneEngine.Instance!.GetSystem<AudioSystem>()!.GetManager<SfxManager>()!;
+
+    public CScreenManager ScreenManager => Host.Get("Controllers/Screens").GetComponent<CScreenManager>()!;
+
+    public CScreen ContinueScreen => Screen(Constants.ScreenGameContinue);
+
+    public CScreen EndScreen => Screen(Constants.ScreenGameOver);
+
+    public SceneObject Canvas => Host.Get("Canvas");
+
+    /// <summary>Every clip started since the game booted, the scene's own (music, buttons) among them.</summary>
     public IReadOnlyList<string> Played => Host.Audio.Played;
 
     /// <summary>
@@ -144,6 +161,54 @@ public sealed class BlocksFixture : IDisposable
 
     /// <summary>The screen point of a scene (canvas) point.</summary>
     public Vector2 ScreenOf(Vector2 world) => Grid.Rect.Canvas!.WorldToScreen(world);
+
+    /// <summary>The clips started from <paramref name="mark"/> (a count of <see cref="Played"/> taken earlier) on.</summary>
+    public IReadOnlyList<string> PlayedSince(int mark) => Host.Audio.Played.Skip(mark).ToList();
+
+    /// <summary>How often <paramref name="clip"/> was started from <paramref name="mark"/> on.</summary>
+    public int CountPlayed(string clip, int mark = 0) => PlayedSince(mark).Count(p => p == clip);
+
+    /// <summary>Steps until the scene's music plays: its track starts after a short delay, the last sound of the start-up.</summary>
+    public void WaitForMusic()
+    {
+        BgmManager music = TorvaneEngine.Instance!.GetSystem<AudioSystem>()!.GetManager<BgmManager>()!;
+        Assert.True(Host.StepUntil(() => music.m_sourceSound!.IsPlaying(), 2f), "the scene's music did not start");
+    }
+
+    /// <summary>The playable cells of a board row, left to right.</summary>
+    public List<BlocksGridItem> Row(int r) =>
+        Grid.Grids.Where(g => g.GridItemData.R == r && g.Playable).OrderBy(static g => g.GridItemData.C).ToList();
+
+    /// <summary>
+    /// Puts a fresh animator of type T in place of the board's own of its kind (break, game over or place), on the
+    /// same layers and initialised on the board as the scene's start does, for the variants no game's scene carries.
+    /// </summary>
+    public T Use<T>()
+        where T : BlocksGridAnimator, new()
+    {
+        T animator = Grid.SceneObject.AddComponent<T>();
+        BlocksGridAnimator own = animator switch
+        {
+            BlocksGridBreakAnimator b => Swap(ref Grid.m_breakAnimator, b),
+            BlocksGridGameoverAnimator g => Swap(ref Grid.m_gameoverAnimator, g),
+            BlocksGridPlaceAnimator p => Swap(ref Grid.m_placeAnimator, p),
+            _ => throw new ArgumentException("not one of the board's three animators: " + typeof(T).Name),
+        };
+        animator.m_gridAnimationLayer = own.m_gridAnimationLayer;
+        animator.m_particleLayer = own.m_particleLayer;
+        animator.InitBlocksGridAnimator(Grid);
+        return animator;
+    }
+
+    private static TBase Swap<TBase>(ref TBase slot, TBase with)
+    {
+        TBase own = slot;
+        slot = with;
+        return own;
+    }
+
+    private CScreen Screen(string id) =>
+        ScreenManager.m_viewComponents.OfType<CScreen>().Single(s => s.ViewData.m_viewId == id);
 
     public void Dispose() => Host.Dispose();
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Brightnook.Blocks.Tests.Blocks;
 using ParticleType = Brightnook.Blocks.BlocksParticleController.ParticleType;
 
 namespace Brightnook.Blocks.Tests.Presentation;
@@ -27,7 +28,8 @@ public class SteadyFrameAllocationTests
     [Fact]
     public void The_game_ui_allocates_nothing_per_frame_during_the_countdown()
     {
-        using var f = GameSceneFixture.Start();
+        using BlocksFixture f = BlocksFixture.Start(BoardKind.Square);
+        f.WaitForMusic(); // its start is the scene's, not the countdown's
         f.Controller.OnScored(12, Vector2.Zero, true);
         f.Controller.GameoverGridAnimationDone();
         Assert.True(f.Host.StepUntil(() => f.Ui.IsContinueRunning, 1f));

@@ -247,11 +247,13 @@ public class BlockGameSceneTests
     }
 
     /// <summary>Opaque pixels in the sprite's row a sixth from its top and a sixth from its bottom.</summary>
+    /// <summary>Opaque pixels across a row near the top and one near the bottom, as the sprite is shown.</summary>
     private static (int Top, int Bottom) EdgeWidths(Sprite sprite)
     {
         RgbaImage image = sprite.Texture.Image;
-        int Count(int row)
+        int Count(int shownRow)
         {
+            int row = sprite.FlipsVertically ? sprite.Height - 1 - shownRow : shownRow;
             int n = 0;
             for (int x = 0; x < sprite.Width; x++)
             {

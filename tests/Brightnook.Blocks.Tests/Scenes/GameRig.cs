@@ -29,9 +29,7 @@ internal sealed class GameRig : IDisposable
     /// </summary>
     public static GameRig Boot(bool privacyAnswered = true, bool tutorials = false, int width = 720, int height = 1280, string? dataFolder = null, AppOptions? options = null)
     {
-        var host = new HeadlessHost(width, height, seed: Seed, dataFolder: dataFolder);
-        host.Runtime.RethrowErrors = true;
-        Log.ToConsole = false;
+        HeadlessHost host = TestBoot.Host(width, height, seed: Seed, dataFolder: dataFolder);
         if (!File.Exists(DataFolder.Combine(Constants.SavedFileName)))
         {
             var data = new GameData();
@@ -49,7 +47,7 @@ internal sealed class GameRig : IDisposable
             AtomicFile.WriteAllText(DataFolder.Combine("privacypolicy.txt"), "{\"m_firstStart\":false}");
         }
 
-        GameBoot.Configure(host.Runtime, options ?? new AppOptions());
+        TestBoot.Start(host, options ?? new AppOptions());
         host.StepSeconds(3.5f);
         return new GameRig(host);
     }

@@ -24,6 +24,26 @@ public class JsonDataSerializerTests
     }
 
     [Fact]
+    public void Reads_see_the_saves_and_deletes_still_on_their_way_to_the_disk()
+    {
+        using var host = new HeadlessHost();
+        host.Runtime.Context.Files.InBackground = true;
+        var serializer = new JsonDataSerializer();
+        string path = DataFolder.Combine("sample.txt");
+
+        serializer.Save(new Sample { count = 1 }, path);
+        serializer.Save(new Sample { count = 2 }, path);
+        Assert.Equal(2, serializer.Load<Sample>(path)!.count);
+
+        serializer.Delete(path);
+        Assert.False(serializer.Exists(path));
+
+        serializer.Save(new Sample { count = 3 }, path);
+        Assert.True(serializer.Exists(path));
+        Assert.Equal(3, serializer.Load<Sample>(path)!.count);
+    }
+
+    [Fact]
     public void A_missing_file_loads_as_none_silently()
     {
         using var host = new HeadlessHost();

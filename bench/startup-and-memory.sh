@@ -2,8 +2,9 @@
 # Start-up and memory of the real program under Xvfb: the time from process start to the first frame of the
 # lobby (art, sound and fonts included) over several cold starts, and the peak resident memory of several
 # autoplay sessions that visit all five games and come home again; min/median/max of each.
-# The program is the shipped build: published with the ReadyToRun profile of src/Brightnook.Desktop
-# (BUILD=plain measures a plain Release build instead; APP_DLL=path/Brightnook.Desktop.dll a given build).
+# The program is published with the ReadyToRun profile of src/Brightnook.Desktop by default; BUILD=aot measures
+# the shipped Linux release (Native AOT, the Release profile for linux-x64; needs clang and zlib1g-dev),
+# BUILD=plain a plain Release build, APP_DLL=path/Brightnook.Desktop.dll a given build.
 # Usage: bench/startup-and-memory.sh [STARTS] [TOURS]   (needs xvfb-run and /usr/bin/time: Debian's xvfb and time)
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -12,30 +13,36 @@ tours="${2:-3}"
 out="$(mktemp -d)"
 trap 'rm -rf "$out"' EXIT
 if [ -n "${APP_DLL:-}" ]; then
-  dll="$APP_DLL"   # a build made elsewhere (an older commit, to compare)
+  app=(dotnet "$APP_DLL")   # a build made elsewhere (an older commit, to compare)
 elif [ "${BUILD:-published}" = plain ]; then
   dotnet build src/Brightnook.Desktop -c Release --artifacts-path "$out/build" -v quiet -nologo >/dev/null
-  dll="$out/build/bin/Brightnook.Desktop/release/Brightnook.Desktop.dll"
+  app=(dotnet "$out/build/bin/Brightnook.Desktop/release/Brightnook.Desktop.dll")
+elif [ "${BUILD:-published}" = aot ]; then
+  dotnet publish src/Brightnook.Desktop -p:PublishProfile=Release -r linux-x64 --artifacts-path "$out/build" -o "$out/app" -v quiet -nologo >/dev/null
+  app=("$out/app/Brightnook.Desktop")
 else
   dotnet publish src/Brightnook.Desktop -c Release -p:PublishProfile=ReadyToRun -o "$out/app" -v quiet -nologo >/dev/null
-  dll="$out/app/Brightnook.Desktop.dll"
+  app=(dotnet "$out/app/Brightnook.Desktop.dll")
 fi
 screen=(-a -s "-screen 0 1280x1024x24")
 
 # min/median/max of the numbers on standard input
 summary() { sort -n | awk '{ v[NR] = $1 } END { printf "min %s / median %s / max %s (%d runs)\n", v[1], v[int((NR + 1) / 2)], v[NR], NR }'; }
 
-for i in $(seq "$starts"); do
+[ "$starts" -gt 0 ] && for i in $(seq "$starts"); do
   data="$out/start-$i"
-  xvfb-run "${screen[@]}" dotnet "$dll" --frames 2 --data-dir "$data" >/dev/null 2>&1
+  xvfb-run "${screen[@]}" "${app[@]}" --frames 2 --data-dir "$data" >/dev/null 2>&1
   grep -o "first frame [0-9]* ms" "$data/brightnook.log" | grep -o "[0-9]*"
 done | summary | sed 's/^/start-up to the first frame (ms): /'
 
-# The tours run side by side: each is paced by its own clock, and memory is per process.
+[ "$tours" -gt 0 ] || exit 0
+# The tours run side by side: each is paced by its own clock, and memory is per process. A tour ends after
+# 185 s of frames (at 60 a second) rather than with a screenshot, whose picture and PNG encoder would add to
+# the peak what no player's session holds.
 for i in $(seq "$tours"); do
   (
     data="$out/tour-$i"
-    xvfb-run "${screen[@]}" /usr/bin/time -v dotnet "$dll" --autoplay --screenshot "$out/tour-$i.png" --after 185 \
+    xvfb-run "${screen[@]}" /usr/bin/time -v "${app[@]}" --autoplay --frames 11100 \
       --data-dir "$data" >"$out/tour-$i.txt" 2>&1
   ) &
 done

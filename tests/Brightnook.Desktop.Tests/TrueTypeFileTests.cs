@@ -44,6 +44,27 @@ public class TrueTypeFileTests
         Assert.InRange(file.PixelAdvance('日', 64), 30, 80);
     }
 
+    [CjkFontFact]
+    public void A_large_face_keeps_only_its_layout_tables_and_answers_as_the_whole_face_does()
+    {
+        string path = InstalledFonts.Cjk!;
+        TrueTypeFile small = Load(path);
+        TrueTypeFile? whole = TrueTypeFile.Parse(File.ReadAllBytes(path));
+        Assert.NotNull(whole);
+
+        Assert.False(small.KeepsFace);
+        Assert.True(whole.KeepsFace);
+        Assert.Equal((whole.UnitsPerEm, whole.Ascender, whole.Descender, whole.HasQuadraticOutlines, whole.RangeCount),
+            (small.UnitsPerEm, small.Ascender, small.Descender, small.HasQuadraticOutlines, small.RangeCount));
+        foreach (int c in "Aé日本語のアー한글\u4E00\u9FFF".EnumerateRunes().Select(static r => r.Value).Append(0x20000).Append(0x10FFFD))
+        {
+            Assert.Equal((whole.Covers(c), whole.GlyphIndex(c), whole.PixelAdvance(c, 64)), (small.Covers(c), small.GlyphIndex(c), small.PixelAdvance(c, 64)));
+        }
+
+        // The face raylib renders from is read again, whole, when it is asked for.
+        Assert.Equal(whole.Data, small.Data);
+    }
+
     [FontFact]
     public unsafe void Advances_match_the_glyph_atlases()
     {

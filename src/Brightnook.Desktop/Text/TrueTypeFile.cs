@@ -9,14 +9,25 @@ namespace Brightnook.Desktop.Text;
 /// </summary>
 internal sealed class TrueTypeFile
 {
+    /// <summary>Faces larger than this (CJK collections run to 20 MB and more) keep only the tables text layout
+    /// reads; the whole face is read again from the file while glyphs are rendered from it.</summary>
+    public const long KeepWholeBytes = 2L * 1024 * 1024;
+
     private readonly (int Start, int End)[] m_ranges;
     private readonly int m_cmap;
     private readonly int m_hmtx;
     private readonly int m_metricCount;
 
-    private TrueTypeFile(byte[] data, (int Start, int End)[] ranges, int cmap, bool quadratic)
+    /// <summary>What the lookups read: the whole face, or a small font of just its cmap, head, hhea and hmtx.</summary>
+    private readonly byte[] m_tables;
+    private readonly byte[]? m_face;
+    private readonly string? m_path;
+
+    private TrueTypeFile(byte[] data, (int Start, int End)[] ranges, int cmap, bool quadratic, string? path, bool whole)
     {
-        Data = data;
+        m_tables = data;
+        m_face = whole ? data : null;
+        m_path = path;
         m_ranges = ranges;
         m_cmap = cmap;
         HasQuadraticOutlines = quadratic;
@@ -29,8 +40,33 @@ internal sealed class TrueTypeFile
         m_metricCount = hhea >= 0 && m_hmtx >= 0 ? U16(data, hhea + 34) : 0;
     }
 
-    /// <summary>The font as one standalone face, ready for raylib.</summary>
-    public byte[] Data { get; }
+    /// <summary>
+    /// The font as one standalone face, ready for raylib: kept when it is small, read again from the file when it
+    /// is not (an empty array when the file is gone). Hold it only while it is used.
+    /// </summary>
+    public byte[] Data => m_face ?? ReadFace();
+
+    /// <summary>True when the whole face stays in memory (see <see cref="KeepWholeBytes"/>).</summary>
+    public bool KeepsFace => m_face != null;
+
+    private byte[] ReadFace()
+    {
+        if (m_path == null || !Torvane.Platform.SafeFile.TryReadAllBytes(m_path, MaxFileBytes, out byte[] bytes, out string why))
+        {
+            Torvane.Platform.Log.Warning("font: " + m_path + " could not be read again");
+            return [];
+        }
+
+        try
+        {
+            return bytes.Length >= 12 && Tag(bytes, 0) == "ttcf" ? ExtractFirstFace(bytes) : bytes;
+        }
+        catch (Exception e) when (e is ArgumentOutOfRangeException or IndexOutOfRangeException or OverflowException)
+        {
+            Torvane.Platform.Log.Warning("font: " + m_path + " changed since it was first read");
+            return [];
+        }
+    }
 
     public int RangeCount => m_ranges.Length;
 
@@ -65,7 +101,7 @@ internal sealed class TrueTypeFile
 
         try
         {
-            return U16(Data, m_cmap) == 12 ? GlyphIndex12(codepoint) : GlyphIndex4(codepoint);
+            return U16(m_tables, m_cmap) == 12 ? GlyphIndex12(codepoint) : GlyphIndex4(codepoint);
         }
         catch (Exception e) when (e is ArgumentOutOfRangeException or OverflowException)
         {
@@ -84,7 +120,7 @@ internal sealed class TrueTypeFile
 
         int record = Math.Min(glyph, m_metricCount - 1);
         int at = m_hmtx + (4 * record);
-        return at + 2 <= Data.Length ? U16(Data, at) : 0;
+        return at + 2 <= m_tables.Length ? U16(m_tables, at) : 0;
     }
 
     /// <summary>
@@ -109,27 +145,124 @@ internal sealed class TrueTypeFile
     /// <summary>Reads a font file; null when it is not a regular file of a sensible size, or not a font this reader understands.</summary>
     public static TrueTypeFile? Load(string path)
     {
-        if (!Torvane.Platform.SafeFile.TryReadAllBytes(path, MaxFileBytes, out byte[] bytes, out string why))
+        using Microsoft.Win32.SafeHandles.SafeFileHandle? handle = Torvane.Platform.SafeFile.TryOpen(path, out string why);
+        if (handle == null)
         {
             Torvane.Platform.Log.Warning("font: " + path + " could not be read (" + why + ")");
             return null;
         }
 
-        return Parse(bytes);
+        try
+        {
+            long length = RandomAccess.GetLength(handle);
+            if (length > KeepWholeBytes && length <= MaxFileBytes)
+            {
+                // A large face: read just the tables text layout needs, not the outlines.
+                byte[] tables = ReadTables(handle, length, out bool quadratic);
+                (int Start, int End)[] ranges = ReadCmap(tables, out int cmap);
+                return ranges.Length == 0 ? null : new TrueTypeFile(tables, ranges, cmap, quadratic, path, whole: false);
+            }
+        }
+        catch (Exception e) when (e is IOException or ArgumentOutOfRangeException or IndexOutOfRangeException or InvalidDataException or OverflowException)
+        {
+            return null;
+        }
+
+        if (!Torvane.Platform.SafeFile.TryReadAllBytes(path, MaxFileBytes, out byte[] bytes, out why))
+        {
+            Torvane.Platform.Log.Warning("font: " + path + " could not be read (" + why + ")");
+            return null;
+        }
+
+        return Parse(bytes, path);
     }
 
-    public static TrueTypeFile? Parse(byte[] bytes)
+    public static TrueTypeFile? Parse(byte[] bytes) => Parse(bytes, null);
+
+    private static TrueTypeFile? Parse(byte[] bytes, string? path)
     {
         try
         {
             byte[] face = bytes.Length >= 12 && Tag(bytes, 0) == "ttcf" ? ExtractFirstFace(bytes) : bytes;
             (int Start, int End)[] ranges = ReadCmap(face, out int cmap);
-            return ranges.Length == 0 ? null : new TrueTypeFile(face, ranges, cmap, FindTable(face, "glyf") >= 0);
+            return ranges.Length == 0 ? null : new TrueTypeFile(face, ranges, cmap, FindTable(face, "glyf") >= 0, path, whole: true);
         }
         catch (Exception e) when (e is ArgumentOutOfRangeException or IndexOutOfRangeException or InvalidDataException or OverflowException)
         {
             return null;
         }
+    }
+
+    /// <summary>The tables text layout reads from a face.</summary>
+    private static readonly string[] s_layoutTables = ["cmap", "head", "hhea", "hmtx"];
+
+    /// <summary>
+    /// A small standalone font of the first face's cmap, head, hhea and hmtx tables, read from the file part by
+    /// part; <paramref name="quadratic"/> says whether the face has TrueType outlines.
+    /// </summary>
+    private static byte[] ReadTables(Microsoft.Win32.SafeHandles.SafeFileHandle handle, long length, out bool quadratic)
+    {
+        byte[] Read(long at, int count)
+        {
+            if (at < 0 || count < 0 || at + count > length)
+            {
+                throw new InvalidDataException("a table lies outside the file");
+            }
+
+            var part = new byte[count];
+            int done = 0;
+            while (done < count)
+            {
+                int n = RandomAccess.Read(handle, part.AsSpan(done), at + done);
+                if (n == 0)
+                {
+                    throw new InvalidDataException("the file ended early");
+                }
+
+                done += n;
+            }
+
+            return part;
+        }
+
+        byte[] head = Read(0, 16);
+        long face = Tag(head, 0) == "ttcf" ? U32(head, 12) : 0;
+        int count = U16(Read(face, 12), 4);
+        byte[] directory = Read(face + 12, 16 * count);
+        quadratic = false;
+        var found = new List<(string Tag, long Offset, int Length)>();
+        for (int i = 0; i < count; i++)
+        {
+            string tag = Tag(directory, 16 * i);
+            quadratic |= tag == "glyf";
+            if (Array.IndexOf(s_layoutTables, tag) >= 0)
+            {
+                found.Add((tag, U32(directory, (16 * i) + 8), checked((int)U32(directory, (16 * i) + 12))));
+            }
+        }
+
+        int headerSize = 12 + (16 * found.Count);
+        int total = headerSize;
+        foreach (var table in found)
+        {
+            total = checked(total + ((table.Length + 3) & ~3));
+        }
+
+        var output = new byte[total];
+        BinaryPrimitives.WriteUInt16BigEndian(output.AsSpan(4, 2), (ushort)found.Count);
+        int place = headerSize;
+        for (int i = 0; i < found.Count; i++)
+        {
+            var (tag, offset, size) = found[i];
+            int record = 12 + (16 * i);
+            System.Text.Encoding.ASCII.GetBytes(tag, output.AsSpan(record, 4));
+            BinaryPrimitives.WriteUInt32BigEndian(output.AsSpan(record + 8, 4), (uint)place);
+            BinaryPrimitives.WriteUInt32BigEndian(output.AsSpan(record + 12, 4), (uint)size);
+            Read(offset, size).CopyTo(output, place);
+            place += (size + 3) & ~3;
+        }
+
+        return output;
     }
 
     /// <summary>True when the font has a real glyph (not the missing-glyph box) for the code point.</summary>
@@ -215,15 +348,15 @@ internal sealed class TrueTypeFile
 
     private int GlyphIndex12(int codepoint)
     {
-        int groups = checked((int)U32(Data, m_cmap + 12));
+        int groups = checked((int)U32(m_tables, m_cmap + 12));
         int lo = 0;
         int hi = groups - 1;
         while (lo <= hi)
         {
             int mid = (lo + hi) >>> 1;
             int g = m_cmap + 16 + (12 * mid);
-            uint start = U32(Data, g);
-            uint end = U32(Data, g + 4);
+            uint start = U32(m_tables, g);
+            uint end = U32(m_tables, g + 4);
             if ((uint)codepoint < start)
             {
                 hi = mid - 1;
@@ -234,7 +367,7 @@ internal sealed class TrueTypeFile
             }
             else
             {
-                return (int)(U32(Data, g + 8) + ((uint)codepoint - start));
+                return (int)(U32(m_tables, g + 8) + ((uint)codepoint - start));
             }
         }
 
@@ -249,7 +382,7 @@ internal sealed class TrueTypeFile
         }
 
         int at = m_cmap;
-        int segments = U16(Data, at + 6) / 2;
+        int segments = U16(m_tables, at + 6) / 2;
         int ends = at + 14;
         int starts = ends + (2 * segments) + 2;
         int deltas = starts + (2 * segments);
@@ -260,7 +393,7 @@ internal sealed class TrueTypeFile
         {
             // Segments are sorted by their end code.
             int mid = (lo + hi) >>> 1;
-            if (U16(Data, ends + (2 * mid)) < codepoint)
+            if (U16(m_tables, ends + (2 * mid)) < codepoint)
             {
                 lo = mid + 1;
             }
@@ -271,20 +404,20 @@ internal sealed class TrueTypeFile
         }
 
         int s = lo;
-        if (s >= segments || U16(Data, starts + (2 * s)) > codepoint)
+        if (s >= segments || U16(m_tables, starts + (2 * s)) > codepoint)
         {
             return 0;
         }
 
-        int delta = (short)U16(Data, deltas + (2 * s));
-        int rangeOffset = U16(Data, rangeOffsets + (2 * s));
+        int delta = (short)U16(m_tables, deltas + (2 * s));
+        int rangeOffset = U16(m_tables, rangeOffsets + (2 * s));
         if (rangeOffset == 0)
         {
             return (codepoint + delta) & 0xFFFF;
         }
 
-        int index = rangeOffsets + (2 * s) + rangeOffset + (2 * (codepoint - U16(Data, starts + (2 * s))));
-        int glyph = index + 1 < Data.Length ? U16(Data, index) : 0;
+        int index = rangeOffsets + (2 * s) + rangeOffset + (2 * (codepoint - U16(m_tables, starts + (2 * s))));
+        int glyph = index + 1 < m_tables.Length ? U16(m_tables, index) : 0;
         return glyph != 0 ? (glyph + delta) & 0xFFFF : 0;
     }
 

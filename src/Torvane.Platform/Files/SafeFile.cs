@@ -87,6 +87,20 @@ public static partial class SafeFile
         }
     }
 
+    /// <summary>Opens a regular file for reading parts of it, with the checks of <see cref="TryReadAllBytes"/>; null, and why, otherwise.</summary>
+    public static SafeFileHandle? TryOpen(string path, out string error)
+    {
+        try
+        {
+            return Open(path, out error);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException or System.Security.SecurityException)
+        {
+            error = e.Message;
+            return null;
+        }
+    }
+
     /// <summary>As <see cref="TryReadAllBytes"/>, decoded as UTF-8 (a byte order mark is skipped).</summary>
     public static bool TryReadAllText(string path, long maxBytes, out string text, out string error)
     {

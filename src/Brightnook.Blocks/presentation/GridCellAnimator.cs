@@ -181,6 +181,9 @@ public abstract class GridCellAnimator<TCell> : Component
     /// <summary>Where copies wait between effects: given back when an effect ends, made again from the next cells.</summary>
     private CopyPool CopyPool => m_copyPool ??= new CopyPool(new SceneObject("cell copies", SceneObject));
 
+    /// <summary>Takes copies from a pool the board's effects share (one filled when the board was made) instead of one of its own.</summary>
+    protected void ShareCopies(CopyPool pool) => m_copyPool = pool;
+
     /// <summary>Carries over what the clone does not already have from the cell.</summary>
     protected virtual void CopyCell(TCell cell, TCell copy)
     {

@@ -15,8 +15,10 @@ namespace Brightnook.RenderBench;
 /// recorded quad by quad (texture, blending, shader, corners, texture corners, colour); then our loop runs a
 /// round (the whole frame: step, display list, draw, present) and the bare loop a round of the recorded frame
 /// through raylib's DrawTexturePro with the same blend and shader switches. The rounds alternate, so both
-/// sides see the same load of the machine.
+/// sides see the same load of the machine; the ratio is the median of the rounds' own ratios (ours against
+/// the bare round right after it).
 /// Run under Xvfb: xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run -c Release --project bench/Brightnook.RenderBench [-- FRAMES [SCENE...]]
+/// (RENDERBENCH_RUNS=1 also prints each scene's quads as runs of one texture and mode.)
 /// </summary>
 public static class Program
 {
@@ -28,11 +30,12 @@ public static class Program
     /// <summary>Past the curtain and the first moves, and long enough to compile every drawing path.</summary>
     private const int Warmup = 300;
 
-    private const int Rounds = 7;
+    /// <summary>Many short rounds: a loaded machine's swings last longer than a pair of them, so each pair compares like with like.</summary>
+    private const int Rounds = 35;
 
     public static int Main(string[] args)
     {
-        int frames = args.Length > 0 && int.TryParse(args[0], CultureInfo.InvariantCulture, out int f) ? f : 150;
+        int frames = args.Length > 0 && int.TryParse(args[0], CultureInfo.InvariantCulture, out int f) ? f : 30;
         var scenes = new List<string> { LobbyScene.Name, GalleryScene.Name };
         scenes.AddRange(Constants.GameName);
         if (args.Length > 1)
@@ -80,6 +83,7 @@ public static class Program
 
         var ours = new List<double>();
         var bare = new List<double>();
+        var ratios = new List<double>();
         var recorded = new List<RecordedQuad>();
         double drawCalls = 0;
         double quads = 0;
@@ -97,6 +101,10 @@ public static class Program
             host.Renderer.QuadRecording = recorded;
             host.Frame();
             host.Renderer.QuadRecording = null;
+            if (round == 0 && Environment.GetEnvironmentVariable("RENDERBENCH_RUNS") != null)
+            {
+                Console.WriteLine(scene + " runs: " + Runs(recorded));
+            }
 
             long a0 = GC.GetAllocatedBytesForCurrentThread();
             long start = Stopwatch.GetTimestamp();
@@ -123,17 +131,38 @@ public static class Program
             }
 
             bare.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds / frames);
+            ratios.Add(ours[^1] / bare[^1]);
         }
 
         int n = frames * Rounds;
         ours.Sort();
         bare.Sort();
-        double ratio = ours[Rounds / 2] / bare[Rounds / 2];
+        ratios.Sort();
+        double ratio = ratios[Rounds / 2];
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{scene,-12} ours {Triple(ours)}  bare {Triple(bare)}  ratio {ratio:0.00} (median; best {ours[0] / bare[0]:0.00}) goal at most {Goal:0.0} {(ratio <= Goal ? "met" : "NOT MET")}"));
+            $"{scene,-12} ours {Triple(ours)}  bare {Triple(bare)}  ratio {ratio:0.00} (median of the rounds' ratios; quartiles {ratios[Rounds / 4]:0.00}-{ratios[3 * Rounds / 4]:0.00}) goal at most {Goal:0.0} {(ratio <= Goal ? "met" : "NOT MET")}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{string.Empty,-12} {drawCalls / n:0.0} draw calls, {quads / n:0} quads, {allocated / (double)n:0} B allocated per frame; step {step / n * 1000:0.000}, display list {build / n * 1000:0.000}, draw {draw / n * 1000:0.000}, present {present / n * 1000:0.000} ms"));
         return ratio <= Goal;
+    }
+
+    /// <summary>The recorded frame as runs of one texture and mode ("7Px12": texture 7, premultiplied, 12 quads), to see what breaks batches.</summary>
+    private static string Runs(List<RecordedQuad> quads)
+    {
+        var text = new System.Text.StringBuilder();
+        for (int q = 0; q < quads.Count;)
+        {
+            int length = 1;
+            while (q + length < quads.Count && quads[q + length].Texture == quads[q].Texture && quads[q + length].Mode == quads[q].Mode)
+            {
+                length++;
+            }
+
+            text.Append(CultureInfo.InvariantCulture, $"{quads[q].Texture}{quads[q].Mode.ToString()[0]}x{length} ");
+            q += length;
+        }
+
+        return text.ToString();
     }
 
     private static string Triple(List<double> sorted) =>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Brightnook.Desktop.Rendering;
@@ -21,14 +22,40 @@ internal readonly record struct RecordedQuad(
     uint Texture, BatchMode Mode, Vector2 P0, Vector2 P1, Vector2 P2, Vector2 P3, Vector2 T0, Vector2 T2, Color Color);
 
 /// <summary>
-/// Feeds rlgl's immediate batch with quads, and counts the draw calls that come out of it: a new one
-/// starts whenever the texture or the shader changes, or the batch is full.
+/// Collects a frame's quads in our own vertex array and draws them with one upload per flush, in the order the
+/// quads came. Quads come in runs of one texture. With the <see cref="BatchShader"/> loaded, one draw call
+/// takes several neighbouring runs at once, each quad naming its texture unit and mode in its vertices;
+/// without it every run of one texture and one mode is a draw call with its own shader and blending. The
+/// arrays and the index buffer are made once, so a steady frame allocates nothing and costs a few native
+/// calls per draw rather than a dozen per quad.
 /// </summary>
-internal sealed class QuadBatch
+internal sealed unsafe class QuadBatch : IDisposable
 {
-    // rlgl's default batch holds 8192 quads; flush a little before it would on its own.
+    // 8000 quads are 32000 vertices: within the 16-bit indices rlgl draws with.
     private const int QuadsPerFlush = 8000;
 
+    /// <summary>
+    /// What a draw call costs, in pixels that sample one texture more. A software rasteriser (Mesa llvmpipe)
+    /// samples every texture of the shader's chain at every pixel, about 0.75 ns a pixel and texture, and a
+    /// draw call costs it about 30 us; a GPU pays for neither, so merging there is only ever cheaper.
+    /// </summary>
+    internal const float DrawCostInPixels = 40000f;
+
+    // How far back a draw may reach for runs to take in; keeps the planning linear on odd frames.
+    private const int MaxRunsPerDraw = 64;
+
+    // GL's names for the vertex attribute types.
+    private const int GlFloat = 0x1406;
+    private const int GlUnsignedByte = 0x1401;
+
+    private readonly Vertex[] m_vertices = new Vertex[QuadsPerFlush * 4];
+    private readonly Shader[] m_batchShaders = new Shader[BatchShader.MaxSlots + 1];
+    private readonly uint[] m_bound = new uint[BatchShader.MaxSlots];
+    private readonly uint[] m_distinct = new uint[BatchShader.MaxSlots + 1];
+    private Run[] m_runs = new Run[64];
+    private float[] m_cost = new float[65];
+    private int[] m_from = new int[65];
+    private int m_runCount;
     private uint m_texture;
     private int m_queued;
     private BatchMode m_mode;
@@ -37,6 +64,11 @@ internal sealed class QuadBatch
     private bool m_hasSdfShader;
     private Shader m_ditherShader;
     private bool m_hasDitherShader;
+    private int m_slots;
+    private Vector2 m_window;
+    private uint m_vao;
+    private uint m_vbo;
+    private uint m_ebo;
 
     public int DrawCalls { get; private set; }
 
@@ -44,6 +76,8 @@ internal sealed class QuadBatch
     public List<RecordedQuad>? Recording { get; set; }
 
     public int Quads { get; private set; }
+
+    private bool Unified => m_slots > 0;
 
     public void SetSdfShader(Shader shader)
     {
@@ -58,7 +92,24 @@ internal sealed class QuadBatch
         m_hasDitherShader = true;
     }
 
-    public void Begin()
+    /// <summary>
+    /// Every quad goes through the <see cref="BatchShader"/>s: <paramref name="shaders"/>[n - 1] is the one
+    /// loaded for n textures, and a draw call takes in as many textures as there are shaders.
+    /// </summary>
+    public void SetBatchShaders(ReadOnlySpan<Shader> shaders)
+    {
+        m_slots = Math.Min(shaders.Length, BatchShader.MaxSlots);
+        for (int i = 0; i < m_slots; i++)
+        {
+            m_batchShaders[i + 1] = shaders[i];
+        }
+    }
+
+    /// <summary>Starts a frame drawn into a window of the render size.</summary>
+    public void Begin() => Begin(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+
+    /// <summary>Starts a frame; what lies outside <paramref name="width"/> x <paramref name="height"/> costs nothing to fill.</summary>
+    public void Begin(int width, int height)
     {
         DrawCalls = 0;
         Quads = 0;
@@ -66,31 +117,21 @@ internal sealed class QuadBatch
         m_mode = BatchMode.Premultiplied;
         m_open = false;
         m_queued = 0;
-        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        BeginShader(m_mode);
+        m_runCount = 0;
+        m_window = new Vector2(Math.Max(1, width), Math.Max(1, height));
     }
 
     /// <summary>Selects the texture and the way it blends for the next quads.</summary>
     public void Use(uint texture, BatchMode mode)
     {
-        if (mode != m_mode)
+        // With the batch shader the mode goes with each quad; a run is one texture.
+        if (texture != m_texture || (mode != m_mode && !Unified))
         {
-            Close();
-
-            // Changing the shader or the blending draws what is queued.
-            EndShader(m_mode);
-            BeginShader(mode);
-
-            Raylib.BeginBlendMode(mode == BatchMode.Straight ? BlendMode.Alpha : BlendMode.AlphaPremultiply);
-            m_mode = mode;
             m_open = false;
         }
 
-        if (texture != m_texture)
-        {
-            Close();
-            m_texture = texture;
-        }
+        m_texture = texture;
+        m_mode = mode;
     }
 
     public void Quad(
@@ -108,77 +149,403 @@ internal sealed class QuadBatch
     {
         if (m_queued >= QuadsPerFlush)
         {
-            Close();
-            Rlgl.DrawRenderBatchActive();
-            m_queued = 0;
+            Flush();
+            m_open = false;
         }
 
         if (!m_open)
         {
-            // One rlBegin per run of quads: fewer calls into raylib for every quad.
-            DrawCalls++;
             m_open = true;
-            Rlgl.SetTexture(m_texture);
-            Rlgl.Begin(DrawMode.Quads);
+            if (!Unified)
+            {
+                DrawCalls++;
+            }
+
+            if (m_runCount == m_runs.Length)
+            {
+                Array.Resize(ref m_runs, m_runs.Length * 2);
+                Array.Resize(ref m_cost, m_runs.Length + 1);
+                Array.Resize(ref m_from, m_runs.Length + 1);
+            }
+
+            m_runs[m_runCount++] = new Run { First = m_queued, Texture = m_texture, Mode = m_mode };
         }
 
         Quads++;
-        m_queued++;
         Recording?.Add(new RecordedQuad(m_texture, m_mode, p0, p1, p2, p3, t0, t2, color));
+        if (Unified)
+        {
+            ref Run open = ref m_runs[m_runCount - 1];
+            open.Area += Area(p0, p1, p2, p3);
+            open.Modes |= 1 << (int)m_mode;
+        }
 
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        Rlgl.TexCoord2f(t0.X, t0.Y);
-        Rlgl.Vertex2f(p0.X, p0.Y);
-        Rlgl.TexCoord2f(t3.X, t3.Y);
-        Rlgl.Vertex2f(p3.X, p3.Y);
-        Rlgl.TexCoord2f(t2.X, t2.Y);
-        Rlgl.Vertex2f(p2.X, p2.Y);
-        Rlgl.TexCoord2f(t1.X, t1.Y);
-        Rlgl.Vertex2f(p1.X, p1.Y);
+        // The corners in the order rlgl's quads had them (p0, p3, p2, p1; triangles 0-1-2 and 0-2-3), so the
+        // triangles cover the same pixels.
+        int v = m_queued * 4;
+        byte mode = (byte)m_mode;
+        m_vertices[v] = new Vertex(p0, t0, color, mode);
+        m_vertices[v + 1] = new Vertex(p3, t3, color, mode);
+        m_vertices[v + 2] = new Vertex(p2, t2, color, mode);
+        m_vertices[v + 3] = new Vertex(p1, t1, color, mode);
+        m_queued++;
     }
 
-    /// <summary>A triangle as a quad with its last corner doubled, so it stays in the same quad batch.</summary>
+    /// <summary>A triangle as a quad with its last corner doubled, so it stays in the same run.</summary>
     public void Triangle(Vector2 a, Vector2 b, Vector2 c, Vector2 ta, Vector2 tb, Vector2 tc, Color color) =>
         Quad(a, b, c, c, ta, tb, tc, tc, color);
 
     /// <summary>Draws what is queued and goes back to raylib's default shader and blending.</summary>
     public void End()
     {
-        Close();
-        EndShader(m_mode);
-
-        Rlgl.DrawRenderBatchActive();
-        Raylib.EndBlendMode();
+        Flush();
+        m_open = false;
         m_mode = BatchMode.Premultiplied;
     }
 
-    private bool HasShader(BatchMode mode) =>
-        (mode == BatchMode.DistanceField && m_hasSdfShader) || (mode == BatchMode.Premultiplied && m_hasDitherShader);
-
-    private void BeginShader(BatchMode mode)
+    public void Dispose()
     {
-        if (!HasShader(mode))
+        if (m_vao != 0)
+        {
+            Rlgl.UnloadVertexBuffer(m_vbo);
+            Rlgl.UnloadVertexBuffer(m_ebo);
+            Rlgl.UnloadVertexArray(m_vao);
+            m_vao = 0;
+        }
+    }
+
+    /// <summary>The pixels a quad covers inside the window, near enough to weigh it.</summary>
+    private float Area(Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3)
+    {
+        Vector2 min = Vector2.Max(Vector2.Min(Vector2.Min(p0, p1), Vector2.Min(p2, p3)), Vector2.Zero);
+        Vector2 max = Vector2.Min(Vector2.Max(Vector2.Max(p0, p1), Vector2.Max(p2, p3)), m_window);
+        Vector2 box = Vector2.Max(max - min, Vector2.Zero);
+        Vector2 a = p2 - p0;
+        Vector2 b = p3 - p1;
+        float shape = MathF.Abs((a.X * b.Y) - (a.Y * b.X)) * 0.5f;
+        return MathF.Min(box.X * box.Y, shape);
+    }
+
+    /// <summary>Uploads the queued vertices at once and draws them, run by run or several runs a draw.</summary>
+    private void Flush()
+    {
+        if (m_queued == 0)
         {
             return;
         }
 
-        Raylib.BeginShaderMode(mode == BatchMode.DistanceField ? m_sdfShader : m_ditherShader);
+        // Whatever raylib queued on its own goes first, as it came first.
+        Rlgl.DrawRenderBatchActive();
+        if (m_vao == 0)
+        {
+            MakeBuffers();
+        }
+
+        if (Unified)
+        {
+            DrawCalls += PlanDraws();
+        }
+
+        fixed (Vertex* data = m_vertices)
+        {
+            Rlgl.UpdateVertexBuffer(m_vbo, data, m_queued * 4 * sizeof(Vertex), 0);
+        }
+
+        // The matrices raylib would draw its own batch with.
+        Matrix4x4 mvp = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
+        if (Unified)
+        {
+            DrawUnified(mvp);
+        }
+        else
+        {
+            DrawModeByMode(mvp);
+        }
+
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        m_queued = 0;
+        m_runCount = 0;
     }
 
-    private void EndShader(BatchMode mode)
+    /// <summary>
+    /// Splits the runs into draws, each of consecutive runs with at most as many textures as there are units,
+    /// at the least cost: a draw call each against every texture more sampled at every pixel of its draw.
+    /// Marks each draw's last run, and each quad's texture unit in its vertices; returns the number of draws.
+    /// </summary>
+    private int PlanDraws()
     {
-        if (HasShader(mode))
+        int n = m_runCount;
+        m_cost[0] = 0f;
+        for (int j = 1; j <= n; j++)
         {
-            Raylib.EndShaderMode();
+            // The cheapest split of runs 0..j-1 whose last draw is runs i..j-1.
+            float best = float.MaxValue;
+            int from = j - 1;
+            int distinct = 0;
+            float area = 0f;
+            int stop = Math.Max(0, j - MaxRunsPerDraw);
+            for (int i = j - 1; i >= stop; i--)
+            {
+                if (Array.IndexOf(m_distinct, m_runs[i].Texture, 0, distinct) < 0)
+                {
+                    if (distinct == m_slots)
+                    {
+                        break;
+                    }
+
+                    m_distinct[distinct++] = m_runs[i].Texture;
+                }
+
+                area += m_runs[i].Area;
+                float cost = m_cost[i] + DrawCostInPixels + (area * (distinct - 1));
+                if (cost < best)
+                {
+                    best = cost;
+                    from = i;
+                }
+            }
+
+            m_cost[j] = best;
+            m_from[j] = from;
+        }
+
+        // Walk back from the end: each draw's runs, their units in order of first use.
+        int draws = 0;
+        for (int j = n; j > 0; j = m_from[j])
+        {
+            int i = m_from[j];
+            draws++;
+            int units = 0;
+            int modes = 0;
+            for (int r = i; r < j; r++)
+            {
+                ref Run run = ref m_runs[r];
+                modes |= run.Modes;
+                int unit = Array.IndexOf(m_distinct, run.Texture, 0, units);
+                if (unit < 0)
+                {
+                    unit = units;
+                    m_distinct[units++] = run.Texture;
+                }
+
+                run.Unit = unit;
+                run.LastOfDraw = r == j - 1;
+                int end = r + 1 < n ? m_runs[r + 1].First : m_queued;
+                for (int v = run.First * 4; v < end * 4; v++)
+                {
+                    m_vertices[v].Unit = (byte)unit;
+                }
+            }
+
+            m_runs[i].Units = units;
+            m_runs[i].DrawModes = modes;
+        }
+
+        return draws;
+    }
+
+    /// <summary>One blending for the whole flush; each draw binds its textures to their units and takes the shader for that many.</summary>
+    private void DrawUnified(Matrix4x4 mvp)
+    {
+        Rlgl.SetBlendMode(BlendMode.AlphaPremultiply);
+        Rlgl.EnableVertexArray(m_vao);
+        Array.Clear(m_bound);
+        Vector4 white = Vector4.One;
+        uint shader = 0;
+        int first = 0;
+        for (int r = 0; r < m_runCount; r++)
+        {
+            ref readonly Run run = ref m_runs[r];
+            if (r == first)
+            {
+                // A draw of one texture and one mode takes that mode's own shader where there is one: less
+                // work a pixel than the batch shader's every mode, and the very same picture.
+                Shader s = m_batchShaders[run.Units];
+                if (run.Units == 1 && run.DrawModes == 1 << (int)BatchMode.Premultiplied && m_hasDitherShader)
+                {
+                    s = m_ditherShader;
+                }
+                else if (run.Units == 1 && run.DrawModes == 1 << (int)BatchMode.DistanceField && m_hasSdfShader)
+                {
+                    s = m_sdfShader;
+                }
+
+                if (s.Id != shader)
+                {
+                    shader = s.Id;
+                    Rlgl.EnableShader(shader);
+                    Rlgl.SetUniformMatrix(s.Locs[(int)ShaderLocationIndex.MatrixMvp], mvp);
+                    Rlgl.SetUniform(s.Locs[(int)ShaderLocationIndex.ColorDiffuse], &white, (int)ShaderUniformDataType.Vec4, 1);
+                }
+            }
+
+            if (m_bound[run.Unit] != run.Texture)
+            {
+                Rlgl.ActiveTextureSlot(run.Unit);
+                Rlgl.EnableTexture(run.Texture);
+                m_bound[run.Unit] = run.Texture;
+            }
+
+            if (run.LastOfDraw)
+            {
+                int from = m_runs[first].First;
+                int end = r + 1 < m_runCount ? m_runs[r + 1].First : m_queued;
+                Rlgl.DrawVertexArrayElements(from * 6, (end - from) * 6, null);
+                first = r + 1;
+            }
+        }
+
+        for (int i = m_slots - 1; i >= 0; i--)
+        {
+            if (m_bound[i] != 0)
+            {
+                Rlgl.ActiveTextureSlot(i);
+                Rlgl.DisableTexture();
+            }
+        }
+
+    }
+
+    /// <summary>The single-purpose shaders: each run has one texture and one mode, with its own blending.</summary>
+    private void DrawModeByMode(Matrix4x4 mvp)
+    {
+        Vector4 white = Vector4.One;
+        int sampler = 0;
+        BatchMode mode = (BatchMode)(-1);
+        uint texture = 0;
+        Rlgl.ActiveTextureSlot(0);
+        for (int r = 0; r < m_runCount; r++)
+        {
+            ref readonly Run run = ref m_runs[r];
+            if (run.Mode != mode)
+            {
+                mode = run.Mode;
+                Rlgl.SetBlendMode(mode == BatchMode.Straight ? BlendMode.Alpha : BlendMode.AlphaPremultiply);
+                ShaderOf(mode, out uint id, out int* locs);
+                Rlgl.EnableShader(id);
+                Rlgl.SetUniformMatrix(locs[(int)ShaderLocationIndex.MatrixMvp], mvp);
+                Rlgl.SetUniform(locs[(int)ShaderLocationIndex.ColorDiffuse], &white, (int)ShaderUniformDataType.Vec4, 1);
+                Rlgl.SetUniform(locs[(int)ShaderLocationIndex.MapAlbedo], &sampler, (int)ShaderUniformDataType.Int, 1);
+
+                // Changing the blending lets raylib draw its own (empty) batch, which unbinds our array
+                // and may unbind the texture.
+                Rlgl.EnableVertexArray(m_vao);
+                texture = 0;
+            }
+
+            if (run.Texture != texture)
+            {
+                texture = run.Texture;
+                Rlgl.EnableTexture(texture);
+            }
+
+            int end = r + 1 < m_runCount ? m_runs[r + 1].First : m_queued;
+            Rlgl.DrawVertexArrayElements(run.First * 6, (end - run.First) * 6, null);
+        }
+
+        Rlgl.DisableTexture();
+    }
+
+    private void ShaderOf(BatchMode mode, out uint id, out int* locs)
+    {
+        if (mode == BatchMode.DistanceField && m_hasSdfShader)
+        {
+            id = m_sdfShader.Id;
+            locs = m_sdfShader.Locs;
+        }
+        else if (mode == BatchMode.Premultiplied && m_hasDitherShader)
+        {
+            id = m_ditherShader.Id;
+            locs = m_ditherShader.Locs;
+        }
+        else
+        {
+            id = Rlgl.GetShaderIdDefault();
+            locs = Rlgl.GetShaderLocsDefault();
         }
     }
 
-    private void Close()
+    /// <summary>The vertex array: a dynamic buffer for the corners, and the fixed indices of two triangles a quad.</summary>
+    private void MakeBuffers()
     {
-        if (m_open)
+        m_vao = Rlgl.LoadVertexArray();
+        Rlgl.EnableVertexArray(m_vao);
+        m_vbo = Rlgl.LoadVertexBuffer(null, m_vertices.Length * sizeof(Vertex), true);
+
+        // raylib binds these names to the same locations in every shader it links.
+        int* locs = Unified ? m_batchShaders[1].Locs : Rlgl.GetShaderLocsDefault();
+        uint position = (uint)locs[(int)ShaderLocationIndex.VertexPosition];
+        uint texcoord = (uint)locs[(int)ShaderLocationIndex.VertexTexcoord01];
+        uint color = (uint)locs[(int)ShaderLocationIndex.VertexColor];
+        Rlgl.SetVertexAttribute(position, 3, GlFloat, false, sizeof(Vertex), 0);
+        Rlgl.EnableVertexAttribute(position);
+        Rlgl.SetVertexAttribute(texcoord, 2, GlFloat, false, sizeof(Vertex), 12);
+        Rlgl.EnableVertexAttribute(texcoord);
+        Rlgl.SetVertexAttribute(color, 4, GlUnsignedByte, true, sizeof(Vertex), 20);
+        Rlgl.EnableVertexAttribute(color);
+
+        // The unit and the mode, for the batch shader; raylib's own shaders have no such input.
+        int unitAndMode = locs[(int)ShaderLocationIndex.VertexTexcoord02];
+        uint page = unitAndMode >= 0 ? (uint)unitAndMode : 5u;
+        Rlgl.SetVertexAttribute(page, 2, GlUnsignedByte, false, sizeof(Vertex), 24);
+        Rlgl.EnableVertexAttribute(page);
+
+        var indices = new ushort[QuadsPerFlush * 6];
+        for (int q = 0; q < QuadsPerFlush; q++)
         {
-            Rlgl.End();
-            m_open = false;
+            int i = q * 6;
+            ushort v = (ushort)(q * 4);
+            indices[i] = v;
+            indices[i + 1] = (ushort)(v + 1);
+            indices[i + 2] = (ushort)(v + 2);
+            indices[i + 3] = v;
+            indices[i + 4] = (ushort)(v + 2);
+            indices[i + 5] = (ushort)(v + 3);
         }
+
+        fixed (ushort* data = indices)
+        {
+            m_ebo = Rlgl.LoadVertexBufferElement(data, indices.Length * sizeof(ushort), false);
+        }
+
+        Rlgl.DisableVertexArray();
+    }
+
+    /// <summary>
+    /// One corner as the vertex stage reads it: position (z inside the window's depth range), texture point,
+    /// colour, and for the batch shader the texture's unit and the mode.
+    /// </summary>
+    [StructLayout(LayoutKind.Sequential, Pack = 4)]
+    private struct Vertex(Vector2 position, Vector2 uv, Color color, byte mode)
+    {
+        public float X = position.X;
+        public float Y = position.Y;
+        public float Z = -0.5f;
+        public float U = uv.X;
+        public float V = uv.Y;
+        public Color Color = color;
+        public byte Unit;
+        public byte Mode = mode;
+        private readonly ushort m_padding;
+    }
+
+    /// <summary>
+    /// Quads of one texture (and, drawing mode by mode, one mode), from <see cref="First"/> to the next run's
+    /// first; the pixels they cover and their modes (a bit each), and where the plan put them: their unit,
+    /// and whether a draw ends here. The first run of a draw holds how many units the draw uses and its modes.
+    /// </summary>
+    private struct Run
+    {
+        public int First;
+        public uint Texture;
+        public BatchMode Mode;
+        public float Area;
+        public int Unit;
+        public int Units;
+        public int Modes;
+        public int DrawModes;
+        public bool LastOfDraw;
     }
 }

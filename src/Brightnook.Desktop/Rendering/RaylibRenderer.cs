@@ -13,7 +13,7 @@ namespace Brightnook.Desktop.Rendering;
 
 /// <summary>
 /// Draws a <see cref="DisplayList"/> with raylib: textures uploaded once, every quad, fan and glyph through
-/// rlgl's quad batch in window pixels with premultiplied alpha, items grouped by texture where the picture
+/// our <see cref="QuadBatch"/> in window pixels with premultiplied alpha, items grouped by texture where the picture
 /// allows so a frame is a few draw calls, text from glyph atlases (coverage bitmaps for small sizes,
 /// distance fields for large ones). A steady frame allocates nothing.
 /// </summary>
@@ -30,6 +30,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
     private Shader m_sdfShader;
     private Shader m_ditherShader;
     private readonly bool m_dither;
+    private readonly Shader[] m_batchShaders = new Shader[BatchShader.MaxSlots];
+    private readonly int m_batchShaderCount;
 
     /// <summary>Needs an open window. <paramref name="fontPath"/> picks the text font; null finds one.</summary>
     /// <summary>The host's collection policy, told when a large picture's pixels were let go.</summary>
@@ -61,6 +63,21 @@ public sealed unsafe class RaylibRenderer : IDisposable
         else
         {
             Log.Warning("render: the dithering sprite shader did not compile; gradients may show bands");
+        }
+
+        // One shader for one texture, one for two, and so on: a draw samples only the textures it holds.
+        while (m_batchShaderCount < BatchShader.MaxSlots && BatchShader.TryLoad(m_batchShaderCount + 1, out m_batchShaders[m_batchShaderCount]))
+        {
+            m_batchShaderCount++;
+        }
+
+        if (m_batchShaderCount > 0)
+        {
+            m_batch.SetBatchShaders(m_batchShaders.AsSpan(0, m_batchShaderCount));
+        }
+        else
+        {
+            Log.Warning("render: the batch shader did not compile; quads draw mode by mode");
         }
 
         m_fonts = fonts.GetAwaiter().GetResult();
@@ -122,7 +139,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Rlgl.LoadIdentity();
         Rlgl.DisableBackfaceCulling();
 
-        m_batch.Begin();
+        m_batch.Begin(width, height);
         uint white = Rlgl.GetTextureIdDefault();
         ReadOnlySpan<DisplayItem> items = list.Items;
         ReadOnlySpan<DisplayVertex> vertices = list.Vertices;
@@ -182,6 +199,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         }
 
         m_uploaded.Clear();
+        m_batch.Dispose();
         m_fonts.Dispose();
         if (m_sdf)
         {
@@ -191,6 +209,11 @@ public sealed unsafe class RaylibRenderer : IDisposable
         if (m_dither)
         {
             Raylib.UnloadShader(m_ditherShader);
+        }
+
+        for (int i = 0; i < m_batchShaderCount; i++)
+        {
+            Raylib.UnloadShader(m_batchShaders[i]);
         }
     }
 

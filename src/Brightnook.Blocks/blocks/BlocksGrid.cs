@@ -31,6 +31,8 @@ public abstract class BlocksGrid : Component
 
     /// <summary>The bomb's explosion around the break of the cells it clears; optional.</summary>
     public BlocksGridBlastAnimator? m_blastAnimator;
+
+    private CopyPool? m_cellCopies;
     public int m_totalCol;
     public int m_totalRow;
 
@@ -82,6 +84,7 @@ public abstract class BlocksGrid : Component
         m_gridSize = m_cellTemplate.Rect.Width;
         CreateGrids(gridPosOffset, gridSpace);
         m_blockPieceSize = m_grids[0].m_imgFilled.Rect.Size;
+        FillCellCopies();
         m_breakAnimator.InitBlocksGridAnimator(this);
         m_gameoverAnimator.InitBlocksGridAnimator(this);
         m_placeAnimator.InitBlocksGridAnimator(this);
@@ -397,6 +400,23 @@ public abstract class BlocksGrid : Component
     public Vector2 GetBlockPieceSize() => m_blockPieceSize;
 
     public int GetTotalGrids() => m_grids.Count;
+
+    /// <summary>
+    /// The cell copies the board's effects (cleared lines, the bomb, the game over) animate, shared between
+    /// them and waiting inactive between effects. It holds one per cell from the start, so even the game over,
+    /// which copies every filled cell at once, makes none in the middle of play.
+    /// </summary>
+    public CopyPool CellCopies => m_cellCopies ??= new CopyPool(new SceneObject("cell copies", SceneObject));
+
+    private void FillCellCopies()
+    {
+        CopyPool pool = CellCopies;
+        SceneObject cell = m_grids[0].SceneObject;
+        for (int i = pool.Parked; i < m_grids.Count; i++)
+        {
+            pool.Give(SceneObject.Instantiate(cell, pool.Holder));
+        }
+    }
 
     public BlocksGridItem JaggedGrid(int x, int y) => m_jaggedGrids[x, y];
 

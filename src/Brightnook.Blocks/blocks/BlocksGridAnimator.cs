@@ -11,6 +11,7 @@ public class BlocksGridAnimator : GridCellAnimator<BlocksGridItem>
     public virtual void InitBlocksGridAnimator(BlocksGrid controller)
     {
         m_controller = controller;
+        ShareCopies(controller.CellCopies);
         m_gridAnimationLayer?.SceneObject.SetAsLastSibling();
         Reset();
         InitParticles();

@@ -26,6 +26,10 @@ public abstract class GridCellAnimator<TCell> : Component
 
     private CopyPool? m_copyPool;
 
+    // Which emitters of the pool a burst started, by board cell and type (cell * types + type): only those are
+    // advanced, so a frame does not visit the hundreds that wait idle.
+    private bool[] m_running = [];
+
     /// <summary>The cell copies of each running effect.</summary>
     public IReadOnlyList<List<TCell>> AnimatedGrid => m_animatedGrid;
 
@@ -41,6 +45,7 @@ public abstract class GridCellAnimator<TCell> : Component
         m_tweens = new List<List<ITween>>();
         m_animatedGrid = new List<List<TCell>>();
         m_particleController = new List<List<BlocksParticleController>>();
+        m_running = [];
     }
 
     /// <summary>Builds the emitter pool: one clone of every template per board cell.</summary>
@@ -65,6 +70,7 @@ public abstract class GridCellAnimator<TCell> : Component
             m_particleController.Add(list);
         }
 
+        m_running = new bool[m_particleController.Count * m_totalParticleType];
         for (int t = 0; t < m_particleControllerTemplate.Count; t++)
         {
             SceneObject.DestroyImmediate(m_particleControllerTemplate[t].SceneObject);
@@ -120,21 +126,24 @@ public abstract class GridCellAnimator<TCell> : Component
         UpdateParticles(dt);
     }
 
-    /// <summary>Advances every emitter; one that has finished goes back to the pool.</summary>
+    /// <summary>Advances every emitter a burst started; one that has finished goes back to the pool.</summary>
     public void UpdateParticles(float dt)
     {
-        for (int i = 0; i < m_particleController.Count; i++)
+        bool[] running = m_running;
+        for (int k = 0; k < running.Length; k++)
         {
-            List<BlocksParticleController> list = m_particleController[i];
-            for (int j = 0; j < list.Count; j++)
+            if (!running[k])
             {
-                BlocksParticleController emitter = list[j];
-                emitter.UpdateParticleController(dt);
-                if (emitter.IsDone())
-                {
-                    emitter.SceneObject.SetActive(false);
-                    emitter.SetDone(false);
-                }
+                continue;
+            }
+
+            BlocksParticleController emitter = m_particleController[k / m_totalParticleType][k % m_totalParticleType];
+            emitter.UpdateParticleController(dt);
+            if (emitter.IsDone())
+            {
+                emitter.SceneObject.SetActive(false);
+                emitter.SetDone(false);
+                running[k] = false;
             }
         }
     }
@@ -172,6 +181,9 @@ public abstract class GridCellAnimator<TCell> : Component
     /// <summary>Where copies wait between effects: given back when an effect ends, made again from the next cells.</summary>
     private CopyPool CopyPool => m_copyPool ??= new CopyPool(new SceneObject("cell copies", SceneObject));
 
+    /// <summary>Takes copies from a pool the board's effects share (one filled when the board was made) instead of one of its own.</summary>
+    protected void ShareCopies(CopyPool pool) => m_copyPool = pool;
+
     /// <summary>Carries over what the clone does not already have from the cell.</summary>
     protected virtual void CopyCell(TCell cell, TCell copy)
     {
@@ -194,6 +206,7 @@ public abstract class GridCellAnimator<TCell> : Component
             emitter.AddShowDelay((int)(delay * 100f));
             emitter.Rect.WorldPosition = at.Rect.WorldPosition;
             emitter.StartParticle();
+            m_running[(index * m_totalParticleType) + t] = true;
         }
     }
 

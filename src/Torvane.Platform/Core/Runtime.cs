@@ -308,8 +308,10 @@ public sealed class Runtime : IDisposable
         component.StartCalled = false;
         component.HasNoUpdate = false;
         component.CreationOrder = m_nextOrder++;
-        FramePasses.RemoveLast(m_components, component);
-        m_components.Add(component);
+
+        // It keeps its place in the list of every component: only pause notices walk that list in order, and a
+        // component that can be made again has no pause call of its own. Moving it would mean a search through
+        // thousands of components for each one made again.
         m_passes.Reregister(component);
     }
 

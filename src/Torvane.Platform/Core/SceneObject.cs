@@ -10,6 +10,8 @@ public sealed class SceneObject
 {
     private readonly List<SceneObject> m_children = new();
     private readonly List<Component> m_components = new();
+    private List<SceneObject>? m_shownChildren;
+    private bool m_shownChanged = true;
     private SceneObject? m_parent;
     private bool m_activeSelf = true;
     private bool m_activeInHierarchy = true;
@@ -30,6 +32,7 @@ public sealed class SceneObject
         {
             m_parent = parent;
             parent.m_children.Add(this);
+            parent.NoteChildAdded();
             Scene = parent.Scene;
             m_activeInHierarchy = parent.m_activeInHierarchy;
         }
@@ -89,6 +92,7 @@ public sealed class SceneObject
         List<SceneObject> list = m_parent?.m_children ?? Scene.RootList;
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
+        m_parent?.m_shownChanged = true;
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
@@ -103,6 +107,7 @@ public sealed class SceneObject
         }
 
         m_activeSelf = active;
+        m_parent?.m_shownChanged = true;
         RefreshActive();
     }
 
@@ -132,6 +137,7 @@ public sealed class SceneObject
         if (m_parent != null)
         {
             m_parent.m_children.Remove(this);
+            m_parent.m_shownChanged = true;
         }
         else
         {
@@ -142,6 +148,7 @@ public sealed class SceneObject
         if (parent != null)
         {
             parent.m_children.Add(this);
+            parent.NoteChildAdded();
             SetSceneRecursive(parent.Scene);
         }
         else
@@ -335,6 +342,44 @@ public sealed class SceneObject
 
     internal List<SceneObject> ChildList => m_children;
 
+    /// <summary>
+    /// The children that are active themselves, in sibling order: what drawing and hit tests walk. Made again
+    /// only after a child came, went, moved or was shown or hidden, so a frame does not look at every child of
+    /// a layer that holds hundreds of idle ones (a board's particle emitters).
+    /// </summary>
+    internal List<SceneObject> ShownChildren
+    {
+        get
+        {
+            if (m_shownChildren == null)
+            {
+                return m_children;
+            }
+
+            if (m_shownChanged)
+            {
+                m_shownChanged = false;
+                m_shownChildren.Clear();
+                for (int i = 0; i < m_children.Count; i++)
+                {
+                    if (m_children[i].m_activeSelf)
+                    {
+                        m_shownChildren.Add(m_children[i]);
+                    }
+                }
+            }
+
+            return m_shownChildren;
+        }
+    }
+
+    /// <summary>The list of shown children has room for every child from the moment one is added, so it never grows in a frame of play.</summary>
+    private void NoteChildAdded()
+    {
+        m_shownChanged = true;
+        (m_shownChildren ??= new List<SceneObject>(m_children.Count)).EnsureCapacity(m_children.Count);
+    }
+
     internal void AttachComponent(Component component)
     {
         component.Attach(this);
@@ -379,6 +424,7 @@ public sealed class SceneObject
         if (m_parent != null)
         {
             m_parent.m_children.Remove(this);
+            m_parent.m_shownChanged = true;
             m_parent = null;
         }
         else
@@ -432,6 +478,7 @@ public sealed class SceneObject
     {
         var obj = new SceneObject(name, parent, runtime);
         obj.m_activeSelf = activeSelf;
+        parent?.m_shownChanged = true;
         obj.m_activeInHierarchy = activeSelf && (parent == null || parent.m_activeInHierarchy);
         return obj;
     }
@@ -445,6 +492,7 @@ public sealed class SceneObject
         {
             m_parent = parent;
             parent.m_children.Add(this);
+            parent.NoteChildAdded();
             Scene = parent.Scene;
         }
         else

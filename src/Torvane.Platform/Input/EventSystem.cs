@@ -125,9 +125,12 @@ public sealed class EventSystem
         }
 
         Matrix3x2 m = obj.Rect.LocalMatrix * parent;
-        for (int i = obj.ChildCount - 1; i >= 0; i--)
+
+        // Hidden children hold nothing to hit.
+        List<SceneObject> shown = obj.ShownChildren;
+        for (int i = shown.Count - 1; i >= 0; i--)
         {
-            SceneObject? hit = RaycastTree(obj.GetChild(i), world, m);
+            SceneObject? hit = RaycastTree(shown[i], world, m);
             if (hit != null)
             {
                 return hit;

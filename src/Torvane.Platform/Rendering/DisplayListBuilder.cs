@@ -79,7 +79,7 @@ public static class DisplayListBuilder
             }
         }
 
-        List<SceneObject> children = obj.ChildList;
+        List<SceneObject> children = obj.ShownChildren;
         for (int i = 0; i < children.Count; i++)
         {
             SceneObject child = children[i];

@@ -45,6 +45,105 @@ public class DisplayListBuilderTests
         return names;
     }
 
+    /// <summary>What a walk over every child would draw: each shown image in sibling order, depth first.</summary>
+    private static void Expected(SceneObject obj, List<string> names)
+    {
+        foreach (SceneObject child in obj.Children)
+        {
+            if (child.ActiveSelf)
+            {
+                if (child.Components.Any(static c => c is Image))
+                {
+                    names.Add(child.Name);
+                }
+
+                Expected(child, names);
+            }
+        }
+    }
+
+    public static TheoryData<string> ChildChanges => new()
+    {
+        "hide", "show again", "hide all then show one", "move last", "move first", "set sibling index",
+        "reparent away", "reparent in", "destroy", "destroy at frame end", "add", "add hidden then show",
+    };
+
+    [Theory]
+    [MemberData(nameof(ChildChanges))]
+    public void A_layer_draws_its_shown_children_in_order_after_every_kind_of_change(string change)
+    {
+        (HeadlessHost host, SceneObject canvas) = MakeCanvas();
+        using (host)
+        {
+            SceneObject layer = new("Layer", canvas);
+            SceneObject elsewhere = new("Elsewhere", canvas);
+            for (int i = 0; i < 6; i++)
+            {
+                AddImage(layer, "c" + i, new Vector2(i * 10f, 0f), new Vector2(8f, 8f));
+            }
+
+            AddImage(elsewhere, "e0", Vector2.Zero, new Vector2(8f, 8f));
+            layer.GetChild(4).SetActive(false);
+            var list = new DisplayList();
+            DisplayListBuilder.Build(host.Runtime, list);
+
+            SceneObject c1 = layer.GetChild(1);
+            switch (change)
+            {
+                case "hide":
+                    c1.SetActive(false);
+                    break;
+                case "show again":
+                    layer.GetChild(4).SetActive(true);
+                    break;
+                case "hide all then show one":
+                    foreach (SceneObject c in layer.Children)
+                    {
+                        c.SetActive(false);
+                    }
+
+                    layer.GetChild(3).SetActive(true);
+                    break;
+                case "move last":
+                    c1.SetAsLastSibling();
+                    break;
+                case "move first":
+                    layer.GetChild(5).SetAsFirstSibling();
+                    break;
+                case "set sibling index":
+                    layer.GetChild(0).SetSiblingIndex(3);
+                    break;
+                case "reparent away":
+                    c1.SetParent(elsewhere);
+                    break;
+                case "reparent in":
+                    elsewhere.GetChild(0).SetParent(layer);
+                    break;
+                case "destroy":
+                    SceneObject.DestroyImmediate(c1);
+                    break;
+                case "destroy at frame end":
+                    SceneObject.Destroy(c1);
+                    host.Step();
+                    break;
+                case "add":
+                    AddImage(layer, "new", Vector2.Zero, new Vector2(8f, 8f));
+                    break;
+                case "add hidden then show":
+                    Image added = AddImage(layer, "new", Vector2.Zero, new Vector2(8f, 8f));
+                    added.SceneObject.SetActive(false);
+                    DisplayListBuilder.Build(host.Runtime, list);
+                    added.SceneObject.SetActive(true);
+                    break;
+            }
+
+            DisplayListBuilder.Build(host.Runtime, list);
+            var expected = new List<string>();
+            Expected(canvas, expected);
+            Assert.Equal(expected, DrawnNames(list));
+        }
+    }
+
     private static void AssertNear(Vector2 expected, Vector2 actual, float tolerance = 1e-3f)
     {
         Assert.True(Vector2.Distance(expected, actual) <= tolerance, $"expected {expected}, got {actual}");

@@ -3,7 +3,8 @@
 # frame and checks that it shows something (not a blank or single-colour image).
 # Usage: tools/smoke.sh [OUTPUT.png [PROGRAM OPTIONS...]]   (default artifacts/gallery.png, the gallery after
 # 1 s); installs what is missing when run as root. SMOKE_PROGRAM=path runs that program (a release folder's)
-# as a player would, with .NET out of reach (tools/without-dotnet.sh), in place of dotnet run.
+# as a player would, with .NET out of reach (tools/without-dotnet.sh), in place of dotnet run. SMOKE_SAVED=file
+# and SMOKE_EXPECT=pattern check the data folder and the log afterwards.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 out="${1:-artifacts/gallery.png}"
@@ -48,6 +49,13 @@ else
 fi
 if [ "$status" -ne 0 ]; then
   echo "smoke: the program exited with $status" >&2
+  exit 1
+fi
+
+# SMOKE_SAVED: a file the run must leave in its data folder (the end of a scripted run saves, as a quit does).
+if [ -n "${SMOKE_SAVED:-}" ] && [ ! -s "$data/$SMOKE_SAVED" ]; then
+  echo "smoke: the run left no $SMOKE_SAVED in its data folder:" >&2
+  ls -la "$data" >&2
   exit 1
 fi
 

@@ -211,6 +211,12 @@ public sealed unsafe class DesktopHost : IDisposable
             done = true;
         }
 
+        if (done && !closeAsked)
+        {
+            // A run that the options end (a screenshot, a frame count) leaves the way a quit does: it saves.
+            Runtime.RequestQuit();
+        }
+
         return !(done || closeAsked || Runtime.QuitWanted);
     }
 

@@ -18,7 +18,8 @@ namespace Brightnook.RenderBench;
 /// sides see the same load of the machine; the ratio is the median of the rounds' own ratios (ours against
 /// the bare round right after it).
 /// Run under Xvfb: xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run -c Release --project bench/Brightnook.RenderBench [-- FRAMES [SCENE...]]
-/// (RENDERBENCH_RUNS=1 also prints each scene's quads as runs of one texture and mode.)
+/// (RENDERBENCH_RUNS=1 also prints each scene's quads as runs of one texture and mode; RENDERBENCH_SPLIT=1 also
+/// times our frame drawn with one texture a draw call, against the merged draws.)
 /// </summary>
 public static class Program
 {
@@ -84,6 +85,9 @@ public static class Program
         var ours = new List<double>();
         var bare = new List<double>();
         var ratios = new List<double>();
+        var split = new List<double>();
+        double splitCalls = 0;
+        bool weighMerging = Environment.GetEnvironmentVariable("RENDERBENCH_SPLIT") != null;
         var recorded = new List<RecordedQuad>();
         double drawCalls = 0;
         double quads = 0;
@@ -132,6 +136,21 @@ public static class Program
 
             bare.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds / frames);
             ratios.Add(ours[^1] / bare[^1]);
+            if (weighMerging)
+            {
+                // The same frames with one texture a draw call, against the merged round before.
+                host.Renderer.MergeDraws = false;
+                start = Stopwatch.GetTimestamp();
+                for (int i = 0; i < frames; i++)
+                {
+                    host.Frame();
+                    splitCalls += host.Renderer.DrawCalls;
+                }
+
+                split.Add(ours[^1] / (Stopwatch.GetElapsedTime(start).TotalMilliseconds / frames));
+                host.Renderer.MergeDraws = true;
+                KeepInLobby(host);
+            }
         }
 
         int n = frames * Rounds;
@@ -143,6 +162,13 @@ public static class Program
             $"{scene,-12} ours {Triple(ours)}  bare {Triple(bare)}  ratio {ratio:0.00} (median of the rounds' ratios; quartiles {ratios[Rounds / 4]:0.00}-{ratios[3 * Rounds / 4]:0.00}) goal at most {Goal:0.0} {(ratio <= Goal ? "met" : "NOT MET")}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{string.Empty,-12} {drawCalls / n:0.0} draw calls, {quads / n:0} quads, {allocated / (double)n:0} B allocated per frame; step {step / n * 1000:0.000}, display list {build / n * 1000:0.000}, draw {draw / n * 1000:0.000}, present {present / n * 1000:0.000} ms"));
+        if (weighMerging)
+        {
+            split.Sort();
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"{string.Empty,-12} merged draws against one texture a draw ({splitCalls / n:0.0} draw calls): {split[Rounds / 2]:0.00} (median of the rounds' ratios; quartiles {split[Rounds / 4]:0.00}-{split[3 * Rounds / 4]:0.00})"));
+        }
+
         return ratio <= Goal;
     }
 

@@ -39,7 +39,7 @@ public class BatchShaderTests(WindowFixture window)
             (BatchShader.MaxSlots, "0P2 1P2 2P2 3P2 4P2 5P2 6P2 7P2 8P2", 2),
 
             // Small squares share a draw; whole screens would sample the other texture at every pixel.
-            (BatchShader.MaxSlots, "0P100 1P100 0P100 1P100", 1),
+            (BatchShader.MaxSlots, "0P20 1P20 0P20 1P20", 1),
             (BatchShader.MaxSlots, "0P4000 1P4000", 2),
             (BatchShader.MaxSlots, "0P4000 1P2 0P2 1P2 2P4000", 3),
         ];
@@ -105,7 +105,8 @@ public class BatchShaderTests(WindowFixture window)
         Texture2D field = Pattern(16, 16, static (x, _) => new Color((byte)255, (byte)255, (byte)255, (byte)(x * 17)));
         try
         {
-            var unified = new QuadBatch();
+            // Draw calls priced so high that the frame is one draw whatever its pixels.
+            var unified = new QuadBatch { DrawCostInPixels = 1e12f };
             unified.SetBatchShaders(shaders);
             unified.SetDitherShader(ownDither);
             unified.SetSdfShader(ownSdf);

@@ -36,10 +36,12 @@ internal sealed unsafe class QuadBatch : IDisposable
 
     /// <summary>
     /// What a draw call costs, in pixels that sample one texture more. A software rasteriser (Mesa llvmpipe)
-    /// samples every texture of the shader's chain at every pixel, about 0.75 ns a pixel and texture, and a
-    /// draw call costs it about 30 us; a GPU pays for neither, so merging there is only ever cheaper.
+    /// runs every branch of the shader's chain at every pixel, so a draw of several textures makes each of its
+    /// pixels dearer. Weighed on the game's own frames there: at 40,000 the merged draws were a tenth slower
+    /// than one texture a draw, from 1,500 to 10,000 level or a little faster. On a GPU the branches cost next
+    /// to nothing and fewer calls only help.
     /// </summary>
-    internal const float DrawCostInPixels = 40000f;
+    internal const float DefaultDrawCost = 4000f;
 
     // How far back a draw may reach for runs to take in; keeps the planning linear on odd frames.
     private const int MaxRunsPerDraw = 64;
@@ -76,6 +78,12 @@ internal sealed unsafe class QuadBatch : IDisposable
     public List<RecordedQuad>? Recording { get; set; }
 
     public int Quads { get; private set; }
+
+    /// <summary>What a draw call costs, in pixels that sample one texture more (see <see cref="DefaultDrawCost"/>).</summary>
+    public float DrawCostInPixels { get; set; } = DefaultDrawCost;
+
+    /// <summary>False keeps to one texture a draw (benchmarks weigh what merging gains).</summary>
+    public bool MergeDraws { get; set; } = true;
 
     private bool Unified => m_slots > 0;
 
@@ -277,6 +285,7 @@ internal sealed unsafe class QuadBatch : IDisposable
     private int PlanDraws()
     {
         int n = m_runCount;
+        int slots = MergeDraws ? m_slots : 1;
         m_cost[0] = 0f;
         for (int j = 1; j <= n; j++)
         {
@@ -290,7 +299,7 @@ internal sealed unsafe class QuadBatch : IDisposable
             {
                 if (Array.IndexOf(m_distinct, m_runs[i].Texture, 0, distinct) < 0)
                 {
-                    if (distinct == m_slots)
+                    if (distinct == slots)
                     {
                         break;
                     }

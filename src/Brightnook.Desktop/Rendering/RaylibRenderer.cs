@@ -101,6 +101,13 @@ public sealed unsafe class RaylibRenderer : IDisposable
     /// <summary>The dithering sprite shader, when it compiled (benchmarks draw with it too).</summary>
     internal Shader? SpriteShader => m_dither ? m_ditherShader : null;
 
+    /// <summary>False draws one texture a draw call (benchmarks weigh what merging gains).</summary>
+    internal bool MergeDraws
+    {
+        get => m_batch.MergeDraws;
+        set => m_batch.MergeDraws = value;
+    }
+
     /// <summary>Collects every quad drawn while set (benchmarks); null stops it.</summary>
     internal List<RecordedQuad>? QuadRecording
     {

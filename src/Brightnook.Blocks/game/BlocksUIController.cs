@@ -341,6 +341,8 @@ public class BlocksUIController : Component
     public void RestoreScore(int score, bool bestPassed, bool continueUsed)
     {
         m_txtScore.text = Whole(score);
+        m_txtHighScore.text = m_persister.HighScore.ToString(CultureInfo.InvariantCulture);
+
         m_bestPassed = bestPassed;
         m_rewardGiven = continueUsed;
     }

@@ -273,6 +273,15 @@ public abstract class GameController : Component, ISceneController
     protected void RestoreScore(int score, bool newBest, bool continueUsed)
     {
         m_score = score;
+
+        // The best can have been lost since (a damaged file): a kept game past it holds the best itself, or a
+        // game ended without another point would never count.
+        if (score > m_persister.HighScore)
+        {
+            m_persister.HighScore = score;
+            newBest = true;
+        }
+
         m_isNewBest = newBest;
         m_UIController.RestoreScore(score, newBest, continueUsed);
     }

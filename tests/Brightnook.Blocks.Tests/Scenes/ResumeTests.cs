@@ -255,6 +255,62 @@ public class ResumeTests
         }
     }
 
+    /// <summary>The best's record lost or damaged since the game was kept: the kept score is the best to beat from there.</summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(VavozeZereScene.GameIndex)]
+    public void A_kept_game_past_a_best_lost_since_holds_the_best(int game)
+    {
+        string folder = NewFolder();
+        try
+        {
+            BlockSceneRig rig = BlockSceneRig.Boot(seed: Seed, dataFolder: folder);
+            try
+            {
+                if (game == VavozeZereScene.GameIndex)
+                {
+                    OpenBricks(rig.Host);
+                    BrickMove(rig.Host);
+                }
+                else
+                {
+                    rig.Open(Constants.GameName[game]);
+                    PlayUpToTheLastMove(rig);
+                }
+
+                int score = rig.Host.Get("Controllers/Game").GetComponent<GameController>()!.Score;
+                Assert.True(score > 0);
+                rig.Host.Runtime.RequestQuit();
+                rig.Dispose();
+                File.WriteAllText(
+                    Path.Combine(folder, Constants.SavedFileName),
+                    "{\"high\":[0,0,0,0,0],\"sfx\":true,\"bgm\":true,\"needTutorial\":[false,false,false,false,false]}");
+
+                rig = BlockSceneRig.Boot(seed: Seed + 1, dataFolder: folder);
+                OpenOffered(rig.Host, Constants.GameName[game]);
+                rig.Host.Tap(rig.Host.Get(Card + "Continue"));
+                rig.Host.StepSeconds(0.5f);
+                GameController controller = rig.Host.Get("Controllers/Game").GetComponent<GameController>()!;
+                BlocksPersister persister = Torvane.Core.TorvaneEngine.Instance!.GetSystem<Torvane.Serialization.GamePersisters>()!.GetPersister<BlocksPersister>()!;
+                Assert.Equal(score, persister.HighScore);
+                Assert.True(controller.IsNewBest(), "the end of this game celebrates the best");
+                Assert.Equal(score.ToString(CultureInfo.InvariantCulture), controller.m_UIController.m_txtHighScore.text);
+
+                // Ended at once, without another point, the game still leaves its score as the best.
+                rig.Host.Runtime.RequestQuit();
+                Assert.Contains("\"high\":[" + string.Join(",", Enumerable.Range(0, 5).Select(i => i == game ? score : 0)) + "]", File.ReadAllText(Path.Combine(folder, Constants.SavedFileName)), StringComparison.Ordinal);
+            }
+            finally
+            {
+                rig.Dispose();
+            }
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     [Fact]
     public void Keeping_a_game_leaves_the_games_record_in_its_own_format()
     {

@@ -17,7 +17,7 @@ public static class ArtKit
     /// <summary>Optional timing of the build's phases (elapsed time since the start), for tools and benchmarks.</summary>
     internal static Action<string, TimeSpan>? Trace { get; set; }
 
-    /// <summary>Draws every sprite (in parallel) at the kit's own size and packs them into atlas pages of at most 2048 x 2048.</summary>
+    /// <summary>Draws every sprite (in parallel) at the kit's own size and packs them into atlas pages of at most 4096 x 4096 (one page today).</summary>
     public static SpriteAtlas Build() => Build(1f);
 
     /// <summary>

@@ -11,7 +11,12 @@ namespace Brightnook.Blocks.Art;
 /// </summary>
 internal static class AtlasPacker
 {
-    public const int MaxPageSize = 2048;
+    /// <summary>
+    /// Room for every sprite of the game on one page (in the kit's pixels), so a scene's sprites all come from one
+    /// texture and its draws are not split between pages; at the finest detail that is 6,144 pixels, within the
+    /// 8,192 that every graphics card able to run the game takes.
+    /// </summary>
+    public const int MaxPageSize = 4096;
     public const int Padding = 2;
 
     public readonly record struct Slot(int Page, int X, int Y);

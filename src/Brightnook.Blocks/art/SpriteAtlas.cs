@@ -22,7 +22,7 @@ public sealed class SpriteAtlas
         Array.Sort(m_names, StringComparer.Ordinal);
     }
 
-    /// <summary>The atlas textures (each at most 2048 x 2048).</summary>
+    /// <summary>The atlas textures (each at most 4096 x 4096 of the kit's pixels).</summary>
     public IReadOnlyList<Texture> Pages { get; }
 
     /// <summary>Every sprite name, in ordinal order.</summary>

@@ -62,7 +62,7 @@ public sealed class ArtKitTests(AtlasFixture fixture) : IClassFixture<AtlasFixtu
     public void Sprites_lie_inside_their_page_and_neither_they_nor_their_padding_overlap()
     {
         Assert.NotEmpty(m_atlas.Pages);
-        Assert.All(m_atlas.Pages, p => Assert.True(p.Width <= 2048 && p.Height <= 2048, $"page {p.Name} is {p.Width} x {p.Height}"));
+        Assert.All(m_atlas.Pages, p => Assert.True(p.Width <= AtlasPacker.MaxPageSize && p.Height <= AtlasPacker.MaxPageSize, $"page {p.Name} is {p.Width} x {p.Height}"));
 
         var sprites = m_atlas.Names.Select(m_atlas.Get).ToList();
         foreach (Sprite s in sprites)

@@ -499,52 +499,6 @@ public sealed unsafe class RaylibRenderer : IDisposable
         return uploaded;
     }
 
-    /// <summary>
-    /// The picture at half size, each pixel the mean of four weighted by their coverage (straight alpha in,
-    /// straight alpha out). Texture coordinates are fractions of the size, so every sprite keeps its place.
-    /// </summary>
-    internal static byte[] Halve(byte[] pixels, int width, int height, out int halfWidth, out int halfHeight)
-    {
-        halfWidth = (width + 1) / 2;
-        halfHeight = (height + 1) / 2;
-        var half = new byte[halfWidth * halfHeight * 4];
-        for (int y = 0; y < halfHeight; y++)
-        {
-            int y0 = 2 * y;
-            int y1 = Math.Min(y0 + 1, height - 1);
-            for (int x = 0; x < halfWidth; x++)
-            {
-                int x0 = 2 * x;
-                int x1 = Math.Min(x0 + 1, width - 1);
-                int a = 0, r = 0, g = 0, b = 0;
-                Accumulate(pixels, ((y0 * width) + x0) * 4, ref a, ref r, ref g, ref b);
-                Accumulate(pixels, ((y0 * width) + x1) * 4, ref a, ref r, ref g, ref b);
-                Accumulate(pixels, ((y1 * width) + x0) * 4, ref a, ref r, ref g, ref b);
-                Accumulate(pixels, ((y1 * width) + x1) * 4, ref a, ref r, ref g, ref b);
-                int o = ((y * halfWidth) + x) * 4;
-                if (a > 0)
-                {
-                    half[o] = (byte)((r + (a / 2)) / a);
-                    half[o + 1] = (byte)((g + (a / 2)) / a);
-                    half[o + 2] = (byte)((b + (a / 2)) / a);
-                }
-
-                half[o + 3] = (byte)((a + 2) / 4);
-            }
-        }
-
-        return half;
-    }
-
-    private static void Accumulate(byte[] p, int i, ref int a, ref int r, ref int g, ref int b)
-    {
-        int alpha = p[i + 3];
-        a += alpha;
-        r += p[i] * alpha;
-        g += p[i + 1] * alpha;
-        b += p[i + 2] * alpha;
-    }
-
     /// <summary>How far the second copy of a faux-bold glyph sits, against the text height.</summary>
     private const float FauxBoldShift = 0.06f;
 

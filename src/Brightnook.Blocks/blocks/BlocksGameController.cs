@@ -27,8 +27,7 @@ public class BlocksGameController : GameController
     public List<GridPieceData> m_pieces = new();
     public BlockGameBomb? m_bomb;
 
-    /// <summary>No kept game comes near this many points; a file that says so was not written by the game.</summary>
-    private const int MaxKeptScore = 100_000_000;
+    /// <summary>No kept game comes near this many turns of a piece; a file that says so was not written by the game.</summary>
     private const int MaxKeptRotations = 10_000;
     private const float MaxKeptGauge = 100f;
 
@@ -200,14 +199,9 @@ public class BlocksGameController : GameController
     /// <summary>Why a kept record cannot be this game's, or null when it can.</summary>
     public string? Check(BlocksResumeData data)
     {
-        if (data.game != m_persister.GameIndex)
+        if (CheckKeptHeader(data.game, data.score) is string header)
         {
-            return "it belongs to game " + data.game;
-        }
-
-        if (data.score <= 0 || data.score > MaxKeptScore)
-        {
-            return "a score of " + data.score;
+            return header;
         }
 
         if (data.board == null || data.tray == null)

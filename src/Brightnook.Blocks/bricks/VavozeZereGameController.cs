@@ -28,8 +28,7 @@ public class VavozeZereGameController : GameController
     public VavozeZereSpawner m_brickSpawner = null!;
     public List<BrickSpritesData> m_spriteData = new();
 
-    /// <summary>No kept game comes near this many points or turns; a file that says so was not written by the game.</summary>
-    private const int MaxKeptScore = 100_000_000;
+    /// <summary>No kept game comes near this many turns; a file that says so was not written by the game.</summary>
     private const int MaxKeptMove = 100_000_000;
 
     /// <summary>The game as it stood when the player could last move; leaving in the middle of a turn keeps that.</summary>
@@ -173,14 +172,9 @@ public class VavozeZereGameController : GameController
     /// <summary>Why a kept record cannot be this game's, or null when it can.</summary>
     public string? Check(BricksResumeData data)
     {
-        if (data.game != m_persister.GameIndex)
+        if (CheckKeptHeader(data.game, data.score) is string header)
         {
-            return "it belongs to game " + data.game;
-        }
-
-        if (data.score <= 0 || data.score > MaxKeptScore)
-        {
-            return "a score of " + data.score;
+            return header;
         }
 
         if (data.bricks == null)

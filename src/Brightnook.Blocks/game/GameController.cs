@@ -211,6 +211,20 @@ public abstract class GameController : Component, ISceneController
         WriteKept(m_persisters.Serializer, KeptPath(m_persister.GameIndex));
     }
 
+    /// <summary>No kept game comes near this many points; a file that says so was not written by the game.</summary>
+    protected const int MaxKeptScore = 100_000_000;
+
+    /// <summary>Why a kept record of <paramref name="game"/> with <paramref name="score"/> cannot be this game's, or null when it can.</summary>
+    protected string? CheckKeptHeader(int game, int score)
+    {
+        if (game != m_persister.GameIndex)
+        {
+            return "it belongs to game " + game;
+        }
+
+        return score <= 0 || score > MaxKeptScore ? "a score of " + score : null;
+    }
+
     /// <summary>The game is in its tutorial, which is never kept.</summary>
     protected virtual bool InTutorial => false;
 

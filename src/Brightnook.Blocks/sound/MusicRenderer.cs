@@ -11,19 +11,26 @@ internal static class MusicRenderer
     public const int SampleRate = 32000;
     public const int Channels = 2;
 
-    public static AudioClip Render(Score score)
+    /// <summary>The loop as a clip that is made when it is first asked for, kept as <paramref name="shelf"/> says.</summary>
+    public static AudioClip Loop(Score score, AudioClipShelf? shelf) =>
+        new(score.Name, SampleRate, Channels, Frames(score) * Channels, () => Render(score), shelf);
+
+    /// <summary>The loop's samples: the notes mixed, the room added over the seam, levelled.</summary>
+    public static short[] Render(Score score)
     {
         float[] samples = Mix(score);
         new Reverb(SampleRate, Channels, roomSize: 0.83f, damping: 0.35f).Apply(samples, wet: 0.35f, asLoop: true);
         ClipShaping.Normalize(samples, ClipShaping.MusicPeak);
-        return new AudioClip(score.Name, SampleRate, Channels, samples);
+        return AudioClip.ToPcm(samples);
     }
+
+    /// <summary>Frames in one pass of the loop.</summary>
+    public static int Frames(Score score) => (int)Math.Round(score.Seconds * SampleRate);
 
     /// <summary>The score's notes mixed dry, at their written levels.</summary>
     public static float[] Mix(Score score)
     {
-        int frames = (int)Math.Round(score.Seconds * SampleRate);
-        var track = new Track(SampleRate, Channels, frames, wraps: true);
+        var track = new Track(SampleRate, Channels, Frames(score), wraps: true);
         double secondsPerBeat = 60 / score.Bpm;
         IReadOnlyList<NoteEvent> notes = score.Notes;
         for (int i = 0; i < notes.Count; i++)

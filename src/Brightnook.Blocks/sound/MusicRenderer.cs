@@ -1,3 +1,4 @@
+using Torvane.Platform;
 using Torvane.Platform.Audio;
 
 namespace Brightnook.Blocks.Sound;
@@ -18,8 +19,13 @@ internal static class MusicRenderer
     /// <summary>The loop's samples: the notes mixed, the room added over the seam, levelled.</summary>
     public static short[] Render(Score score)
     {
-        float[] samples = Mix(score);
-        new Reverb(SampleRate, Channels, roomSize: 0.83f, damping: 0.35f).Apply(samples, wet: 0.35f, asLoop: true);
+        // The float mix and the room's input are scratch of a few MB made while a game runs: outside the
+        // managed heap they are handed back the moment the loop is made, instead of lingering until a collection.
+        int frames = Frames(score);
+        using var scratch = new NativeFloats(frames * (Channels + 1));
+        Span<float> samples = scratch.Span[..(frames * Channels)];
+        Mix(score, samples);
+        new Reverb(SampleRate, Channels, roomSize: 0.83f, damping: 0.35f).Apply(samples, scratch.Span[(frames * Channels)..], wet: 0.35f, asLoop: true);
         ClipShaping.Normalize(samples, ClipShaping.MusicPeak);
         return AudioClip.ToPcm(samples);
     }
@@ -27,8 +33,8 @@ internal static class MusicRenderer
     /// <summary>Frames in one pass of the loop.</summary>
     public static int Frames(Score score) => (int)Math.Round(score.Seconds * SampleRate);
 
-    /// <summary>The score's notes mixed dry, at their written levels.</summary>
-    public static float[] Mix(Score score)
+    /// <summary>The score's notes mixed dry, at their written levels, into <paramref name="samples"/> (cleared, a loop's worth).</summary>
+    public static void Mix(Score score, Span<float> samples)
     {
         var track = new Track(SampleRate, Channels, Frames(score), wraps: true);
         double secondsPerBeat = 60 / score.Bpm;
@@ -80,6 +86,6 @@ internal static class MusicRenderer
             }
         }
 
-        return track.Mix();
+        track.Mix(samples);
     }
 }

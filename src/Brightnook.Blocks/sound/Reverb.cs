@@ -35,13 +35,17 @@ internal sealed class Reverb
     /// Run over the end of the loop first without writing, so the room is already ringing with it
     /// when the loop's start plays and the seam stays seamless.
     /// </param>
-    public void Apply(float[] samples, float wet, bool asLoop)
+    public void Apply(float[] samples, float wet, bool asLoop) =>
+        Apply(samples, new float[samples.Length / m_rooms.Length], wet, asLoop);
+
+    /// <summary>The same, with the mono input kept in <paramref name="input"/> (a frame's worth per frame) rather than a new array.</summary>
+    public void Apply(Span<float> samples, Span<float> input, float wet, bool asLoop)
     {
         int channels = m_rooms.Length;
         int frames = samples.Length / channels;
+        input = input[..frames];
 
         // Both channels' rooms hear the same mono input.
-        var input = new float[frames];
         for (int f = 0; f < frames; f++)
         {
             input[f] = channels == 2 ? (samples[2 * f] + samples[(2 * f) + 1]) * 0.5f : samples[f];
@@ -51,7 +55,7 @@ internal sealed class Reverb
         for (int c = 0; c < channels; c++)
         {
             // The room dies away by about 60 dB a second; two seconds of it are all that carry over.
-            m_rooms[c].Run(input, frames - warmUp, frames, null, 0, 1, 0f);
+            m_rooms[c].Run(input, frames - warmUp, frames, Span<float>.Empty, 0, 1, 0f);
             m_rooms[c].Run(input, 0, frames, samples, c, channels, wet);
         }
     }
@@ -76,7 +80,7 @@ internal sealed class Reverb
         }
 
         [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-        public void Run(float[] input, int from, int to, float[]? output, int channel, int channels, float wet)
+        public void Run(ReadOnlySpan<float> input, int from, int to, Span<float> output, int channel, int channels, float wet)
         {
             // Local copies, so the filters' state stays in registers through the loop.
             Comb c0 = m_comb0, c1 = m_comb1, c2 = m_comb2, c3 = m_comb3;
@@ -87,7 +91,7 @@ internal sealed class Reverb
                 float x = input[f];
                 float sum = c0.Process(x) + c1.Process(x) + c2.Process(x) + c3.Process(x);
                 sum = a1.Process(a0.Process(sum));
-                if (output is not null)
+                if (!output.IsEmpty)
                 {
                     output[(f * channels) + channel] += sum * gain;
                 }

@@ -148,7 +148,10 @@ public sealed class AudioClip
     }
 
     /// <summary>Floats in [-1, 1] to 16-bit; a 16-bit source (v / 32768) comes back exactly.</summary>
-    public static short[] ToPcm(float[] samples)
+    public static short[] ToPcm(float[] samples) => ToPcm((ReadOnlySpan<float>)samples);
+
+    /// <summary>The same from any span of floats.</summary>
+    public static short[] ToPcm(ReadOnlySpan<float> samples)
     {
         var pcm = new short[samples.Length];
         for (int i = 0; i < samples.Length; i++)

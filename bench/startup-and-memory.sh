@@ -57,6 +57,8 @@ for i in $(seq "$tours"); do
   visited="$(grep -c "autoplay: tour" "$out/tour-$i/brightnook.log" || true)"
   [ "$visited" -ge 5 ] || echo "tour $i visited only $visited games" >&2
   ! grep -q "no sound device" "$out/tour-$i/brightnook.log" || echo "tour $i had no sound device" >&2
-  grep -h "audio: " "$out/tour-$i/brightnook.log" | grep -v "no sound device" | sed "s/^/tour $i: /" >&2 || true
+  # Music made late or not at all is a fault; the slowest making shows the margin (a loop is due a second later).
+  grep -h "audio: .*\(late\|could not\)" "$out/tour-$i/brightnook.log" | sed "s/^/tour $i: /" >&2 || true
+  grep -o "made in [0-9]* ms" "$out/tour-$i/brightnook.log" | grep -o "[0-9]*" | sort -n | tail -1 | sed "s/^/tour $i: slowest music loop made in /; s/$/ ms/" >&2 || true
   grep -E "Maximum resident set size" "$out/tour-$i.txt" | grep -o "[0-9]*" | awk '{ printf "%.1f\n", $1 / 1024 }'
 done | summary | sed 's/^/peak memory of the five-game tour (MiB): /'

@@ -19,13 +19,12 @@ internal static class MusicRenderer
     /// <summary>The loop's samples: the notes mixed, the room added over the seam, levelled.</summary>
     public static short[] Render(Score score)
     {
-        // The float mix and the room's input are scratch of a few MB made while a game runs: outside the
-        // managed heap they are handed back the moment the loop is made, instead of lingering until a collection.
-        int frames = Frames(score);
-        using var scratch = new NativeFloats(frames * (Channels + 1));
-        Span<float> samples = scratch.Span[..(frames * Channels)];
+        // The float mix is scratch of a few MB made while a game runs: outside the managed heap it is handed
+        // back the moment the loop is made, instead of lingering until a collection.
+        using var scratch = new NativeFloats(Frames(score) * Channels);
+        Span<float> samples = scratch.Span;
         Mix(score, samples);
-        new Reverb(SampleRate, Channels, roomSize: 0.83f, damping: 0.35f).Apply(samples, scratch.Span[(frames * Channels)..], wet: 0.35f, asLoop: true);
+        new Reverb(SampleRate, Channels, roomSize: 0.83f, damping: 0.35f).Apply(samples, wet: 0.35f, asLoop: true);
         ClipShaping.Normalize(samples, ClipShaping.MusicPeak);
         return AudioClip.ToPcm(samples);
     }

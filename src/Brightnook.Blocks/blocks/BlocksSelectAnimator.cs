@@ -16,18 +16,22 @@ public class BlocksSelectAnimator : Component
     protected BlocksSelect m_controller = null!;
     protected readonly List<ITween> m_tweens = new();
 
+    private OnCompleteCallback? m_onDone;
+
     public CTweenChainer Chainer => m_chainer;
 
     public virtual void InitBlocksSelectAnimator(BlocksSelect controller)
     {
         m_controller = controller;
+        m_onDone = controller.OnActivateAnimationDone;
         Reset();
     }
 
+    /// <summary>Forgets the last set and its entry (a new set starts over; the old one's tweens are never advanced again).</summary>
     public void Reset()
     {
-        m_chainer = new CTweenChainer(TweenerType.Simultaneous);
-        m_blocks = new List<BlocksSelectItem>();
+        m_chainer.Clear();
+        m_blocks.Clear();
     }
 
     public virtual void AddBlock(BlocksSelectItem block) => m_blocks.Add(block);
@@ -39,7 +43,7 @@ public class BlocksSelectAnimator : Component
     /// <summary>Runs the collected tweens together and frees the tray when all are done.</summary>
     protected void PlayTweens()
     {
-        m_chainer.PlayOnly(m_tweens.ToArray(), m_controller.OnActivateAnimationDone);
+        m_chainer.PlayOnly(m_tweens, m_onDone ??= m_controller.OnActivateAnimationDone);
         m_tweens.Clear();
     }
 }

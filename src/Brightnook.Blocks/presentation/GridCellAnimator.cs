@@ -26,6 +26,12 @@ public abstract class GridCellAnimator<TCell> : Component
 
     private CopyPool? m_copyPool;
 
+    // Lists of finished effects, filled again by the next ones; and the list each replayed tween plays in, so
+    // that a tween started again by a new effect leaves the old one's list and is advanced once a frame.
+    private readonly Stack<List<ITween>> m_freeTweenLists = new();
+    private readonly Stack<CopyList> m_freeCopyLists = new();
+    private readonly Dictionary<ITween, List<ITween>> m_tweenOwner = new(ReferenceEqualityComparer.Instance);
+
     // Which emitters of the pool a burst started, by board cell and type (cell * types + type): only those are
     // advanced, so a frame does not visit the hundreds that wait idle.
     private bool[] m_running = [];
@@ -82,7 +88,7 @@ public abstract class GridCellAnimator<TCell> : Component
     /// <summary>Copies the cells onto the animation layer and starts the effect on the copies.</summary>
     public virtual void AddGrid(List<TCell> grid)
     {
-        var copies = new List<TCell>(grid.Count);
+        List<TCell> copies = RentCopyList();
         SceneObject? layer = m_gridAnimationLayer?.SceneObject;
         for (int i = 0; i < grid.Count; i++)
         {
@@ -117,9 +123,12 @@ public abstract class GridCellAnimator<TCell> : Component
 
         for (int i = m_tweens.Count - 1; i >= 0; i--)
         {
-            if (!AnyPlaying(m_tweens[i]))
+            List<ITween> tweens = m_tweens[i];
+            if (!AnyPlaying(tweens))
             {
                 m_tweens.RemoveAt(i);
+                tweens.Clear();
+                m_freeTweenLists.Push(tweens);
             }
         }
 
@@ -173,8 +182,35 @@ public abstract class GridCellAnimator<TCell> : Component
         }
 
         animatedGrid.Clear();
-        m_animatedGrid.Remove(animatedGrid);
+        if (m_animatedGrid.Remove(animatedGrid) && animatedGrid is CopyList list)
+        {
+            m_freeCopyLists.Push(list);
+        }
     }
+
+    /// <summary>An empty list for the tweens of one effect, from those of finished effects.</summary>
+    protected List<ITween> RentTweenList() => m_freeTweenLists.TryPop(out List<ITween>? list) ? list : new List<ITween>();
+
+    /// <summary>
+    /// Adds a tween to an effect's list; a tween made once and played again by a new effect leaves the list of
+    /// the one it played in before.
+    /// </summary>
+    protected void Track(List<ITween> effect, ITween tween)
+    {
+        if (m_tweenOwner.TryGetValue(tween, out List<ITween>? before) && !ReferenceEquals(before, effect))
+        {
+            before.Remove(tween);
+        }
+
+        m_tweenOwner[tween] = effect;
+        effect.Add(tween);
+    }
+
+    /// <summary>What ends an effect on these copies: gives them back (made once per list of copies).</summary>
+    protected OnCompleteCallback RemoveWhenDone(List<TCell> animatedGrid) =>
+        animatedGrid is CopyList list ? list.Done : () => RemoveAnimatedList(animatedGrid);
+
+    private CopyList RentCopyList() => m_freeCopyLists.TryPop(out CopyList? list) ? list : new CopyList(this);
 
     protected abstract int GetTotalGrids();
 
@@ -217,6 +253,17 @@ public abstract class GridCellAnimator<TCell> : Component
 
     /// <summary>Copies in a uniformly random order.</summary>
     protected static void Shuffle(List<TCell> cells) => cells.Shuffle();
+
+    /// <summary>The copies of one effect, with the callback that gives them back made once.</summary>
+    private sealed class CopyList : List<TCell>
+    {
+        public CopyList(GridCellAnimator<TCell> owner)
+        {
+            Done = () => owner.RemoveAnimatedList(this);
+        }
+
+        public OnCompleteCallback Done { get; }
+    }
 
     private static bool AnyPlaying(List<ITween> tweens)
     {

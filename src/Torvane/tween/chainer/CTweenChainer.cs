@@ -95,7 +95,7 @@ public class CTweenChainer
 
     /// <summary>Starts one chunk of exactly these tweens; they need not be registered.</summary>
     public void PlayOnly(IEnumerable<ITween> tweens, OnCompleteCallback? callback = null) =>
-        m_tweener.Add(new TweenChunk(tweens, callback));
+        m_tweener.Add(m_tweener.Rent(tweens, callback));
 
     /// <summary>Starts one chunk of every registered tween.</summary>
     public void PlayExistingAll(OnCompleteCallback? callback = null) => PlayOnly(m_tweens, callback);
@@ -126,7 +126,7 @@ public class CTweenChainer
             return false;
         }
 
-        var chunk = new TweenChunk(m_found, callback);
+        TweenChunk chunk = m_tweener.Rent(m_found, callback);
         m_found.Clear();
         m_tweener.Add(chunk);
         return true;

@@ -12,6 +12,7 @@ public sealed class TweenLerpData
     private readonly Timer m_lerpClock = new(0f);
     private float[] m_start;
     private float[] m_end;
+    private float[] m_values;
     private TweenData m_tweenData;
     private Timer? m_lerpTimer;
     private Timer? m_delayTimer;
@@ -21,11 +22,11 @@ public sealed class TweenLerpData
         m_start = (float[])start.Clone();
         m_end = (float[])end.Clone();
         m_tweenData = tweenData;
-        Values = (float[])start.Clone();
+        m_values = (float[])start.Clone();
     }
 
     /// <summary>The segment's current values.</summary>
-    public float[] Values { get; }
+    public float[] Values => m_values;
 
     public float[] Start => m_start;
 
@@ -38,6 +39,28 @@ public sealed class TweenLerpData
 
     /// <summary>True while the segment interpolates.</summary>
     public bool IsInterpolating => m_lerpTimer != null;
+
+    /// <summary>
+    /// Makes the segment over again in its own arrays, as a new one from these values would be: it runs from
+    /// <paramref name="start"/> to the end that <paramref name="type"/> makes of <paramref name="value"/> (the value
+    /// for To, start plus value for By) and is idle until the next <see cref="Reset"/>.
+    /// </summary>
+    public void Set(ReadOnlySpan<float> start, TweenType type, ReadOnlySpan<float> value, TweenData tweenData)
+    {
+        Fit(ref m_start, start.Length);
+        Fit(ref m_end, start.Length);
+        Fit(ref m_values, start.Length);
+        start.CopyTo(m_start);
+        start.CopyTo(m_values);
+        for (int i = 0; i < start.Length; i++)
+        {
+            m_end[i] = type == TweenType.By ? start[i] + value[i] : value[i];
+        }
+
+        m_tweenData = tweenData;
+        m_delayTimer = null;
+        m_lerpTimer = null;
+    }
 
     /// <summary>Back to the start with a freshly drawn delay; interpolation starts once it has passed.</summary>
     public void Reset()
@@ -99,6 +122,14 @@ public sealed class TweenLerpData
 
     /// <summary>Runs the segment the other way from now on.</summary>
     public void Swap() => (m_start, m_end) = (m_end, m_start);
+
+    private static void Fit(ref float[] values, int length)
+    {
+        if (values.Length != length)
+        {
+            values = new float[length];
+        }
+    }
 
     private static Timer Restart(Timer timer, float max)
     {

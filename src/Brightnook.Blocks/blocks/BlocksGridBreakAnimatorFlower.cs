@@ -39,6 +39,12 @@ public class BlocksGridBreakAnimatorFlower : BlocksGridBreakAnimator
         _ => 0,
     };
 
+    protected override void PrepareCopy(BlocksGridItem copy)
+    {
+        m_blooms.Prepare(copy.SceneObject);
+        m_fades.Prepare(copy.m_imgFilled.SceneObject);
+    }
+
     public override void StartAnim(List<BlocksGridItem> animatedGrid) => InitTween(animatedGrid);
 
     public void InitTween(List<BlocksGridItem> animatedGrid)

@@ -19,6 +19,8 @@ public class BlocksGridBreakAnimatorHex : BlocksGridBreakAnimator
             new ScaleData(new Vector2(0f, 0f), 0.2f, Easing.Linear),
         ]));
 
+    protected override void PrepareCopy(BlocksGridItem copy) => m_pops.Prepare(copy.SceneObject);
+
     public override void StartAnim(List<BlocksGridItem> animatedGrid)
     {
         Shuffle(animatedGrid);

@@ -24,6 +24,17 @@ public class BlocksGridPlaceAnimatorFlower : BlocksGridPlaceAnimator
             new ScaleData(new Vector2(1f, 1f), 0.04f, Easing.Linear),
         ]));
 
+    /// <summary>Every board cell's bounce is made with the scene.</summary>
+    public override void Prepare()
+    {
+        base.Prepare();
+        IReadOnlyList<BlocksGridItem> cells = m_controller.Grids;
+        for (int i = 0; i < cells.Count; i++)
+        {
+            m_bounces.Prepare(cells[i].SceneObject);
+        }
+    }
+
     public override void AddGrid(List<BlocksGridItem> grid) => StartAnim(grid);
 
     public override void StartAnim(List<BlocksGridItem> animatedGrid)

@@ -30,8 +30,15 @@ public class BlocksSelectAnimator : Component
     /// <summary>Forgets the last set and its entry (a new set starts over; the old one's tweens are never advanced again).</summary>
     public void Reset()
     {
+        // Room for a few entries on the way at once (a new set can come before the last one has arrived).
+        m_chainer.Reserve(3, 32);
         m_chainer.Clear();
         m_blocks.Clear();
+    }
+
+    /// <summary>Gets a piece's entry ready while the scene is built; the base has none.</summary>
+    public virtual void Prepare(BlocksSelectItem block)
+    {
     }
 
     public virtual void AddBlock(BlocksSelectItem block) => m_blocks.Add(block);

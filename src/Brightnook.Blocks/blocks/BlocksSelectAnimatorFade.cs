@@ -23,6 +23,15 @@ public class BlocksSelectAnimatorFade : BlocksSelectAnimator
     // One pop-in per piece cell, played again whenever the piece comes back to the tray.
     private readonly TweenCache<CTweenScale> m_pops = new(static go => new CTweenScale(TargetType.Rectangle, go, new ScaleData(Vector2.One, Duration, Easing.Linear, 0f)));
 
+    public override void Prepare(BlocksSelectItem block)
+    {
+        List<Image> images = block.GetImages();
+        for (int i = 0; i < images.Count; i++)
+        {
+            m_pops.Prepare(images[i].SceneObject);
+        }
+    }
+
     public override void StartAnim()
     {
         for (int k = 0; k < m_blocks.Count; k++)

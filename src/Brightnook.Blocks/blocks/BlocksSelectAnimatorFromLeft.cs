@@ -14,6 +14,8 @@ public class BlocksSelectAnimatorFromLeft : BlocksSelectAnimator
     // One slide per piece, played again whenever the piece comes back to the tray.
     private readonly TweenCache<CTweenMove> m_slides = new(static go => new CTweenMove(TargetType.Rectangle, go, new MoveData(Vector2.Zero, Duration, TweenType.To, Easing.OutQuad, 0f)));
 
+    public override void Prepare(BlocksSelectItem block) => m_slides.Prepare(block.SceneObject);
+
     public override void StartAnim()
     {
         for (int k = 0; k < m_blocks.Count; k++)

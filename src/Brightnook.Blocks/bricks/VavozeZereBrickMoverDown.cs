@@ -52,6 +52,15 @@ public class VavozeZereBrickMoverDown : Component
         m_moveDownData = new List<BrickMoveDownData>(bricks.Count);
         m_chainer = new CTweenChainer(TweenerType.Simultaneous);
         m_onFallsDone = OnFallsDone;
+
+        // Every brick's fall and the passes' chunks are made with the scene.
+        m_chainer.Reserve(2, bricks.Count);
+        m_spareChainer.Reserve(2, bricks.Count);
+        m_passFalls.Capacity = bricks.Count;
+        for (int i = 0; i < bricks.Count; i++)
+        {
+            m_falls.Prepare(bricks[i].SceneObject);
+        }
     }
 
     /// <summary>One gravity pass over the whole board, then the fall animation.</summary>

@@ -22,6 +22,15 @@ public class VavozeZereGridBreakAnimator : VavozeZereGridAnimator
             new ScaleData(Vector2.Zero, 0.2f, Easing.Linear),
         ]));
 
+    /// <summary>The pool starts with a copy per board cell, each with its pop made, so a clear clones nothing.</summary>
+    public override void Prepare()
+    {
+        FillCopies(m_controller.JaggedGrid()[0, 0], GetTotalGrids());
+        base.Prepare();
+    }
+
+    protected override void PrepareCopy(VavozeZereGridItem copy) => m_pops.Prepare(copy.SceneObject);
+
     public override void StartAnim(List<VavozeZereGridItem> animatedGrid)
     {
         if (animatedGrid.Count == 0)

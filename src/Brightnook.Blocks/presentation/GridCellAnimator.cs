@@ -18,6 +18,9 @@ public abstract class GridCellAnimator<TCell> : Component
     public List<BlocksParticleController> m_particleControllerTemplate = new();
     public UIRect? m_gridAnimationLayer;
 
+    // How many effects at once get their lists made with the scene.
+    private const int PreparedEffects = 6;
+
     protected CTweenChainer m_chainer = new();
     protected List<List<ITween>> m_tweens = new();
     protected List<List<TCell>> m_animatedGrid = new();
@@ -208,7 +211,10 @@ public abstract class GridCellAnimator<TCell> : Component
 
     /// <summary>What ends an effect on these copies: gives them back (made once per list of copies).</summary>
     protected OnCompleteCallback RemoveWhenDone(List<TCell> animatedGrid) =>
-        animatedGrid is CopyList list ? list.Done : () => RemoveAnimatedList(animatedGrid);
+        animatedGrid is CopyList list ? list.Done : NewRemoval(animatedGrid);
+
+    // A list the animator did not make gets a callback of its own (kept apart so the other path makes no closure).
+    private OnCompleteCallback NewRemoval(List<TCell> animatedGrid) => () => RemoveAnimatedList(animatedGrid);
 
     private CopyList RentCopyList() => m_freeCopyLists.TryPop(out CopyList? list) ? list : new CopyList(this);
 
@@ -216,6 +222,50 @@ public abstract class GridCellAnimator<TCell> : Component
 
     /// <summary>Where copies wait between effects: given back when an effect ends, made again from the next cells.</summary>
     private CopyPool CopyPool => m_copyPool ??= new CopyPool(new SceneObject("cell copies", SceneObject));
+
+    /// <summary>
+    /// Makes what the effects will play ready while the scene is built: every waiting copy gets its tweens (see
+    /// <see cref="PrepareCopy"/>), so an effect on copies from the pool allocates nothing.
+    /// </summary>
+    public virtual void Prepare()
+    {
+        // Room for several effects at once, each as large as the board, so no list grows in play.
+        int cells = GetTotalGrids();
+        for (int i = m_freeTweenLists.Count; i < PreparedEffects; i++)
+        {
+            m_freeTweenLists.Push(new List<ITween>(cells * 2));
+            var copies = new CopyList(this);
+            copies.Capacity = cells;
+            m_freeCopyLists.Push(copies);
+        }
+
+        m_tweens.Capacity = Math.Max(m_tweens.Capacity, PreparedEffects * 2);
+        m_animatedGrid.Capacity = Math.Max(m_animatedGrid.Capacity, PreparedEffects * 2);
+        m_tweenOwner.EnsureCapacity(cells * 3);
+        foreach (SceneObject parked in CopyPool.ParkedCopies)
+        {
+            TCell? copy = parked.GetComponent<TCell>();
+            if (copy != null)
+            {
+                PrepareCopy(copy);
+            }
+        }
+    }
+
+    /// <summary>Gets the tweens of one copy ready; the base has none.</summary>
+    protected virtual void PrepareCopy(TCell copy)
+    {
+    }
+
+    /// <summary>Parks copies of <paramref name="cell"/> until the pool holds <paramref name="count"/>, so effects take them rather than clone.</summary>
+    protected void FillCopies(TCell cell, int count)
+    {
+        CopyPool pool = CopyPool;
+        for (int i = pool.Parked; i < count; i++)
+        {
+            pool.Give(SceneObject.Instantiate(cell.SceneObject, pool.Holder));
+        }
+    }
 
     /// <summary>Takes copies from a pool the board's effects share (one filled when the board was made) instead of one of its own.</summary>
     protected void ShareCopies(CopyPool pool) => m_copyPool = pool;

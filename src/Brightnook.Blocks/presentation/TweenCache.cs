@@ -8,7 +8,7 @@ namespace Brightnook.Blocks;
 /// effect there: an effect that starts anew on cells, copies or pieces it has animated before allocates nothing.
 /// </summary>
 public sealed class TweenCache<TTween>
-    where TTween : class
+    where TTween : class, ITween
 {
     private readonly Dictionary<SceneObject, TTween> m_made = new(ReferenceEqualityComparer.Instance);
     private readonly Func<SceneObject, TTween> m_make;
@@ -32,5 +32,17 @@ public sealed class TweenCache<TTween>
         }
 
         return tween;
+    }
+
+    /// <summary>
+    /// Makes the tween of <paramref name="go"/> ready while the scene is built: played once and stopped, so that
+    /// everything a play needs exists before the first effect. A play only reads the element until its first
+    /// frame, so the element is left as it was.
+    /// </summary>
+    public void Prepare(SceneObject go)
+    {
+        TTween tween = For(go);
+        tween.Play();
+        tween.Stop();
     }
 }

@@ -93,6 +93,12 @@ public class CTweenChainer
         return this;
     }
 
+    /// <summary>
+    /// Makes room ahead of play for <paramref name="chunks"/> chunks running at once of up to
+    /// <paramref name="tweens"/> tweens each, so starting them allocates nothing.
+    /// </summary>
+    public void Reserve(int chunks, int tweens) => m_tweener.Reserve(chunks, tweens);
+
     /// <summary>Starts one chunk of exactly these tweens; they need not be registered.</summary>
     public void PlayOnly(IEnumerable<ITween> tweens, OnCompleteCallback? callback = null) =>
         m_tweener.Add(m_tweener.Rent(tweens, callback));

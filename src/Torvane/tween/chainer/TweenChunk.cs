@@ -20,8 +20,9 @@ public sealed class TweenChunk
     }
 
     /// <summary>An empty chunk for a player to fill and recycle.</summary>
-    internal TweenChunk()
+    internal TweenChunk(int capacity = 0)
     {
+        m_tweens.Capacity = capacity;
     }
 
     public IReadOnlyList<ITween> Tweens => m_tweens;

@@ -23,6 +23,19 @@ public sealed class TweenPlayer
 
     public TweenerType Type => m_type;
 
+    /// <summary>Makes <paramref name="chunks"/> chunks with room for <paramref name="tweens"/> tweens each ahead of use.</summary>
+    public void Reserve(int chunks, int tweens)
+    {
+        m_chunks.Capacity = Math.Max(m_chunks.Capacity, chunks);
+        m_own.EnsureCapacity(chunks);
+        while (m_own.Count < chunks)
+        {
+            var chunk = new TweenChunk(tweens);
+            m_own.Add(chunk);
+            m_free.Push(chunk);
+        }
+    }
+
     /// <summary>A chunk of these tweens from the player's own recycled ones; <see cref="Add"/> starts it.</summary>
     public TweenChunk Rent(IEnumerable<ITween> tweens, OnCompleteCallback? callback)
     {

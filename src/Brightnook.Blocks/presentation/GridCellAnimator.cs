@@ -265,6 +265,9 @@ public abstract class GridCellAnimator<TCell> : Component
         {
             pool.Give(SceneObject.Instantiate(cell.SceneObject, pool.Holder));
         }
+
+        // One copy made again now, so the pool has looked at the cell's components before the first effect does.
+        pool.Give(pool.Take(cell.SceneObject, pool.Holder));
     }
 
     /// <summary>Takes copies from a pool the board's effects share (one filled when the board was made) instead of one of its own.</summary>

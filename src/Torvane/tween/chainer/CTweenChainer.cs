@@ -13,6 +13,9 @@ public class CTweenChainer
     private readonly HashSet<ITween> m_registered = new(ReferenceEqualityComparer.Instance);
     private readonly List<ITween> m_found = new();
 
+    // The id of a single-id start, so starting by one id allocates no array.
+    private readonly string[] m_oneId = new string[1];
+
     public CTweenChainer()
         : this(TweenerType.Simultaneous)
     {
@@ -97,7 +100,11 @@ public class CTweenChainer
     /// Makes room ahead of play for <paramref name="chunks"/> chunks running at once of up to
     /// <paramref name="tweens"/> tweens each, so starting them allocates nothing.
     /// </summary>
-    public void Reserve(int chunks, int tweens) => m_tweener.Reserve(chunks, tweens);
+    public void Reserve(int chunks, int tweens)
+    {
+        m_tweener.Reserve(chunks, tweens);
+        m_found.Capacity = Math.Max(m_found.Capacity, tweens);
+    }
 
     /// <summary>Starts one chunk of exactly these tweens; they need not be registered.</summary>
     public void PlayOnly(IEnumerable<ITween> tweens, OnCompleteCallback? callback = null) =>
@@ -106,7 +113,13 @@ public class CTweenChainer
     /// <summary>Starts one chunk of every registered tween.</summary>
     public void PlayExistingAll(OnCompleteCallback? callback = null) => PlayOnly(m_tweens, callback);
 
-    public bool PlayExistingTween(string id, OnCompleteCallback? callback = null) => PlayExistingTween([id], callback);
+    public bool PlayExistingTween(string id, OnCompleteCallback? callback = null)
+    {
+        m_oneId[0] = id;
+        bool started = PlayExistingTween(m_oneId, callback);
+        m_oneId[0] = string.Empty;
+        return started;
+    }
 
     /// <summary>
     /// Starts one chunk of the registered tweens with these ids that are not already playing, so a running

@@ -59,7 +59,7 @@ public sealed class TweenSpriteAnim : Component, ITween, ITweenTarget<TweenAnimD
         for (int i = 0; i < m_clips.Length; i++)
         {
             m_times[i].m_duration = new RangeData(m_clips[i].m_duration);
-            segments[i].Set([0f], TweenType.To, [1f], new TweenData(TweenType.To, Easing.Linear, m_times[i]));
+            segments[i].Set(0f, 1f, new TweenData(TweenType.To, Easing.Linear, m_times[i]));
         }
 
         m_tween!.Play(segments, m_loopData);

@@ -47,19 +47,48 @@ public sealed class TweenLerpData
     /// </summary>
     public void Set(ReadOnlySpan<float> start, TweenType type, ReadOnlySpan<float> value, TweenData tweenData)
     {
-        Fit(ref m_start, start.Length);
-        Fit(ref m_end, start.Length);
-        Fit(ref m_values, start.Length);
-        start.CopyTo(m_start);
-        start.CopyTo(m_values);
+        Begin(start, tweenData);
         for (int i = 0; i < start.Length; i++)
         {
-            m_end[i] = type == TweenType.By ? start[i] + value[i] : value[i];
+            EndAt(i, type, value[i]);
         }
+    }
 
-        m_tweenData = tweenData;
-        m_delayTimer = null;
-        m_lerpTimer = null;
+    // The same for one, two and four values given one by one: a collection written out at the call would be
+    // made on the heap at every play.
+
+    /// <inheritdoc cref="Set(ReadOnlySpan{float}, TweenType, ReadOnlySpan{float}, TweenData)"/>
+    public void Set(ReadOnlySpan<float> start, TweenType type, float x, TweenData tweenData)
+    {
+        Begin(start, tweenData);
+        EndAt(0, type, x);
+    }
+
+    /// <inheritdoc cref="Set(ReadOnlySpan{float}, TweenType, ReadOnlySpan{float}, TweenData)"/>
+    public void Set(ReadOnlySpan<float> start, TweenType type, float x, float y, TweenData tweenData)
+    {
+        Begin(start, tweenData);
+        EndAt(0, type, x);
+        EndAt(1, type, y);
+    }
+
+    /// <inheritdoc cref="Set(ReadOnlySpan{float}, TweenType, ReadOnlySpan{float}, TweenData)"/>
+    public void Set(ReadOnlySpan<float> start, TweenType type, float x, float y, float z, float w, TweenData tweenData)
+    {
+        Begin(start, tweenData);
+        EndAt(0, type, x);
+        EndAt(1, type, y);
+        EndAt(2, type, z);
+        EndAt(3, type, w);
+    }
+
+    /// <summary>A segment of one value from <paramref name="from"/> to <paramref name="to"/>.</summary>
+    public void Set(float from, float to, TweenData tweenData)
+    {
+        Span<float> start = stackalloc float[1];
+        start[0] = from;
+        Begin(start, tweenData);
+        EndAt(0, TweenType.To, to);
     }
 
     /// <summary>Back to the start with a freshly drawn delay; interpolation starts once it has passed.</summary>
@@ -122,6 +151,20 @@ public sealed class TweenLerpData
 
     /// <summary>Runs the segment the other way from now on.</summary>
     public void Swap() => (m_start, m_end) = (m_end, m_start);
+
+    private void Begin(ReadOnlySpan<float> start, TweenData tweenData)
+    {
+        Fit(ref m_start, start.Length);
+        Fit(ref m_end, start.Length);
+        Fit(ref m_values, start.Length);
+        start.CopyTo(m_start);
+        start.CopyTo(m_values);
+        m_tweenData = tweenData;
+        m_delayTimer = null;
+        m_lerpTimer = null;
+    }
+
+    private void EndAt(int i, TweenType type, float value) => m_end[i] = type == TweenType.By ? m_start[i] + value : value;
 
     private static void Fit(ref float[] values, int length)
     {

@@ -39,7 +39,7 @@ public class CTweenColor : CTweenBase<TweenColorData>
         {
             ColorData d = m_data[i];
             Color c = d.m_color;
-            segments[i].Set(start, d.m_tween.m_tweenType, [c.R, c.G, c.B, c.A], d.m_tween);
+            segments[i].Set(start, d.m_tween.m_tweenType, c.R, c.G, c.B, c.A, d.m_tween);
             start = segments[i].End;
         }
 

@@ -57,6 +57,19 @@ public class CTweenFade : CTweenBase<TweenFadeData>
     /// <summary>The segments' data, read at every play: an element played again with new values changes them in place.</summary>
     public FadeData[] Data => m_data;
 
+    /// <summary>
+    /// Makes everything a play needs (segments, lerper, the read of the element) and stops, without the flip on
+    /// start, so nothing shows: a fade got ready while the scene is built plays later without allocating.
+    /// </summary>
+    public void Prepare()
+    {
+        bool flip = m_shouldFlipOnStart;
+        m_shouldFlipOnStart = false;
+        Play();
+        Stop();
+        m_shouldFlipOnStart = flip;
+    }
+
     public override void Play()
     {
         if (m_shouldFlipOnStart && m_data.Length > 0)
@@ -70,7 +83,7 @@ public class CTweenFade : CTweenBase<TweenFadeData>
         for (int i = 0; i < m_data.Length; i++)
         {
             FadeData d = m_data[i];
-            segments[i].Set(start, d.m_tween.m_tweenType, [d.m_alpha], d.m_tween);
+            segments[i].Set(start, d.m_tween.m_tweenType, d.m_alpha, d.m_tween);
             start = segments[i].End;
         }
 

@@ -54,7 +54,7 @@ public class CTweenMove : CTweenBase<TweenMoveData>
         for (int i = 0; i < m_data.Length; i++)
         {
             MoveData d = m_data[i];
-            segments[i].Set(start, d.m_tween.m_tweenType, [d.m_pos.X, d.m_pos.Y], d.m_tween);
+            segments[i].Set(start, d.m_tween.m_tweenType, d.m_pos.X, d.m_pos.Y, d.m_tween);
             start = segments[i].End;
         }
 

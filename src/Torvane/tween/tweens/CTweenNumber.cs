@@ -34,7 +34,7 @@ public class CTweenNumber : CTweenBase<TweenNumberData>
     {
         var tween = new TweenData(TweenType.To, m_data.m_easeType, m_data.m_timeData);
         TweenLerpData[] segments = PlaySegments(1);
-        segments[0].Set([m_data.m_from], TweenType.To, [m_data.m_to], tween);
+        segments[0].Set(m_data.m_from, m_data.m_to, tween);
         m_tween.Play(segments, m_loop);
     }
 }

@@ -48,7 +48,7 @@ public class CTweenRotation : CTweenBase<TweenRotationData>
             // A turn by an amount is measured from the angle the segment really starts at, so it travels
             // exactly that amount.
             float to = d.m_tween.m_tweenType == TweenType.By ? from + d.m_rotation : d.m_rotation;
-            segments[i].Set([from], TweenType.To, [to], d.m_tween);
+            segments[i].Set(from, to, d.m_tween);
             angle = to;
         }
 

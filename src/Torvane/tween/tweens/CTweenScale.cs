@@ -49,7 +49,7 @@ public class CTweenScale : CTweenBase<TweenScaleData>
         for (int i = 0; i < m_data.Length; i++)
         {
             ScaleData d = m_data[i];
-            segments[i].Set(start, d.m_tween.m_tweenType, [d.m_scale.X, d.m_scale.Y], d.m_tween);
+            segments[i].Set(start, d.m_tween.m_tweenType, d.m_scale.X, d.m_scale.Y, d.m_tween);
             start = segments[i].End;
         }
 

@@ -41,7 +41,12 @@ internal sealed class GlyphPages : IDisposable
     {
         foreach (GlyphPage page in m_pages)
         {
+            int height = page.TextureId == 0 ? 0 : page.Height;
             page.Upload();
+            if (page.Height != height)
+            {
+                Torvane.Platform.Log.Info("font: glyph page " + m_pages.IndexOf(page) + " is " + GlyphPage.Width + " x " + page.Height);
+            }
         }
     }
 

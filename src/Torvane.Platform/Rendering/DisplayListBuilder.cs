@@ -21,10 +21,24 @@ public static class DisplayListBuilder
         return list;
     }
 
-    /// <summary>Rebuilds <paramref name="list"/> for the current state of the scene; allocates nothing once the list has grown.</summary>
+    /// <summary>
+    /// Rebuilds <paramref name="list"/> for the current state of the scene; allocates nothing once the list has
+    /// grown. A subtree where nothing changed since the last build into the same list, drawn with the same
+    /// placement and alpha at the same place in the list, keeps its items as they are: only the paths down to
+    /// what changed are walked.
+    /// </summary>
     public static void Build(Runtime runtime, DisplayList list)
     {
-        list.Clear();
+        IGlyphMeasure measure = runtime.TextMeasure;
+        int version = measure.Version;
+        bool continues = ReferenceEquals(list.BuiltFor, runtime) && ReferenceEquals(list.Measure, measure) && list.MeasureVersion == version;
+        var walk = new Walk(list, measure, runtime.TakeDrawStamp());
+        long previous = continues ? list.LastBuild : -1;
+
+        // A build cut short by an exception leaves nothing the next one could keep.
+        list.LastBuild = -1;
+        int oldCount = list.Count;
+        list.Restart();
         float w = runtime.ScreenWidth;
         float h = runtime.ScreenHeight;
         list.ScreenWidth = w;
@@ -41,12 +55,51 @@ public static class DisplayListBuilder
             // Canvas units (origin centre, y up) to window pixels (origin top-left, y down).
             Matrix3x2 toWindow = new(s, 0f, 0f, -s, w * 0.5f, h * 0.5f);
             SceneObject root = canvas.SceneObject;
-            Visit(list, runtime.TextMeasure, root, toWindow, root.Rect.Size, 1f);
+            Visit(walk, root, toWindow, root.Rect.Size, 1f, root.DrawPlacedAt == previous);
         }
+
+        list.DropPast(oldCount);
+        list.BuiltFor = runtime;
+        list.Measure = measure;
+        list.MeasureVersion = version;
+        list.LastBuild = walk.Stamp;
     }
 
-    private static void Visit(DisplayList list, IGlyphMeasure measure, SceneObject obj, in Matrix3x2 toWindow, Vector2 size, float alpha)
+    /// <summary>
+    /// Places an object's items and its shown children's. <paramref name="inPlace"/>: the object's items of the
+    /// last build are still where they were in the list (nothing before them has been written over in this build
+    /// unless the cursor has moved past them).
+    /// </summary>
+    private static void Visit(in Walk walk, SceneObject obj, in Matrix3x2 toWindow, Vector2 size, float alpha, bool inPlace)
     {
+        DisplayList list = walk.List;
+        if (inPlace && obj.DrawChangedAt <= obj.DrawPlacedAt && obj.DrawStart == list.Count && obj.DrawVertexStart == list.VertexCount
+            && obj.DrawAlpha == alpha && obj.DrawSize == size && obj.DrawMatrix == toWindow)
+        {
+            list.Keep(obj.DrawCount, obj.DrawVertexCount);
+            obj.DrawPlacedAt = walk.Stamp;
+            return;
+        }
+
+        // The children placed in this object's last write are where that write left them.
+        long written = obj.DrawWrittenAt;
+        int start = list.Count;
+        int vertexStart = list.VertexCount;
+        obj.DrawStart = start;
+        obj.DrawVertexStart = vertexStart;
+        obj.DrawMatrix = toWindow;
+        obj.DrawSize = size;
+        obj.DrawAlpha = alpha;
+        obj.DrawPlacedAt = walk.Stamp;
+        obj.DrawWrittenAt = walk.Stamp;
+        Write(walk, obj, toWindow, size, alpha, inPlace, written);
+        obj.DrawCount = list.Count - start;
+        obj.DrawVertexCount = list.VertexCount - vertexStart;
+    }
+
+    private static void Write(in Walk walk, SceneObject obj, in Matrix3x2 toWindow, Vector2 size, float alpha, bool inPlace, long written)
+    {
+        DisplayList list = walk.List;
         List<Component> components = obj.ComponentList;
         for (int i = 0; i < components.Count; i++)
         {
@@ -75,7 +128,7 @@ public static class DisplayListBuilder
             }
             else if (c is Text text)
             {
-                AddText(list, measure, text, toWindow, size, alpha);
+                AddText(list, walk.Measure, text, toWindow, size, alpha);
             }
         }
 
@@ -104,8 +157,19 @@ public static class DisplayListBuilder
 
             local.M31 = position.X;
             local.M32 = position.Y;
-            Visit(list, measure, child, local * toWindow, childSize, alpha);
+            Visit(walk, child, local * toWindow, childSize, alpha, inPlace && child.DrawPlacedAt == written);
         }
+    }
+
+    /// <summary>What every step of one build shares.</summary>
+    private readonly struct Walk(DisplayList list, IGlyphMeasure measure, long stamp)
+    {
+        public DisplayList List { get; } = list;
+
+        public IGlyphMeasure Measure { get; } = measure;
+
+        /// <summary>This build's number: changes noted with it or earlier are in what it writes.</summary>
+        public long Stamp { get; } = stamp;
     }
 
     private static void AddImage(DisplayList list, Image image, in Matrix3x2 m, Vector2 size, float alpha)

@@ -13,11 +13,14 @@ public static class DisplayListBuilder
     // Anything fainter than this rounds to nothing in an 8-bit frame buffer.
     private const float MinVisibleAlpha = 1f / 512f;
 
-    /// <summary>Builds into a fresh list (tests); hosts reuse one list with the other overload.</summary>
+    /// <summary>
+    /// Builds into a fresh list from scratch (tests); hosts reuse one list with the other overload. It neither
+    /// uses nor disturbs what the runtime's kept list remembers.
+    /// </summary>
     public static DisplayList Build(Runtime runtime)
     {
         var list = new DisplayList();
-        Build(runtime, list);
+        Build(runtime, list, keeps: false);
         return list;
     }
 
@@ -27,12 +30,14 @@ public static class DisplayListBuilder
     /// placement and alpha at the same place in the list, keeps its items as they are: only the paths down to
     /// what changed are walked.
     /// </summary>
-    public static void Build(Runtime runtime, DisplayList list)
+    public static void Build(Runtime runtime, DisplayList list) => Build(runtime, list, keeps: true);
+
+    private static void Build(Runtime runtime, DisplayList list, bool keeps)
     {
         IGlyphMeasure measure = runtime.TextMeasure;
         int version = measure.Version;
-        bool continues = ReferenceEquals(list.BuiltFor, runtime) && ReferenceEquals(list.Measure, measure) && list.MeasureVersion == version;
-        var walk = new Walk(list, measure, runtime.TakeDrawStamp());
+        bool continues = keeps && ReferenceEquals(list.BuiltFor, runtime) && ReferenceEquals(list.Measure, measure) && list.MeasureVersion == version;
+        var walk = new Walk(list, measure, keeps ? runtime.TakeDrawStamp() : 0, keeps);
         long previous = continues ? list.LastBuild : -1;
 
         // A build cut short by an exception leaves nothing the next one could keep.
@@ -59,6 +64,11 @@ public static class DisplayListBuilder
         }
 
         list.DropPast(oldCount);
+        if (!keeps)
+        {
+            return;
+        }
+
         list.BuiltFor = runtime;
         list.Measure = measure;
         list.MeasureVersion = version;
@@ -73,6 +83,12 @@ public static class DisplayListBuilder
     private static void Visit(in Walk walk, SceneObject obj, in Matrix3x2 toWindow, Vector2 size, float alpha, bool inPlace)
     {
         DisplayList list = walk.List;
+        if (!walk.Keeps)
+        {
+            Write(walk, obj, toWindow, size, alpha, inPlace: false, written: 0);
+            return;
+        }
+
         if (inPlace && obj.DrawChangedAt <= obj.DrawPlacedAt && obj.DrawStart == list.Count && obj.DrawVertexStart == list.VertexCount
             && obj.DrawAlpha == alpha && obj.DrawSize == size && obj.DrawMatrix == toWindow)
         {
@@ -162,8 +178,11 @@ public static class DisplayListBuilder
     }
 
     /// <summary>What every step of one build shares.</summary>
-    private readonly struct Walk(DisplayList list, IGlyphMeasure measure, long stamp)
+    private readonly struct Walk(DisplayList list, IGlyphMeasure measure, long stamp, bool keeps)
     {
+        /// <summary>Whether the build keeps its items for the next one (and so reads and notes what the objects remember).</summary>
+        public bool Keeps { get; } = keeps;
+
         public DisplayList List { get; } = list;
 
         public IGlyphMeasure Measure { get; } = measure;

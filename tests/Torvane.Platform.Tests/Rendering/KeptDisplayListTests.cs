@@ -14,6 +14,7 @@ public class KeptDisplayListTests
     private static readonly Texture Atlas = new("atlas", new RgbaImage(256, 128));
     private static readonly Sprite Red = new("red", Atlas, 0, 0, 32, 32);
     private static readonly Sprite Blue = new("blue", Atlas, 32, 0, 32, 32);
+    private static readonly Sprite Green = new("green", Atlas, 64, 0, 32, 32);
 
     /// <summary>Two canvases; a board of rows of cells under a fading group, a score, a timer ring and a popup.</summary>
     private sealed class Fixture : IDisposable
@@ -209,7 +210,7 @@ public class KeptDisplayListTests
                 f.Front.GetComponent<Canvas>()!.SortOrder = -1;
                 break;
             case "sprite":
-                cell.GetComponent<Image>()!.Sprite = Blue;
+                cell.GetComponent<Image>()!.Sprite = Green;
                 break;
             case "colour":
                 cell.GetComponent<Image>()!.Color = new Color(1f, 0.5f, 0.25f, 0.5f);

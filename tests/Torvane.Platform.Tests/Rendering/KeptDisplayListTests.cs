@@ -142,7 +142,7 @@ public class KeptDisplayListTests
         "nothing", "move a cell", "move a row", "scale the board", "rotate a cell", "pivot of a row", "anchors of a cell",
         "size of a row", "resize the screen", "hide a row", "show a hidden cell", "hide a canvas", "reparent a cell",
         "reparent across canvases", "reparent keeping the world place", "sibling order", "swap the canvases",
-        "sprite", "colour", "text", "font size", "fill amount", "fade the board", "disable an image",
+        "sprite", "colour", "text", "font size", "fill amount", "fade the board", "fade the board out and back", "disable an image",
         "add an image to an empty object", "add a cell", "destroy a cell", "destroy at frame end", "copy from a pool",
         "a build into another list between",
     };
@@ -226,6 +226,11 @@ public class KeptDisplayListTests
                 break;
             case "fade the board":
                 f.Board.GetComponent<AlphaGroup>()!.Alpha = 0.5f;
+                break;
+            case "fade the board out and back":
+                f.Board.GetComponent<AlphaGroup>()!.Alpha = 0f;
+                f.BuildAndCheck();
+                f.Board.GetComponent<AlphaGroup>()!.Alpha = 1f;
                 break;
             case "disable an image":
                 cell.GetComponent<Image>()!.Enabled = false;

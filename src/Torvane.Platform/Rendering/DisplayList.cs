@@ -60,9 +60,31 @@ public sealed class DisplayList
         VertexCount = 0;
     }
 
-    /// <summary>Takes the next <paramref name="count"/> items and <paramref name="vertices"/> vertices as they stand from the last build.</summary>
-    internal void Keep(int count, int vertices)
+    /// <summary>
+    /// Takes <paramref name="count"/> items from <paramref name="from"/> and <paramref name="vertices"/> vertices from
+    /// <paramref name="vertexFrom"/> as the last build left them, moved down to the end of the list when they sat
+    /// further on. Nothing past the end has been written in this build, so they are whole.
+    /// </summary>
+    internal void Keep(int from, int count, int vertexFrom, int vertices)
     {
+        if (from != Count)
+        {
+            Array.Copy(m_items, from, m_items, Count, count);
+        }
+
+        if (vertexFrom != VertexCount)
+        {
+            Array.Copy(m_vertices, vertexFrom, m_vertices, VertexCount, vertices);
+            int shift = VertexCount - vertexFrom;
+            for (int i = Count; i < Count + count; i++)
+            {
+                if (m_items[i].VertexCount > 0)
+                {
+                    m_items[i].VertexStart += shift;
+                }
+            }
+        }
+
         Count += count;
         VertexCount += vertices;
     }

@@ -51,6 +51,11 @@ public class KeptDisplayListTests
             Timer.Type = ImageType.Filled;
             Timer.FillMethod = FillMethod.Radial360;
             Timer.FillAmount = 0.4f;
+            var ring = new SceneObject("Ring", Back);
+            Image ringImage = ring.AddComponent<Image>();
+            ringImage.Type = ImageType.Filled;
+            ringImage.FillMethod = FillMethod.Radial360;
+            ringImage.FillAmount = 0.7f;
             Cell(Back, "Tail", 0f, Blue);
             Popup = Cell(Front, "Popup", 10f, Red).SceneObject;
         }
@@ -142,7 +147,7 @@ public class KeptDisplayListTests
         "nothing", "move a cell", "move a row", "scale the board", "rotate a cell", "pivot of a row", "anchors of a cell",
         "size of a row", "resize the screen", "hide a row", "show a hidden cell", "hide a canvas", "reparent a cell",
         "reparent across canvases", "reparent keeping the world place", "sibling order", "swap the canvases",
-        "sprite", "colour", "text", "font size", "fill amount", "fade the board", "fade the board out and back", "disable an image",
+        "sprite", "colour", "text", "font size", "fill amount", "fill amount down", "fade the board", "fade the board out and back", "disable an image",
         "add an image to an empty object", "add a cell", "destroy a cell", "destroy at frame end", "copy from a pool",
         "a build into another list between",
     };
@@ -224,6 +229,9 @@ public class KeptDisplayListTests
             case "fill amount":
                 f.Timer.FillAmount = 0.8f;
                 break;
+            case "fill amount down":
+                f.Timer.FillAmount = 0.1f;
+                break;
             case "fade the board":
                 f.Board.GetComponent<AlphaGroup>()!.Alpha = 0.5f;
                 break;
@@ -265,6 +273,8 @@ public class KeptDisplayListTests
         // And once more with nothing changed, over what the last build kept and wrote.
         f.BuildAndCheck();
         cell.GetComponent<Image>()?.Color = new Color(0.2f, 0.4f, 0.6f, 1f);
+        f.BuildAndCheck();
+        f.Back.GetChild(f.Back.ChildCount - 2).GetComponent<Image>()!.FillAmount = 0.5f;
         f.BuildAndCheck();
     }
 

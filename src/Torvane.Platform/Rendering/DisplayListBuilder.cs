@@ -60,7 +60,7 @@ public static class DisplayListBuilder
             // Canvas units (origin centre, y up) to window pixels (origin top-left, y down).
             Matrix3x2 toWindow = new(s, 0f, 0f, -s, w * 0.5f, h * 0.5f);
             SceneObject root = canvas.SceneObject;
-            Visit(walk, root, toWindow, root.Rect.Size, 1f, root.DrawPlacedAt == previous);
+            Visit(walk, root, toWindow, root.Rect.Size, 1f, new Base(root.DrawPlacedAt == previous, 0, 0, 0, 0, 0));
         }
 
         list.DropPast(oldCount);
@@ -76,44 +76,50 @@ public static class DisplayListBuilder
     }
 
     /// <summary>
-    /// Places an object's items and its shown children's. <paramref name="inPlace"/>: the object's items of the
-    /// last build are still where they were in the list (nothing before them has been written over in this build
-    /// unless the cursor has moved past them).
+    /// Places an object's items and its shown children's. <paramref name="parent"/> says whether the object's
+    /// items of the last build are still in the list (the parent's were and it placed this object in its last
+    /// write) and where the parent began then and begins now: an object remembers where it begins relative to its
+    /// parent, so a subtree that moves as a whole keeps its inner places right.
     /// </summary>
-    private static void Visit(in Walk walk, SceneObject obj, in Matrix3x2 toWindow, Vector2 size, float alpha, bool inPlace)
+    private static void Visit(in Walk walk, SceneObject obj, in Matrix3x2 toWindow, Vector2 size, float alpha, in Base parent)
     {
         DisplayList list = walk.List;
         if (!walk.Keeps)
         {
-            Write(walk, obj, toWindow, size, alpha, inPlace: false, written: 0);
+            Write(walk, obj, toWindow, size, alpha, default);
             return;
         }
 
-        if (inPlace && obj.DrawChangedAt <= obj.DrawPlacedAt && obj.DrawStart == list.Count && obj.DrawVertexStart == list.VertexCount
+        int oldStart = parent.OldItem + obj.DrawStart;
+        int oldVertexStart = parent.OldVertex + obj.DrawVertexStart;
+        int start = list.Count;
+        int vertexStart = list.VertexCount;
+        obj.DrawStart = start - parent.NewItem;
+        obj.DrawVertexStart = vertexStart - parent.NewVertex;
+
+        // Everything at or past the cursor is as the last build left it, so items that sit there can be kept; when
+        // something before them drew fewer items this time, they move down to the cursor.
+        if (parent.InPlace && obj.DrawChangedAt <= obj.DrawPlacedAt && oldStart >= start && oldVertexStart >= vertexStart
             && obj.DrawAlpha == alpha && obj.DrawSize == size && obj.DrawMatrix == toWindow)
         {
-            list.Keep(obj.DrawCount, obj.DrawVertexCount);
+            list.Keep(oldStart, obj.DrawCount, oldVertexStart, obj.DrawVertexCount);
             obj.DrawPlacedAt = walk.Stamp;
             return;
         }
 
-        // The children placed in this object's last write are where that write left them.
-        long written = obj.DrawWrittenAt;
-        int start = list.Count;
-        int vertexStart = list.VertexCount;
-        obj.DrawStart = start;
-        obj.DrawVertexStart = vertexStart;
+        // The children placed in this object's last write are where that write left them, relative to it.
+        var here = new Base(parent.InPlace, obj.DrawWrittenAt, oldStart, oldVertexStart, start, vertexStart);
         obj.DrawMatrix = toWindow;
         obj.DrawSize = size;
         obj.DrawAlpha = alpha;
         obj.DrawPlacedAt = walk.Stamp;
         obj.DrawWrittenAt = walk.Stamp;
-        Write(walk, obj, toWindow, size, alpha, inPlace, written);
+        Write(walk, obj, toWindow, size, alpha, here);
         obj.DrawCount = list.Count - start;
         obj.DrawVertexCount = list.VertexCount - vertexStart;
     }
 
-    private static void Write(in Walk walk, SceneObject obj, in Matrix3x2 toWindow, Vector2 size, float alpha, bool inPlace, long written)
+    private static void Write(in Walk walk, SceneObject obj, in Matrix3x2 toWindow, Vector2 size, float alpha, in Base here)
     {
         DisplayList list = walk.List;
         List<Component> components = obj.ComponentList;
@@ -173,8 +179,30 @@ public static class DisplayListBuilder
 
             local.M31 = position.X;
             local.M32 = position.Y;
-            Visit(walk, child, local * toWindow, childSize, alpha, inPlace && child.DrawPlacedAt == written);
+            Visit(walk, child, local * toWindow, childSize, alpha, here.For(child));
         }
+    }
+
+    /// <summary>
+    /// Where a parent's items began in the last build and begin in this one, whether they were still in the list
+    /// and when the parent last wrote its children (0 for a root: it has no parent).
+    /// </summary>
+    private readonly struct Base(bool inPlace, long written, int oldItem, int oldVertex, int newItem, int newVertex)
+    {
+        public bool InPlace { get; } = inPlace;
+
+        public int OldItem { get; } = oldItem;
+
+        public int OldVertex { get; } = oldVertex;
+
+        public int NewItem { get; } = newItem;
+
+        public int NewVertex { get; } = newVertex;
+
+        private long Written { get; } = written;
+
+        /// <summary>A child's items are still in the list when the parent's were and the parent's last write placed it.</summary>
+        public Base For(SceneObject child) => InPlace && child.DrawPlacedAt == Written ? this : new Base(false, 0, 0, 0, NewItem, NewVertex);
     }
 
     /// <summary>What every step of one build shares.</summary>

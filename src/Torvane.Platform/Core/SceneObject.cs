@@ -18,16 +18,16 @@ public sealed class SceneObject
 
     // What the display list kept of this object's subtree: where its items and vertices sit, what it was drawn
     // with, and when. See DisplayListBuilder.
-    internal long DrawChangedAt;
-    internal long DrawPlacedAt;
-    internal long DrawWrittenAt;
-    internal int DrawStart;
-    internal int DrawCount;
-    internal int DrawVertexStart;
-    internal int DrawVertexCount;
-    internal System.Numerics.Matrix3x2 DrawMatrix;
-    internal System.Numerics.Vector2 DrawSize;
-    internal float DrawAlpha;
+    internal long DrawChangedAt { get; set; }
+    internal long DrawPlacedAt { get; set; }
+    internal long DrawWrittenAt { get; set; }
+    internal int DrawStart { get; set; }
+    internal int DrawCount { get; set; }
+    internal int DrawVertexStart { get; set; }
+    internal int DrawVertexCount { get; set; }
+    internal System.Numerics.Matrix3x2 DrawMatrix { get; set; }
+    internal System.Numerics.Vector2 DrawSize { get; set; }
+    internal float DrawAlpha { get; set; }
 
     /// <summary>Makes a root object in the current scene of the running runtime.</summary>
     public SceneObject(string name)

@@ -219,6 +219,7 @@ public static class LobbyScene
         SceneObject yes = Pill(card, "Yes", TextKeys.Yes, new Vector2(-130f, -80f), Palette.Red.ToColor(), 220f);
         SceneKit.OnButton(yes, () => Runtime.Current.RequestQuit());
         SceneObject no = Pill(card, "No", TextKeys.No, new Vector2(130f, -80f), Palette.Green.ToColor(), 220f);
+        no.AddComponent<FirstFocus>();
         SceneKit.OnButton(no, () => screenManager.ShowScreen("quit", false));
         return screen.GetComponent<CScreen>()!;
     }

@@ -104,6 +104,9 @@ public class BlocksUIController : Component
     /// <summary>True once the continue has been offered in this game.</summary>
     public bool RewardGiven => m_rewardGiven;
 
+    /// <summary>The game's one continue is behind it: offered, and taken or let go. While the offer runs it is still to be had.</summary>
+    public bool ContinueSpent => m_rewardGiven && m_timerContinue == null;
+
     public CTweenChainer Chainer => m_chainer;
 
     /// <summary>The tweens of the best counter ("tw_new_best").</summary>

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Torvane.Locale;
 
 namespace Brightnook.Desktop;
 
@@ -66,6 +67,39 @@ public static class OptionChecks
             problem = "--screenshot takes a PNG file in a folder that can be written; the folder of '" + Shown(path) + "' cannot be made (" + e.Message + ")";
             return null;
         }
+    }
+
+    /// <summary>
+    /// The game's own code for a language asked for: its codes as they are, the usual ISO codes where they differ
+    /// (ja, zh) and tags with a region or an encoding (pt-BR, ja_JP.UTF-8). Anything else comes back as given,
+    /// for the localization system to name in the log before it plays in the usual language.
+    /// </summary>
+    public static string? Language(string? text)
+    {
+        if (text == null)
+        {
+            return null;
+        }
+
+        string tag = text.Trim();
+        int cut = tag.IndexOfAny(['-', '_', '.', '@']);
+        string primary = (cut > 0 ? tag[..cut] : tag).ToLowerInvariant();
+        string code = primary switch
+        {
+            "ja" => nameof(LocaleCode.jp),
+            "zh" => nameof(LocaleCode.ch),
+            _ => primary,
+        };
+
+        foreach (string name in Enum.GetNames<LocaleCode>())
+        {
+            if (string.Equals(name, code, StringComparison.OrdinalIgnoreCase))
+            {
+                return name;
+            }
+        }
+
+        return text;
     }
 
     private static int? Whole(string option, string? text, int min, string takes, out string? problem)

@@ -21,7 +21,7 @@ public static class Program
         var frames = new Option<string?>("--frames") { Description = "Exit after N frames", HelpName = "N" };
         var settings = new Option<string?>("--settings") { Description = "Build settings file instead of the one beside the program", HelpName = "FILE" };
         var windowed = new Option<string?>("--windowed") { Description = "Window size in pixels, for example 720x1280", HelpName = "WxH" };
-        var lang = new Option<string?>("--lang") { Description = "Interface language code (en, ru, de, ...)", HelpName = "CODE" };
+        var lang = new Option<string?>("--lang") { Description = "Interface language code (en, ru, de, ja, zh, ...)", HelpName = "CODE" };
         var autoplay = new Option<bool>("--autoplay") { Description = "Let the game play itself" };
         var font = new Option<string?>("--font") { Description = "TrueType font for text (default: an installed sans)", HelpName = "FILE" };
 
@@ -69,7 +69,7 @@ public static class Program
                 Settings = settingsFile,
                 WindowWidth = size?.W,
                 WindowHeight = size?.H,
-                Lang = result.GetValue(lang),
+                Lang = OptionChecks.Language(result.GetValue(lang)),
                 Autoplay = result.GetValue(autoplay),
                 Stage = result.GetValue(stage),
                 FontPath = result.GetValue(font) ?? Environment.GetEnvironmentVariable(FontVariable) ?? FontFromSettings(settingsFile),

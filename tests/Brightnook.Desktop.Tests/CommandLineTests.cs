@@ -49,6 +49,23 @@ public class CommandLineTests
     }
 
     [Theory]
+    [InlineData("jp", "jp")]
+    [InlineData("ja", "jp")]
+    [InlineData("JA", "jp")]
+    [InlineData(" ja_JP.UTF-8 ", "jp")]
+    [InlineData("zh", "ch")]
+    [InlineData("zh-Hans", "ch")]
+    [InlineData("pt-BR", "pt")]
+    [InlineData("EN", "en")]
+    [InlineData("xx", "xx")] // left as asked, for the log to name it
+    [InlineData("-ja", "-ja")]
+    [InlineData("6", "6")] // a language's number is not its code
+    public void A_language_is_taken_by_the_games_code_or_the_usual_iso_code(string asked, string code)
+    {
+        Assert.Equal(code, OptionChecks.Language(asked));
+    }
+
+    [Theory]
     [InlineData("--no-such-option")]
     [InlineData("--after")]
     public void A_parse_error_ends_with_exit_code_2(string arg)

@@ -144,8 +144,6 @@ public class BlocksGameController : GameController
         return m_kept != null;
     }
 
-    protected override void ForgetKept() => m_kept = null;
-
     protected override void WriteKept(IDataSerializer serializer, string path) => serializer.Save(Capture(), path);
 
     /// <summary>The game as it stands: the rules read nothing else from here on.</summary>
@@ -156,7 +154,7 @@ public class BlocksGameController : GameController
             game = m_persister.GameIndex,
             score = m_score,
             newBest = m_isNewBest,
-            continueUsed = m_UIController.RewardGiven,
+            continueUsed = m_UIController.ContinueSpent,
             rotations = m_selection.m_rotator.Count,
             gauge = m_selection.m_rotator.GaugeCount,
             rotateMode = m_selection.IsRotateMode,
@@ -350,10 +348,12 @@ public class BlocksGameController : GameController
         }
 
         m_bomb?.Restore(data.bombs, data.bombMode);
-        Log.Info("took up the kept game of " + Constants.GameName[m_persister.GameIndex] + " at " + data.score + " points");
-
-        // The rules go on: a set that fits nowhere ends the game here as it would have after a placement.
         m_grid.Clear();
+    }
+
+    /// <summary>The rules go on: a set that fits nowhere ends the game here as it would have after a placement.</summary>
+    protected override void GoOnWithKept()
+    {
         if (!m_selection.IsBombMode && !m_selection.TestFits())
         {
             SetGameover();

@@ -17,6 +17,8 @@ public class BlocksKeyboardPlay : KeyboardPlay
     public BlocksGameController m_controller = null!;
     public BlockGameBomb? m_bomb;
 
+    private readonly List<BlocksSelectItem> m_bombOnly = new(1);
+
     /// <summary>How far below its slot a put-back piece is let go, in scene units.</summary>
     private static readonly Vector2 s_putBackDrop = new(0f, 400f);
 
@@ -362,7 +364,26 @@ public class BlocksKeyboardPlay : KeyboardPlay
         Runtime.Current.Input.PointerUp(p);
     }
 
-    private IReadOnlyList<BlocksSelectItem> Actives => m_controller.m_selection.Actives;
+    /// <summary>What the tray offers now: its pieces, or while the bomb is in, the bomb alone.</summary>
+    private IReadOnlyList<BlocksSelectItem> Actives
+    {
+        get
+        {
+            BlocksSelect tray = m_controller.m_selection;
+            if (!tray.IsBombMode)
+            {
+                return tray.Actives;
+            }
+
+            if (m_bombOnly.Count != 1 || m_bombOnly[0] != tray.Bomb)
+            {
+                m_bombOnly.Clear();
+                m_bombOnly.Add(tray.Bomb);
+            }
+
+            return m_bombOnly;
+        }
+    }
 
     private bool IsInTray(BlocksSelectItem piece) => piece.SceneObject.ActiveInHierarchy && IndexOf(piece) >= 0;
 

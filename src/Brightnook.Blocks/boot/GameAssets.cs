@@ -41,7 +41,6 @@ public static class GameAssets
             resources.RegisterSprite(assets.Atlas.Get(name));
         }
 
-        resources.RegisterSprite(assets.Gradient);
         resources.RegisterAudio(SoundKit.EffectsFolder, assets.Effects);
         resources.RegisterAudio(SoundKit.MusicFolder, SoundKit.BuildMusic(new AudioClipShelf(SoundKit.MusicKept)));
         LocaleResources.Register(resources);
@@ -71,12 +70,11 @@ public static class GameAssets
             atlas.Pages[i].Redraw = finer => redraws.Page(finer, page);
         }
 
-        Sprite gradient = Sprite.FromImage(SceneKit.GradientSprite, SceneKit.GradientRamp(), 1f);
         // Drawing leaves scratch pictures behind; the boot hands them back (CollectionPolicy).
-        return new Assets(atlas, gradient, effects.GetAwaiter().GetResult());
+        return new Assets(atlas, effects.GetAwaiter().GetResult());
     }
 
-    private sealed record Assets(SpriteAtlas Atlas, Sprite Gradient, IReadOnlyList<AudioClip> Effects);
+    private sealed record Assets(SpriteAtlas Atlas, IReadOnlyList<AudioClip> Effects);
 
     /// <summary>Makes the assets once, at the detail of the first request (the kit's own size when nobody asked).</summary>
     private sealed class Once

@@ -19,7 +19,7 @@ public class BricksResumeData : IJsonRecord<BricksResumeData>
     /// <summary>The game's score has reached the best.</summary>
     public bool newBest;
 
-    /// <summary>The one continue has been offered already.</summary>
+    /// <summary>The one continue is behind the game (taken, or let go).</summary>
     public bool continueUsed;
 
     /// <summary>Every brick on the board, in the order the board took them.</summary>
@@ -33,4 +33,7 @@ public class BricksResumeData : IJsonRecord<BricksResumeData>
 
     /// <summary>The column the spawner's fallback single last went to.</summary>
     public int fallbackColumn;
+
+    /// <summary>The game's last turn ended it: it comes back at its game over, with the continue still to be had.</summary>
+    public bool over;
 }

@@ -34,6 +34,7 @@ public class VavozeZereGameController : GameController
     /// <summary>The game as it stood when the player could last move; leaving in the middle of a turn keeps that.</summary>
     private BricksResumeData? m_rest;
     private BricksResumeData? m_kept;
+    private bool m_keptOver;
 
     /// <summary>The order matters: the spawner reads the tutorial, the pool the board, the swipe mover the cell size.</summary>
     public override void InitScene(ISceneStarter sceneStarter)
@@ -46,6 +47,7 @@ public class VavozeZereGameController : GameController
         m_brickPool.InitBrickPool(this, m_itemData.Items, m_spriteData, m_brickSpawner);
         m_brickMoverSwipe.InitBrickMoverSwipe(this, m_grid.m_brickPlace);
         m_brickMoverDown.InitBrickMoverDown(this, m_grid.m_brickPlace, m_brickPool.GetBricks());
+        m_grid.m_gameoverAnimator.Prepare(m_brickPool.GetBricks());
         GenerateBricks();
         OnTurnReady();
     }
@@ -122,12 +124,11 @@ public class VavozeZereGameController : GameController
         return m_kept != null;
     }
 
-    protected override void ForgetKept() => m_kept = null;
-
     protected override void WriteKept(IDataSerializer serializer, string path)
     {
-        // A game whose first move is still under way has nothing to keep yet.
-        BricksResumeData? data = m_grid.IsBlockingInput ? m_rest : Capture();
+        // A move under way is kept as the board stood before it (a game whose first move is under way has nothing
+        // to keep yet); a game at its game over has settled, and is kept as it stands.
+        BricksResumeData? data = m_grid.IsBlockingInput && !IsGameOver ? m_rest : Capture();
         if (data == null || data.score <= 0)
         {
             serializer.Delete(path);
@@ -145,7 +146,8 @@ public class VavozeZereGameController : GameController
             game = m_persister.GameIndex,
             score = m_score,
             newBest = m_isNewBest,
-            continueUsed = m_UIController.RewardGiven,
+            continueUsed = m_UIController.ContinueSpent,
+            over = IsGameOver,
             move = m_brickSpawner.Move,
             maxLevel = m_brickSpawner.MaxLevel,
             fallbackColumn = m_brickSpawner.FallbackColumn,
@@ -271,8 +273,26 @@ public class VavozeZereGameController : GameController
 
         m_brickSpawner.Restore(data.move, data.maxLevel, data.fallbackColumn);
         RestoreScore(data.score, data.newBest, data.continueUsed);
-        Log.Info("took up the kept game of " + Constants.GameName[m_persister.GameIndex] + " at " + data.score + " points");
-        m_grid.TurnReady();
+        m_keptOver = data.over;
+        if (m_keptOver)
+        {
+            // No move is left in a game at its game over.
+            m_grid.SetBlockInput(true);
+        }
+        else
+        {
+            m_grid.TurnReady();
+        }
+    }
+
+    /// <summary>A game kept at its game over comes back to it: the bricks grey and the continue is offered again.</summary>
+    protected override void GoOnWithKept()
+    {
+        if (m_keptOver)
+        {
+            m_keptOver = false;
+            SetGameover();
+        }
     }
 
     public VavozeZereBrick GetBrick(int indexBrick) => m_brickPool.GetBricks()[indexBrick];

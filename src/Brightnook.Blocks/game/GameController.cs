@@ -31,6 +31,9 @@ public abstract class GameController : Component, ISceneController
 
     /// <summary>The game kept from last time, read and checked, until the player takes it up or turns it down.</summary>
     private bool m_keptOffered;
+
+    /// <summary>The game has ended for good: its end screen is up.</summary>
+    private bool m_ended;
     private Runtime? m_runtime;
     private Action? m_onQuit;
 
@@ -58,8 +61,13 @@ public abstract class GameController : Component, ISceneController
 
         InitScene(sceneStarter);
 
-        // A game in its tutorial is never kept, so there is nothing to offer either.
+        // A game in its tutorial is never kept, so there is nothing to offer either. A kept game is laid out at
+        // once, so the offer stands over the very board, tray and score it offers.
         m_keptOffered = !InTutorial && ReadKept();
+        if (m_keptOffered)
+        {
+            ApplyKept();
+        }
 
         // Closing the window or quitting in the middle of a game keeps it, as Home does.
         m_runtime = SceneObject.Runtime;
@@ -122,6 +130,7 @@ public abstract class GameController : Component, ISceneController
 
     public void OnEnded()
     {
+        m_ended = true;
         DropKept();
         Save();
         m_screenManager.ShowScreen(Constants.ScreenGameContinue, false);
@@ -166,7 +175,7 @@ public abstract class GameController : Component, ISceneController
     public static string KeptPath(int gameIndex) =>
         DataFolder.Combine(string.Format(System.Globalization.CultureInfo.InvariantCulture, Constants.KeptFileName, gameIndex));
 
-    /// <summary>The player takes the kept game up: the board, the pieces and the score come back.</summary>
+    /// <summary>The player takes the kept game up: it is on the board already, and its rules go on from here.</summary>
     public void TakeKeptGame()
     {
         if (!m_keptOffered)
@@ -175,10 +184,24 @@ public abstract class GameController : Component, ISceneController
         }
 
         m_keptOffered = false;
-        ApplyKept();
+        Log.Info("took up the kept game of " + Constants.GameName[m_persister.GameIndex] + " at " + m_score + " points");
+
+        // The best can have been lost since (a damaged file): a kept game past it holds the best itself, or a
+        // game ended without another point would never count.
+        if (m_score > m_persister.HighScore)
+        {
+            m_persister.HighScore = m_score;
+            m_isNewBest = true;
+            m_UIController.RestoreScore(m_score, true, m_UIController.RewardGiven);
+        }
+
+        GoOnWithKept();
     }
 
-    /// <summary>The player turns the kept game down: its file goes and the fresh game stays.</summary>
+    /// <summary>
+    /// The player turns the kept game down: its file goes, and since the kept game is what the board shows, a
+    /// fresh game comes through the curtain as a restart does.
+    /// </summary>
     public void RefuseKeptGame()
     {
         if (!m_keptOffered)
@@ -187,13 +210,14 @@ public abstract class GameController : Component, ISceneController
         }
 
         m_keptOffered = false;
-        ForgetKept();
         DropKept();
+        m_sceneManager.ToScene(Constants.GameName[m_persister.GameIndex]);
     }
 
     /// <summary>
-    /// Writes the game in progress to its own file; a game that is over, has no points yet or is in its tutorial
-    /// leaves no file. While the offer of the kept game is still open, that file stays as it is.
+    /// Writes the game in progress to its own file; a game that has ended, has no points yet or is in its tutorial
+    /// leaves no file. A game at its game over with the continue still to be had is not over yet, and is kept to
+    /// come back at that game over. While the offer of the kept game is still open, that file stays as it is.
     /// </summary>
     public void KeepGame()
     {
@@ -202,7 +226,7 @@ public abstract class GameController : Component, ISceneController
             return;
         }
 
-        if (IsGameOver || InTutorial || m_score <= 0)
+        if (m_ended || (IsGameOver && m_UIController.ContinueSpent) || InTutorial || m_score <= 0)
         {
             DropKept();
             return;
@@ -231,13 +255,13 @@ public abstract class GameController : Component, ISceneController
     /// <summary>Reads and checks the kept game's record and holds it for <see cref="ApplyKept"/>; false when there is none.</summary>
     protected virtual bool ReadKept() => false;
 
-    /// <summary>Puts the held record into the freshly built game.</summary>
+    /// <summary>Puts the held record into the freshly built game, to be looked at behind the offer.</summary>
     protected virtual void ApplyKept()
     {
     }
 
-    /// <summary>Lets go of the held record.</summary>
-    protected virtual void ForgetKept()
+    /// <summary>The kept game taken up: whatever its rules do next (a set that fits nowhere ends it) happens now.</summary>
+    protected virtual void GoOnWithKept()
     {
     }
 
@@ -283,19 +307,10 @@ public abstract class GameController : Component, ISceneController
         return null;
     }
 
-    /// <summary>Score, best and the continue as the kept game had them.</summary>
+    /// <summary>Score, best and the continue as the kept game had them; the best itself moves only once it is taken up.</summary>
     protected void RestoreScore(int score, bool newBest, bool continueUsed)
     {
         m_score = score;
-
-        // The best can have been lost since (a damaged file): a kept game past it holds the best itself, or a
-        // game ended without another point would never count.
-        if (score > m_persister.HighScore)
-        {
-            m_persister.HighScore = score;
-            newBest = true;
-        }
-
         m_isNewBest = newBest;
         m_UIController.RestoreScore(score, newBest, continueUsed);
     }

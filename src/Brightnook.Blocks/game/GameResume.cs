@@ -5,8 +5,8 @@ using Torvane.Platform;
 namespace Brightnook.Blocks;
 
 /// <summary>
-/// Offers back a game kept from last time: once the curtain has opened on the fresh game, a card asks whether
-/// to go on with it, and the game's time stands still until the player answers.
+/// Offers back a game kept from last time: the kept game is laid out behind the curtain, and once it has opened
+/// a card over it asks whether to go on with it; the game's time stands still until the player answers.
 /// Scene builder sets: <see cref="m_controller"/> and <see cref="m_screen"/> (inactive, a full-screen backdrop
 /// with its card), and binds the card's buttons to <see cref="Continue"/> and <see cref="NewGame"/>.
 /// </summary>
@@ -26,7 +26,7 @@ public class GameResume : Component
         m_controller.TakeKeptGame();
     }
 
-    /// <summary>The kept game is thrown away; the fresh one goes on.</summary>
+    /// <summary>The kept game is thrown away; a fresh one comes.</summary>
     public void NewGame()
     {
         Close();

@@ -140,7 +140,7 @@ public class KeyboardNavigator : Component, ISystem
         if (m_focus == null)
         {
             // The first key only shows where the ring is; the next one acts.
-            m_focus = NearestTo(ScreenCentre());
+            m_focus = Marked() ?? NearestTo(ScreenCentre());
             actions.Take(InputAction.Confirm);
             TakeMoves(actions);
             m_pulse = 0f;
@@ -264,6 +264,20 @@ public class KeyboardNavigator : Component, ISystem
         }
 
         return rt.Events.TapTargetAt(c) == obj;
+    }
+
+    /// <summary>The reachable button marked to take the ring first, or null.</summary>
+    private SceneObject? Marked()
+    {
+        for (int i = 0; i < m_targets.Count; i++)
+        {
+            if (m_targets[i].GetComponent<FirstFocus>() != null)
+            {
+                return m_targets[i];
+            }
+        }
+
+        return null;
     }
 
     private SceneObject? NearestTo(Vector2 point)

@@ -108,7 +108,9 @@ public sealed class GameScreens
     {
         (SceneObject screen, SceneObject card) = SceneKit.Screen(screens, "pause", new Vector2(600f, 820f), showId: "tw_pause_show", hideId: "tw_pause_hide");
         SceneKit.LocalizedText(card, "Title", TextKeys.Paused, 52f, new Vector2(0f, 320f), s_ink, bold: true);
-        Pill(m_buttons, card, "Resume", TextKeys.Resume, SpriteNames.IconPlay, new Vector2(0f, 180f), Palette.Green, () => Click(pause.Resume), PauseButtonWidth);
+        // The keys start on the choice that loses nothing: go on, keep the game.
+        Pill(m_buttons, card, "Resume", TextKeys.Resume, SpriteNames.IconPlay, new Vector2(0f, 180f), Palette.Green, () => Click(pause.Resume), PauseButtonWidth)
+            .AddComponent<FirstFocus>();
         Pill(m_buttons, card, "Restart", TextKeys.Restart, SpriteNames.IconRestart, new Vector2(0f, 40f), Palette.Orange, () => pause.Ask(m_ui.Restart), PauseButtonWidth);
         Pill(m_buttons, card, "Home", TextKeys.Home, SpriteNames.IconHome, new Vector2(0f, -100f), Palette.Blue, () => pause.Leave(m_ui.Home), PauseButtonWidth);
 
@@ -122,7 +124,8 @@ public sealed class GameScreens
         (SceneObject leave, SceneObject ask) = SceneKit.Screen(screens, "leave", new Vector2(600f, 460f), showId: "tw_leave_show", hideId: "tw_leave_hide");
         SceneKit.Paragraph(ask, "Question", TextKeys.LeaveGamePrompt, 34f, new Vector2(0f, 110f), s_ink, lines: 2, bold: true, width: 520f);
         Pill(m_buttons, ask, "Yes", TextKeys.Yes, SpriteNames.IconCheck, new Vector2(0f, -40f), Palette.Red, () => Click(pause.ConfirmLeave));
-        Pill(m_buttons, ask, "No", TextKeys.No, SpriteNames.IconClose, new Vector2(0f, -165f), Palette.Green, () => Click(pause.CancelLeave));
+        Pill(m_buttons, ask, "No", TextKeys.No, SpriteNames.IconClose, new Vector2(0f, -165f), Palette.Green, () => Click(pause.CancelLeave))
+            .AddComponent<FirstFocus>();
         leave.SetActive(false);
         pause.m_leaveScreen = leave;
     }
@@ -132,7 +135,8 @@ public sealed class GameScreens
     {
         (SceneObject screen, SceneObject card) = SceneKit.Screen(screens, "resume", new Vector2(600f, 520f), showId: "tw_resume_show", hideId: "tw_resume_hide");
         SceneKit.Paragraph(card, "Question", TextKeys.ResumePrompt, 40f, new Vector2(0f, 140f), s_ink, lines: 2, bold: true, width: 520f);
-        Pill(m_buttons, card, "Continue", TextKeys.Continue, SpriteNames.IconPlay, new Vector2(0f, -20f), Palette.Green, () => Click(resume.Continue), PauseButtonWidth);
+        Pill(m_buttons, card, "Continue", TextKeys.Continue, SpriteNames.IconPlay, new Vector2(0f, -20f), Palette.Green, () => Click(resume.Continue), PauseButtonWidth)
+            .AddComponent<FirstFocus>();
         Pill(m_buttons, card, "NewGame", TextKeys.NewGame, SpriteNames.IconRestart, new Vector2(0f, -160f), Palette.Orange, () => Click(resume.NewGame), PauseButtonWidth);
         screen.SetActive(false);
         resume.m_screen = screen;

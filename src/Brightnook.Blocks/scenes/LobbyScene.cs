@@ -65,10 +65,13 @@ public static class LobbyScene
         CScreenManager screenManager = new SceneObject("Screens", controllers).AddComponent<CScreenManager>();
         var views = new List<ViewComponent>();
 
+        LobbyBackHandler back = controllers.AddComponent<LobbyBackHandler>();
+        back.m_screens = screenManager;
+        back.m_openedFrom["keys"] = "settings";
         BlocksSettings settings = new SceneObject("Settings", controllers).AddComponent<BlocksSettings>();
         views.Add(SettingsScreen(screens, settings, screenManager));
         views.Add(QuitScreen(screens, screenManager));
-        views.Add(KeysScreen(screens, screenManager));
+        views.Add(KeysScreen(screens, back));
         screenManager.m_viewComponents = views.ToArray();
 
         BlocksButton gear = PresentationPrefabs.CreateRoundButton(main, "SettingsButton", SpriteNames.IconSettings, Vector2.Zero, Palette.Purple.ToColor(), 96f);
@@ -87,7 +90,6 @@ public static class LobbyScene
         }
 
         starter.m_sceneControllerObjs = controllerObjs.ToArray();
-        controllers.AddComponent<LobbyBackHandler>().m_screens = screenManager;
         if (GameRun.Of(scene.Runtime).Options.Autoplay)
         {
             AutoplayLobby autoplay = new SceneObject("Autoplay").AddComponent<AutoplayLobby>();
@@ -140,6 +142,12 @@ public static class LobbyScene
         Image play = SceneKit.Image(card, "Play", SpriteNames.IconPlay, new Vector2(250f, 0f), new Vector2(52f, 52f));
         play.Color = new Color(1f, 1f, 1f, 0.95f);
 
+        // A player reaching for the keys starts where a reader does: the first game.
+        if (index == 0)
+        {
+            card.AddComponent<FirstFocus>();
+        }
+
         BlocksButton button = card.AddComponent<BlocksButton>();
         button.m_image = face;
         Action go = index switch
@@ -189,7 +197,7 @@ public static class LobbyScene
         return screen.GetComponent<CScreen>()!;
     }
 
-    private static CScreen KeysScreen(SceneObject screens, CScreenManager screenManager)
+    private static CScreen KeysScreen(SceneObject screens, LobbyBackHandler back)
     {
         (SceneObject screen, SceneObject card) = SceneKit.Screen(screens, "keys", new Vector2(600f, 640f));
         SceneKit.LocalizedText(card, "Title", TextKeys.KeysTitle, 48f, new Vector2(0f, 240f), Palette.Ink.ToColor(), bold: true);
@@ -200,7 +208,7 @@ public static class LobbyScene
         }
 
         BlocksButton close = PresentationPrefabs.CreateRoundButton(card, "Close", SpriteNames.IconClose, new Vector2(270f, 290f), Palette.Red.ToColor(), 84f);
-        SceneKit.OnButton(close.SceneObject, () => screenManager.ShowScreen("keys", false));
+        SceneKit.OnButton(close.SceneObject, () => back.Close("keys"));
         return screen.GetComponent<CScreen>()!;
     }
 
@@ -211,6 +219,7 @@ public static class LobbyScene
         SceneObject yes = Pill(card, "Yes", TextKeys.Yes, new Vector2(-130f, -80f), Palette.Red.ToColor(), 220f);
         SceneKit.OnButton(yes, () => Runtime.Current.RequestQuit());
         SceneObject no = Pill(card, "No", TextKeys.No, new Vector2(130f, -80f), Palette.Green.ToColor(), 220f);
+        no.AddComponent<FirstFocus>();
         SceneKit.OnButton(no, () => screenManager.ShowScreen("quit", false));
         return screen.GetComponent<CScreen>()!;
     }

@@ -77,7 +77,9 @@ public static class ServiceTemplates
         SceneKit.Paragraph(card, "Prompt", TextKeys.PrivacyPrompt, 30f, new Vector2(0f, 80f), s_ink, lines: 4, width: 520f);
         manager.m_privacyButton = Pill(card, "PrivacyPolicy", TextKeys.PrivacyPolicy, new Vector2(0f, -60f), Palette.Blue.ToColor(), 420f, 80f).Rect;
         manager.m_termsButton = Pill(card, "TermsOfService", TextKeys.TermsOfService, new Vector2(0f, -150f), Palette.Blue.ToColor(), 420f, 80f).Rect;
-        manager.m_acceptButton = Pill(card, "Accept", TextKeys.PrivacyAccept, new Vector2(0f, -250f), Palette.Green.ToColor(), 420f).Rect;
+        SceneObject accept = Pill(card, "Accept", TextKeys.PrivacyAccept, new Vector2(0f, -250f), Palette.Green.ToColor(), 420f);
+        accept.AddComponent<FirstFocus>();
+        manager.m_acceptButton = accept.Rect;
         return obj;
     }
 

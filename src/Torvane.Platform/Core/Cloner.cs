@@ -82,6 +82,8 @@ internal static class Cloner
             }
         }
 
+        // Copying wrote the components' fields directly: all of the copy may draw differently now.
+        target.NoteDrawChangeTree();
         if (keepWorld)
         {
             target.Rect.WorldPosition = world;

@@ -43,12 +43,18 @@ public abstract class Component
         get => m_enabled;
         set
         {
-            if (value && !m_enabled)
+            if (value == m_enabled)
+            {
+                return;
+            }
+
+            if (value)
             {
                 m_owner?.Runtime.NoteMayStart(this);
             }
 
             m_enabled = value;
+            m_owner?.NoteDrawChange();
         }
     }
 
@@ -59,6 +65,16 @@ public abstract class Component
     protected static float DeltaTime => Runtime.Current.DeltaTime;
 
     internal void Attach(SceneObject owner) => m_owner = owner;
+
+    /// <summary>Sets a field that changes what the component draws, noting the change for the display list.</summary>
+    private protected void SetDrawn<T>(ref T field, T value)
+    {
+        if (!EqualityComparer<T>.Default.Equals(field, value))
+        {
+            field = value;
+            m_owner?.NoteDrawChange();
+        }
+    }
 
     internal void InvokeAwake() => Awake();
 

@@ -126,6 +126,15 @@ public sealed class Runtime : IDisposable
 
     public int ComponentCount => m_components.Count;
 
+    /// <summary>
+    /// The number of the next display-list build; a change to what is drawn is noted with it, so a build can
+    /// tell what changed since an earlier one.
+    /// </summary>
+    internal long DrawStamp { get; private set; } = 1;
+
+    /// <summary>Begins a display-list build: its number, after which changes count for the next one.</summary>
+    internal long TakeDrawStamp() => DrawStamp++;
+
     /// <summary>Runs work on a worker thread; its result arrives on the main thread at the start of a frame.</summary>
     public BackgroundJob<T> RunInBackground<T>(Func<T> work) => BackgroundJob<T>.Start(this, work);
 

@@ -16,6 +16,19 @@ public sealed class SceneObject
     private bool m_activeSelf = true;
     private bool m_activeInHierarchy = true;
 
+    // What the display list kept of this object's subtree: where its items and vertices sit, what it was drawn
+    // with, and when. See DisplayListBuilder.
+    internal long DrawChangedAt { get; set; }
+    internal long DrawPlacedAt { get; set; }
+    internal long DrawWrittenAt { get; set; }
+    internal int DrawStart { get; set; }
+    internal int DrawCount { get; set; }
+    internal int DrawVertexStart { get; set; }
+    internal int DrawVertexCount { get; set; }
+    internal System.Numerics.Matrix3x2 DrawMatrix { get; set; }
+    internal System.Numerics.Vector2 DrawSize { get; set; }
+    internal float DrawAlpha { get; set; }
+
     /// <summary>Makes a root object in the current scene of the running runtime.</summary>
     public SceneObject(string name)
         : this(name, null)
@@ -93,6 +106,7 @@ public sealed class SceneObject
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
         m_parent?.m_shownChanged = true;
+        NoteDrawChange();
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
@@ -108,6 +122,7 @@ public sealed class SceneObject
 
         m_activeSelf = active;
         m_parent?.m_shownChanged = true;
+        NoteDrawChange();
         RefreshActive();
     }
 
@@ -138,6 +153,7 @@ public sealed class SceneObject
         {
             m_parent.m_children.Remove(this);
             m_parent.m_shownChanged = true;
+            m_parent.NoteDrawChange();
         }
         else
         {
@@ -167,6 +183,7 @@ public sealed class SceneObject
             Rect.WorldPosition = world;
         }
 
+        NoteDrawChange();
         RefreshActive();
     }
 
@@ -377,6 +394,7 @@ public sealed class SceneObject
     private void NoteChildAdded()
     {
         m_shownChanged = true;
+        NoteDrawChange();
         (m_shownChildren ??= new List<SceneObject>(m_children.Count)).EnsureCapacity(m_children.Count);
     }
 
@@ -384,6 +402,7 @@ public sealed class SceneObject
     {
         component.Attach(this);
         m_components.Add(component);
+        NoteDrawChange();
         Runtime.Register(component);
         if (m_activeInHierarchy)
         {
@@ -425,6 +444,7 @@ public sealed class SceneObject
         {
             m_parent.m_children.Remove(this);
             m_parent.m_shownChanged = true;
+            m_parent.NoteDrawChange();
             m_parent = null;
         }
         else
@@ -433,6 +453,31 @@ public sealed class SceneObject
         }
 
         Runtime.NoteDestroyed();
+    }
+
+    /// <summary>
+    /// Something this object draws, or where, changed: it and every ancestor are noted as changed since the
+    /// last display-list build, so the builder walks down to here and keeps what did not change. The walk up
+    /// stops at an ancestor already noted since that build.
+    /// </summary>
+    internal void NoteDrawChange()
+    {
+        long now = Runtime.DrawStamp;
+        DrawChangedAt = now;
+        for (SceneObject? p = m_parent; p != null && p.DrawChangedAt != now; p = p.m_parent)
+        {
+            p.DrawChangedAt = now;
+        }
+    }
+
+    /// <summary>Notes every object of the subtree as changed (its fields were all written at once, as by copying).</summary>
+    internal void NoteDrawChangeTree()
+    {
+        NoteDrawChange();
+        for (int i = 0; i < m_children.Count; i++)
+        {
+            m_children[i].NoteDrawChangeTree();
+        }
     }
 
     internal void SetSceneRecursive(Scene scene)
@@ -506,6 +551,7 @@ public sealed class SceneObject
     {
         component.Attach(this);
         m_components.Add(component);
+        NoteDrawChange();
         Runtime.Register(component);
     }
 

@@ -34,12 +34,68 @@ public sealed class DisplayList
     /// <summary>The vertices of a triangle-list item.</summary>
     public ReadOnlySpan<DisplayVertex> VerticesOf(in DisplayItem item) => m_vertices.AsSpan(item.VertexStart, item.VertexCount);
 
+    /// <summary>The runtime, text measure and its version the last build was made with, and its number.</summary>
+    internal Runtime? BuiltFor { get; set; }
+
+    internal IGlyphMeasure? Measure { get; set; }
+
+    internal int MeasureVersion { get; set; }
+
+    /// <summary>The number of the last finished build into this list; -1 when there is none to keep from.</summary>
+    internal long LastBuild { get; set; } = -1;
+
     public void Clear()
     {
         // Drop references so a destroyed scene's graphics can be collected.
         Array.Clear(m_items, 0, Count);
         Count = 0;
         VertexCount = 0;
+        LastBuild = -1;
+    }
+
+    /// <summary>Starts a build over the items of the last one, which stay in place for parts that did not change.</summary>
+    internal void Restart()
+    {
+        Count = 0;
+        VertexCount = 0;
+    }
+
+    /// <summary>
+    /// Takes <paramref name="count"/> items from <paramref name="from"/> and <paramref name="vertices"/> vertices from
+    /// <paramref name="vertexFrom"/> as the last build left them, moved down to the end of the list when they sat
+    /// further on. Nothing past the end has been written in this build, so they are whole.
+    /// </summary>
+    internal void Keep(int from, int count, int vertexFrom, int vertices)
+    {
+        if (from != Count)
+        {
+            Array.Copy(m_items, from, m_items, Count, count);
+        }
+
+        if (vertexFrom != VertexCount)
+        {
+            Array.Copy(m_vertices, vertexFrom, m_vertices, VertexCount, vertices);
+            int shift = VertexCount - vertexFrom;
+            for (int i = Count; i < Count + count; i++)
+            {
+                if (m_items[i].VertexCount > 0)
+                {
+                    m_items[i].VertexStart += shift;
+                }
+            }
+        }
+
+        Count += count;
+        VertexCount += vertices;
+    }
+
+    /// <summary>Lets go of what the last build held past the end of this one.</summary>
+    internal void DropPast(int oldCount)
+    {
+        if (oldCount > Count)
+        {
+            Array.Clear(m_items, Count, oldCount - Count);
+        }
     }
 
     internal ref DisplayItem Add()
@@ -49,7 +105,10 @@ public sealed class DisplayList
             Array.Resize(ref m_items, m_items.Length * 2);
         }
 
-        return ref m_items[Count++];
+        // The slot may hold an item of the last build.
+        ref DisplayItem item = ref m_items[Count++];
+        item = default;
+        return ref item;
     }
 
     internal Span<DisplayVertex> AddVertices(int count, out int start)

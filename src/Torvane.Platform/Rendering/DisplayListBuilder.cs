@@ -13,18 +13,37 @@ public static class DisplayListBuilder
     // Anything fainter than this rounds to nothing in an 8-bit frame buffer.
     private const float MinVisibleAlpha = 1f / 512f;
 
-    /// <summary>Builds into a fresh list (tests); hosts reuse one list with the other overload.</summary>
+    /// <summary>
+    /// Builds into a fresh list from scratch (tests); hosts reuse one list with the other overload. It neither
+    /// uses nor disturbs what the runtime's kept list remembers.
+    /// </summary>
     public static DisplayList Build(Runtime runtime)
     {
         var list = new DisplayList();
-        Build(runtime, list);
+        Build(runtime, list, keeps: false);
         return list;
     }
 
-    /// <summary>Rebuilds <paramref name="list"/> for the current state of the scene; allocates nothing once the list has grown.</summary>
-    public static void Build(Runtime runtime, DisplayList list)
+    /// <summary>
+    /// Rebuilds <paramref name="list"/> for the current state of the scene; allocates nothing once the list has
+    /// grown. A subtree where nothing changed since the last build into the same list, drawn with the same
+    /// placement and alpha at the same place in the list, keeps its items as they are: only the paths down to
+    /// what changed are walked.
+    /// </summary>
+    public static void Build(Runtime runtime, DisplayList list) => Build(runtime, list, keeps: true);
+
+    private static void Build(Runtime runtime, DisplayList list, bool keeps)
     {
-        list.Clear();
+        IGlyphMeasure measure = runtime.TextMeasure;
+        int version = measure.Version;
+        bool continues = keeps && ReferenceEquals(list.BuiltFor, runtime) && ReferenceEquals(list.Measure, measure) && list.MeasureVersion == version;
+        var walk = new Walk(list, measure, keeps ? runtime.TakeDrawStamp() : 0, keeps);
+        long previous = continues ? list.LastBuild : -1;
+
+        // A build cut short by an exception leaves nothing the next one could keep.
+        list.LastBuild = -1;
+        int oldCount = list.Count;
+        list.Restart();
         float w = runtime.ScreenWidth;
         float h = runtime.ScreenHeight;
         list.ScreenWidth = w;
@@ -41,12 +60,68 @@ public static class DisplayListBuilder
             // Canvas units (origin centre, y up) to window pixels (origin top-left, y down).
             Matrix3x2 toWindow = new(s, 0f, 0f, -s, w * 0.5f, h * 0.5f);
             SceneObject root = canvas.SceneObject;
-            Visit(list, runtime.TextMeasure, root, toWindow, root.Rect.Size, 1f);
+            Visit(walk, root, toWindow, root.Rect.Size, 1f, new Base(root.DrawPlacedAt == previous, 0, 0, 0, 0, 0));
         }
+
+        list.DropPast(oldCount);
+        if (!keeps)
+        {
+            return;
+        }
+
+        list.BuiltFor = runtime;
+        list.Measure = measure;
+        list.MeasureVersion = version;
+        list.LastBuild = walk.Stamp;
     }
 
-    private static void Visit(DisplayList list, IGlyphMeasure measure, SceneObject obj, in Matrix3x2 toWindow, Vector2 size, float alpha)
+    /// <summary>
+    /// Places an object's items and its shown children's. <paramref name="parent"/> says whether the object's
+    /// items of the last build are still in the list (the parent's were and it placed this object in its last
+    /// write) and where the parent began then and begins now: an object remembers where it begins relative to its
+    /// parent, so a subtree that moves as a whole keeps its inner places right.
+    /// </summary>
+    private static void Visit(in Walk walk, SceneObject obj, in Matrix3x2 toWindow, Vector2 size, float alpha, in Base parent)
     {
+        DisplayList list = walk.List;
+        if (!walk.Keeps)
+        {
+            Write(walk, obj, toWindow, size, alpha, default);
+            return;
+        }
+
+        int oldStart = parent.OldItem + obj.DrawStart;
+        int oldVertexStart = parent.OldVertex + obj.DrawVertexStart;
+        int start = list.Count;
+        int vertexStart = list.VertexCount;
+        obj.DrawStart = start - parent.NewItem;
+        obj.DrawVertexStart = vertexStart - parent.NewVertex;
+
+        // Everything at or past the cursor is as the last build left it, so items that sit there can be kept; when
+        // something before them drew fewer items this time, they move down to the cursor.
+        if (parent.InPlace && obj.DrawChangedAt <= obj.DrawPlacedAt && oldStart >= start && oldVertexStart >= vertexStart
+            && obj.DrawAlpha == alpha && obj.DrawSize == size && obj.DrawMatrix == toWindow)
+        {
+            list.Keep(oldStart, obj.DrawCount, oldVertexStart, obj.DrawVertexCount);
+            obj.DrawPlacedAt = walk.Stamp;
+            return;
+        }
+
+        // The children placed in this object's last write are where that write left them, relative to it.
+        var here = new Base(parent.InPlace, obj.DrawWrittenAt, oldStart, oldVertexStart, start, vertexStart);
+        obj.DrawMatrix = toWindow;
+        obj.DrawSize = size;
+        obj.DrawAlpha = alpha;
+        obj.DrawPlacedAt = walk.Stamp;
+        obj.DrawWrittenAt = walk.Stamp;
+        Write(walk, obj, toWindow, size, alpha, here);
+        obj.DrawCount = list.Count - start;
+        obj.DrawVertexCount = list.VertexCount - vertexStart;
+    }
+
+    private static void Write(in Walk walk, SceneObject obj, in Matrix3x2 toWindow, Vector2 size, float alpha, in Base here)
+    {
+        DisplayList list = walk.List;
         List<Component> components = obj.ComponentList;
         for (int i = 0; i < components.Count; i++)
         {
@@ -75,7 +150,7 @@ public static class DisplayListBuilder
             }
             else if (c is Text text)
             {
-                AddText(list, measure, text, toWindow, size, alpha);
+                AddText(list, walk.Measure, text, toWindow, size, alpha);
             }
         }
 
@@ -104,8 +179,44 @@ public static class DisplayListBuilder
 
             local.M31 = position.X;
             local.M32 = position.Y;
-            Visit(list, measure, child, local * toWindow, childSize, alpha);
+            Visit(walk, child, local * toWindow, childSize, alpha, here.For(child));
         }
+    }
+
+    /// <summary>
+    /// Where a parent's items began in the last build and begin in this one, whether they were still in the list
+    /// and when the parent last wrote its children (0 for a root: it has no parent).
+    /// </summary>
+    private readonly struct Base(bool inPlace, long written, int oldItem, int oldVertex, int newItem, int newVertex)
+    {
+        public bool InPlace { get; } = inPlace;
+
+        public int OldItem { get; } = oldItem;
+
+        public int OldVertex { get; } = oldVertex;
+
+        public int NewItem { get; } = newItem;
+
+        public int NewVertex { get; } = newVertex;
+
+        private long Written { get; } = written;
+
+        /// <summary>A child's items are still in the list when the parent's were and the parent's last write placed it.</summary>
+        public Base For(SceneObject child) => InPlace && child.DrawPlacedAt == Written ? this : new Base(false, 0, 0, 0, NewItem, NewVertex);
+    }
+
+    /// <summary>What every step of one build shares.</summary>
+    private readonly struct Walk(DisplayList list, IGlyphMeasure measure, long stamp, bool keeps)
+    {
+        /// <summary>Whether the build keeps its items for the next one (and so reads and notes what the objects remember).</summary>
+        public bool Keeps { get; } = keeps;
+
+        public DisplayList List { get; } = list;
+
+        public IGlyphMeasure Measure { get; } = measure;
+
+        /// <summary>This build's number: changes noted with it or earlier are in what it writes.</summary>
+        public long Stamp { get; } = stamp;
     }
 
     private static void AddImage(DisplayList list, Image image, in Matrix3x2 m, Vector2 size, float alpha)

@@ -5,7 +5,13 @@ namespace Torvane.Platform;
 /// </summary>
 public sealed class AlphaGroup : Component
 {
-    public float Alpha { get; set; } = 1f;
+    private float m_alpha = 1f;
+
+    public float Alpha
+    {
+        get => m_alpha;
+        set => SetDrawn(ref m_alpha, value);
+    }
 
     public bool Interactable { get; set; } = true;
 

@@ -3,7 +3,13 @@ namespace Torvane.Platform;
 /// <summary>Something drawn on a canvas that can also catch the pointer.</summary>
 public abstract class Graphic : Component
 {
-    public Color Color { get; set; } = Color.White;
+    private Color m_color = Color.White;
+
+    public Color Color
+    {
+        get => m_color;
+        set => SetDrawn(ref m_color, value);
+    }
 
     /// <summary>Whether the pointer can hit this element.</summary>
     public bool RaycastTarget { get; set; } = true;

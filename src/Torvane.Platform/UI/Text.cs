@@ -5,6 +5,16 @@ namespace Torvane.Platform;
 /// <summary>A run of text laid out in the object's rectangle.</summary>
 public sealed class Text : Graphic
 {
+    private string m_value = string.Empty;
+    private float m_fontSize = 32f;
+    private bool m_bold;
+    private TextAlign m_align = TextAlign.Center;
+    private TextVerticalAlign m_verticalAlign = TextVerticalAlign.Middle;
+    private bool m_wrap;
+    private bool m_shrinkToFit = true;
+    private float m_lineSpacing = 1.15f;
+    private float m_shrinkBeforeWrap;
+
     // The last layout and what it was made from.
     private TextLayout? m_layout;
     private string? m_laidValue;
@@ -25,31 +35,67 @@ public sealed class Text : Graphic
         RaycastTarget = false;
     }
 
-    public string Value { get; set; } = string.Empty;
+    public string Value
+    {
+        get => m_value;
+        set => SetDrawn(ref m_value, value);
+    }
 
     /// <summary>Glyph height in canvas units.</summary>
-    public float FontSize { get; set; } = 32f;
+    public float FontSize
+    {
+        get => m_fontSize;
+        set => SetDrawn(ref m_fontSize, value);
+    }
 
-    public bool Bold { get; set; }
+    public bool Bold
+    {
+        get => m_bold;
+        set => SetDrawn(ref m_bold, value);
+    }
 
-    public TextAlign Align { get; set; } = TextAlign.Center;
+    public TextAlign Align
+    {
+        get => m_align;
+        set => SetDrawn(ref m_align, value);
+    }
 
-    public TextVerticalAlign VerticalAlign { get; set; } = TextVerticalAlign.Middle;
+    public TextVerticalAlign VerticalAlign
+    {
+        get => m_verticalAlign;
+        set => SetDrawn(ref m_verticalAlign, value);
+    }
 
     /// <summary>Breaks lines at spaces to fit the width.</summary>
-    public bool Wrap { get; set; }
+    public bool Wrap
+    {
+        get => m_wrap;
+        set => SetDrawn(ref m_wrap, value);
+    }
 
     /// <summary>Shrinks the size until the text fits the rectangle.</summary>
-    public bool ShrinkToFit { get; set; } = true;
+    public bool ShrinkToFit
+    {
+        get => m_shrinkToFit;
+        set => SetDrawn(ref m_shrinkToFit, value);
+    }
 
     /// <summary>Extra space between lines, as a factor of the size.</summary>
-    public float LineSpacing { get; set; } = 1.15f;
+    public float LineSpacing
+    {
+        get => m_lineSpacing;
+        set => SetDrawn(ref m_lineSpacing, value);
+    }
 
     /// <summary>
     /// For a wrapping text that shrinks to fit: stays on one line while that needs no more shrinking than down
     /// to this share of its size, and wraps beyond (titles). 0 wraps first.
     /// </summary>
-    public float ShrinkBeforeWrap { get; set; }
+    public float ShrinkBeforeWrap
+    {
+        get => m_shrinkBeforeWrap;
+        set => SetDrawn(ref m_shrinkBeforeWrap, value);
+    }
 
     /// <summary>
     /// The text laid out at <paramref name="size"/> pixels in a box of <paramref name="box"/> pixels. Kept until

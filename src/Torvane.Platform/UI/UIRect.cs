@@ -31,60 +31,60 @@ public sealed class UIRect
     public Vector2 AnchorMin
     {
         get => m_anchorMin;
-        set => m_anchorMin = value;
+        set => Set(ref m_anchorMin, value);
     }
 
     public Vector2 AnchorMax
     {
         get => m_anchorMax;
-        set => m_anchorMax = value;
+        set => Set(ref m_anchorMax, value);
     }
 
     public Vector2 Pivot
     {
         get => m_pivot;
-        set => m_pivot = value;
+        set => Set(ref m_pivot, value);
     }
 
     public Vector2 AnchoredPosition
     {
         get => m_anchoredPosition;
-        set => m_anchoredPosition = value;
+        set => Set(ref m_anchoredPosition, value);
     }
 
     public Vector2 SizeDelta
     {
         get => m_sizeDelta;
-        set => m_sizeDelta = value;
+        set => Set(ref m_sizeDelta, value);
     }
 
     public Vector3 LocalScale
     {
         get => m_localScale;
-        set => m_localScale = value;
+        set => Set(ref m_localScale, value);
     }
 
     /// <summary>Rotation about the screen axis in degrees, counter-clockwise.</summary>
     public float LocalRotation
     {
         get => m_localRotation;
-        set => m_localRotation = value;
+        set => Set(ref m_localRotation, value);
     }
 
     /// <summary>Sets both anchors to one point.</summary>
     public void SetAnchors(Vector2 min, Vector2 max)
     {
-        m_anchorMin = min;
-        m_anchorMax = max;
+        Set(ref m_anchorMin, min);
+        Set(ref m_anchorMax, max);
     }
 
     /// <summary>Stretches over the whole parent with no margins.</summary>
     public void Stretch()
     {
-        m_anchorMin = Vector2.Zero;
-        m_anchorMax = Vector2.One;
-        m_sizeDelta = Vector2.Zero;
-        m_anchoredPosition = Vector2.Zero;
+        Set(ref m_anchorMin, Vector2.Zero);
+        Set(ref m_anchorMax, Vector2.One);
+        Set(ref m_sizeDelta, Vector2.Zero);
+        Set(ref m_anchoredPosition, Vector2.Zero);
     }
 
     public Vector2 ParentSize => m_owner.Parent?.Rect.Size ?? Vector2.Zero;
@@ -97,7 +97,7 @@ public sealed class UIRect
     public float Height => Size.Y;
 
     /// <summary>Sets the size the way anchors allow: the size delta takes what the anchors do not give.</summary>
-    public void SetSizeWithCurrentAnchors(Vector2 size) => m_sizeDelta = size - (ParentSize * (m_anchorMax - m_anchorMin));
+    public void SetSizeWithCurrentAnchors(Vector2 size) => Set(ref m_sizeDelta, size - (ParentSize * (m_anchorMax - m_anchorMin)));
 
     public Vector2 OffsetMin
     {
@@ -105,8 +105,8 @@ public sealed class UIRect
         set
         {
             Vector2 offset = value - OffsetMin;
-            m_sizeDelta -= offset;
-            m_anchoredPosition += offset * (Vector2.One - m_pivot);
+            Set(ref m_sizeDelta, m_sizeDelta - offset);
+            Set(ref m_anchoredPosition, m_anchoredPosition + (offset * (Vector2.One - m_pivot)));
         }
     }
 
@@ -116,8 +116,8 @@ public sealed class UIRect
         set
         {
             Vector2 offset = value - OffsetMax;
-            m_sizeDelta += offset;
-            m_anchoredPosition += offset * m_pivot;
+            Set(ref m_sizeDelta, m_sizeDelta + offset);
+            Set(ref m_anchoredPosition, m_anchoredPosition + (offset * m_pivot));
         }
     }
 
@@ -148,7 +148,7 @@ public sealed class UIRect
 
         set
         {
-            m_anchoredPosition += value - LocalPosition;
+            Set(ref m_anchoredPosition, m_anchoredPosition + (value - LocalPosition));
         }
     }
 
@@ -229,7 +229,7 @@ public sealed class UIRect
                 }
             }
 
-            m_localRotation = value - parent;
+            Set(ref m_localRotation, value - parent);
         }
     }
 
@@ -324,5 +324,16 @@ public sealed class UIRect
         corners[1] = Vector2.Transform(new Vector2(min.X, max.Y), m);
         corners[2] = Vector2.Transform(max, m);
         corners[3] = Vector2.Transform(new Vector2(max.X, min.Y), m);
+    }
+
+    /// <summary>A placement change moves what the object and its subtree draw: the display list hears of it.</summary>
+    private void Set<T>(ref T field, T value)
+        where T : IEquatable<T>
+    {
+        if (!field.Equals(value))
+        {
+            field = value;
+            m_owner.NoteDrawChange();
+        }
     }
 }

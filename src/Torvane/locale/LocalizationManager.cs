@@ -360,7 +360,8 @@ public class LocalizationManager : Component, ISystem
                 return forced;
             }
 
-            Log.Warning(LogPrefix + "the language \"" + m_langOverride + "\" asked for at start is not shipped; it is ignored");
+            Log.Warning(LogPrefix + "the language \"" + m_langOverride + "\" asked for at start is not shipped (the languages are "
+                + ShippedIds() + "); the usual language is used");
         }
 
         if (m_savedChoice.Length > 0)
@@ -382,6 +383,17 @@ public class LocalizationManager : Component, ISystem
         }
 
         return fallback;
+    }
+
+    private string ShippedIds()
+    {
+        var ids = new string[m_languages.Length];
+        for (int i = 0; i < ids.Length; i++)
+        {
+            ids[i] = m_languages[i].Id;
+        }
+
+        return string.Join(", ", ids);
     }
 
     private static string ReadChoice()

@@ -84,6 +84,17 @@ public class GameKeyboardTests
 
         rig.Key(InputAction.Bomb, 2);
         Assert.True(controller.m_selection.IsBombMode, "B dropped the bomb into the tray");
+
+        // The bomb is played by the keys like any piece.
+        BlocksSelect tray = controller.m_selection;
+        Assert.True(rig.Host.StepUntil(() => !tray.m_blocker.BlocksRaycasts && tray.Bomb.CanDrag(), 5f), "the bomb can be taken");
+        rig.Key(InputAction.Piece1, 2);
+        Assert.NotNull(keys.Held);
+        rig.Key(InputAction.Left);
+        rig.Host.Step();
+        rig.Key(InputAction.Confirm, 2);
+        rig.Host.StepSeconds(1f);
+        Assert.False(controller.m_selection.IsBombMode, "the bomb went off");
     }
 
     private static BlocksGameController Open(KeyboardRig rig, int game)

@@ -69,6 +69,57 @@ public class MenuKeyboardTests
         Assert.All(nav.Targets, t => Assert.True(IsUnder(t, settings), t.Path + " is outside the settings screen"));
     }
 
+    [Theory]
+    [InlineData(InputAction.Next)]
+    [InlineData(InputAction.Down)]
+    [InlineData(InputAction.Right)]
+    public void The_first_key_in_the_lobby_rings_the_first_game(InputAction key)
+    {
+        using KeyboardRig rig = KeyboardRig.Boot();
+        rig.Key(key);
+        Assert.Same(rig.Host.Get("Canvas/Main/Game 0"), rig.Navigator.Focus);
+
+        // From there Tab walks on to the second game.
+        rig.Key(InputAction.Next);
+        Assert.Same(rig.Host.Get("Canvas/Main/Game 1"), rig.Navigator.Focus);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_keys_card_goes_back_to_the_settings_and_only_then_to_the_lobby(bool byEscape)
+    {
+        using KeyboardRig rig = KeyboardRig.Boot();
+        SceneObject settings = rig.Host.Get("Canvas/Screens/settings");
+        SceneObject keys = rig.Host.Get("Canvas/Screens/keys");
+        SceneObject quit = rig.Host.Get("Canvas/Screens/quit");
+        rig.Host.Tap(rig.Host.Get("Canvas/Main/SettingsButton"));
+        rig.Host.StepSeconds(0.6f);
+        rig.Host.Tap(rig.Host.Get("Canvas/Screens/settings/Card/Keys"));
+        rig.Host.StepSeconds(0.6f);
+        Assert.True(keys.ActiveSelf);
+
+        if (byEscape)
+        {
+            rig.Key(InputAction.Pause);
+        }
+        else
+        {
+            rig.Host.Tap(rig.Host.Get("Canvas/Screens/keys/Card/Close"));
+        }
+
+        rig.Host.StepSeconds(0.6f);
+        Assert.False(keys.ActiveSelf);
+        Assert.True(settings.ActiveSelf, "the settings are back under the player's hand");
+
+        // Escape again closes the settings, and only the settings: no quit prompt.
+        rig.Key(InputAction.Pause);
+        rig.Host.StepSeconds(0.6f);
+        Assert.False(settings.ActiveSelf);
+        Assert.False(quit.ActiveSelf);
+        Assert.Equal(LobbyScene.Name, rig.Scene);
+    }
+
     private static bool IsUnder(SceneObject obj, SceneObject ancestor)
     {
         for (SceneObject? o = obj; o != null; o = o.Parent)

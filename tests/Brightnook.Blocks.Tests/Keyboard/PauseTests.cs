@@ -61,6 +61,31 @@ public class PauseTests
         Assert.False(rig.Host.Runtime.IsPaused);
     }
 
+    /// <summary>On a card that can lose something, the ring starts on the choice that loses nothing.</summary>
+    [Theory]
+    [InlineData("quit", "Canvas/Screens/quit/Card/No")]
+    [InlineData("pause", "Canvas/Screens/pause/Card/Resume")]
+    [InlineData("leave", "Canvas/Screens/leave/Card/No")]
+    public void The_first_key_on_a_card_rings_the_choice_that_keeps_things(string card, string expected)
+    {
+        using KeyboardRig rig = KeyboardRig.Boot();
+        if (card != "quit")
+        {
+            BlocksGameController controller = Open(rig, 0);
+            controller.OnScored(3, default, false);
+        }
+
+        rig.Key(InputAction.Pause, 2);
+        if (card == "leave")
+        {
+            rig.Host.Tap(rig.Host.Get("Canvas/Screens/pause/Card/Restart"));
+        }
+
+        rig.Host.StepSeconds(0.6f);
+        rig.Key(InputAction.Down);
+        Assert.Same(rig.Host.Get(expected), rig.Navigator.Focus);
+    }
+
     [Theory]
     [InlineData(false, "Restart", false)]
     [InlineData(true, "Restart", true)]

@@ -66,6 +66,8 @@ public class ResumeTests
 
                 OpenOffered(rig.Host, name);
                 Assert.True(rig.Host.Runtime.IsPaused, "the game's time stands still while the offer shows");
+                Assert.Equal(straightBefore, Read(rig));
+                Assert.Equal(straightBefore.Score.ToString(CultureInfo.InvariantCulture), rig.Game.m_UIController.m_txtScore.text);
                 rig.Host.Tap(rig.Host.Get(Card + "Continue"));
                 Assert.False(rig.Host.Runtime.IsPaused);
                 rig.Settle();
@@ -116,6 +118,7 @@ public class ResumeTests
                 Assert.True(File.Exists(GameController.KeptPath(game)), "the game is kept");
 
                 OpenOffered(rig.Host, VavozeZereScene.Name);
+                Assert.Equal(straightBefore, Read(Bricks(rig.Host)));
                 rig.Host.Tap(rig.Host.Get(Card + "Continue"));
                 Assert.Equal(straightBefore, Read(Bricks(rig.Host)));
                 Assert.Equal(straightGain, BrickMove(rig.Host));
@@ -151,6 +154,81 @@ public class ResumeTests
         rig.Host.Tap(rig.Host.Get(Card + "Continue"));
         Assert.Equal(rest, Read(Bricks(rig.Host)));
         Assert.False(Bricks(rig.Host).m_grid.IsBlockingInput, "the player may move");
+    }
+
+    /// <summary>A game at its continue offer is not over: closing then keeps it, and it comes back to that offer.</summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    [InlineData(VavozeZereScene.GameIndex)]
+    public void A_game_closed_during_its_continue_offer_comes_back_to_the_offer(int game)
+    {
+        string name = Constants.GameName[game];
+        bool bricks = game == VavozeZereScene.GameIndex;
+        string folder = NewFolder();
+        try
+        {
+            BlockSceneRig rig = BlockSceneRig.Boot(seed: Seed, dataFolder: folder);
+            try
+            {
+                if (bricks)
+                {
+                    OpenBricks(rig.Host);
+                    BrickMove(rig.Host);
+                    Bricks(rig.Host).SetGameover();
+                }
+                else
+                {
+                    rig.Open(name);
+                    rig.PlayToGameOver();
+                }
+
+                GameController controller = Controller(rig);
+                Assert.True(rig.Host.StepUntil(() => controller.m_UIController.IsContinueRunning, 10f), "the continue is offered");
+                int score = controller.Score;
+                string atOffer = bricks ? Read(Bricks(rig.Host)).ToString() : (Read(rig) with { ContinueUsed = false }).ToString();
+                rig.Host.Runtime.RequestQuit();
+                rig.Dispose();
+                Assert.True(File.Exists(Path.Combine(folder, string.Format(CultureInfo.InvariantCulture, Constants.KeptFileName, game))), "the game is kept");
+
+                rig = BlockSceneRig.Boot(seed: Seed + 1, dataFolder: folder);
+                OpenOffered(rig.Host, name);
+                Assert.Equal(atOffer, bricks ? Read(Bricks(rig.Host)).ToString() : Read(rig).ToString());
+                rig.Host.Tap(rig.Host.Get(Card + "Continue"));
+
+                // The game over comes again, and so does its one continue, which plays on with the score.
+                controller = Controller(rig);
+                Assert.True(rig.Host.StepUntil(() => controller.m_UIController.IsContinueRunning && rig.ContinueScreen.ActiveSelf, 10f), "the continue is offered again");
+                rig.Host.StepSeconds(0.6f);
+                rig.Host.Tap(rig.Host.Get("Canvas/Screens/continue/Card/Continue"));
+                Assert.True(rig.Host.StepUntil(() => !controller.IsGameOver, 5f));
+                Assert.Equal(score, controller.Score);
+
+                // With the continue spent, the next game over is the end: closing at it keeps nothing.
+                if (bricks)
+                {
+                    // The bricks that were stuck at the top still are, once the rows have broken.
+                    Assert.True(rig.Host.StepUntil(() => controller.IsGameOver, 10f));
+                }
+                else
+                {
+                    rig.PlayToGameOver();
+                }
+
+                Assert.False(rig.EndScreen.ActiveSelf);
+                rig.Host.Runtime.RequestQuit();
+                Assert.False(File.Exists(GameController.KeptPath(game)));
+                Assert.Equal(0, rig.Host.Runtime.ErrorCount);
+            }
+            finally
+            {
+                rig.Dispose();
+            }
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
     }
 
     [Fact]
@@ -431,6 +509,9 @@ public class ResumeTests
             rig.Tray.m_randomer.CurrentMax,
             game.m_UIController.RewardGiven);
     }
+
+    private static GameController Controller(BlockSceneRig rig) =>
+        rig.Host.Get("Controllers/Game").GetComponent<GameController>()!;
 
     private static VavozeZereGameController Bricks(Torvane.Platform.Hosting.HeadlessHost host) =>
         host.Get("Controllers/Game").GetComponent<VavozeZereGameController>()!;

@@ -140,6 +140,10 @@ public class LocalizationTests
         });
 
         Assert.Equal(expected, manager.Lang);
+        if (langOverride == "qq")
+        {
+            Assert.Contains("locale : the language \"qq\" asked for at start is not shipped (the languages are en, es, fr); the usual language is used", Log.Lines);
+        }
     }
 
     [Fact]

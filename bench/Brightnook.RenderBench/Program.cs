@@ -50,6 +50,10 @@ public static class Program
         var options = new AppOptions { WindowWidth = Width, WindowHeight = Height, Scene = scenes[0], Autoplay = true, Seed = 5 };
         using var host = new DesktopHost(options, targetFps: 0);
         GameBoot.Configure(host.Runtime, options);
+        if (float.TryParse(Environment.GetEnvironmentVariable("RENDERBENCH_PRICE"), CultureInfo.InvariantCulture, out float price))
+        {
+            host.Renderer.DrawCostInPixels = price;
+        }
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"window {Width}x{Height}; per scene {Rounds} alternating rounds of {frames} frames after {Warmup} warm-up; ms per frame, min/median/max over the rounds"));
         bool allMet = true;
         foreach (string scene in scenes)
@@ -102,12 +106,15 @@ public static class Program
         for (int round = 0; round < Rounds; round++)
         {
             recorded.Clear();
+            var explain = round == 0 && Environment.GetEnvironmentVariable("RENDERBENCH_RUNS") != null ? new System.Text.StringBuilder() : null;
+            host.Renderer.ExplainDraws = explain;
             host.Renderer.QuadRecording = recorded;
             host.Frame();
             host.Renderer.QuadRecording = null;
             if (round == 0 && Environment.GetEnvironmentVariable("RENDERBENCH_RUNS") != null)
             {
-                Console.WriteLine(scene + " runs: " + Runs(recorded));
+                Console.WriteLine(scene + " runs: " + Runs(recorded, host.Renderer));
+                Console.WriteLine(scene + " draws: " + explain);
             }
 
             long a0 = GC.GetAllocatedBytesForCurrentThread();
@@ -173,7 +180,7 @@ public static class Program
     }
 
     /// <summary>The recorded frame as runs of one texture and mode ("7Px12": texture 7, premultiplied, 12 quads), to see what breaks batches.</summary>
-    private static string Runs(List<RecordedQuad> quads)
+    private static string Runs(List<RecordedQuad> quads, RaylibRenderer renderer)
     {
         var text = new System.Text.StringBuilder();
         for (int q = 0; q < quads.Count;)
@@ -184,7 +191,7 @@ public static class Program
                 length++;
             }
 
-            text.Append(CultureInfo.InvariantCulture, $"{quads[q].Texture}{quads[q].Mode.ToString()[0]}x{length} ");
+            text.Append(CultureInfo.InvariantCulture, $"[{renderer.NameOf(quads[q].Texture)}] {quads[q].Mode.ToString()[0]}x{length} ");
             q += length;
         }
 

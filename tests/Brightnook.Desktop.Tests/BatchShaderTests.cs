@@ -42,6 +42,13 @@ public class BatchShaderTests(WindowFixture window)
             (BatchShader.MaxSlots, "0P20 1P20 0P20 1P20", 1),
             (BatchShader.MaxSlots, "0P4000 1P4000", 2),
             (BatchShader.MaxSlots, "0P4000 1P2 0P2 1P2 2P4000", 3),
+
+            // Coverage and distance-field glyphs share one page: one texture, one run, whatever the sizes.
+            (1, "0P2 0D2 0P20 0D4000 0P2", 1),
+            (1, "0P2 1D2 1P2 0D2", 3),
+
+            // Screens of sprites with a line of text over each: the text cannot join the sprites under it.
+            (BatchShader.MaxSlots, "0P4000 1P20 1D20 0P4000 1D20 1P20", 4),
         ];
 
         try
@@ -154,6 +161,94 @@ public class BatchShaderTests(WindowFixture window)
             Raylib.UnloadShader(ownDither);
             Raylib.UnloadShader(ownSdf);
         }
+    }
+
+    [DisplayFact]
+    public void A_distance_field_on_a_mipmapped_page_is_read_at_its_finest_level_when_drawn_small()
+    {
+        Assert.True(window.Ready, "the hidden window did not open");
+        Shader[] shaders = LoadAll();
+        Assert.True(SdfShader.TryLoad(out Shader sdf), "the distance-field shader did not compile");
+
+        // Columns of near and far: the first mipmap level averages them to a flat half, far from either.
+        static Color Stripes(int x, int y) => new((byte)255, (byte)255, (byte)255, (byte)((x & 1) == 0 ? 250 : 5));
+        Texture2D plain = Pattern(32, 32, Stripes);
+        Texture2D mipmapped = Pattern(32, 32, Stripes);
+        Raylib.GenTextureMipmaps(ref mipmapped);
+        Raylib.SetTextureFilter(mipmapped, TextureFilter.Trilinear);
+        Texture2D other = Pattern(4, 4, static (_, _) => new Color((byte)90, (byte)20, (byte)20, (byte)255));
+        try
+        {
+            // The reference: a field without mipmaps, through the text shader.
+            var byMode = new QuadBatch();
+            byMode.SetSdfShader(sdf);
+            Color[] expected = PaintSmallField(byMode, plain, null);
+
+            var single = new QuadBatch();
+            single.SetSdfShader(sdf);
+            var oneTexture = new QuadBatch();
+            oneTexture.SetBatchShaders(shaders.AsSpan(0, 1));
+            var twoTextures = new QuadBatch { DrawCostInPixels = 1e12f };
+            twoTextures.SetBatchShaders(shaders);
+            foreach ((string name, QuadBatch batch, Texture2D? beside) in new (string, QuadBatch, Texture2D?)[]
+            {
+                ("the text shader", single, null),
+                ("the batch shader for one texture", oneTexture, null),
+                ("the batch shader for two", twoTextures, other),
+            })
+            {
+                Color[] got = PaintSmallField(batch, mipmapped, beside);
+                int worst = 0;
+                for (int i = 0; i < got.Length; i++)
+                {
+                    worst = Math.Max(worst, Math.Abs(got[i].G - expected[i].G));
+                }
+
+                Assert.True(worst <= 2, name + ": the field drawn small differs by " + worst + " from its finest level");
+                batch.Dispose();
+            }
+
+            Assert.True(expected.Distinct().Count() > 4, "the field left no edges to compare");
+            byMode.Dispose();
+        }
+        finally
+        {
+            Raylib.UnloadTexture(plain);
+            Raylib.UnloadTexture(mipmapped);
+            Raylib.UnloadTexture(other);
+            Unload(shaders);
+            Raylib.UnloadShader(sdf);
+        }
+    }
+
+    /// <summary>The 32-texel field drawn 12 pixels wide, where mipmaps would take over, beside a sprite of another texture.</summary>
+    private static Color[] PaintSmallField(QuadBatch batch, Texture2D field, Texture2D? beside)
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(new Color(0, 0, 0, 255));
+        batch.Begin();
+        if (beside is { } b)
+        {
+            batch.Use(b.Id, BatchMode.Premultiplied);
+            Square(batch, 40f, 40f, 8f, White);
+        }
+
+        batch.Use(field.Id, BatchMode.DistanceField);
+        Square(batch, 4f, 4f, 12f, new Color(250, 250, 250, 255));
+        batch.End();
+        Image frame = Raylib.LoadImageFromScreen();
+        var pixels = new Color[32 * 32];
+        for (int y = 0; y < 32; y++)
+        {
+            for (int x = 0; x < 32; x++)
+            {
+                pixels[(y * 32) + x] = Raylib.GetImageColor(frame, x, y);
+            }
+        }
+
+        Raylib.UnloadImage(frame);
+        Raylib.EndDrawing();
+        return pixels;
     }
 
     /// <summary>The batch shader for one texture, two, and so on to every unit.</summary>

@@ -22,6 +22,28 @@ internal static class PanelArt
         set.Add(SpriteNames.Circle, s => Solid(s, 128, 128, Sdf.CircleAt(Vector2.Zero, 31.5f)));
         set.Add(SpriteNames.White, s => Solid(s, 8, 8, _ => -100f));
         set.Add(SpriteNames.Glow, Glow);
+
+        // On the page with every other sprite, so a background's two layers are one draw.
+        set.Add(SpriteNames.Gradient, 1f, Ramp);
+    }
+
+    /// <summary>A white ramp from opaque at the top to clear at the bottom, 4 x 256 of the kit's pixels.</summary>
+    private static RgbaImage Ramp(ArtScale s)
+    {
+        var image = new RgbaImage(s.Pixels(4), s.Pixels(256));
+        int h = image.Height;
+        for (int y = 0; y < h; y++)
+        {
+            // Smoothstep keeps the blend free of a visible band at either end.
+            float t = y / (float)(h - 1);
+            float a = 1f - (t * t * (3f - (2f * t)));
+            for (int x = 0; x < image.Width; x++)
+            {
+                image.SetPixel(x, y, 255, 255, 255, (byte)MathF.Round(a * 255f));
+            }
+        }
+
+        return s.Made(image, 4, 256);
     }
 
     private static RgbaImage Solid(ArtScale s, int w, int h, DistanceFn shape)

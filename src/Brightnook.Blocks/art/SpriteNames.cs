@@ -119,6 +119,9 @@ public static class SpriteNames
     /// <summary>Solid white square for backdrops and bars (edge-extruded, safe to stretch). 4 x 4.</summary>
     public const string White = "white";
 
+    /// <summary>White ramp from opaque at the top to clear at the bottom, stretched over backgrounds. 4 x 256 at one pixel a unit.</summary>
+    public const string Gradient = "gradient_vertical";
+
     /// <summary>Soft white glow (gaussian-like falloff). 128 x 128.</summary>
     public const string Glow = "glow";
 
@@ -292,7 +295,7 @@ public static class SpriteNames
             ButtonRound, ButtonPill,
             IconHome, IconRestart, IconSound, IconSoundOff, IconMusic, IconMusicOff, IconSettings, IconRate,
             IconClose, IconHelp, IconRotate, IconBomb, IconPlay, IconCrown, IconOff, IconCheck, IconArrow,
-            PanelCard, PanelShadow, FocusRing, Pill, Ring, RingTrack, SoftCircle, Circle, White, Glow,
+            PanelCard, PanelShadow, FocusRing, Pill, Ring, RingTrack, SoftCircle, Circle, White, Glow, Gradient,
             Hand, Cup, Crown, Bomb, LogoMark,
             MascotIdle, MascotHappy, MascotSuperHappy, MascotBlink, MascotBody,
             MascotFaceIdle, MascotFaceHappy, MascotFaceSuperHappy, MascotFaceBlink,

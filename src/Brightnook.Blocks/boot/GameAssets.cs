@@ -8,8 +8,9 @@ using Torvane.Platform.Graphics;
 namespace Brightnook.Blocks;
 
 /// <summary>
-/// The generated art and sound, made once per process (they never change) and registered into a runtime's
-/// resources. Art and sound are drawn at the same time, since neither waits on the other.
+/// The generated art and sound effects, made once per process (they never change) and registered into a
+/// runtime's resources. Art and effects are made at the same time, since neither waits on the other. The music
+/// is each runtime's own: its loops are made when its scenes ask for them.
 /// </summary>
 public static class GameAssets
 {
@@ -40,9 +41,8 @@ public static class GameAssets
             resources.RegisterSprite(assets.Atlas.Get(name));
         }
 
-        resources.RegisterSprite(assets.Gradient);
         resources.RegisterAudio(SoundKit.EffectsFolder, assets.Effects);
-        resources.RegisterAudio(SoundKit.MusicFolder, assets.Music);
+        resources.RegisterAudio(SoundKit.MusicFolder, SoundKit.BuildMusic(new AudioClipShelf(SoundKit.MusicKept)));
         LocaleResources.Register(resources);
 
         BlockGameSprites.Register(resources);
@@ -50,7 +50,6 @@ public static class GameAssets
 
     private static Assets Make(float detail)
     {
-        Task<IReadOnlyList<AudioClip>> music = Task.Run(SoundKit.BuildMusic);
         Task<IReadOnlyList<AudioClip>> effects = Task.Run(SoundKit.BuildEffects);
         SpriteAtlas atlas = ArtKit.Build(detail);
         foreach ((string name, float border) in s_sliceBorders)
@@ -71,12 +70,11 @@ public static class GameAssets
             atlas.Pages[i].Redraw = finer => redraws.Page(finer, page);
         }
 
-        Sprite gradient = Sprite.FromImage(SceneKit.GradientSprite, SceneKit.GradientRamp(), 1f);
         // Drawing leaves scratch pictures behind; the boot hands them back (CollectionPolicy).
-        return new Assets(atlas, gradient, effects.GetAwaiter().GetResult(), music.GetAwaiter().GetResult());
+        return new Assets(atlas, effects.GetAwaiter().GetResult());
     }
 
-    private sealed record Assets(SpriteAtlas Atlas, Sprite Gradient, IReadOnlyList<AudioClip> Effects, IReadOnlyList<AudioClip> Music);
+    private sealed record Assets(SpriteAtlas Atlas, IReadOnlyList<AudioClip> Effects);
 
     /// <summary>Makes the assets once, at the detail of the first request (the kit's own size when nobody asked).</summary>
     private sealed class Once

@@ -13,7 +13,7 @@ namespace Brightnook.Blocks;
 /// </summary>
 public static class SceneKit
 {
-    public const string GradientSprite = "gradient_vertical";
+    public const string GradientSprite = SpriteNames.Gradient;
     public static readonly Vector2 Centre = new(0.5f, 0.5f);
 
     /// <summary>White at no opacity: a hit area's colour, seen by the pointer and by no one else.</summary>
@@ -284,25 +284,6 @@ public static class SceneKit
     /// <summary>The click every button answers a press with.</summary>
     public static void PlayClick() =>
         Torvane.Core.TorvaneEngine.Instance?.GetSystem<Torvane.Audio.AudioSystem>()?.GetManager<Torvane.Audio.SfxManager>()?.PlaySound(Constants.SfxButton, 1, 0f, false, null);
-
-    /// <summary>A white ramp from opaque at the top to clear at the bottom, for gradients.</summary>
-    public static RgbaImage GradientRamp()
-    {
-        const int h = 256;
-        var image = new RgbaImage(4, h);
-        for (int y = 0; y < h; y++)
-        {
-            // Smoothstep keeps the blend free of a visible band at either end.
-            float t = y / (float)(h - 1);
-            float a = 1f - (t * t * (3f - (2f * t)));
-            for (int x = 0; x < 4; x++)
-            {
-                image.SetPixel(x, y, 255, 255, 255, (byte)MathF.Round(a * 255f));
-            }
-        }
-
-        return image;
-    }
 
     /// <summary>
     /// A localized text with its drop shadow: both copies follow the language through <c>LocaleText</c>. It never

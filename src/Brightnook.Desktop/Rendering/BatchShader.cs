@@ -63,20 +63,25 @@ internal static class BatchShader
             {
 
             """);
+        // The derivatives are taken before any branch, where every pixel of a block runs, so mipmaps and the
+        // distance-field edge stay right; distance fields read their finest level only (they share a page
+        // with mipmapped coverage glyphs, and a blurred distance would soften the edge).
+        s.Append("""
+                vec2 dx = dFdx(fragTexCoord);
+                vec2 dy = dFdy(fragTexCoord);
+                float level = fragMode == 1 ? 0.0 : 1.0;
+                dx *= level;
+                dy *= level;
+                vec4 t;
+
+            """);
         if (slots == 1)
         {
-            s.Append("    vec4 t = texture(texture0, fragTexCoord);\n");
+            s.Append("    t = textureGrad(texture0, fragTexCoord, dx, dy);\n");
         }
         else
         {
-            // Samplers may only be picked by constant indices, so a chain picks one; the derivatives are taken
-            // before it, where every pixel of a block runs, so mipmaps and the distance-field edge stay right.
-            s.Append("""
-                    vec2 dx = dFdx(fragTexCoord);
-                    vec2 dy = dFdy(fragTexCoord);
-                    vec4 t;
-
-                """);
+            // Samplers may only be picked by constant indices, so a chain picks one.
             for (int i = 1; i < slots; i++)
             {
                 s.Append(CultureInfo.InvariantCulture, $"    {(i == 1 ? string.Empty : "else ")}if (fragSlot == {i}) t = textureGrad(texture{i}, fragTexCoord, dx, dy);\n");

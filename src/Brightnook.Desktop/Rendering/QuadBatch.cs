@@ -79,6 +79,15 @@ internal sealed unsafe class QuadBatch : IDisposable
 
     public int Quads { get; private set; }
 
+    /// <summary>
+    /// When set, the next flush writes its draws here (benchmarks show what splits them): each draw's runs as
+    /// texture, mode and quads, and the pixels the draw covers.
+    /// </summary>
+    public System.Text.StringBuilder? Explain { get; set; }
+
+    /// <summary>Names a texture for <see cref="Explain"/>.</summary>
+    public Func<uint, string>? NameOf { get; set; }
+
     /// <summary>What a draw call costs, in pixels that sample one texture more (see <see cref="DefaultDrawCost"/>).</summary>
     public float DrawCostInPixels { get; set; } = DefaultDrawCost;
 
@@ -254,6 +263,12 @@ internal sealed unsafe class QuadBatch : IDisposable
             DrawCalls += PlanDraws();
         }
 
+        if (Explain != null)
+        {
+            Describe(Explain);
+            Explain = null;
+        }
+
         fixed (Vertex* data = m_vertices)
         {
             Rlgl.UpdateVertexBuffer(m_vbo, data, m_queued * 4 * sizeof(Vertex), 0);
@@ -353,6 +368,23 @@ internal sealed unsafe class QuadBatch : IDisposable
         }
 
         return draws;
+    }
+
+    private void Describe(System.Text.StringBuilder text)
+    {
+        float area = 0f;
+        for (int r = 0; r < m_runCount; r++)
+        {
+            ref readonly Run run = ref m_runs[r];
+            int end = r + 1 < m_runCount ? m_runs[r + 1].First : m_queued;
+            text.Append(System.Globalization.CultureInfo.InvariantCulture, $"{NameOf?.Invoke(run.Texture) ?? run.Texture.ToString(System.Globalization.CultureInfo.InvariantCulture)} {run.Modes:x}x{end - run.First} ");
+            area += run.Area;
+            if (!Unified || run.LastOfDraw)
+            {
+                text.Append(System.Globalization.CultureInfo.InvariantCulture, $"({area:0} px) | ");
+                area = 0f;
+            }
+        }
     }
 
     /// <summary>One blending for the whole flush; each draw binds its textures to their units and takes the shader for that many.</summary>

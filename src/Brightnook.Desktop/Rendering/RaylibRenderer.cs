@@ -101,6 +101,13 @@ public sealed unsafe class RaylibRenderer : IDisposable
     /// <summary>The dithering sprite shader, when it compiled (benchmarks draw with it too).</summary>
     internal Shader? SpriteShader => m_dither ? m_ditherShader : null;
 
+    /// <summary>What a draw call is priced at, in pixels that sample one texture more (benchmarks weigh the price).</summary>
+    internal float DrawCostInPixels
+    {
+        get => m_batch.DrawCostInPixels;
+        set => m_batch.DrawCostInPixels = value;
+    }
+
     /// <summary>False draws one texture a draw call (benchmarks weigh what merging gains).</summary>
     internal bool MergeDraws
     {
@@ -120,6 +127,36 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
     /// <summary>Whether some face of the text fonts has a glyph for the code point.</summary>
     public bool CanShow(int codepoint) => m_fonts.CanShow(codepoint);
+
+    /// <summary>When set, the next frame's draws are written here, with what splits them (benchmarks).</summary>
+    internal System.Text.StringBuilder? ExplainDraws
+    {
+        get => m_batch.Explain;
+        set
+        {
+            m_batch.NameOf ??= NameOf;
+            m_batch.Explain = value;
+        }
+    }
+
+    /// <summary>What a texture of the last frame holds, by its GL name (benchmarks show what splits the draws).</summary>
+    internal string NameOf(uint texture)
+    {
+        if (texture == Rlgl.GetTextureIdDefault())
+        {
+            return "white";
+        }
+
+        foreach (GpuTexture t in m_uploaded)
+        {
+            if (t.Id == texture)
+            {
+                return t.Source.Name;
+            }
+        }
+
+        return m_fonts.NameOf(texture) ?? texture.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
 
     /// <summary>Textures held on the GPU (the glyph atlases aside).</summary>
     public int LiveTextures => m_uploaded.Count;
@@ -264,7 +301,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
         m_fonts.Commit();
     }
 
-    private static int Key(uint texture, BatchMode mode) => (int)((texture << 2) | (uint)mode);
+    /// <summary>What the planner groups by: the texture, and the mode too when the modes need draws of their own.</summary>
+    private int Key(uint texture, BatchMode mode) => (int)((texture << 2) | (m_batchShaderCount > 0 ? 0u : (uint)mode));
 
     private static RectangleF BoundsOf(Vector2 a, Vector2 b, Vector2 c, Vector2 d)
     {

@@ -17,7 +17,8 @@ internal static class SdfShader
         out vec4 finalColor;
         void main()
         {
-            float d = texture(texture0, fragTexCoord).a;
+            // The finest level only: the fields share a page with mipmapped coverage glyphs.
+            float d = textureLod(texture0, fragTexCoord, 0.0).a;
             float w = max(fwidth(d) * 0.6, 0.002);
             float a = smoothstep(0.5 - w, 0.5 + w, d) * fragColor.a * colDiffuse.a;
             finalColor = vec4(fragColor.rgb * colDiffuse.rgb * a, a);

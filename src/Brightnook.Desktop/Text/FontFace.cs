@@ -1,39 +1,44 @@
 using Brightnook.Desktop.Rendering;
 using Raylib_cs;
 using IGlyphFace = Torvane.Platform.IGlyphFace;
+using Log = Torvane.Platform.Log;
 
 namespace Brightnook.Desktop.Text;
 
 /// <summary>
-/// One font file as raylib glyph atlases: coverage bitmaps (mipmapped, for text up to a few times smaller
-/// or larger than the base size) and, for TrueType outlines, distance fields that stay sharp when text is
-/// drawn large. Only the glyphs asked for are rendered; asking for new ones marks the face for a rebuild,
-/// which happens between frames so a frame never draws from a half-made atlas. A rebuild has two halves:
-/// <see cref="Rasterize"/> makes the pictures (any thread, so start-up runs it on workers before the window
-/// exists) and <see cref="Install"/> uploads them (the window's thread).
+/// One font file's glyphs on the shared <see cref="GlyphPages"/>: coverage bitmaps (mipmapped, for text up to a
+/// few times smaller or larger than the base size) and, for TrueType outlines, distance fields that stay sharp
+/// when text is drawn large. Only the glyphs asked for are rendered, each once; asking for new ones marks the
+/// face, and they are placed between frames so a frame never draws from a half-made page. Adding glyphs has
+/// two halves: <see cref="Rasterize"/> makes their pictures (any thread, so start-up runs it on workers before
+/// the window exists) and <see cref="Install"/> puts them on the pages (the window's thread; the library then
+/// uploads the pages).
 /// </summary>
 internal sealed unsafe class FontFace : IGlyphFace, IDisposable
 {
     public const int BaseSize = FileGlyphFace.AtlasSize;
 
-    // Room around each glyph in the atlas. Glyph quads take it in, so a stroke thinner than a pixel at small
+    // Room around each glyph on the page. Glyph quads take it in, so a stroke thinner than a pixel at small
     // sizes still covers a pixel centre instead of vanishing, and mipmaps do not bleed neighbours in.
     private const int AtlasPadding = 4;
 
     private readonly TrueTypeFile? m_file;
     private readonly FileGlyphFace? m_measure;
+    private readonly GlyphPages? m_pages;
     private readonly Dictionary<int, int> m_slots = new();
     private readonly List<int> m_codepoints = new();
+    private readonly List<Placed> m_bitmaps = new();
+    private readonly List<Placed> m_fields = new();
     private readonly HashSet<int> m_pending = new();
+    private readonly List<Prepared> m_prepared = new();
     private readonly bool m_builtIn;
-    private Atlas m_bitmap;
-    private Atlas m_sdf;
-    private Prepared? m_prepared;
+    private Atlas m_builtInAtlas;
 
-    public FontFace(string path, TrueTypeFile file)
+    public FontFace(string path, TrueTypeFile file, GlyphPages pages)
     {
         Path = path;
         m_file = file;
+        m_pages = pages;
         m_measure = new FileGlyphFace(path, file);
         HasSdf = file.HasQuadraticOutlines;
     }
@@ -72,7 +77,7 @@ internal sealed unsafe class FontFace : IGlyphFace, IDisposable
     public bool HasPending => m_pending.Count > 0;
 
     /// <summary>Pictures made by <see cref="Rasterize"/> wait for <see cref="Install"/>.</summary>
-    public bool HasPrepared => m_prepared != null || (m_builtIn && m_codepoints.Count == 0);
+    public bool HasPrepared => m_prepared.Count > 0 || (m_builtIn && m_codepoints.Count == 0);
 
     public int GlyphCount => m_codepoints.Count;
 
@@ -100,18 +105,45 @@ internal sealed unsafe class FontFace : IGlyphFace, IDisposable
 
     public bool IsLoaded(int codepoint) => m_slots.ContainsKey(codepoint);
 
+    /// <summary>The built-in font's texture, when it is this face's (benchmarks name what they draw).</summary>
+    public bool Owns(uint texture) => m_builtIn && texture != 0 && m_builtInAtlas.Font.Texture.Id == texture;
+
     /// <summary>
-    /// A glyph from the bitmap atlas, or from the distance-field one when <paramref name="large"/> and the face
-    /// has one. Metrics are in atlas pixels; divide by <see cref="GlyphSource.Size"/> for units of the text height.
+    /// A glyph from the bitmaps, or from the distance fields when <paramref name="large"/> and the face has
+    /// them. Metrics are in texels; divide by <see cref="GlyphSource.Size"/> for units of the text height.
     /// </summary>
     public bool TryGet(int codepoint, bool large, out GlyphMetrics glyph, out GlyphSource source)
     {
         if (m_slots.TryGetValue(codepoint, out int slot))
         {
-            ref readonly Atlas atlas = ref (large && HasSdf ? ref m_sdf : ref m_bitmap);
-            glyph = atlas.Glyphs[slot];
-            source = new GlyphSource(atlas.Font.Texture.Id, atlas.Font.BaseSize, atlas.Mode, Scale, Lift);
-            return true;
+            if (m_builtIn)
+            {
+                glyph = m_builtInAtlas.Glyphs[slot];
+                source = new GlyphSource(m_builtInAtlas.Font.Texture.Id, m_builtInAtlas.Font.BaseSize, BatchMode.Straight, Scale, Lift);
+                return true;
+            }
+
+            bool field = large && HasSdf;
+            Placed placed = field ? m_fields[slot] : m_bitmaps[slot];
+            if (placed.Page is { } page)
+            {
+                // The page may have grown since the glyph was placed: its texture coordinates follow.
+                float height = page.Height;
+                glyph = new GlyphMetrics
+                {
+                    U0 = placed.X / (float)GlyphPage.Width,
+                    V0 = placed.Y / height,
+                    U1 = (placed.X + placed.Width) / (float)GlyphPage.Width,
+                    V1 = (placed.Y + placed.Height) / height,
+                    Width = placed.Width,
+                    Height = placed.Height,
+                    OffsetX = placed.OffsetX,
+                    OffsetY = placed.OffsetY,
+                    Advance = placed.Advance,
+                };
+                source = new GlyphSource(page.TextureId, BaseSize, field ? BatchMode.DistanceField : BatchMode.Premultiplied, Scale, Lift);
+                return true;
+            }
         }
 
         glyph = default;
@@ -129,8 +161,8 @@ internal sealed unsafe class FontFace : IGlyphFace, IDisposable
     }
 
     /// <summary>
-    /// Renders the atlases' pictures again with every glyph loaded so far plus the ones asked for; touches no
-    /// window state, so it may run on any thread (one face at a time). The two atlases render side by side.
+    /// Renders the pictures of the glyphs asked for since the last time; touches no window state, so it may
+    /// run on any thread (one face at a time). Bitmaps and distance fields render side by side.
     /// </summary>
     public void Rasterize()
     {
@@ -139,9 +171,8 @@ internal sealed unsafe class FontFace : IGlyphFace, IDisposable
             return;
         }
 
-        var codepoints = new int[m_codepoints.Count + m_pending.Count];
-        m_codepoints.CopyTo(codepoints);
-        m_pending.CopyTo(codepoints, m_codepoints.Count);
+        var codepoints = new int[m_pending.Count];
+        m_pending.CopyTo(codepoints);
         m_pending.Clear();
         byte[] data = m_file.Data;
         bool sdf = HasSdf;
@@ -155,17 +186,16 @@ internal sealed unsafe class FontFace : IGlyphFace, IDisposable
             return;
         }
 
-        m_prepared?.Free();
-        m_prepared = new Prepared(codepoints, bitmap, field);
+        m_prepared.Add(new Prepared(codepoints, bitmap, field));
     }
 
-    /// <summary>Uploads what <see cref="Rasterize"/> made and draws from it from now on (the window's thread).</summary>
+    /// <summary>Puts what <see cref="Rasterize"/> made on the pages and draws from it from now on (the window's thread).</summary>
     public void Install()
     {
         if (m_builtIn && m_codepoints.Count == 0)
         {
             Font font = Raylib.GetFontDefault();
-            m_bitmap = new Atlas(font, owned: false);
+            m_builtInAtlas = new Atlas(font);
             for (int i = 0; i < font.GlyphCount; i++)
             {
                 m_slots[font.Glyphs[i].Value] = i;
@@ -175,34 +205,43 @@ internal sealed unsafe class FontFace : IGlyphFace, IDisposable
             return;
         }
 
-        if (m_prepared is not { } prepared)
+        var order = new List<int>();
+        foreach (Prepared prepared in m_prepared)
         {
-            return;
+            int[] codepoints = prepared.Codepoints;
+            order.Clear();
+            for (int i = 0; i < codepoints.Length; i++)
+            {
+                if (m_slots.TryAdd(codepoints[i], m_codepoints.Count))
+                {
+                    m_codepoints.Add(codepoints[i]);
+                    m_bitmaps.Add(default);
+                    m_fields.Add(default);
+                    order.Add(i);
+                }
+            }
+
+            // Tallest first, each kind on its own shelves: boxes of one shelf are then about one height.
+            PlaceAll(prepared.Bitmap, codepoints, order, m_bitmaps);
+            if (HasSdf && prepared.Sdf != null)
+            {
+                PlaceAll(prepared.Sdf, codepoints, order, m_fields);
+            }
+
+            prepared.Free();
         }
 
-        m_prepared = null;
-        Atlas bitmap = prepared.Bitmap.Upload();
-        Atlas sdf = default;
-        if (HasSdf && prepared.Sdf != null)
-        {
-            sdf = prepared.Sdf.Upload();
-        }
-        else
-        {
-            prepared.Sdf?.Free();
-        }
+        m_prepared.Clear();
+    }
 
-        m_bitmap.Unload();
-        m_sdf.Unload();
-        m_bitmap = bitmap;
-        m_sdf = sdf;
-        int[] codepoints = prepared.Codepoints;
-        m_codepoints.Clear();
-        m_codepoints.AddRange(codepoints);
-        m_slots.Clear();
-        for (int i = 0; i < codepoints.Length; i++)
+    private void PlaceAll(Raster raster, int[] codepoints, List<int> order, List<Placed> placed)
+    {
+        order.Sort((a, b) => raster.Glyph(b).Image.Height != raster.Glyph(a).Image.Height
+            ? raster.Glyph(b).Image.Height.CompareTo(raster.Glyph(a).Image.Height)
+            : a.CompareTo(b));
+        foreach (int i in order)
         {
-            m_slots[codepoints[i]] = i;
+            placed[m_slots[codepoints[i]]] = Place(raster, i);
         }
     }
 
@@ -215,19 +254,69 @@ internal sealed unsafe class FontFace : IGlyphFace, IDisposable
 
     public void Dispose()
     {
-        m_prepared?.Free();
-        m_prepared = null;
-        m_bitmap.Unload();
-        m_sdf.Unload();
+        foreach (Prepared prepared in m_prepared)
+        {
+            prepared.Free();
+        }
+
+        m_prepared.Clear();
         m_slots.Clear();
     }
 
+    /// <summary>Writes one glyph's picture to the pages, with clear padding around it, and keeps where it went.</summary>
+    private Placed Place(Raster raster, int index)
+    {
+        GlyphInfo g = raster.Glyph(index);
+        Image image = g.Image;
+        bool hasPixels = image.Data != null && image.Width > 0 && image.Height > 0;
+        int w = hasPixels ? image.Width : 0;
+        int h = hasPixels ? image.Height : 0;
+        int boxWidth = w + (2 * AtlasPadding);
+        int boxHeight = h + (2 * AtlasPadding);
+        GlyphPage? page = m_pages!.Place(boxWidth, boxHeight, out int x, out int y);
+        if (page == null)
+        {
+            Log.Warning("font: no room on the glyph pages for U+" + ((int)g.Value).ToString("X4", System.Globalization.CultureInfo.InvariantCulture));
+            return default;
+        }
+
+        if (hasPixels)
+        {
+            page.Write(x + AtlasPadding, y + AtlasPadding, new ReadOnlySpan<byte>(image.Data, w * h), w, h);
+        }
+
+        return new Placed
+        {
+            Page = page,
+            X = x,
+            Y = y,
+            Width = boxWidth,
+            Height = boxHeight,
+            OffsetX = g.OffsetX - AtlasPadding,
+            OffsetY = g.OffsetY - AtlasPadding,
+            Advance = g.AdvanceX != 0 ? g.AdvanceX : w,
+        };
+    }
+
     /// <summary>
-    /// Where a glyph's pixels come from: the atlas texture, its base size, how it is drawn (premultiplied
-    /// coverage, distance field, or raylib's own straight-alpha font), and the face's <see cref="Scale"/> and
+    /// Where a glyph's pixels come from: the texture, its base size, how it is drawn (premultiplied coverage,
+    /// distance field, or raylib's own straight-alpha font), and the face's <see cref="Scale"/> and
     /// <see cref="Lift"/>.
     /// </summary>
     public readonly record struct GlyphSource(uint Texture, float Size, BatchMode Mode, float Scale, float Lift);
+
+    /// <summary>A glyph's box on a page (padding included, in texels) and how it sits on the line.</summary>
+    private struct Placed
+    {
+        public GlyphPage? Page;
+        public int X;
+        public int Y;
+        public int Width;
+        public int Height;
+        public float OffsetX;
+        public float OffsetY;
+        public float Advance;
+    }
 
     private sealed record Prepared(int[] Codepoints, Raster Bitmap, Raster? Sdf)
     {
@@ -238,22 +327,16 @@ internal sealed unsafe class FontFace : IGlyphFace, IDisposable
         }
     }
 
-    /// <summary>An atlas's picture and glyph boxes in raylib's memory, not yet a texture.</summary>
+    /// <summary>Glyph pictures (one byte a texel) and metrics in raylib's memory, not yet on a page.</summary>
     private sealed class Raster
     {
-        private GlyphInfo* m_glyphs;
-        private Rectangle* m_recs;
-        private Image m_image;
         private readonly int m_count;
-        private readonly FontType m_type;
+        private GlyphInfo* m_glyphs;
 
-        private Raster(GlyphInfo* glyphs, Rectangle* recs, Image image, int count, FontType type)
+        private Raster(GlyphInfo* glyphs, int count)
         {
             m_glyphs = glyphs;
-            m_recs = recs;
-            m_image = image;
             m_count = count;
-            m_type = type;
         }
 
         public static Raster? TryMake(byte[] data, int[] codepoints, FontType type)
@@ -270,82 +353,40 @@ internal sealed unsafe class FontFace : IGlyphFace, IDisposable
                 return null;
             }
 
-            Rectangle* recs = null;
-            Image image = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, BaseSize, AtlasPadding, 1);
-            if (type != FontType.Sdf)
+            for (int i = 0; i < codepoints.Length; i++)
             {
-                // Premultiplied like the sprites, so labels and sprites share one blend mode and batch together.
-                Raylib.ImageFormat(&image, PixelFormat.UncompressedR8G8B8A8);
-                Raylib.ImageAlphaPremultiply(&image);
+                // The pages hold one value a texel; raylib renders glyphs that way, but make sure.
+                if (glyphs[i].Image.Data != null && glyphs[i].Image.Format != PixelFormat.UncompressedGrayscale)
+                {
+                    Raylib.ImageFormat(&glyphs[i].Image, PixelFormat.UncompressedGrayscale);
+                }
             }
 
-            return new Raster(glyphs, recs, image, codepoints.Length, type);
+            return new Raster(glyphs, codepoints.Length);
         }
 
-        public Atlas Upload()
-        {
-            Texture2D texture = Raylib.LoadTextureFromImage(m_image);
-            Raylib.UnloadImage(m_image);
-            m_image = default;
-            bool sdf = m_type == FontType.Sdf;
-            if (!sdf)
-            {
-                // Mipmaps keep small text whole: without them a thin stroke can fall between the samples.
-                // Distance fields are only drawn large, never far below their size: they need none.
-                Raylib.GenTextureMipmaps(&texture);
-            }
-
-            Raylib.SetTextureFilter(texture, sdf ? TextureFilter.Bilinear : TextureFilter.Trilinear);
-            Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-            var font = new Font
-            {
-                BaseSize = BaseSize,
-                GlyphCount = m_count,
-                GlyphPadding = AtlasPadding,
-                Texture = texture,
-                Recs = m_recs,
-                Glyphs = m_glyphs,
-            };
-            m_recs = null;
-            m_glyphs = null;
-            return new Atlas(font, owned: true, sdf ? BatchMode.DistanceField : BatchMode.Premultiplied);
-        }
+        public GlyphInfo Glyph(int index) => m_glyphs[index];
 
         public void Free()
         {
             if (m_glyphs != null)
             {
                 Raylib.UnloadFontData(m_glyphs, m_count);
-                Raylib.MemFree(m_recs);
-                Raylib.UnloadImage(m_image);
                 m_glyphs = null;
-                m_recs = null;
             }
         }
     }
 
-    private struct Atlas
+    /// <summary>raylib's built-in font: its own texture and glyph boxes.</summary>
+    private readonly struct Atlas
     {
-        public Font Font;
-        public GlyphMetrics[] Glyphs;
-        public BatchMode Mode;
-        private bool m_owned;
+        public readonly Font Font;
+        public readonly GlyphMetrics[] Glyphs;
 
-        public Atlas(Font font, bool owned, BatchMode mode = BatchMode.Straight)
+        public Atlas(Font font)
         {
             Font = font;
-            m_owned = owned;
-            Mode = mode;
             Glyphs = Measure(font);
-        }
-
-        public void Unload()
-        {
-            if (m_owned)
-            {
-                Raylib.UnloadFont(Font);
-                m_owned = false;
-            }
         }
 
         private static GlyphMetrics[] Measure(Font font)

@@ -15,6 +15,9 @@ internal sealed class FontLibrary : IDisposable
     private static readonly (int Start, int End)[] Preload = { (32, 126) };
 
     private readonly List<FontFace> m_faces = new();
+
+    // Every face's glyphs, bitmaps and distance fields together: text of any face draws from one texture.
+    private readonly GlyphPages m_pages = new();
     private readonly FontChain m_chain;
 
     // Faces whose strokes are bold already; bold text drawn from any other face is emboldened by the renderer.
@@ -40,7 +43,7 @@ internal sealed class FontLibrary : IDisposable
                 return null;
             }
 
-            var face = new FontFace(path, file);
+            var face = new FontFace(path, file, m_pages);
             m_faces.Add(face);
             return face;
         });
@@ -102,6 +105,7 @@ internal sealed class FontLibrary : IDisposable
         // Glyphs asked for while the pictures were made come now.
         m_dirty = true;
         Commit();
+        m_pages.Upload();
     }
 
     public string MainPath { get; }
@@ -239,6 +243,8 @@ internal sealed class FontLibrary : IDisposable
                 Log.Info("font: " + System.IO.Path.GetFileName(face.Path) + " now holds " + face.GlyphCount + " glyphs");
             }
         }
+
+        m_pages.Upload();
     }
 
     /// <summary>
@@ -261,6 +267,18 @@ internal sealed class FontLibrary : IDisposable
         return false;
     }
 
+    /// <summary>What a texture of the fonts is, or null when it is none of theirs.</summary>
+    public string? NameOf(uint texture)
+    {
+        int page = m_pages.IndexOf(texture);
+        if (page >= 0)
+        {
+            return "glyph page " + page.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+
+        return m_faces.Exists(f => f.Owns(texture)) ? "built-in font" : null;
+    }
+
     public static bool IsBlank(int codepoint) => TextLayout.IsBlank(codepoint);
 
     public void Dispose()
@@ -271,5 +289,6 @@ internal sealed class FontLibrary : IDisposable
         }
 
         m_faces.Clear();
+        m_pages.Dispose();
     }
 }

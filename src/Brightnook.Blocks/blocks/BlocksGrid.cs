@@ -42,6 +42,9 @@ public abstract class BlocksGrid : Component
     protected readonly List<BlocksGridItem> m_grids = new();
     protected List<BlocksGridItem>? m_formed;
     protected BlocksGridItem[,] m_jaggedGrids = new BlocksGridItem[0, 0];
+
+    private readonly List<BlocksGridItem> m_dropPlaced = new();
+    private readonly List<BlocksGridItem> m_dropCleared = new();
     protected float m_gridSize;
     protected Vector2 m_blockPieceSize;
     protected bool m_helperShowing;
@@ -145,8 +148,11 @@ public abstract class BlocksGrid : Component
             return false;
         }
 
-        // The animators may keep the list, and m_formed is reused by the next drag.
-        var placed = new List<BlocksGridItem>(m_formed);
+        // m_formed is reused by the next drag; the animators copy or only walk what they are handed, so the lists
+        // of a drop are the board's own, filled again by the next one.
+        List<BlocksGridItem> placed = m_dropPlaced;
+        placed.Clear();
+        placed.AddRange(m_formed);
         m_formed = null;
         m_controller.OnScored(placed.Count, Vector2.Zero, false);
         m_blasted.Clear();
@@ -172,7 +178,9 @@ public abstract class BlocksGrid : Component
             // What the bomb cleared breaks as a line does, inside the explosion.
             if (m_blasted.Count > 0)
             {
-                m_breakAnimator.AddGrid(new List<BlocksGridItem>(m_blasted));
+                m_dropCleared.Clear();
+                m_dropCleared.AddRange(m_blasted);
+                m_breakAnimator.AddGrid(m_dropCleared);
             }
 
             m_blastAnimator?.Blast(placed, m_blasted);
@@ -185,7 +193,8 @@ public abstract class BlocksGrid : Component
         }
         else
         {
-            var cleared = new List<BlocksGridItem>(lines.Count);
+            List<BlocksGridItem> cleared = m_dropCleared;
+            cleared.Clear();
             for (int i = 0; i < lines.Count; i++)
             {
                 cleared.Add(lines[i]);
@@ -416,6 +425,11 @@ public abstract class BlocksGrid : Component
         {
             pool.Give(SceneObject.Instantiate(cell, pool.Holder));
         }
+
+        // One copy made again now, so the pool has looked at the cell's components before the first clear does.
+        pool.Give(pool.Take(cell, pool.Holder));
+        m_dropPlaced.Capacity = m_grids.Count;
+        m_dropCleared.Capacity = m_grids.Count;
     }
 
     public BlocksGridItem JaggedGrid(int x, int y) => m_jaggedGrids[x, y];

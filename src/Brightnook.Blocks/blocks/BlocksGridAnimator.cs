@@ -15,6 +15,7 @@ public class BlocksGridAnimator : GridCellAnimator<BlocksGridItem>
         m_gridAnimationLayer?.SceneObject.SetAsLastSibling();
         Reset();
         InitParticles();
+        Prepare();
     }
 
     protected override int GetTotalGrids() => m_controller.GetTotalGrids();

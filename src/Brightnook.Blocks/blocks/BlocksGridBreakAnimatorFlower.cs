@@ -16,6 +16,18 @@ public class BlocksGridBreakAnimatorFlower : BlocksGridBreakAnimator
 
     public List<FlowerBloomData> m_bloomData = new();
 
+    // One bloom and one fade per cell copy, played again whenever the copy comes back for another clear.
+    private readonly TweenCache<CTweenScale> m_blooms = new(static go => new CTweenScale(
+        "bloom",
+        TargetType.Rectangle,
+        go,
+        [
+            new ScaleData(new Vector2(1.1f, 1.1f), 0.1f, Easing.Linear, 0f),
+            new ScaleData(new Vector2(1f, 1f), 0.1f, Easing.Linear),
+        ]));
+
+    private readonly TweenCache<CTweenFade> m_fades = new(static go => new CTweenFade(go, 0f, 0.1f, 0f, Easing.Linear, TargetType.Image));
+
     /// <summary>The petal sprite of a colour in the petal emitter's list.</summary>
     public static int PetalIndex(GridColor color) => color switch
     {
@@ -27,12 +39,18 @@ public class BlocksGridBreakAnimatorFlower : BlocksGridBreakAnimator
         _ => 0,
     };
 
+    protected override void PrepareCopy(BlocksGridItem copy)
+    {
+        m_blooms.Prepare(copy.SceneObject);
+        m_fades.Prepare(copy.m_imgFilled.SceneObject);
+    }
+
     public override void StartAnim(List<BlocksGridItem> animatedGrid) => InitTween(animatedGrid);
 
     public void InitTween(List<BlocksGridItem> animatedGrid)
     {
         Shuffle(animatedGrid);
-        var tweens = new List<ITween>(animatedGrid.Count * 2);
+        List<ITween> tweens = RentTweenList();
         CTweenFade? lastFade = null;
         float d = 0f;
         for (int i = 0; i < animatedGrid.Count; i++)
@@ -52,19 +70,15 @@ public class BlocksGridBreakAnimatorFlower : BlocksGridBreakAnimator
                 filled.Rect.SizeDelta *= 0.5f;
                 copy.Rect.LocalScale = new Vector3(0.45f, 0.45f, 1f);
 
-                var scale = new CTweenScale(
-                    "bloom",
-                    TargetType.Rectangle,
-                    copy.SceneObject,
-                    [
-                        new ScaleData(new Vector2(1.1f, 1.1f), 0.1f, Easing.Linear, d),
-                        new ScaleData(new Vector2(1f, 1f), 0.1f, Easing.Linear),
-                    ]);
-                var fade = new CTweenFade(filled.SceneObject, 0f, 0.1f, d + 0.6f, Easing.Linear, TargetType.Image);
+                CTweenScale scale = m_blooms.For(copy.SceneObject);
+                scale.Data[0].m_tween.m_timeData.m_delay = new RangeData(d);
+                CTweenFade fade = m_fades.For(filled.SceneObject);
+                fade.Data[0].m_tween.m_timeData.m_delay = new RangeData(d + 0.6f);
+                fade.SetCompleteCallback(null);
                 scale.Start();
                 fade.Start();
-                tweens.Add(scale);
-                tweens.Add(fade);
+                Track(tweens, scale);
+                Track(tweens, fade);
                 lastFade = fade;
                 d += Step;
             }
@@ -75,7 +89,7 @@ public class BlocksGridBreakAnimatorFlower : BlocksGridBreakAnimator
         // The last bloom's fade clears the copies; without any bloom nothing would, so they go at once.
         if (lastFade != null)
         {
-            lastFade.SetCompleteCallback(() => RemoveAnimatedList(animatedGrid));
+            lastFade.SetCompleteCallback(RemoveWhenDone(animatedGrid));
             m_tweens.Add(tweens);
         }
         else

@@ -9,10 +9,22 @@ public class BlocksGridBreakAnimatorHex : BlocksGridBreakAnimator
 {
     private const float Step = 0.035f;
 
+    // One pop per cell copy, played again whenever the copy comes back for another clear.
+    private readonly TweenCache<CTweenScale> m_pops = new(static go => new CTweenScale(
+        "break",
+        TargetType.Rectangle,
+        go,
+        [
+            new ScaleData(new Vector2(1.2f, 1.2f), 0.1f, Easing.Linear, 0f),
+            new ScaleData(new Vector2(0f, 0f), 0.2f, Easing.Linear),
+        ]));
+
+    protected override void PrepareCopy(BlocksGridItem copy) => m_pops.Prepare(copy.SceneObject);
+
     public override void StartAnim(List<BlocksGridItem> animatedGrid)
     {
         Shuffle(animatedGrid);
-        var tweens = new List<ITween>(animatedGrid.Count);
+        List<ITween> tweens = RentTweenList();
         for (int i = 0; i < animatedGrid.Count; i++)
         {
             BlocksGridItem copy = animatedGrid[i];
@@ -26,21 +38,13 @@ public class BlocksGridBreakAnimatorHex : BlocksGridBreakAnimator
 
             // A mirrored triangle keeps pointing down while it pops.
             float flip = copy.Rect.LocalScale.Y < 0f ? -1f : 1f;
-            var scale = new CTweenScale(
-                "break",
-                TargetType.Rectangle,
-                copy.SceneObject,
-                [
-                    new ScaleData(new Vector2(1.2f, 1.2f * flip), 0.1f, Easing.Linear, d),
-                    new ScaleData(new Vector2(0f, 0f), 0.2f, Easing.Linear),
-                ]);
-            if (i == animatedGrid.Count - 1)
-            {
-                scale.SetCompleteCallback(() => RemoveAnimatedList(animatedGrid));
-            }
-
+            CTweenScale scale = m_pops.For(copy.SceneObject);
+            ScaleData[] steps = scale.Data;
+            steps[0].m_scale.Y = 1.2f * flip;
+            steps[0].m_tween.m_timeData.m_delay = new RangeData(d);
+            scale.SetCompleteCallback(i == animatedGrid.Count - 1 ? RemoveWhenDone(animatedGrid) : null);
             scale.Start();
-            tweens.Add(scale);
+            Track(tweens, scale);
             Burst(copy, d + Step);
         }
 

@@ -11,6 +11,14 @@ public class BlocksGridGameoverAnimatorFlower : BlocksGridGameoverAnimator
 {
     private static readonly Color s_grey = new(0.5f, 0.5f, 0.5f, 1f);
 
+    // One grey-out and one fade per cell copy, made with the scene and played again at every game over.
+    private readonly TweenCache<CTweenColor> m_greys = new(static go => new CTweenColor(go, s_grey, 0.2f, 0f, Easing.Linear, TargetType.Image));
+    private readonly TweenCache<CTweenFade> m_fades = new(static go => new CTweenFade(go, 0f, 0.1f, 0.2f, Easing.Linear, TargetType.Image));
+    private OnCompleteCallback? m_onGreyed;
+    private OnCompleteCallback? m_onFaded;
+    private bool m_greyedHeard;
+    private List<BlocksGridItem>? m_fading;
+
     public override void StartAnim(List<BlocksGridItem> animatedGrid)
     {
         if (animatedGrid.Count == 0)
@@ -20,19 +28,17 @@ public class BlocksGridGameoverAnimatorFlower : BlocksGridGameoverAnimator
         }
 
         Shuffle(animatedGrid);
-        var tweens = new List<ITween>(animatedGrid.Count);
+        List<ITween> tweens = RentTweenList();
+        m_greyedHeard = false;
         for (int i = 0; i < animatedGrid.Count; i++)
         {
             Image filled = animatedGrid[i].m_imgFilled;
             filled.Color = Color.White;
-            var grey = new CTweenColor(filled.SceneObject, s_grey, 0.2f, 0.02f * i, Easing.Linear, TargetType.Image);
-            if (i == animatedGrid.Count - 1)
-            {
-                grey.SetCompleteCallback(OnceDone());
-            }
-
+            CTweenColor grey = m_greys.For(filled.SceneObject);
+            grey.Data[0].m_tween.m_timeData.m_delay = new RangeData(0.02f * i);
+            grey.SetCompleteCallback(i == animatedGrid.Count - 1 ? m_onGreyed ??= OnGreyed : null);
             grey.Start();
-            tweens.Add(grey);
+            Track(tweens, grey);
         }
 
         m_tweens.Add(tweens);
@@ -52,33 +58,42 @@ public class BlocksGridGameoverAnimatorFlower : BlocksGridGameoverAnimator
             return;
         }
 
-        var tweens = new List<ITween>(copies.Count);
+        List<ITween> tweens = RentTweenList();
+        m_fading = copies;
         for (int i = 0; i < copies.Count; i++)
         {
-            var fade = new CTweenFade(copies[i].m_imgFilled.SceneObject, 0f, 0.1f, 0.2f, Easing.Linear, TargetType.Image);
-            if (i == copies.Count - 1)
-            {
-                fade.SetCompleteCallback(() => ContinueDone(copies));
-            }
-
+            CTweenFade fade = m_fades.For(copies[i].m_imgFilled.SceneObject);
+            fade.SetCompleteCallback(i == copies.Count - 1 ? m_onFaded ??= OnFaded : null);
             fade.Start();
-            tweens.Add(fade);
+            Track(tweens, fade);
         }
 
         m_tweens.Add(tweens);
     }
 
-    // A finished tween calls back on every later update it gets; the game must hear of the end once.
-    private OnCompleteCallback OnceDone()
+    protected override void PrepareCopy(BlocksGridItem copy)
     {
-        bool fired = false;
-        return () =>
+        m_greys.Prepare(copy.m_imgFilled.SceneObject);
+        m_fades.Prepare(copy.m_imgFilled.SceneObject);
+    }
+
+    // A finished tween calls back on every later update it gets; the game must hear of the end once.
+    private void OnGreyed()
+    {
+        if (!m_greyedHeard)
         {
-            if (!fired)
-            {
-                fired = true;
-                Done();
-            }
-        };
+            m_greyedHeard = true;
+            Done();
+        }
+    }
+
+    private void OnFaded()
+    {
+        List<BlocksGridItem>? copies = m_fading;
+        m_fading = null;
+        if (copies != null)
+        {
+            ContinueDone(copies);
+        }
     }
 }

@@ -78,6 +78,7 @@ public class BlocksSelect : Component
                 item.InitSelectItem(sceneStarter, controller, this, items[i], m_dragArea);
                 item.TableIndex = i;
                 item.SetParent(m_parentPool.SceneObject);
+                m_animator.Prepare(item);
                 RetainPool(item);
             }
 

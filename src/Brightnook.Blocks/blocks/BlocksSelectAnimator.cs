@@ -16,18 +16,29 @@ public class BlocksSelectAnimator : Component
     protected BlocksSelect m_controller = null!;
     protected readonly List<ITween> m_tweens = new();
 
+    private OnCompleteCallback? m_onDone;
+
     public CTweenChainer Chainer => m_chainer;
 
     public virtual void InitBlocksSelectAnimator(BlocksSelect controller)
     {
         m_controller = controller;
+        m_onDone = controller.OnActivateAnimationDone;
         Reset();
     }
 
+    /// <summary>Forgets the last set and its entry (a new set starts over; the old one's tweens are never advanced again).</summary>
     public void Reset()
     {
-        m_chainer = new CTweenChainer(TweenerType.Simultaneous);
-        m_blocks = new List<BlocksSelectItem>();
+        // Room for a few entries on the way at once (a new set can come before the last one has arrived).
+        m_chainer.Reserve(3, 32);
+        m_chainer.Clear();
+        m_blocks.Clear();
+    }
+
+    /// <summary>Gets a piece's entry ready while the scene is built; the base has none.</summary>
+    public virtual void Prepare(BlocksSelectItem block)
+    {
     }
 
     public virtual void AddBlock(BlocksSelectItem block) => m_blocks.Add(block);
@@ -39,7 +50,7 @@ public class BlocksSelectAnimator : Component
     /// <summary>Runs the collected tweens together and frees the tray when all are done.</summary>
     protected void PlayTweens()
     {
-        m_chainer.PlayOnly(m_tweens.ToArray(), m_controller.OnActivateAnimationDone);
+        m_chainer.PlayOnly(m_tweens, m_onDone ??= m_controller.OnActivateAnimationDone);
         m_tweens.Clear();
     }
 }

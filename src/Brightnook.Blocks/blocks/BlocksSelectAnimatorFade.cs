@@ -20,6 +20,18 @@ public class BlocksSelectAnimatorFade : BlocksSelectAnimator
 
     private readonly List<Image> m_order = new();
 
+    // One pop-in per piece cell, played again whenever the piece comes back to the tray.
+    private readonly TweenCache<CTweenScale> m_pops = new(static go => new CTweenScale(TargetType.Rectangle, go, new ScaleData(Vector2.One, Duration, Easing.Linear, 0f)));
+
+    public override void Prepare(BlocksSelectItem block)
+    {
+        List<Image> images = block.GetImages();
+        for (int i = 0; i < images.Count; i++)
+        {
+            m_pops.Prepare(images[i].SceneObject);
+        }
+    }
+
     public override void StartAnim()
     {
         for (int k = 0; k < m_blocks.Count; k++)
@@ -40,7 +52,11 @@ public class BlocksSelectAnimatorFade : BlocksSelectAnimator
                 UIRect r = m_order[i].Rect;
                 float flip = r.LocalScale.Y < 0 ? -1f : 1f;
                 r.LocalScale = new Vector3(0f, 0f, 1f);
-                m_tweens.Add(new CTweenScale(TargetType.Rectangle, r.SceneObject, new ScaleData(new Vector2(1f, flip), Duration, Easing.Linear, Stagger * i)));
+                CTweenScale pop = m_pops.For(r.SceneObject);
+                ref ScaleData step = ref pop.Data[0];
+                step.m_scale = new Vector2(1f, flip);
+                step.m_tween.m_timeData.m_delay = new RangeData(Stagger * i);
+                m_tweens.Add(pop);
             }
         }
 

@@ -11,6 +11,11 @@ public class BlocksSelectAnimatorFromLeft : BlocksSelectAnimator
     private const float Stagger = 0.2f;
     private const float OffEdge = 100f;
 
+    // One slide per piece, played again whenever the piece comes back to the tray.
+    private readonly TweenCache<CTweenMove> m_slides = new(static go => new CTweenMove(TargetType.Rectangle, go, new MoveData(Vector2.Zero, Duration, TweenType.To, Easing.OutQuad, 0f)));
+
+    public override void Prepare(BlocksSelectItem block) => m_slides.Prepare(block.SceneObject);
+
     public override void StartAnim()
     {
         for (int k = 0; k < m_blocks.Count; k++)
@@ -19,7 +24,11 @@ public class BlocksSelectAnimatorFromLeft : BlocksSelectAnimator
             Vector2 pos = block.GetPos();
             pos.X = (m_selectArea.Width / 2f) + OffEdge;
             block.SetPos(pos);
-            m_tweens.Add(new CTweenMove(TargetType.Rectangle, block.SceneObject, new MoveData(block.GetTargetPos(), Duration, TweenType.To, Easing.OutQuad, Stagger * k)));
+            CTweenMove slide = m_slides.For(block.SceneObject);
+            ref MoveData step = ref slide.Data[0];
+            step.m_pos = block.GetTargetPos();
+            step.m_tween.m_timeData.m_delay = new RangeData(Stagger * k);
+            m_tweens.Add(slide);
         }
 
         PlayTweens();

@@ -29,6 +29,11 @@ public class VavozeZereBrick : Component
     protected bool m_isCandidate;
     protected VavozeZereBrickPool m_controller = null!;
     protected List<UIRect> m_tapArea = new();
+
+    // Every tap area the brick has made, in the order made, and the cell mappings it has made: a new shape takes
+    // them again (the first ones it needs) instead of cloning and destroying, so a spawn allocates nothing.
+    private readonly List<UIRect> m_tapAreaMade = new();
+    private readonly List<InGridData> m_mappingMade = new();
     protected PointerEventRelay m_pointerRelay = null!;
     protected UIRect m_poolPlace = null!;
     protected UIRect m_gridPlace = null!;
@@ -106,7 +111,7 @@ public class VavozeZereBrick : Component
     {
         m_maxR = -1;
         m_maxC = -1;
-        InGridMapping = new List<InGridData>();
+        InGridMapping.Clear();
         m_indexItemData = -1;
     }
 
@@ -127,9 +132,9 @@ public class VavozeZereBrick : Component
     public void SetForm(int indexItemData)
     {
         m_indexItemData = indexItemData;
-        for (int i = m_tapArea.Count - 1; i >= 0; i--)
+        for (int i = 0; i < m_tapArea.Count; i++)
         {
-            SceneObject.DestroyImmediate(m_tapArea[i].SceneObject);
+            m_tapArea[i].SceneObject.SetActive(false);
         }
 
         m_tapArea.Clear();
@@ -140,7 +145,7 @@ public class VavozeZereBrick : Component
         {
             int r = cells[i].R;
             int c = cells[i].C;
-            SceneObject area = SceneObject.Instantiate(m_tapAreaTemplate.SceneObject, SceneObject);
+            SceneObject area = TapArea(i);
             Image? areaImage = area.GetComponent<Image>();
             if (areaImage != null)
             {
@@ -224,8 +229,57 @@ public class VavozeZereBrick : Component
         m_image.Alpha = 0f;
     }
 
-    public void AddInGridMapping(int row, int col, int gridY, int gridX, Text? gridIndexText) =>
-        InGridMapping.Add(new InGridData(row, col, gridY, gridX, gridIndexText));
+    public void AddInGridMapping(int row, int col, int gridY, int gridX, Text? gridIndexText)
+    {
+        int at = InGridMapping.Count;
+        if (at < m_mappingMade.Count && !InGridMapping.Contains(m_mappingMade[at]))
+        {
+            InGridData m = m_mappingMade[at];
+            m.m_row = row;
+            m.m_col = col;
+            m.m_gridY = gridY;
+            m.m_gridX = gridX;
+            m.m_gridText = gridIndexText;
+            InGridMapping.Add(m);
+            return;
+        }
+
+        var made = new InGridData(row, col, gridY, gridX, gridIndexText);
+        m_mappingMade.Add(made);
+        InGridMapping.Add(made);
+    }
+
+    /// <summary>
+    /// The <paramref name="k"/>-th tap area of a shape: one made for an earlier shape, put back as a fresh copy of
+    /// the template would be, or a new copy.
+    /// </summary>
+    private SceneObject TapArea(int k)
+    {
+        if (k < m_tapAreaMade.Count && !m_tapAreaMade[k].SceneObject.IsDestroyed)
+        {
+            SceneObject area = m_tapAreaMade[k].SceneObject;
+            Text? label = area.GetComponentInChildren<Text>(true);
+            Text? original = m_tapAreaTemplate.SceneObject.GetComponentInChildren<Text>(true);
+            if (label != null && original != null)
+            {
+                label.Value = original.Value;
+            }
+
+            return area;
+        }
+
+        SceneObject made = SceneObject.Instantiate(m_tapAreaTemplate.SceneObject, SceneObject);
+        if (k < m_tapAreaMade.Count)
+        {
+            m_tapAreaMade[k] = made.Rect;
+        }
+        else
+        {
+            m_tapAreaMade.Add(made.Rect);
+        }
+
+        return made;
+    }
 
     public void PlaceGridMapping(int row, int col, int gridY, int gridX)
     {

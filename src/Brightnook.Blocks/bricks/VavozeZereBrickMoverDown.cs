@@ -23,6 +23,18 @@ public class VavozeZereBrickMoverDown : Component
 
     private OnCompleteCallback m_onFallsDone = null!;
 
+    // The chainer the last pass ran on: each pass starts on a chainer of its own, swapped at the end of a pass, so
+    // a pass started from the end of the last one waits for the next frame as it always did.
+    private CTweenChainer m_spareChainer = new(TweenerType.Simultaneous);
+
+    // One fall per brick, played again by every pass it falls in; and the falls of the pass being started.
+    private readonly TweenCache<CTweenMove> m_falls = new(static go => new CTweenMove(
+        go,
+        [new MoveData(Vector2.Zero, FallSeconds, TweenType.To, Easing.OutQuad, 0f)],
+        TargetType.Rectangle));
+
+    private readonly List<ITween> m_passFalls = new();
+
     /// <summary>The chainer of the running falls; the game controller advances it every frame.</summary>
     public CTweenChainer Chainer => m_chainer;
 
@@ -40,6 +52,15 @@ public class VavozeZereBrickMoverDown : Component
         m_moveDownData = new List<BrickMoveDownData>(bricks.Count);
         m_chainer = new CTweenChainer(TweenerType.Simultaneous);
         m_onFallsDone = OnFallsDone;
+
+        // Every brick's fall and the passes' chunks are made with the scene.
+        m_chainer.Reserve(2, bricks.Count);
+        m_spareChainer.Reserve(2, bricks.Count);
+        m_passFalls.Capacity = bricks.Count;
+        for (int i = 0; i < bricks.Count; i++)
+        {
+            m_falls.Prepare(bricks[i].SceneObject);
+        }
     }
 
     /// <summary>One gravity pass over the whole board, then the fall animation.</summary>
@@ -122,22 +143,23 @@ public class VavozeZereBrickMoverDown : Component
     /// <summary>Plays every fall together; when nothing fell the break check still runs, on the next frame.</summary>
     public void StartMoveDownAnim()
     {
+        m_passFalls.Clear();
         for (int i = 0; i < m_moveDownData.Count; i++)
         {
             BrickMoveDownData fall = m_moveDownData[i];
-            var tween = new CTweenMove(
-                fall.brick.SceneObject,
-                [new MoveData(fall.target, FallSeconds, TweenType.To, Easing.OutQuad, 0f)],
-                TargetType.Rectangle);
-            m_chainer.Add(tween);
+            CTweenMove tween = m_falls.For(fall.brick.SceneObject);
+            tween.Data[0].m_pos = fall.target;
+            m_passFalls.Add(tween);
         }
 
-        m_chainer.PlayExistingAll(m_onFallsDone);
+        m_chainer.PlayOnly(m_passFalls, m_onFallsDone);
+        m_passFalls.Clear();
     }
 
     private void OnFallsDone()
     {
-        m_chainer = new CTweenChainer(TweenerType.Simultaneous);
+        (m_chainer, m_spareChainer) = (m_spareChainer, m_chainer);
+        m_chainer.Clear();
         m_moveDownData.Clear();
         m_grid.OnMoveDownDone();
     }

@@ -47,6 +47,7 @@ public class VavozeZereGameController : GameController
         m_brickPool.InitBrickPool(this, m_itemData.Items, m_spriteData, m_brickSpawner);
         m_brickMoverSwipe.InitBrickMoverSwipe(this, m_grid.m_brickPlace);
         m_brickMoverDown.InitBrickMoverDown(this, m_grid.m_brickPlace, m_brickPool.GetBricks());
+        m_grid.m_gameoverAnimator.Prepare(m_brickPool.GetBricks());
         GenerateBricks();
         OnTurnReady();
     }

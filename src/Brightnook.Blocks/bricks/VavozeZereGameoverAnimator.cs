@@ -19,6 +19,19 @@ public class VavozeZereGameoverAnimator : Component
 
     public Image m_breakIndicator = null!;
 
+    // Every tween of the game over and the continue, made with the scene and played again each time: the grey-out
+    // and the colour coming back per brick, the indicator's blink; and the lists of the running effects.
+    private readonly TweenCache<CTweenColor> m_greys = new(static go => new CTweenColor(go, s_grey, ColorSeconds, 0f, Easing.Linear, TargetType.Image));
+    private readonly TweenCache<CTweenColor> m_backs = new(static go => new CTweenColor(go, Color.White, ColorSeconds, BlinkStep, Easing.Linear, TargetType.Image));
+    private readonly List<VavozeZereBrick> m_noBricks = new();
+    private readonly Stack<List<ITween>> m_freeLists = new();
+    private CTweenFade? m_blink;
+    private OnCompleteCallback? m_onGreyed;
+    private OnCompleteCallback? m_onBlinked;
+    private bool m_greyedHeard;
+    private VavozeZereBrick? m_lastGreyed;
+    private bool m_blinkHeard;
+
     protected VavozeZereGrid m_controller = null!;
     protected List<List<ITween>> m_tweens = new();
     protected List<VavozeZereBrick> m_onGridBricks = new();
@@ -33,6 +46,25 @@ public class VavozeZereGameoverAnimator : Component
     }
 
     public void Reset() => m_tweens = new List<List<ITween>>();
+
+    /// <summary>Makes every brick's tweens and the blink while the scene is built.</summary>
+    public void Prepare(IReadOnlyList<VavozeZereBrick> bricks)
+    {
+        for (int i = 0; i < bricks.Count; i++)
+        {
+            m_greys.Prepare(bricks[i].m_image.SceneObject);
+            m_backs.Prepare(bricks[i].m_image.SceneObject);
+        }
+
+        Blink.Play();
+        Blink.Stop();
+        while (m_freeLists.Count < 3)
+        {
+            m_freeLists.Push(new List<ITween>(bricks.Count));
+        }
+
+        m_tweens.Capacity = Math.Max(m_tweens.Capacity, 4);
+    }
 
     public void StartAnim(List<VavozeZereBrick> onGridBricks)
     {
@@ -49,23 +81,16 @@ public class VavozeZereGameoverAnimator : Component
             return;
         }
 
-        var tweens = new List<ITween>(m_onGridBricks.Count);
+        List<ITween> tweens = RentList();
+        m_greyedHeard = false;
         for (int i = 0; i < m_onGridBricks.Count; i++)
         {
             VavozeZereBrick brick = m_onGridBricks[i];
             brick.m_image.Color = Color.White;
-            var grey = new CTweenColor(brick.m_image.SceneObject, s_grey, ColorSeconds, GreyStep * i, Easing.Linear, TargetType.Image);
-            if (i == m_onGridBricks.Count - 1)
-            {
-                grey.SetCompleteCallback(Once(() =>
-                {
-                    if (m_onGridBricks.Count > 0 && ReferenceEquals(m_onGridBricks[^1], brick))
-                    {
-                        Done();
-                    }
-                }));
-            }
-
+            CTweenColor grey = m_greys.For(brick.m_image.SceneObject);
+            grey.Data[0].m_tween.m_timeData.m_delay = new RangeData(GreyStep * i);
+            grey.SetCompleteCallback(i == m_onGridBricks.Count - 1 ? m_onGreyed ??= OnGreyed : null);
+            m_lastGreyed = brick;
             grey.Start();
             tweens.Add(grey);
         }
@@ -86,9 +111,12 @@ public class VavozeZereGameoverAnimator : Component
 
         for (int i = m_tweens.Count - 1; i >= 0; i--)
         {
-            if (!AnyPlaying(m_tweens[i]))
+            List<ITween> tweens = m_tweens[i];
+            if (!AnyPlaying(tweens))
             {
                 m_tweens.RemoveAt(i);
+                tweens.Clear();
+                m_freeLists.Push(tweens);
             }
         }
     }
@@ -96,7 +124,27 @@ public class VavozeZereGameoverAnimator : Component
     /// <summary>The continue: four blinks of the break indicator while the bricks take their colours back.</summary>
     public void OnContinueAnim()
     {
-        var blink = new CTweenFade(
+        CTweenFade blink = Blink;
+        m_blinkHeard = false;
+        blink.SetCompleteCallback(m_onBlinked ??= OnBlinked);
+        blink.Start();
+
+        List<ITween> colors = RentList();
+        for (int i = 0; i < m_onGridBricks.Count; i++)
+        {
+            CTweenColor back = m_backs.For(m_onGridBricks[i].m_image.SceneObject);
+            back.Start();
+            colors.Add(back);
+        }
+
+        List<ITween> blinks = RentList();
+        blinks.Add(blink);
+        m_tweens.Add(blinks);
+        m_tweens.Add(colors);
+    }
+
+    /// <summary>The four blinks of the break indicator, made once.</summary>
+    private CTweenFade Blink => m_blink ??= new CTweenFade(
             TargetType.Image,
             m_breakIndicator.SceneObject,
             [
@@ -110,20 +158,6 @@ public class VavozeZereGameoverAnimator : Component
                 new FadeData(0f, 0.2f, Easing.Linear, 0.5f),
             ],
             false);
-        blink.SetCompleteCallback(Once(ContinueDone));
-        blink.Start();
-
-        var colors = new List<ITween>(m_onGridBricks.Count);
-        for (int i = 0; i < m_onGridBricks.Count; i++)
-        {
-            var back = new CTweenColor(m_onGridBricks[i].m_image.SceneObject, Color.White, ColorSeconds, BlinkStep, Easing.Linear, TargetType.Image);
-            back.Start();
-            colors.Add(back);
-        }
-
-        m_tweens.Add([blink]);
-        m_tweens.Add(colors);
-    }
 
     public void Done() => m_controller.GameoverAnimationDone();
 
@@ -134,23 +168,37 @@ public class VavozeZereGameoverAnimator : Component
     /// </summary>
     public void ContinueDone()
     {
-        m_onGridBricks = new List<VavozeZereBrick>();
+        m_onGridBricks = m_noBricks;
         m_controller.ContinueAnimationDone();
     }
 
     // A finished tween calls back on every later update it gets; each end must be heard once.
-    private static OnCompleteCallback Once(Action action)
+    private void OnGreyed()
     {
-        bool fired = false;
-        return () =>
+        if (m_greyedHeard)
         {
-            if (!fired)
-            {
-                fired = true;
-                action();
-            }
-        };
+            return;
+        }
+
+        m_greyedHeard = true;
+
+        // Only while the bricks greyed are still the animator's (a continue lets go of them).
+        if (m_onGridBricks.Count > 0 && ReferenceEquals(m_onGridBricks[^1], m_lastGreyed))
+        {
+            Done();
+        }
     }
+
+    private void OnBlinked()
+    {
+        if (!m_blinkHeard)
+        {
+            m_blinkHeard = true;
+            ContinueDone();
+        }
+    }
+
+    private List<ITween> RentList() => m_freeLists.TryPop(out List<ITween>? list) ? list : new List<ITween>();
 
     private static bool AnyPlaying(List<ITween> tweens)
     {

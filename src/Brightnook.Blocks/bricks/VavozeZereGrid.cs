@@ -37,6 +37,9 @@ public class VavozeZereGrid : Component
     protected UIRect m_rectangle = null!;
     protected VavozeZereGameController m_controller = null!;
     protected List<VavozeZereGridItem> m_grids = new();
+    private readonly List<VavozeZereGridItem> m_breakRow = new();
+    private readonly List<int> m_breakBricks = new();
+    private bool m_breakBricksBusy;
     protected VavozeZereGridItem[,] m_jaggedGrids = new VavozeZereGridItem[0, 0];
     protected Vector2 m_blockPieceSize;
     protected List<int> m_allRowIndex = new();
@@ -300,7 +303,7 @@ public class VavozeZereGrid : Component
                     continue;
                 }
 
-                breakBrickIndex ??= new List<int>();
+                breakBrickIndex ??= TakeBreakList();
                 if (!breakBrickIndex.Contains(index))
                 {
                     breakBrickIndex.Add(index);
@@ -309,7 +312,9 @@ public class VavozeZereGrid : Component
                 m_controller.GetBrick(index).SetBreak(gridY, gridX);
             }
 
-            var row = new List<VavozeZereGridItem>(m_totalCol);
+            // The animator copies the row's cells, so one list serves every row.
+            List<VavozeZereGridItem> row = m_breakRow;
+            row.Clear();
             for (int gridX = 0; gridX < m_totalCol; gridX++)
             {
                 m_jaggedGrids[gridY, gridX].SetFilled(-1);
@@ -388,7 +393,25 @@ public class VavozeZereGrid : Component
             m_controller.GetBrick(breakBrickIndex[i]).ChangeForm(m_jaggedGrids);
         }
 
+        if (ReferenceEquals(breakBrickIndex, m_breakBricks))
+        {
+            m_breakBricksBusy = false;
+        }
+
         m_controller.m_brickMoverDown.StartBrickMoverDown();
+    }
+
+    /// <summary>The board's list of broken bricks, or a new one while a break still waits with it.</summary>
+    private List<int> TakeBreakList()
+    {
+        if (m_breakBricksBusy)
+        {
+            return new List<int>();
+        }
+
+        m_breakBricksBusy = true;
+        m_breakBricks.Clear();
+        return m_breakBricks;
     }
 
     /// <summary>An empty board gives the player nothing to move: the fresh candidates drop by themselves.</summary>

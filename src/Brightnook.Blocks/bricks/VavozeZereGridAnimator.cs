@@ -14,6 +14,7 @@ public class VavozeZereGridAnimator : GridCellAnimator<VavozeZereGridItem>
         m_gridAnimationLayer?.SceneObject.SetAsLastSibling();
         Reset();
         InitParticles();
+        Prepare();
     }
 
     protected override int GetTotalGrids() => m_controller.GetTotalGrids();

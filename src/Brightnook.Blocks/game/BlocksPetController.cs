@@ -23,6 +23,7 @@ public class BlocksPetController : Component
     private Random m_rand = null!;
 
     private readonly OnCompleteCallback m_backToIdle;
+    private readonly Dictionary<string, OnCompleteCallback> m_thenIdle = new(StringComparer.Ordinal);
 
     public BlocksPetController()
     {
@@ -36,8 +37,34 @@ public class BlocksPetController : Component
         m_controller = controller;
         m_tweener = new CTweenChainer();
         m_tweener.Add(m_pet, true);
+        Prepare();
         PlayIdle();
         m_rand = MathExtensions.GetRandom();
+    }
+
+    /// <summary>
+    /// Every reaction is made ready with the scene: each tween played once and stopped (a play only reads until
+    /// its first frame, and fades skip their flip), room for the chunks, the callbacks.
+    /// </summary>
+    private void Prepare()
+    {
+        IReadOnlyList<ITween> tweens = m_tweener.Tweens;
+        m_tweener.Reserve(4, tweens.Count);
+        for (int i = 0; i < tweens.Count; i++)
+        {
+            if (tweens[i] is TweenComponent component)
+            {
+                component.Prepare();
+            }
+            else
+            {
+                tweens[i].Play();
+                tweens[i].Stop();
+            }
+        }
+
+        ThenIdle(TweenHappy);
+        ThenIdle(TweenSuperHappy);
     }
 
     public void UpdatePetController(float dt) => m_tweener.Update(dt);
@@ -76,11 +103,25 @@ public class BlocksPetController : Component
     public void PlayNextTween(string tweenId)
     {
         // A step the mascot has no tween for is skipped rather than leaving it frozen.
-        if (!m_tweener.PlayExistingTween(TweenReset, () => PlayThenIdle(tweenId)))
+        if (!m_tweener.PlayExistingTween(TweenReset, ThenIdle(tweenId)))
         {
             PlayThenIdle(tweenId);
         }
     }
+
+    // One callback per step, made the first time it is played.
+    private OnCompleteCallback ThenIdle(string tweenId)
+    {
+        if (!m_thenIdle.TryGetValue(tweenId, out OnCompleteCallback? callback))
+        {
+            callback = NewThenIdle(tweenId);
+            m_thenIdle.Add(tweenId, callback);
+        }
+
+        return callback;
+    }
+
+    private OnCompleteCallback NewThenIdle(string tweenId) => () => PlayThenIdle(tweenId);
 
     private void PlayThenIdle(string tweenId)
     {

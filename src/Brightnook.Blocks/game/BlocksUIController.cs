@@ -243,10 +243,13 @@ public class BlocksUIController : Component
         m_sfxController.PlayNewBest();
     }
 
+    // The score's count-up time, made once: a score counts after every placement.
+    private readonly TimeData m_scoreCountTime = new(0.5f);
+
     /// <summary>Called after every score change; with <paramref name="playSfx"/> the points pop up at <paramref name="pos"/>.</summary>
     public void OnScored(float prevScore, float currentScore, bool isHighScore, bool playSfx, Vector2 pos)
     {
-        m_txtScore.AnimText(prevScore, currentScore, new TimeData(0.5f));
+        m_txtScore.AnimText(prevScore, currentScore, m_scoreCountTime);
         if (isHighScore)
         {
             m_txtHighScore.text = Whole(currentScore);

@@ -58,6 +58,9 @@ public abstract class BlocksParticle : Component, IParticle
         m_rectangle = Rect;
         m_image = GetComponent<Image>()!;
         m_rand = MathExtensions.GetRandom();
+
+        // Made with the scene: a burst from an emitter not used before allocates nothing.
+        m_timerStore ??= new Timer(0f);
         m_speedX = 0f;
         m_speedY = 0f;
         m_speedR = 0f;

@@ -18,6 +18,7 @@ public class BlocksParticlePetal : BlocksParticle
     public override void InitParticle(BlocksParticleController controller, UIRect area)
     {
         base.InitParticle(controller, area);
+        m_timerScaleStore ??= new Timer(0f);
         m_alphaInc = 4f;
         SetShowDelay(new Range(0, 300));
         SetSpeed(new Range(0, 180), new Range(220, 400));

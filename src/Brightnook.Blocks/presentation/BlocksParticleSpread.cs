@@ -23,6 +23,9 @@ public class BlocksParticleSpread : BlocksParticle
     public override void InitParticle(BlocksParticleController controller, UIRect area)
     {
         base.InitParticle(controller, area);
+
+        // A clone starts with its template's flight: it makes its own below and plays that one from then on.
+        m_tweenMove = null;
         m_alphaInc = 20f;
         SetShowDelay(new Range(0, 200));
         SetSpeed(new Range(100, 250), new Range(0, 0));
@@ -83,11 +86,22 @@ public class BlocksParticleSpread : BlocksParticle
     private void StartTween()
     {
         float duration = Rand(m_speedXRange) / 100f;
-        m_tweenMove = new CTweenMove(
-            TargetType.Rectangle,
-            SceneObject,
-            new MoveData(new Vector2(m_targetX, m_targetY), duration, TweenType.To, Easing.Linear));
-        m_tweenMove.SetCompleteCallback(m_onArrived);
+        if (m_tweenMove == null)
+        {
+            m_tweenMove = new CTweenMove(
+                TargetType.Rectangle,
+                SceneObject,
+                new MoveData(new Vector2(m_targetX, m_targetY), duration, TweenType.To, Easing.Linear));
+            m_tweenMove.SetCompleteCallback(m_onArrived);
+        }
+        else
+        {
+            // Played again in place: a burst allocates nothing.
+            ref MoveData flight = ref m_tweenMove.Data[0];
+            flight.m_pos = new Vector2(m_targetX, m_targetY);
+            flight.m_tween.m_timeData.m_duration = new RangeData(duration);
+        }
+
         m_tweenMove.Start();
         m_tweens.Clear();
         m_tweens.Add(m_tweenMove);

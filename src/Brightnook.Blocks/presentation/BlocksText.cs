@@ -12,6 +12,10 @@ public class BlocksText : Component
     public Text m_shadow = null!;
     public Text m_txt = null!;
 
+    // The count, made once and played again by every call, and what its end calls back.
+    private CTweenNumber? m_count;
+    private OnCompleteCallback? m_onCounted;
+    private Action? m_onDone;
     private ITween? m_tween;
 
     /// <summary>The shown text; writing sets both texts.</summary>
@@ -35,18 +39,34 @@ public class BlocksText : Component
     /// <summary>Counts from <paramref name="prev"/> to <paramref name="current"/>; a new call replaces a running count.</summary>
     public void AnimText(float prev, float current, TimeData timeData, Action? onDone)
     {
-        var tween = new CTweenNumber(m_txt.SceneObject, new NumberData(prev, current, Easing.OutQuad, timeData));
-        tween.SetCompleteCallback(() =>
+        if (m_count == null)
         {
-            // Only the running count may end it; a replaced one is never advanced again anyway.
-            if (ReferenceEquals(m_tween, tween))
-            {
-                m_tween = null;
-                onDone?.Invoke();
-            }
-        });
-        m_tween = tween;
-        tween.Start();
+            m_count = new CTweenNumber(m_txt.SceneObject, new NumberData(prev, current, Easing.OutQuad, timeData));
+            m_onCounted = OnCounted;
+            m_count.SetCompleteCallback(m_onCounted);
+        }
+        else
+        {
+            m_count.Data = new NumberData(prev, current, Easing.OutQuad, timeData);
+        }
+
+        // A running count is replaced: its end is never reported.
+        m_onDone = onDone;
+        m_tween = m_count;
+        m_count.Start();
+    }
+
+    private void OnCounted()
+    {
+        if (m_tween == null)
+        {
+            return;
+        }
+
+        m_tween = null;
+        Action? onDone = m_onDone;
+        m_onDone = null;
+        onDone?.Invoke();
     }
 
     public void UpdateText(float dt)

@@ -18,6 +18,9 @@ public abstract class GridCellAnimator<TCell> : Component
     public List<BlocksParticleController> m_particleControllerTemplate = new();
     public UIRect? m_gridAnimationLayer;
 
+    // How many effects at once get their lists made with the scene.
+    private const int PreparedEffects = 6;
+
     protected CTweenChainer m_chainer = new();
     protected List<List<ITween>> m_tweens = new();
     protected List<List<TCell>> m_animatedGrid = new();
@@ -25,6 +28,12 @@ public abstract class GridCellAnimator<TCell> : Component
     protected int m_totalParticleType;
 
     private CopyPool? m_copyPool;
+
+    // Lists of finished effects, filled again by the next ones; and the list each replayed tween plays in, so
+    // that a tween started again by a new effect leaves the old one's list and is advanced once a frame.
+    private readonly Stack<List<ITween>> m_freeTweenLists = new();
+    private readonly Stack<CopyList> m_freeCopyLists = new();
+    private readonly Dictionary<ITween, List<ITween>> m_tweenOwner = new(ReferenceEqualityComparer.Instance);
 
     // Which emitters of the pool a burst started, by board cell and type (cell * types + type): only those are
     // advanced, so a frame does not visit the hundreds that wait idle.
@@ -82,7 +91,7 @@ public abstract class GridCellAnimator<TCell> : Component
     /// <summary>Copies the cells onto the animation layer and starts the effect on the copies.</summary>
     public virtual void AddGrid(List<TCell> grid)
     {
-        var copies = new List<TCell>(grid.Count);
+        List<TCell> copies = RentCopyList();
         SceneObject? layer = m_gridAnimationLayer?.SceneObject;
         for (int i = 0; i < grid.Count; i++)
         {
@@ -117,9 +126,12 @@ public abstract class GridCellAnimator<TCell> : Component
 
         for (int i = m_tweens.Count - 1; i >= 0; i--)
         {
-            if (!AnyPlaying(m_tweens[i]))
+            List<ITween> tweens = m_tweens[i];
+            if (!AnyPlaying(tweens))
             {
                 m_tweens.RemoveAt(i);
+                tweens.Clear();
+                m_freeTweenLists.Push(tweens);
             }
         }
 
@@ -173,13 +185,90 @@ public abstract class GridCellAnimator<TCell> : Component
         }
 
         animatedGrid.Clear();
-        m_animatedGrid.Remove(animatedGrid);
+        if (m_animatedGrid.Remove(animatedGrid) && animatedGrid is CopyList list)
+        {
+            m_freeCopyLists.Push(list);
+        }
     }
+
+    /// <summary>An empty list for the tweens of one effect, from those of finished effects.</summary>
+    protected List<ITween> RentTweenList() => m_freeTweenLists.TryPop(out List<ITween>? list) ? list : new List<ITween>();
+
+    /// <summary>
+    /// Adds a tween to an effect's list; a tween made once and played again by a new effect leaves the list of
+    /// the one it played in before.
+    /// </summary>
+    protected void Track(List<ITween> effect, ITween tween)
+    {
+        if (m_tweenOwner.TryGetValue(tween, out List<ITween>? before) && !ReferenceEquals(before, effect))
+        {
+            before.Remove(tween);
+        }
+
+        m_tweenOwner[tween] = effect;
+        effect.Add(tween);
+    }
+
+    /// <summary>What ends an effect on these copies: gives them back (made once per list of copies).</summary>
+    protected OnCompleteCallback RemoveWhenDone(List<TCell> animatedGrid) =>
+        animatedGrid is CopyList list ? list.Done : NewRemoval(animatedGrid);
+
+    // A list the animator did not make gets a callback of its own (kept apart so the other path makes no closure).
+    private OnCompleteCallback NewRemoval(List<TCell> animatedGrid) => () => RemoveAnimatedList(animatedGrid);
+
+    private CopyList RentCopyList() => m_freeCopyLists.TryPop(out CopyList? list) ? list : new CopyList(this);
 
     protected abstract int GetTotalGrids();
 
     /// <summary>Where copies wait between effects: given back when an effect ends, made again from the next cells.</summary>
     private CopyPool CopyPool => m_copyPool ??= new CopyPool(new SceneObject("cell copies", SceneObject));
+
+    /// <summary>
+    /// Makes what the effects will play ready while the scene is built: every waiting copy gets its tweens (see
+    /// <see cref="PrepareCopy"/>), so an effect on copies from the pool allocates nothing.
+    /// </summary>
+    public virtual void Prepare()
+    {
+        // Room for several effects at once, each as large as the board, so no list grows in play.
+        int cells = GetTotalGrids();
+        for (int i = m_freeTweenLists.Count; i < PreparedEffects; i++)
+        {
+            m_freeTweenLists.Push(new List<ITween>(cells * 2));
+            var copies = new CopyList(this);
+            copies.Capacity = cells;
+            m_freeCopyLists.Push(copies);
+        }
+
+        m_tweens.Capacity = Math.Max(m_tweens.Capacity, PreparedEffects * 2);
+        m_animatedGrid.Capacity = Math.Max(m_animatedGrid.Capacity, PreparedEffects * 2);
+        m_tweenOwner.EnsureCapacity(cells * 3);
+        foreach (SceneObject parked in CopyPool.ParkedCopies)
+        {
+            TCell? copy = parked.GetComponent<TCell>();
+            if (copy != null)
+            {
+                PrepareCopy(copy);
+            }
+        }
+    }
+
+    /// <summary>Gets the tweens of one copy ready; the base has none.</summary>
+    protected virtual void PrepareCopy(TCell copy)
+    {
+    }
+
+    /// <summary>Parks copies of <paramref name="cell"/> until the pool holds <paramref name="count"/>, so effects take them rather than clone.</summary>
+    protected void FillCopies(TCell cell, int count)
+    {
+        CopyPool pool = CopyPool;
+        for (int i = pool.Parked; i < count; i++)
+        {
+            pool.Give(SceneObject.Instantiate(cell.SceneObject, pool.Holder));
+        }
+
+        // One copy made again now, so the pool has looked at the cell's components before the first effect does.
+        pool.Give(pool.Take(cell.SceneObject, pool.Holder));
+    }
 
     /// <summary>Takes copies from a pool the board's effects share (one filled when the board was made) instead of one of its own.</summary>
     protected void ShareCopies(CopyPool pool) => m_copyPool = pool;
@@ -217,6 +306,17 @@ public abstract class GridCellAnimator<TCell> : Component
 
     /// <summary>Copies in a uniformly random order.</summary>
     protected static void Shuffle(List<TCell> cells) => cells.Shuffle();
+
+    /// <summary>The copies of one effect, with the callback that gives them back made once.</summary>
+    private sealed class CopyList : List<TCell>
+    {
+        public CopyList(GridCellAnimator<TCell> owner)
+        {
+            Done = () => owner.RemoveAnimatedList(this);
+        }
+
+        public OnCompleteCallback Done { get; }
+    }
 
     private static bool AnyPlaying(List<ITween> tweens)
     {

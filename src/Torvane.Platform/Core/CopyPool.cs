@@ -26,6 +26,9 @@ public sealed class CopyPool
     /// <summary>How many copies wait to be taken.</summary>
     public int Parked => m_parked.Count;
 
+    /// <summary>The copies waiting to be taken, for getting them ready while the scene is built.</summary>
+    public IReadOnlyCollection<SceneObject> ParkedCopies => m_parked;
+
     /// <summary>A copy of <paramref name="template"/> under <paramref name="parent"/> as its last child; see the class.</summary>
     public SceneObject Take(SceneObject template, SceneObject? parent, bool keepWorld = false)
     {

@@ -7,6 +7,7 @@ namespace Torvane.Platform;
 public sealed class RandomSequence
 {
     private readonly object m_lock = new();
+    private readonly FreshDraws m_draws = new();
     private Random? m_master;
 
     public int? SeedValue { get; private set; }
@@ -35,7 +36,28 @@ public sealed class RandomSequence
     {
         lock (m_lock)
         {
-            return m_master is { } master ? new Random(master.Next()) : new Random(Guid.NewGuid().GetHashCode());
+            return new Random(NextSeed());
         }
     }
+
+    /// <summary>
+    /// Shuffles in place exactly as a generator from <see cref="Create"/> would (each index from the last down
+    /// swapped with one drawn below it), without making the generator.
+    /// </summary>
+    public void Shuffle<T>(IList<T> list)
+    {
+        lock (m_lock)
+        {
+            m_draws.Reseed(NextSeed());
+            int n = list.Count;
+            while (n > 1)
+            {
+                int k = m_draws.Next(n);
+                (list[k], list[n - 1]) = (list[n - 1], list[k]);
+                n--;
+            }
+        }
+    }
+
+    private int NextSeed() => m_master is { } master ? master.Next() : Guid.NewGuid().GetHashCode();
 }

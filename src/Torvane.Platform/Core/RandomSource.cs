@@ -12,4 +12,7 @@ public static class RandomSource
     public static void Unseed() => RunContext.Current.Random.Unseed();
 
     public static Random Create() => RunContext.Current.Random.Create();
+
+    /// <summary>Shuffles as a generator from <see cref="Create"/> would, without making one.</summary>
+    public static void Shuffle<T>(IList<T> list) => RunContext.Current.Random.Shuffle(list);
 }

@@ -241,6 +241,9 @@ public sealed class ClearedCells
     public void Note()
     {
         IReadOnlyList<List<BlocksGridItem>> running = m_grid.m_breakAnimator.AnimatedGrid;
+
+        // The animator fills a finished clear's list again for a later one, so a list is one clear only while it runs.
+        m_seen.RemoveAll(seen => !Contains(running, seen));
         for (int i = 0; i < running.Count; i++)
         {
             List<BlocksGridItem> copies = running[i];
@@ -250,6 +253,19 @@ public sealed class ClearedCells
                 m_received.Add(copies.ConvertAll(c => m_grid.JaggedGrid(c.GridItemData.R, c.GridItemData.C)));
             }
         }
+    }
+
+    private static bool Contains(IReadOnlyList<List<BlocksGridItem>> lists, List<BlocksGridItem> list)
+    {
+        for (int i = 0; i < lists.Count; i++)
+        {
+            if (ReferenceEquals(lists[i], list))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 }
 

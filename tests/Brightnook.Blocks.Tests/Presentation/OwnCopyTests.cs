@@ -84,6 +84,10 @@ public class OwnCopyTests
             {
                 f.SetValue(source, target);
             }
+            else if (IsRunState(f.FieldType))
+            {
+                // What the cloner never takes over (a built tween, a chainer): checked below to be a fresh one's.
+            }
             else if (Distinct(f.FieldType, f.GetValue(fresh)) is { } value)
             {
                 f.SetValue(source, value);
@@ -117,10 +121,19 @@ public class OwnCopyTests
                 object expected = here ? copy.Children[0].Children.Single(o => o.Name == target.SceneObject.Name).Components.Single(c => c.GetType() == target.GetType()) : target;
                 Assert.True(ReferenceEquals(expected, got), f.Name + " should point to " + (here ? "the copy's own" : "the same outside") + " component");
             }
+            else if (IsRunState(f.FieldType))
+            {
+                Assert.True(got == null || !ReferenceEquals(got, f.GetValue(source)), f.Name + " took over the template's run");
+            }
             else
             {
-                Assert.True(Equals(f.GetValue(source), got), f.Name + " was not copied");
-                Assert.False(Equals(f.GetValue(fresh), got), f.Name + " still has a fresh component's value");
+                object? from = f.GetValue(source);
+                Assert.True(DeepEquals(from, got), f.Name + " was not copied");
+                Assert.False(DeepEquals(f.GetValue(fresh), got), f.Name + " still has a fresh component's value");
+                if (from is Array || from is ICopiedRecord)
+                {
+                    Assert.False(ReferenceEquals(from, got), f.Name + " is the template's own, not a copy");
+                }
             }
         }
     }
@@ -154,6 +167,49 @@ public class OwnCopyTests
         }
     }
 
+    /// <summary>Runtime state the cloner leaves to the copy: objects that are neither records, arrays, lists nor assets.</summary>
+    private static bool IsRunState(Type type) =>
+        type.IsClass && !type.IsArray && type != typeof(string) && type != typeof(Sprite) && type != typeof(SceneObject) && type != typeof(UIRect)
+        && !typeof(Component).IsAssignableFrom(type) && !typeof(ICopiedRecord).IsAssignableFrom(type) && !typeof(Delegate).IsAssignableFrom(type)
+        && !(type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>));
+
+    /// <summary>Equal values, arrays of equal items and records of equal fields.</summary>
+    private static bool DeepEquals(object? a, object? b)
+    {
+        if (a is Array x && b is Array y)
+        {
+            if (x.Length != y.Length)
+            {
+                return false;
+            }
+
+            for (int i = 0; i < x.Length; i++)
+            {
+                if (!DeepEquals(x.GetValue(i), y.GetValue(i)))
+                {
+                    return false;
+                }
+            }
+
+            return true;
+        }
+
+        if (a is ICopiedRecord && b is ICopiedRecord && a.GetType() == b.GetType())
+        {
+            foreach (FieldInfo f in a.GetType().GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
+            {
+                if (!DeepEquals(f.GetValue(a), f.GetValue(b)))
+                {
+                    return false;
+                }
+            }
+
+            return true;
+        }
+
+        return Equals(a, b);
+    }
+
     /// <summary>A value of the type unlike <paramref name="usual"/>, or none when the test cannot make one.</summary>
     private static object? Distinct(Type type, object? usual)
     {
@@ -185,6 +241,39 @@ public class OwnCopyTests
         if (type.IsEnum)
         {
             return Enum.GetValues(type).Cast<object>().FirstOrDefault(v => !v.Equals(usual));
+        }
+
+        if (type.IsArray)
+        {
+            // One item, itself unlike a fresh one.
+            Type item = type.GetElementType()!;
+            var array = Array.CreateInstance(item, 1);
+            if (Distinct(item, item.IsValueType ? Activator.CreateInstance(item) : null) is not { } first)
+            {
+                return null;
+            }
+
+            array.SetValue(first, 0);
+            return array;
+        }
+
+        if (typeof(ICopiedRecord).IsAssignableFrom(type))
+        {
+            // A record of its own with every field unlike a fresh one's; an object it points to may stay unset.
+            object record = System.Runtime.CompilerServices.RuntimeHelpers.GetUninitializedObject(type);
+            foreach (FieldInfo f in type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
+            {
+                if (Distinct(f.FieldType, f.FieldType.IsValueType ? Activator.CreateInstance(f.FieldType) : null) is { } value)
+                {
+                    f.SetValue(record, value);
+                }
+                else if (f.FieldType.IsValueType)
+                {
+                    return null;
+                }
+            }
+
+            return record;
         }
 
         if (type.IsValueType && !type.IsPrimitive)

@@ -13,6 +13,9 @@ public class CTweenChainer
     private readonly HashSet<ITween> m_registered = new(ReferenceEqualityComparer.Instance);
     private readonly List<ITween> m_found = new();
 
+    // The id of a single-id start, so starting by one id allocates no array.
+    private readonly string[] m_oneId = new string[1];
+
     public CTweenChainer()
         : this(TweenerType.Simultaneous)
     {
@@ -93,14 +96,30 @@ public class CTweenChainer
         return this;
     }
 
+    /// <summary>
+    /// Makes room ahead of play for <paramref name="chunks"/> chunks running at once of up to
+    /// <paramref name="tweens"/> tweens each, so starting them allocates nothing.
+    /// </summary>
+    public void Reserve(int chunks, int tweens)
+    {
+        m_tweener.Reserve(chunks, tweens);
+        m_found.Capacity = Math.Max(m_found.Capacity, tweens);
+    }
+
     /// <summary>Starts one chunk of exactly these tweens; they need not be registered.</summary>
     public void PlayOnly(IEnumerable<ITween> tweens, OnCompleteCallback? callback = null) =>
-        m_tweener.Add(new TweenChunk(tweens, callback));
+        m_tweener.Add(m_tweener.Rent(tweens, callback));
 
     /// <summary>Starts one chunk of every registered tween.</summary>
     public void PlayExistingAll(OnCompleteCallback? callback = null) => PlayOnly(m_tweens, callback);
 
-    public bool PlayExistingTween(string id, OnCompleteCallback? callback = null) => PlayExistingTween([id], callback);
+    public bool PlayExistingTween(string id, OnCompleteCallback? callback = null)
+    {
+        m_oneId[0] = id;
+        bool started = PlayExistingTween(m_oneId, callback);
+        m_oneId[0] = string.Empty;
+        return started;
+    }
 
     /// <summary>
     /// Starts one chunk of the registered tweens with these ids that are not already playing, so a running
@@ -126,7 +145,7 @@ public class CTweenChainer
             return false;
         }
 
-        var chunk = new TweenChunk(m_found, callback);
+        TweenChunk chunk = m_tweener.Rent(m_found, callback);
         m_found.Clear();
         m_tweener.Add(chunk);
         return true;

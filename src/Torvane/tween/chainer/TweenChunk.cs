@@ -19,7 +19,49 @@ public sealed class TweenChunk
         m_callback = callback;
     }
 
+    /// <summary>An empty chunk for a player to fill and recycle.</summary>
+    internal TweenChunk(int capacity = 0)
+    {
+        m_tweens.Capacity = capacity;
+    }
+
     public IReadOnlyList<ITween> Tweens => m_tweens;
+
+    /// <summary>The chunk over again with these tweens (each once) and this callback.</summary>
+    internal void Fill(IEnumerable<ITween> tweens, OnCompleteCallback? callback)
+    {
+        m_tweens.Clear();
+        if (tweens is IReadOnlyList<ITween> list)
+        {
+            // Walked by index: a list's enumerator would be boxed here.
+            for (int i = 0; i < list.Count; i++)
+            {
+                if (!Contains(list[i]))
+                {
+                    m_tweens.Add(list[i]);
+                }
+            }
+        }
+        else
+        {
+            foreach (ITween tween in tweens)
+            {
+                if (!Contains(tween))
+                {
+                    m_tweens.Add(tween);
+                }
+            }
+        }
+
+        m_callback = callback;
+    }
+
+    /// <summary>Forgets the tweens and the callback, so a recycled chunk holds on to nothing.</summary>
+    internal void Empty()
+    {
+        m_tweens.Clear();
+        m_callback = null;
+    }
 
     /// <summary>Plays every tween, so each takes its start values from its element now.</summary>
     public void Start()

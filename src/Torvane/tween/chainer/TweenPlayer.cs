@@ -6,6 +6,14 @@ public sealed class TweenPlayer
     private readonly List<TweenChunk> m_chunks = new();
     private readonly TweenerType m_type;
 
+    // Chunks this player made and saw finish, to be filled again by the next start.
+    private readonly Stack<TweenChunk> m_free = new();
+    private readonly HashSet<TweenChunk> m_own = new(ReferenceEqualityComparer.Instance);
+
+    // The chunk being advanced: one that a callback stops or clears meanwhile is recycled only once its update
+    // is over, so the update never goes on over a chunk filled again for another start.
+    private TweenChunk? m_updating;
+
     public TweenPlayer(TweenerType type)
     {
         m_type = type;
@@ -14,6 +22,32 @@ public sealed class TweenPlayer
     public int Count => m_chunks.Count;
 
     public TweenerType Type => m_type;
+
+    /// <summary>Makes <paramref name="chunks"/> chunks with room for <paramref name="tweens"/> tweens each ahead of use.</summary>
+    public void Reserve(int chunks, int tweens)
+    {
+        m_chunks.Capacity = Math.Max(m_chunks.Capacity, chunks);
+        m_own.EnsureCapacity(chunks);
+        while (m_own.Count < chunks)
+        {
+            var chunk = new TweenChunk(tweens);
+            m_own.Add(chunk);
+            m_free.Push(chunk);
+        }
+    }
+
+    /// <summary>A chunk of these tweens from the player's own recycled ones; <see cref="Add"/> starts it.</summary>
+    public TweenChunk Rent(IEnumerable<ITween> tweens, OnCompleteCallback? callback)
+    {
+        if (!m_free.TryPop(out TweenChunk? chunk))
+        {
+            chunk = new TweenChunk();
+            m_own.Add(chunk);
+        }
+
+        chunk.Fill(tweens, callback);
+        return chunk;
+    }
 
     /// <summary>
     /// Starts the chunk at once and queues it. Step by step, its tweens already hold their start values
@@ -32,8 +66,18 @@ public sealed class TweenPlayer
         while (i < m_chunks.Count)
         {
             TweenChunk chunk = m_chunks[i];
-            if (chunk.UpdateChunk(dt))
+            TweenChunk? outer = m_updating;
+            m_updating = chunk;
+            bool running = chunk.UpdateChunk(dt);
+            m_updating = outer;
+            if (running)
             {
+                // A callback may have taken it out while it ran (a stop or a clear): then it is done with now.
+                if (!(i < m_chunks.Count && ReferenceEquals(m_chunks[i], chunk)) && !m_chunks.Contains(chunk))
+                {
+                    Recycle(chunk);
+                }
+
                 if (m_type == TweenerType.StepByStep)
                 {
                     break;
@@ -48,6 +92,7 @@ public sealed class TweenPlayer
             if (i < m_chunks.Count && ReferenceEquals(m_chunks[i], chunk))
             {
                 m_chunks.RemoveAt(i);
+                Recycle(chunk);
             }
             else
             {
@@ -60,6 +105,8 @@ public sealed class TweenPlayer
                         i--;
                     }
                 }
+
+                Recycle(chunk);
             }
         }
 
@@ -74,6 +121,7 @@ public sealed class TweenPlayer
             TweenChunk chunk = m_chunks[0];
             m_chunks.RemoveAt(0);
             chunk.FastForward();
+            Recycle(chunk);
         }
     }
 
@@ -85,6 +133,7 @@ public sealed class TweenPlayer
             TweenChunk chunk = m_chunks[0];
             m_chunks.RemoveAt(0);
             chunk.Stop();
+            Recycle(chunk);
         }
     }
 
@@ -98,5 +147,25 @@ public sealed class TweenPlayer
     }
 
     /// <summary>Forgets every chunk; the tweens are left as they are and still report playing.</summary>
-    public void Clear() => m_chunks.Clear();
+    public void Clear()
+    {
+        while (m_chunks.Count > 0)
+        {
+            TweenChunk chunk = m_chunks[^1];
+            m_chunks.RemoveAt(m_chunks.Count - 1);
+            Recycle(chunk);
+        }
+    }
+
+    /// <summary>A chunk that has left the list goes back to the free ones, when it is this player's and not running.</summary>
+    private void Recycle(TweenChunk chunk)
+    {
+        if (ReferenceEquals(chunk, m_updating) || !m_own.Contains(chunk) || m_chunks.Contains(chunk) || m_free.Contains(chunk))
+        {
+            return;
+        }
+
+        chunk.Empty();
+        m_free.Push(chunk);
+    }
 }

@@ -6,7 +6,7 @@ namespace Torvane.Tween;
 /// Plays the tween components below its object by id, starting with <see cref="m_playOnAwake"/> when the
 /// scene starts, and advances them every frame.
 /// </summary>
-public sealed class TweenChainer : Component, IRemadeCopy
+public sealed class TweenChainer : Component, IRemadeCopy, IOwnCopy
 {
     public TweenerType m_tweenerType;
     public string[] m_playOnAwake = Array.Empty<string>();
@@ -29,13 +29,29 @@ public sealed class TweenChainer : Component, IRemadeCopy
 
     public void ForgetRun() => m_tweener = null;
 
+    /// <summary>Takes the fields a copy takes, into this chainer's own list of ids when it has one as long.</summary>
+    public void CopyFrom(Component source, CopyMap map)
+    {
+        var from = (TweenChainer)source;
+        m_tweenerType = from.m_tweenerType;
+        string[] ids = from.m_playOnAwake;
+        if (ids == null || m_playOnAwake == null || ReferenceEquals(ids, m_playOnAwake) || ids.Length != m_playOnAwake.Length)
+        {
+            m_playOnAwake = ids == null ? null! : (string[])ids.Clone();
+        }
+        else
+        {
+            Array.Copy(ids, m_playOnAwake, ids.Length);
+        }
+    }
+
     public void Replay()
     {
         Tweener.FastForward();
         Tweener.PlayExistingTween(m_playOnAwake);
     }
 
-    public void Play(string tweenId) => Tweener.PlayExistingTween([tweenId]);
+    public void Play(string tweenId) => Tweener.PlayExistingTween(tweenId);
 
     public void Stop() => Tweener.Stop();
 

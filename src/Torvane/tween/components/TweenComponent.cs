@@ -34,9 +34,64 @@ public abstract class TweenComponent : Component, ITween
 
     public void Stop() => Tween?.Stop();
 
+    /// <summary>Makes the tween and everything a play of it needs while the scene is built; nothing shows.</summary>
+    public virtual void Prepare()
+    {
+        if (Tween == null)
+        {
+            Setup();
+        }
+
+        Tween!.Play();
+        Tween.Stop();
+    }
+
     public void FastForward() => Tween?.FastForward();
 
     public bool UpdateTween(float dt) => Tween?.UpdateTween(dt) ?? false;
 
     protected abstract void Build(SceneObject target);
+
+    /// <summary>
+    /// Takes the fields this class declares from <paramref name="from"/> as a copy does, into this component's own
+    /// record where it has one: a copy made again from a pool then allocates nothing.
+    /// </summary>
+    protected void CopyCommon(TweenComponent from, CopyMap map)
+    {
+        TweenCommonData data = from.m_tweenData;
+        if (data == null)
+        {
+            m_tweenData = null!;
+        }
+        else
+        {
+            if (m_tweenData == null || ReferenceEquals(m_tweenData, data))
+            {
+                m_tweenData = new TweenCommonData();
+            }
+
+            m_tweenData.m_id = data.m_id;
+            m_tweenData.m_otherTarget = map.Of(data.m_otherTarget);
+        }
+
+        m_type = from.m_type;
+        m_loopData = from.m_loopData;
+    }
+
+    /// <summary>A copy of <paramref name="source"/>, in <paramref name="own"/> when that is a separate array of the same length.</summary>
+    protected static T[] CopyArray<T>(T[] source, T[] own)
+    {
+        if (source == null)
+        {
+            return null!;
+        }
+
+        if (own == null || ReferenceEquals(own, source) || own.Length != source.Length)
+        {
+            return (T[])source.Clone();
+        }
+
+        Array.Copy(source, own, source.Length);
+        return own;
+    }
 }

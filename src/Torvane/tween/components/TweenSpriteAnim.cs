@@ -18,6 +18,11 @@ public sealed class TweenSpriteAnim : Component, ITween, ITweenTarget<TweenAnimD
     private CTween<TweenAnimData>? m_tween;
     private Image? m_image;
 
+    // The clips' segments and times, made once and set again at every play, so a flip-book that plays again and
+    // again (a mascot's idle) allocates nothing.
+    private TweenLerpData[] m_segments = Array.Empty<TweenLerpData>();
+    private TimeData[] m_times = Array.Empty<TimeData>();
+
     public string TweenId => m_tweenData.m_id;
 
     public bool IsPlaying => m_tween?.IsPlaying ?? false;
@@ -39,11 +44,22 @@ public sealed class TweenSpriteAnim : Component, ITween, ITweenTarget<TweenAnimD
             Setup();
         }
 
-        var segments = new TweenLerpData[m_clips.Length];
+        if (m_segments.Length != m_clips.Length || m_times.Length != m_clips.Length)
+        {
+            m_segments = new TweenLerpData[m_clips.Length];
+            m_times = new TimeData[m_clips.Length];
+            for (int i = 0; i < m_clips.Length; i++)
+            {
+                m_times[i] = new TimeData(m_clips[i].m_duration);
+                m_segments[i] = new TweenLerpData([0f], [1f], new TweenData(TweenType.To, Easing.Linear, m_times[i]));
+            }
+        }
+
+        TweenLerpData[] segments = m_segments;
         for (int i = 0; i < m_clips.Length; i++)
         {
-            var time = new TweenData(TweenType.To, Easing.Linear, new TimeData(m_clips[i].m_duration));
-            segments[i] = new TweenLerpData([0f], [1f], time);
+            m_times[i].m_duration = new RangeData(m_clips[i].m_duration);
+            segments[i].Set(0f, 1f, new TweenData(TweenType.To, Easing.Linear, m_times[i]));
         }
 
         m_tween!.Play(segments, m_loopData);
@@ -63,7 +79,7 @@ public sealed class TweenSpriteAnim : Component, ITween, ITweenTarget<TweenAnimD
 
     public TweenAnimData GetTargetData(TweenAnimData data)
     {
-        data.TargetData = new float[1];
+        data.ReadInto(1)[0] = 0f;
         return data;
     }
 

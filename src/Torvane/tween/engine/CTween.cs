@@ -9,14 +9,22 @@ namespace Torvane.Tween;
 public class CTween<T>
     where T : ITweenTargetData, new()
 {
-    private readonly ITweenTarget<T> m_target;
     private readonly T m_values = new();
+    private readonly TweenLerpData[] m_one = new TweenLerpData[1];
+    private ITweenTarget<T> m_target;
+    private TargetType m_targetType;
+    private SceneObject? m_targetObject;
     private TweenLerper? m_lerper;
+
+    // The lerper of the last play, kept to play the next one in place.
+    private TweenLerper? m_spare;
     private bool m_isPaused;
 
     public CTween(TargetType targetType, SceneObject go, string id)
         : this(TweenTargetFactory<T>.Shared.Create(targetType, go), id)
     {
+        m_targetType = targetType;
+        m_targetObject = go;
     }
 
     public CTween(ITweenTarget<T> target, string id)
@@ -68,13 +76,39 @@ public class CTween<T>
         }
     }
 
+    /// <summary>The element driven from now on; the same kind of element on the same object keeps its target.</summary>
+    public void Retarget(TargetType targetType, SceneObject go)
+    {
+        if (targetType == m_targetType && ReferenceEquals(go, m_targetObject))
+        {
+            return;
+        }
+
+        m_target = TweenTargetFactory<T>.Shared.Create(targetType, go);
+        m_targetType = targetType;
+        m_targetObject = go;
+    }
+
     public void Play(TweenLerpData[] segments, LoopData loop)
     {
         Stop();
-        m_lerper = new TweenLerper(m_values, segments, loop);
+        if (m_spare == null)
+        {
+            m_spare = new TweenLerper(m_values, segments, loop);
+        }
+        else
+        {
+            m_spare.Restart(segments, loop);
+        }
+
+        m_lerper = m_spare;
     }
 
-    public void Play(TweenLerpData segment, LoopData loop) => Play(new[] { segment }, loop);
+    public void Play(TweenLerpData segment, LoopData loop)
+    {
+        m_one[0] = segment;
+        Play(m_one, loop);
+    }
 
     public void Pause() => m_isPaused = true;
 

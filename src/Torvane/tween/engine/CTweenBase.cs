@@ -14,6 +14,9 @@ public abstract class CTweenBase<T> : ITween
     protected LoopData m_loop;
     protected OnCompleteCallback? m_callback;
 
+    // The segments of the last play, made again in place by the next one.
+    private TweenLerpData[] m_segments = Array.Empty<TweenLerpData>();
+
     protected CTweenBase(string id, TargetType targetType, SceneObject go)
         : this(id, targetType, go, new LoopData(0, Loop.Restart))
     {
@@ -69,6 +72,33 @@ public abstract class CTweenBase<T> : ITween
     {
         m_callback = callback;
         return this;
+    }
+
+    /// <summary>The element driven from now on; see <see cref="CTween{T}.Retarget"/>.</summary>
+    public CTweenBase<T> Retarget(TargetType targetType, SceneObject go)
+    {
+        m_tween.Retarget(targetType, go);
+        return this;
+    }
+
+    /// <summary>
+    /// <paramref name="count"/> segments for a play, the ones of the last play when there were as many: a tween
+    /// played again and again allocates nothing. The caller sets each one before it plays them.
+    /// </summary>
+    protected TweenLerpData[] PlaySegments(int count)
+    {
+        if (m_segments.Length != count)
+        {
+            var segments = new TweenLerpData[count];
+            for (int i = 0; i < count; i++)
+            {
+                segments[i] = i < m_segments.Length ? m_segments[i] : new TweenLerpData([], [], default);
+            }
+
+            m_segments = segments;
+        }
+
+        return m_segments;
     }
 
     public CTweenBase<T> Start()

@@ -12,6 +12,7 @@ public sealed class TweenLerpData
     private readonly Timer m_lerpClock = new(0f);
     private float[] m_start;
     private float[] m_end;
+    private float[] m_values;
     private TweenData m_tweenData;
     private Timer? m_lerpTimer;
     private Timer? m_delayTimer;
@@ -21,11 +22,11 @@ public sealed class TweenLerpData
         m_start = (float[])start.Clone();
         m_end = (float[])end.Clone();
         m_tweenData = tweenData;
-        Values = (float[])start.Clone();
+        m_values = (float[])start.Clone();
     }
 
     /// <summary>The segment's current values.</summary>
-    public float[] Values { get; }
+    public float[] Values => m_values;
 
     public float[] Start => m_start;
 
@@ -38,6 +39,57 @@ public sealed class TweenLerpData
 
     /// <summary>True while the segment interpolates.</summary>
     public bool IsInterpolating => m_lerpTimer != null;
+
+    /// <summary>
+    /// Makes the segment over again in its own arrays, as a new one from these values would be: it runs from
+    /// <paramref name="start"/> to the end that <paramref name="type"/> makes of <paramref name="value"/> (the value
+    /// for To, start plus value for By) and is idle until the next <see cref="Reset"/>.
+    /// </summary>
+    public void Set(ReadOnlySpan<float> start, TweenType type, ReadOnlySpan<float> value, TweenData tweenData)
+    {
+        Begin(start, tweenData);
+        for (int i = 0; i < start.Length; i++)
+        {
+            EndAt(i, type, value[i]);
+        }
+    }
+
+    // The same for one, two and four values given one by one: a collection written out at the call would be
+    // made on the heap at every play.
+
+    /// <inheritdoc cref="Set(ReadOnlySpan{float}, TweenType, ReadOnlySpan{float}, TweenData)"/>
+    public void Set(ReadOnlySpan<float> start, TweenType type, float x, TweenData tweenData)
+    {
+        Begin(start, tweenData);
+        EndAt(0, type, x);
+    }
+
+    /// <inheritdoc cref="Set(ReadOnlySpan{float}, TweenType, ReadOnlySpan{float}, TweenData)"/>
+    public void Set(ReadOnlySpan<float> start, TweenType type, float x, float y, TweenData tweenData)
+    {
+        Begin(start, tweenData);
+        EndAt(0, type, x);
+        EndAt(1, type, y);
+    }
+
+    /// <inheritdoc cref="Set(ReadOnlySpan{float}, TweenType, ReadOnlySpan{float}, TweenData)"/>
+    public void Set(ReadOnlySpan<float> start, TweenType type, float x, float y, float z, float w, TweenData tweenData)
+    {
+        Begin(start, tweenData);
+        EndAt(0, type, x);
+        EndAt(1, type, y);
+        EndAt(2, type, z);
+        EndAt(3, type, w);
+    }
+
+    /// <summary>A segment of one value from <paramref name="from"/> to <paramref name="to"/>.</summary>
+    public void Set(float from, float to, TweenData tweenData)
+    {
+        Span<float> start = stackalloc float[1];
+        start[0] = from;
+        Begin(start, tweenData);
+        EndAt(0, TweenType.To, to);
+    }
 
     /// <summary>Back to the start with a freshly drawn delay; interpolation starts once it has passed.</summary>
     public void Reset()
@@ -99,6 +151,28 @@ public sealed class TweenLerpData
 
     /// <summary>Runs the segment the other way from now on.</summary>
     public void Swap() => (m_start, m_end) = (m_end, m_start);
+
+    private void Begin(ReadOnlySpan<float> start, TweenData tweenData)
+    {
+        Fit(ref m_start, start.Length);
+        Fit(ref m_end, start.Length);
+        Fit(ref m_values, start.Length);
+        start.CopyTo(m_start);
+        start.CopyTo(m_values);
+        m_tweenData = tweenData;
+        m_delayTimer = null;
+        m_lerpTimer = null;
+    }
+
+    private void EndAt(int i, TweenType type, float value) => m_end[i] = type == TweenType.By ? m_start[i] + value : value;
+
+    private static void Fit(ref float[] values, int length)
+    {
+        if (values.Length != length)
+        {
+            values = new float[length];
+        }
+    }
 
     private static Timer Restart(Timer timer, float max)
     {

@@ -4,12 +4,12 @@ namespace Torvane.Tween;
 public sealed class TweenLerper
 {
     private readonly ITweenTargetData m_target;
-    private readonly TweenLerpData[] m_nodes;
-    private readonly LoopData m_loopData;
+    private TweenLerpData[] m_nodes;
+    private LoopData m_loopData;
 
     // What the holder shows. It is not a segment's own array: a loop that wraps round resets the segments,
     // and the frame that ends a pass must still show the end of its last segment.
-    private readonly float[] m_shown;
+    private float[] m_shown;
     private int m_curLoop;
     private int m_delta;
 
@@ -23,6 +23,20 @@ public sealed class TweenLerper
     }
 
     public int Count => m_nodes.Length;
+
+    /// <summary>Plays these segments from the start, as a new lerper over the same holder would.</summary>
+    public void Restart(TweenLerpData[] nodes, LoopData loopData)
+    {
+        m_nodes = nodes;
+        m_loopData = loopData;
+        int length = nodes.Length == 0 ? 0 : nodes[0].Values.Length;
+        if (m_shown.Length != length)
+        {
+            m_shown = new float[length];
+        }
+
+        Replay();
+    }
 
     /// <summary>Further passes left; negative loops without end.</summary>
     public int CurLoop => m_curLoop;

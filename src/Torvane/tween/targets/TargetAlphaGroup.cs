@@ -17,7 +17,7 @@ public sealed class TargetAlphaGroup : ITweenTarget<TweenFadeData>
 
     public TweenFadeData GetTargetData(TweenFadeData data)
     {
-        data.TargetData = new[] { m_alphaGroup.Alpha };
+        TargetAccess.ReadAlpha(m_alphaGroup.Alpha, data);
         return data;
     }
 

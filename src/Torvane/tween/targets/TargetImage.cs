@@ -19,7 +19,7 @@ public sealed class TargetImage :
 
     public TweenMoveData GetTargetData(TweenMoveData data)
     {
-        data.TargetData = TargetAccess.ReadPos(m_image.Rect);
+        TargetAccess.ReadPos(m_image.Rect, data);
         return data;
     }
 
@@ -27,7 +27,7 @@ public sealed class TargetImage :
 
     public TweenRotationData GetTargetData(TweenRotationData data)
     {
-        data.TargetData = TargetAccess.ReadRotation(m_image.Rect);
+        TargetAccess.ReadRotation(m_image.Rect, data);
         return data;
     }
 
@@ -35,7 +35,7 @@ public sealed class TargetImage :
 
     public TweenScaleData GetTargetData(TweenScaleData data)
     {
-        data.TargetData = TargetAccess.ReadScale(m_image.Rect);
+        TargetAccess.ReadScale(m_image.Rect, data);
         return data;
     }
 
@@ -43,7 +43,7 @@ public sealed class TargetImage :
 
     public TweenFadeData GetTargetData(TweenFadeData data)
     {
-        data.TargetData = new[] { m_image.Alpha() };
+        TargetAccess.ReadAlpha(m_image.Alpha(), data);
         return data;
     }
 
@@ -51,7 +51,7 @@ public sealed class TargetImage :
 
     public TweenColorData GetTargetData(TweenColorData data)
     {
-        data.TargetData = TargetAccess.ReadColor(m_image.Color);
+        TargetAccess.ReadColor(m_image.Color, data);
         return data;
     }
 

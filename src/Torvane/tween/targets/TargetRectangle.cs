@@ -17,7 +17,7 @@ public sealed class TargetRectangle :
 
     public TweenMoveData GetTargetData(TweenMoveData data)
     {
-        data.TargetData = TargetAccess.ReadPos(m_rectangle);
+        TargetAccess.ReadPos(m_rectangle, data);
         return data;
     }
 
@@ -25,7 +25,7 @@ public sealed class TargetRectangle :
 
     public TweenRotationData GetTargetData(TweenRotationData data)
     {
-        data.TargetData = TargetAccess.ReadRotation(m_rectangle);
+        TargetAccess.ReadRotation(m_rectangle, data);
         return data;
     }
 
@@ -33,7 +33,7 @@ public sealed class TargetRectangle :
 
     public TweenScaleData GetTargetData(TweenScaleData data)
     {
-        data.TargetData = TargetAccess.ReadScale(m_rectangle);
+        TargetAccess.ReadScale(m_rectangle, data);
         return data;
     }
 

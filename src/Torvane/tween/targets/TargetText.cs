@@ -61,7 +61,7 @@ public sealed class TargetText :
 
     public TweenColorData GetTargetData(TweenColorData data)
     {
-        data.TargetData = TargetAccess.ReadColor(m_text.Color);
+        TargetAccess.ReadColor(m_text.Color, data);
         return data;
     }
 
@@ -69,7 +69,7 @@ public sealed class TargetText :
 
     public TweenFadeData GetTargetData(TweenFadeData data)
     {
-        data.TargetData = new[] { m_text.Alpha() };
+        TargetAccess.ReadAlpha(m_text.Alpha(), data);
         return data;
     }
 

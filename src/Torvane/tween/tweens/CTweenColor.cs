@@ -28,17 +28,19 @@ public class CTweenColor : CTweenBase<TweenColorData>
         m_data = data;
     }
 
+    /// <summary>The segments' data, read at every play: an element played again with new values changes them in place.</summary>
+    public ColorData[] Data => m_data;
+
     public override void Play()
     {
         float[] start = m_tween.Values;
-        var segments = new TweenLerpData[m_data.Length];
+        TweenLerpData[] segments = PlaySegments(m_data.Length);
         for (int i = 0; i < m_data.Length; i++)
         {
             ColorData d = m_data[i];
             Color c = d.m_color;
-            float[] end = Segments.End(start, d.m_tween.m_tweenType, [c.R, c.G, c.B, c.A]);
-            segments[i] = new TweenLerpData(start, end, d.m_tween);
-            start = end;
+            segments[i].Set(start, d.m_tween.m_tweenType, c.R, c.G, c.B, c.A, d.m_tween);
+            start = segments[i].End;
         }
 
         m_tween.Play(segments, m_loop);

@@ -11,6 +11,9 @@ public class CTweenFade : CTweenBase<TweenFadeData>
     private FadeData[] m_data;
     private bool m_shouldFlipOnStart;
 
+    // What a flip on start writes, kept so that a fade played again allocates nothing.
+    private readonly float[] m_flip = new float[1];
+
     public CTweenFade(SceneObject go, float alpha, float duration, TargetType targetType, bool shouldFlipOnStart)
         : this(go.Name, targetType, go, new[] { new FadeData(alpha, duration, Easing.Linear) }, shouldFlipOnStart)
     {
@@ -51,21 +54,37 @@ public class CTweenFade : CTweenBase<TweenFadeData>
         m_shouldFlipOnStart = shouldFlipOnStart;
     }
 
+    /// <summary>The segments' data, read at every play: an element played again with new values changes them in place.</summary>
+    public FadeData[] Data => m_data;
+
+    /// <summary>
+    /// Makes everything a play needs (segments, lerper, the read of the element) and stops, without the flip on
+    /// start, so nothing shows: a fade got ready while the scene is built plays later without allocating.
+    /// </summary>
+    public void Prepare()
+    {
+        bool flip = m_shouldFlipOnStart;
+        m_shouldFlipOnStart = false;
+        Play();
+        Stop();
+        m_shouldFlipOnStart = flip;
+    }
+
     public override void Play()
     {
         if (m_shouldFlipOnStart && m_data.Length > 0)
         {
-            m_tween.Values = new[] { m_data[^1].m_alpha >= 1f ? 0f : 1f };
+            m_flip[0] = m_data[^1].m_alpha >= 1f ? 0f : 1f;
+            m_tween.Values = m_flip;
         }
 
         float[] start = m_tween.Values;
-        var segments = new TweenLerpData[m_data.Length];
+        TweenLerpData[] segments = PlaySegments(m_data.Length);
         for (int i = 0; i < m_data.Length; i++)
         {
             FadeData d = m_data[i];
-            float[] end = Segments.End(start, d.m_tween.m_tweenType, [d.m_alpha]);
-            segments[i] = new TweenLerpData(start, end, d.m_tween);
-            start = end;
+            segments[i].Set(start, d.m_tween.m_tweenType, d.m_alpha, d.m_tween);
+            start = segments[i].End;
         }
 
         m_tween.Play(segments, m_loop);

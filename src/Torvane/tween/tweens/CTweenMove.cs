@@ -44,16 +44,18 @@ public class CTweenMove : CTweenBase<TweenMoveData>
         m_data = data;
     }
 
+    /// <summary>The segments' data, read at every play: an element played again with new values changes them in place.</summary>
+    public MoveData[] Data => m_data;
+
     public override void Play()
     {
         float[] start = m_tween.Values;
-        var segments = new TweenLerpData[m_data.Length];
+        TweenLerpData[] segments = PlaySegments(m_data.Length);
         for (int i = 0; i < m_data.Length; i++)
         {
             MoveData d = m_data[i];
-            float[] end = Segments.End(start, d.m_tween.m_tweenType, [d.m_pos.X, d.m_pos.Y]);
-            segments[i] = new TweenLerpData(start, end, d.m_tween);
-            start = end;
+            segments[i].Set(start, d.m_tween.m_tweenType, d.m_pos.X, d.m_pos.Y, d.m_tween);
+            start = segments[i].End;
         }
 
         m_tween.Play(segments, m_loop);

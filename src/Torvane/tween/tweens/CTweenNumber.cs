@@ -23,9 +23,18 @@ public class CTweenNumber : CTweenBase<TweenNumberData>
     {
     }
 
+    /// <summary>What the next play counts: from, to, curve and time.</summary>
+    public NumberData Data
+    {
+        get => m_data;
+        set => m_data = value;
+    }
+
     public override void Play()
     {
         var tween = new TweenData(TweenType.To, m_data.m_easeType, m_data.m_timeData);
-        m_tween.Play(new TweenLerpData([m_data.m_from], [m_data.m_to], tween), m_loop);
+        TweenLerpData[] segments = PlaySegments(1);
+        segments[0].Set(m_data.m_from, m_data.m_to, tween);
+        m_tween.Play(segments, m_loop);
     }
 }

@@ -39,7 +39,7 @@ public class CTweenRotation : CTweenBase<TweenRotationData>
     public override void Play()
     {
         float angle = m_tween.Values[0];
-        var segments = new TweenLerpData[m_data.Length];
+        TweenLerpData[] segments = PlaySegments(m_data.Length);
         for (int i = 0; i < m_data.Length; i++)
         {
             RotationData d = m_data[i];
@@ -48,7 +48,7 @@ public class CTweenRotation : CTweenBase<TweenRotationData>
             // A turn by an amount is measured from the angle the segment really starts at, so it travels
             // exactly that amount.
             float to = d.m_tween.m_tweenType == TweenType.By ? from + d.m_rotation : d.m_rotation;
-            segments[i] = new TweenLerpData([from], [to], d.m_tween);
+            segments[i].Set(from, to, d.m_tween);
             angle = to;
         }
 

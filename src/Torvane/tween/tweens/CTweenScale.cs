@@ -39,16 +39,18 @@ public class CTweenScale : CTweenBase<TweenScaleData>
         m_data = data;
     }
 
+    /// <summary>The segments' data, read at every play: an element played again with new values changes them in place.</summary>
+    public ScaleData[] Data => m_data;
+
     public override void Play()
     {
         float[] start = m_tween.Values;
-        var segments = new TweenLerpData[m_data.Length];
+        TweenLerpData[] segments = PlaySegments(m_data.Length);
         for (int i = 0; i < m_data.Length; i++)
         {
             ScaleData d = m_data[i];
-            float[] end = Segments.End(start, d.m_tween.m_tweenType, [d.m_scale.X, d.m_scale.Y]);
-            segments[i] = new TweenLerpData(start, end, d.m_tween);
-            start = end;
+            segments[i].Set(start, d.m_tween.m_tweenType, d.m_scale.X, d.m_scale.Y, d.m_tween);
+            start = segments[i].End;
         }
 
         m_tween.Play(segments, m_loop);

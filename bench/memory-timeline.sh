@@ -5,6 +5,7 @@
 # code). Prints the samples of the first seconds, the sample at the peak and the last one, in MiB.
 # The program is published with the ReadyToRun profile unless APP="command to run" is given (for example
 # APP="$HOME/rel/Brightnook.Desktop" for a Native AOT release).
+# EVERY=N also prints a sample every N seconds; FILES=N lists the N largest mapped files at the peak and at the end.
 # Usage: bench/memory-timeline.sh [SECONDS]   (default 20; needs xvfb-run and python3)
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -18,6 +19,11 @@ else
   app=(dotnet "$out/app/Brightnook.Desktop.dll")
 fi
 mkdir -p "$out/smaps" "$out/data"
+# ALSA's null device stands in for a sound card (AUDIO=system keeps the machine's own), so the music is made and played.
+if [ "${AUDIO:-null}" = null ] && [ -f /usr/share/alsa/alsa.conf ]; then
+  printf '</usr/share/alsa/alsa.conf>\npcm.!default { type null }\n' >"$out/asound.conf"
+  export ALSA_CONFIG_PATH="$out/asound.conf"
+fi
 xvfb-run -a -s "-screen 0 1280x1024x24" "${app[@]}" --autoplay --frames "$((seconds * 60))" \
   --data-dir "$out/data" >/dev/null 2>&1 &
 pid=""
@@ -38,9 +44,9 @@ while [ -d "/proc/$pid" ]; do
   sleep 0.04
 done
 wait || true
-python3 - "$out" <<'PY'
+python3 - "$out" "${EVERY:-0}" "${FILES:-0}" <<'PY'
 import os, re, sys
-out = sys.argv[1]
+out, every, files = sys.argv[1], int(sys.argv[2]), int(sys.argv[3])
 def kinds(path):
     vmas, cur = [], None
     for line in open(path, errors='replace'):
@@ -63,7 +69,7 @@ def kinds(path):
                 if re.search(r'(dri|gallium|libGL|libEGL|glapi|libX|xcb|drm|libstdc|libz|libexpat)', p)
                 else 'runtime+program' if ('/dotnet/' in p or p.endswith('.dll') or 'Brightnook' in p) else 'other')
         k[name] = k.get(name, 0) + v['rss'] / 1024
-    return k
+    return k, vmas
 status = [l.split() for l in open(os.path.join(out, 'status')) if len(l.split()) == 4]
 snaps = sorted(os.listdir(os.path.join(out, 'smaps')))
 cols = ['managed-heap', 'malloc-heap', 'anon-other', 'mesa-llvm', 'mesa-x-libs', 'runtime+program', 'jit-code', 'other']
@@ -71,12 +77,24 @@ print('%7s %7s %7s %7s  %s' % ('ms', 'VmRSS', 'RssAnon', 'RssFile', ' '.join('%1
 def row(ms):
     s = min(status, key=lambda r: abs(int(r[0]) - ms))
     snap = min(snaps, key=lambda f: abs(int(f) - ms))
-    k = kinds(os.path.join(out, 'smaps', snap))
+    k, vmas = kinds(os.path.join(out, 'smaps', snap))
     print('%7s %7s %7s %7s  %s' % (s[0], s[1], s[2], s[3], ' '.join('%15.1f' % k.get(c, 0) for c in cols)))
+    return vmas
+def largest(vmas):
+    by = {}
+    for v in vmas:
+        if v['path'].startswith('/'):
+            by[v['path']] = by.get(v['path'], 0) + v['rss'] / 1024
+    for path, mib in sorted(by.items(), key=lambda kv: -kv[1])[:files]:
+        print('        %7.1f  %s' % (mib, path))
 for f in snaps:
     if int(f) < 1500:
         row(int(f))
+if every > 0:
+    print('every %d s:' % every)
+    for ms in range(every * 1000, int(status[-1][0]), every * 1000):
+        row(ms)
 peak = max(status, key=lambda r: float(r[1]))
-print('peak:'); row(int(peak[0]))
-print('last:'); row(int(status[-1][0]))
+print('peak:'); largest(row(int(peak[0])))
+print('last:'); largest(row(int(status[-1][0])))
 PY

@@ -25,6 +25,12 @@ else
   app=(dotnet "$out/app/Brightnook.Desktop.dll")
 fi
 screen=(-a -s "-screen 0 1280x1024x24")
+# The sound device is ALSA's null device (set AUDIO=system to keep the machine's own): the music plays as it does for
+# a player, into silence, on a machine with no sound card as well. Without a device the game makes no music at all.
+if [ "${AUDIO:-null}" = null ] && [ -f /usr/share/alsa/alsa.conf ]; then
+  printf '</usr/share/alsa/alsa.conf>\npcm.!default { type null }\n' >"$out/asound.conf"
+  export ALSA_CONFIG_PATH="$out/asound.conf"
+fi
 
 # min/median/max of the numbers on standard input
 summary() { sort -n | awk '{ v[NR] = $1 } END { printf "min %s / median %s / max %s (%d runs)\n", v[1], v[int((NR + 1) / 2)], v[NR], NR }'; }
@@ -50,5 +56,9 @@ wait
 for i in $(seq "$tours"); do
   visited="$(grep -c "autoplay: tour" "$out/tour-$i/brightnook.log" || true)"
   [ "$visited" -ge 5 ] || echo "tour $i visited only $visited games" >&2
+  ! grep -q "no sound device" "$out/tour-$i/brightnook.log" || echo "tour $i had no sound device" >&2
+  # Music made late or not at all is a fault; the slowest making shows the margin (a loop is due a second later).
+  grep -h "audio: .*\(late\|could not\)" "$out/tour-$i/brightnook.log" | sed "s/^/tour $i: /" >&2 || true
+  grep -o "made in [0-9]* ms" "$out/tour-$i/brightnook.log" | grep -o "[0-9]*" | sort -n | tail -1 | sed "s/^/tour $i: slowest music loop made in /; s/$/ ms/" >&2 || true
   grep -E "Maximum resident set size" "$out/tour-$i.txt" | grep -o "[0-9]*" | awk '{ printf "%.1f\n", $1 / 1024 }'
 done | summary | sed 's/^/peak memory of the five-game tour (MiB): /'

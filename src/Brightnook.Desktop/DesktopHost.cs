@@ -29,7 +29,7 @@ public sealed unsafe class DesktopHost : IDisposable
     public const float MaxFrameTime = 0.1f;
 
     private readonly DisplayList m_list = new();
-    private readonly CollectionPolicy m_collections = new();
+    private readonly CollectionPolicy m_collections = new() { HandsBackAtSceneLoad = true };
     private readonly AppOptions m_options;
     private readonly Stopwatch m_clock = new();
     private readonly Input.MouseButtonQueue m_buttons;

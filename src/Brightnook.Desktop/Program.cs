@@ -128,6 +128,7 @@ public static class Program
         try
         {
             long start = System.Diagnostics.Stopwatch.GetTimestamp();
+            NativeHeap.FixThresholds();
             // The fonts, the art and the sounds are made on workers while the window opens.
             Task<Text.FontLibrary> fonts = Text.FontLibrary.Prepare(options.FontPath);
             // The art is drawn as finely as the window opened at shows it; a window that grows gets it redrawn.

@@ -8,8 +8,9 @@ using Torvane.Platform.Graphics;
 namespace Brightnook.Blocks;
 
 /// <summary>
-/// The generated art and sound, made once per process (they never change) and registered into a runtime's
-/// resources. Art and sound are drawn at the same time, since neither waits on the other.
+/// The generated art and sound effects, made once per process (they never change) and registered into a
+/// runtime's resources. Art and effects are made at the same time, since neither waits on the other. The music
+/// is each runtime's own: its loops are made when its scenes ask for them.
 /// </summary>
 public static class GameAssets
 {
@@ -41,7 +42,7 @@ public static class GameAssets
         }
 
         resources.RegisterAudio(SoundKit.EffectsFolder, assets.Effects);
-        resources.RegisterAudio(SoundKit.MusicFolder, assets.Music);
+        resources.RegisterAudio(SoundKit.MusicFolder, SoundKit.BuildMusic(new AudioClipShelf(SoundKit.MusicKept)));
         LocaleResources.Register(resources);
 
         BlockGameSprites.Register(resources);
@@ -49,7 +50,6 @@ public static class GameAssets
 
     private static Assets Make(float detail)
     {
-        Task<IReadOnlyList<AudioClip>> music = Task.Run(SoundKit.BuildMusic);
         Task<IReadOnlyList<AudioClip>> effects = Task.Run(SoundKit.BuildEffects);
         SpriteAtlas atlas = ArtKit.Build(detail);
         foreach ((string name, float border) in s_sliceBorders)
@@ -71,10 +71,10 @@ public static class GameAssets
         }
 
         // Drawing leaves scratch pictures behind; the boot hands them back (CollectionPolicy).
-        return new Assets(atlas, effects.GetAwaiter().GetResult(), music.GetAwaiter().GetResult());
+        return new Assets(atlas, effects.GetAwaiter().GetResult());
     }
 
-    private sealed record Assets(SpriteAtlas Atlas, IReadOnlyList<AudioClip> Effects, IReadOnlyList<AudioClip> Music);
+    private sealed record Assets(SpriteAtlas Atlas, IReadOnlyList<AudioClip> Effects);
 
     /// <summary>Makes the assets once, at the detail of the first request (the kit's own size when nobody asked).</summary>
     private sealed class Once

@@ -12,7 +12,7 @@ internal static class ClipShaping
     public const float MusicPeak = 0.5f;
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static void Normalize(float[] samples, float peak)
+    public static void Normalize(Span<float> samples, float peak)
     {
         float max = 0f;
         foreach (float s in samples)

@@ -1,3 +1,4 @@
+using Torvane.Platform;
 using Torvane.Platform.Audio;
 
 namespace Brightnook.Blocks.Sound;
@@ -11,19 +12,30 @@ internal static class MusicRenderer
     public const int SampleRate = 32000;
     public const int Channels = 2;
 
-    public static AudioClip Render(Score score)
+    /// <summary>The loop as a clip that is made when it is first asked for, kept as <paramref name="shelf"/> says.</summary>
+    public static AudioClip Loop(Score score, AudioClipShelf? shelf) =>
+        new(score.Name, SampleRate, Channels, Frames(score) * Channels, () => Render(score), shelf);
+
+    /// <summary>The loop's samples: the notes mixed, the room added over the seam, levelled.</summary>
+    public static short[] Render(Score score)
     {
-        float[] samples = Mix(score);
+        // The float mix is scratch of a few MB made while a game runs: outside the managed heap it is handed
+        // back the moment the loop is made, instead of lingering until a collection.
+        using var scratch = new NativeFloats(Frames(score) * Channels);
+        Span<float> samples = scratch.Span;
+        Mix(score, samples);
         new Reverb(SampleRate, Channels, roomSize: 0.83f, damping: 0.35f).Apply(samples, wet: 0.35f, asLoop: true);
         ClipShaping.Normalize(samples, ClipShaping.MusicPeak);
-        return new AudioClip(score.Name, SampleRate, Channels, samples);
+        return AudioClip.ToPcm(samples);
     }
 
-    /// <summary>The score's notes mixed dry, at their written levels.</summary>
-    public static float[] Mix(Score score)
+    /// <summary>Frames in one pass of the loop.</summary>
+    public static int Frames(Score score) => (int)Math.Round(score.Seconds * SampleRate);
+
+    /// <summary>The score's notes mixed dry, at their written levels, into <paramref name="samples"/> (cleared, a loop's worth).</summary>
+    public static void Mix(Score score, Span<float> samples)
     {
-        int frames = (int)Math.Round(score.Seconds * SampleRate);
-        var track = new Track(SampleRate, Channels, frames, wraps: true);
+        var track = new Track(SampleRate, Channels, Frames(score), wraps: true);
         double secondsPerBeat = 60 / score.Bpm;
         IReadOnlyList<NoteEvent> notes = score.Notes;
         for (int i = 0; i < notes.Count; i++)
@@ -73,6 +85,6 @@ internal static class MusicRenderer
             }
         }
 
-        return track.Mix();
+        track.Mix(samples);
     }
 }

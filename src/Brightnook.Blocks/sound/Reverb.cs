@@ -35,24 +35,27 @@ internal sealed class Reverb
     /// Run over the end of the loop first without writing, so the room is already ringing with it
     /// when the loop's start plays and the seam stays seamless.
     /// </param>
-    public void Apply(float[] samples, float wet, bool asLoop)
+    public void Apply(Span<float> samples, float wet, bool asLoop)
     {
         int channels = m_rooms.Length;
         int frames = samples.Length / channels;
-
-        // Both channels' rooms hear the same mono input.
-        var input = new float[frames];
-        for (int f = 0; f < frames; f++)
-        {
-            input[f] = channels == 2 ? (samples[2 * f] + samples[(2 * f) + 1]) * 0.5f : samples[f];
-        }
-
         int warmUp = asLoop ? Math.Min(frames, (int)(WarmUpSeconds * m_sampleRate)) : 0;
+
+        // The room dies away by about 60 dB a second; two seconds of it are all that carry over.
         for (int c = 0; c < channels; c++)
         {
-            // The room dies away by about 60 dB a second; two seconds of it are all that carry over.
-            m_rooms[c].Run(input, frames - warmUp, frames, null, 0, 1, 0f);
-            m_rooms[c].Run(input, 0, frames, samples, c, channels, wet);
+            m_rooms[c].Run(samples, channels, frames - warmUp, frames, write: false, 0f);
+        }
+
+        // Both channels' rooms hear the same mono input, read from each dry frame before either room adds to
+        // it, so no copy of the input is needed.
+        if (channels == 2)
+        {
+            Room.RunPair(m_rooms[0], m_rooms[1], samples, frames, wet);
+        }
+        else
+        {
+            m_rooms[0].Run(samples, 1, 0, frames, write: true, wet);
         }
     }
 
@@ -75,8 +78,9 @@ internal sealed class Reverb
             m_allpass1 = new Allpass((int)((441 + spread) * scale));
         }
 
+        /// <summary>Runs the room over frames <paramref name="from"/> to <paramref name="to"/>, adding to a mono clip when <paramref name="write"/>.</summary>
         [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-        public void Run(float[] input, int from, int to, float[]? output, int channel, int channels, float wet)
+        public void Run(Span<float> samples, int channels, int from, int to, bool write, float wet)
         {
             // Local copies, so the filters' state stays in registers through the loop.
             Comb c0 = m_comb0, c1 = m_comb1, c2 = m_comb2, c3 = m_comb3;
@@ -84,16 +88,38 @@ internal sealed class Reverb
             float gain = wet * 0.25f;
             for (int f = from; f < to; f++)
             {
-                float x = input[f];
+                float x = channels == 2 ? (samples[2 * f] + samples[(2 * f) + 1]) * 0.5f : samples[f];
                 float sum = c0.Process(x) + c1.Process(x) + c2.Process(x) + c3.Process(x);
                 sum = a1.Process(a0.Process(sum));
-                if (output is not null)
+                if (write)
                 {
-                    output[(f * channels) + channel] += sum * gain;
+                    samples[f] += sum * gain;
                 }
             }
 
             (m_comb0, m_comb1, m_comb2, m_comb3, m_allpass0, m_allpass1) = (c0, c1, c2, c3, a0, a1);
+        }
+
+        /// <summary>Two rooms, one per channel, over interleaved stereo frames, frame by frame.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        public static void RunPair(Room left, Room right, Span<float> samples, int frames, float wet)
+        {
+            Comb l0 = left.m_comb0, l1 = left.m_comb1, l2 = left.m_comb2, l3 = left.m_comb3;
+            Allpass la0 = left.m_allpass0, la1 = left.m_allpass1;
+            Comb r0 = right.m_comb0, r1 = right.m_comb1, r2 = right.m_comb2, r3 = right.m_comb3;
+            Allpass ra0 = right.m_allpass0, ra1 = right.m_allpass1;
+            float gain = wet * 0.25f;
+            for (int f = 0; f < frames; f++)
+            {
+                float x = (samples[2 * f] + samples[(2 * f) + 1]) * 0.5f;
+                float l = l0.Process(x) + l1.Process(x) + l2.Process(x) + l3.Process(x);
+                float r = r0.Process(x) + r1.Process(x) + r2.Process(x) + r3.Process(x);
+                samples[2 * f] += la1.Process(la0.Process(l)) * gain;
+                samples[(2 * f) + 1] += ra1.Process(ra0.Process(r)) * gain;
+            }
+
+            (left.m_comb0, left.m_comb1, left.m_comb2, left.m_comb3, left.m_allpass0, left.m_allpass1) = (l0, l1, l2, l3, la0, la1);
+            (right.m_comb0, right.m_comb1, right.m_comb2, right.m_comb3, right.m_allpass0, right.m_allpass1) = (r0, r1, r2, r3, ra0, ra1);
         }
     }
 

@@ -3,8 +3,8 @@ using Torvane.Platform.Audio;
 namespace Brightnook.Blocks.Sound;
 
 /// <summary>
-/// Every sound of the game, made at start-up: synthesized effects, the embedded voices and the
-/// music loops. Nothing is read from or cached to disk.
+/// Every sound of the game: synthesized effects and the embedded voices, made at start-up, and the music
+/// loops, each made when a scene first wants it. Nothing is read from or cached to disk.
 /// </summary>
 public static class SoundKit
 {
@@ -25,12 +25,25 @@ public static class SoundKit
         return clips;
     }
 
-    /// <summary>The music loops (44100 Hz stereo), named as in <see cref="MusicNames"/>.</summary>
-    public static IReadOnlyList<AudioClip> BuildMusic()
+    /// <summary>
+    /// Music loops kept made at once: the one playing and the one coming next (the lobby and a game, in turn).
+    /// A loop is about 1.5 MB; all six would be 9.
+    /// </summary>
+    public const int MusicKept = 2;
+
+    /// <summary>
+    /// The music loops (32000 Hz stereo), named as in <see cref="MusicNames"/>. They are made on a worker when
+    /// first asked for; <paramref name="shelf"/> keeps only the latest asked for (null keeps every made loop).
+    /// </summary>
+    public static IReadOnlyList<AudioClip> BuildMusic(AudioClipShelf? shelf = null)
     {
         IReadOnlyList<Score> scores = SongBook.All;
         var clips = new AudioClip[scores.Count];
-        Parallel.For(0, clips.Length, i => clips[i] = MusicRenderer.Render(scores[i]));
+        for (int i = 0; i < clips.Length; i++)
+        {
+            clips[i] = MusicRenderer.Loop(scores[i], shelf);
+        }
+
         return clips;
     }
 }

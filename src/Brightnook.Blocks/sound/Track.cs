@@ -59,10 +59,18 @@ internal sealed class Track
     }
 
     /// <summary>Mixes every queued note into a new sample array.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float[] Mix()
     {
         var output = new float[Frames * Channels];
+        Mix(output);
+        return output;
+    }
+
+    /// <summary>Mixes every queued note into <paramref name="output"/> (<see cref="Frames"/> times <see cref="Channels"/> samples, cleared).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void Mix(Span<float> output)
+    {
+        output = output[..(Frames * Channels)];
         m_notes.Sort(static (a, b) => a.Start != b.Start ? a.Start.CompareTo(b.Start) : a.Order.CompareTo(b.Order));
         int end = 0;
         foreach (Note note in m_notes)
@@ -100,12 +108,11 @@ internal sealed class Track
             // Past the end of a loop the block lands back at its start.
             int destination = blockStart % Frames;
             int first = Math.Min(count, Frames - destination) * Channels;
-            Accumulate(block[..first], output.AsSpan(destination * Channels, first));
-            Accumulate(block[first..(count * Channels)], output.AsSpan(0, (count * Channels) - first));
+            Accumulate(block[..first], output.Slice(destination * Channels, first));
+            Accumulate(block[first..(count * Channels)], output[..((count * Channels) - first)]);
         }
 
         m_notes.Clear();
-        return output;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Raylib_cs;
 using Torvane.Platform;
 using Torvane.Platform.Audio;
@@ -6,9 +7,10 @@ namespace Brightnook.Desktop.Audio;
 
 /// <summary>
 /// The sound device through raylib. Short clips are raylib sounds, played through aliases so one clip can
-/// sound on several sources at once; long clips (music) stream from memory in chunks, which loops without
-/// a gap. The sources keep their own clocks; this only makes them heard. Without a sound device every call
-/// is a quiet no-op.
+/// sound on several sources at once; long clips (music) and clips made on demand stream from memory in
+/// chunks, which loops without a gap. A clip made on demand is asked for when a source wants it and plays once
+/// it is made. The sources keep their own clocks; this only makes them heard. Without a sound device every
+/// call is a quiet no-op.
 /// </summary>
 public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 {
@@ -67,6 +69,25 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         ClipData clip = DataOf(source.Clip);
         Voice voice = clip.IsStream ? StartStream(clip, source) : StartSound(clip, source);
         m_voices[source] = voice;
+    }
+
+    public bool CanPlay(AudioClip clip)
+    {
+        if (!m_ready || clip.HasSamples || clip.Failed)
+        {
+            return true;
+        }
+
+        clip.Prepare();
+        return false;
+    }
+
+    public void Prepare(AudioClip clip)
+    {
+        if (m_ready)
+        {
+            clip.Prepare();
+        }
     }
 
     public void Stop(AudioSource source)
@@ -150,7 +171,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         Raylib.CloseAudioDevice();
     }
 
-    /// <summary>Float samples in [-1, 1] to 16-bit ones, clipped.</summary>
+    /// <summary>The device's side of a clip, made when it first plays.</summary>
     private ClipData DataOf(AudioClip clip)
     {
         if (clip.HostHandle is ClipData known && known.Owner == this)
@@ -158,7 +179,8 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
             return known;
         }
 
-        var data = new ClipData(this, clip, clip.Length > StreamAbove);
+        // A clip made on demand streams too: a sound would be a copy the device keeps after the clip lets go.
+        var data = new ClipData(this, clip, clip.IsMadeLater || clip.Length > StreamAbove);
         clip.HostHandle = data;
         m_clips.Add(data);
         return data;
@@ -175,7 +197,17 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     private static Voice StartStream(ClipData clip, AudioSource source)
     {
         AudioStream stream = Raylib.LoadAudioStream((uint)clip.SampleRate, 16, (uint)clip.Channels);
-        var voice = new Voice(clip, stream);
+
+        // The voice holds the samples while it sounds, even if the clip lets them go meanwhile. The source
+        // waited until they were made; a clip that failed to be made sounds as silence.
+        AudioClip audio = source.Clip!;
+        short[] pcm = audio.TryGetPcm(out short[]? made) ? made : Array.Empty<short>();
+        if (audio.IsMadeLater)
+        {
+            Log.Info(string.Create(CultureInfo.InvariantCulture, $"audio: {audio.Name} plays, made in {audio.MakingTime.TotalMilliseconds:0} ms"));
+        }
+
+        var voice = new Voice(clip, stream, pcm);
 
         // Both halves of the stream's buffer are filled before it starts.
         voice.Pump(source.Loop);
@@ -185,7 +217,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         return voice;
     }
 
-    /// <summary>A clip as the device holds it: a base sound with its aliases, or the samples a stream reads.</summary>
+    /// <summary>A clip as the device holds it: a base sound with its aliases, or the format of a stream.</summary>
     private sealed class ClipData
     {
         private readonly List<Sound> m_aliases = new();
@@ -197,15 +229,14 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
             SampleRate = clip.SampleRate;
             Channels = clip.Channels;
             IsStream = stream;
-            // The clip keeps 16-bit samples already: a stream reads them where they are.
-            Pcm = clip.PcmBuffer;
             if (!stream)
             {
-                fixed (short* data = Pcm)
+                // The clip keeps 16-bit samples already; the device makes its own copy of them.
+                fixed (short* data = clip.Pcm)
                 {
                     var wave = new Wave
                     {
-                        SampleCount = (uint)(Pcm.Length / Channels),
+                        SampleCount = (uint)(clip.SampleCount / Channels),
                         SampleRate = (uint)SampleRate,
                         SampleSize = 16,
                         Channels = (uint)Channels,
@@ -213,9 +244,6 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
                     };
                     m_base = Raylib.LoadSoundFromWave(wave);
                 }
-
-                // The device has its own copy now.
-                Pcm = Array.Empty<short>();
             }
         }
 
@@ -226,8 +254,6 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         public int Channels { get; }
 
         public bool IsStream { get; }
-
-        public short[] Pcm { get; }
 
         /// <summary>An alias of the base sound that is not playing, made when all are busy.</summary>
         public Sound FreeAlias()
@@ -260,15 +286,14 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         }
     }
 
-    /// <summary>One source sounding: an alias of a sound, or a stream with its read position.</summary>
+    /// <summary>One source sounding: an alias of a sound, or a stream with its samples and read position.</summary>
     private sealed class Voice
     {
         private readonly ClipData m_clip;
         private readonly Sound m_sound;
         private readonly AudioStream m_stream;
+        private readonly PcmCursor? m_cursor;
         private readonly bool m_isStream;
-        private int m_position;
-        private bool m_ended;
 
         public Voice(ClipData clip, Sound sound)
         {
@@ -276,10 +301,11 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
             m_sound = sound;
         }
 
-        public Voice(ClipData clip, AudioStream stream)
+        public Voice(ClipData clip, AudioStream stream, short[] pcm)
         {
             m_clip = clip;
             m_stream = stream;
+            m_cursor = new PcmCursor(pcm);
             m_isStream = true;
         }
 
@@ -315,7 +341,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
             }
 
             // Past the end the stream plays silence until the source's clock stops it.
-            while (!m_ended && Raylib.IsAudioStreamProcessed(m_stream))
+            while (!m_cursor!.Ended && Raylib.IsAudioStreamProcessed(m_stream))
             {
                 FillChunk(loop);
             }
@@ -361,31 +387,9 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 
         private void FillChunk(bool loop)
         {
-            short[] pcm = m_clip.Pcm;
-            int channels = m_clip.Channels;
             Span<short> chunk = stackalloc short[StreamChunkFrames * 2];
-            chunk = chunk[..(StreamChunkFrames * channels)];
-            int filled = 0;
-            while (filled < chunk.Length)
-            {
-                if (m_position >= pcm.Length)
-                {
-                    if (!loop || pcm.Length == 0)
-                    {
-                        chunk[filled..].Clear();
-                        m_ended = true;
-                        break;
-                    }
-
-                    m_position = 0;
-                }
-
-                int n = Math.Min(chunk.Length - filled, pcm.Length - m_position);
-                pcm.AsSpan(m_position, n).CopyTo(chunk[filled..]);
-                filled += n;
-                m_position += n;
-            }
-
+            chunk = chunk[..(StreamChunkFrames * m_clip.Channels)];
+            m_cursor!.Fill(chunk, loop);
             fixed (short* data = chunk)
             {
                 Raylib.UpdateAudioStream(m_stream, data, StreamChunkFrames);

@@ -7,6 +7,7 @@ namespace Torvane.Platform.Audio;
 public sealed class AudioSource : Component
 {
     private float m_volume = 1f;
+    private float m_waited;
 
     public AudioClip? Clip { get; set; }
 
@@ -27,6 +28,9 @@ public sealed class AudioSource : Component
 
     public bool IsPlaying { get; private set; }
 
+    /// <summary>Playing, but the clip's samples are still being made: the clock starts when they are there.</summary>
+    public bool IsWaitingForSamples { get; private set; }
+
     /// <summary>Seconds into the clip.</summary>
     public float Time { get; private set; }
 
@@ -45,7 +49,13 @@ public sealed class AudioSource : Component
         Time = 0f;
         IsPlaying = true;
         SceneObject.Runtime.AudioClock.Add(this);
-        SceneObject.Runtime.Audio.Play(this);
+        IAudioBackend audio = SceneObject.Runtime.Audio;
+        m_waited = 0f;
+        IsWaitingForSamples = !audio.CanPlay(Clip);
+        if (!IsWaitingForSamples)
+        {
+            audio.Play(this);
+        }
     }
 
     public void Stop()
@@ -56,6 +66,7 @@ public sealed class AudioSource : Component
         }
 
         IsPlaying = false;
+        IsWaitingForSamples = false;
         SceneObject.Runtime.Audio.Stop(this);
     }
 
@@ -64,6 +75,23 @@ public sealed class AudioSource : Component
         if (!IsPlaying || Clip == null)
         {
             IsPlaying = false;
+            IsWaitingForSamples = false;
+            return;
+        }
+
+        if (IsWaitingForSamples)
+        {
+            // The clip starts from its beginning once it is made, so what is heard and the clock agree.
+            IAudioBackend audio = SceneObject.Runtime.Audio;
+            m_waited += dt;
+            if (!audio.CanPlay(Clip))
+            {
+                return;
+            }
+
+            IsWaitingForSamples = false;
+            Log.Warning(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"audio: {Clip.Name} was not made in time and starts {m_waited * 1000f:0} ms late"));
+            audio.Play(this);
             return;
         }
 

@@ -10,6 +10,31 @@ public sealed class HeadlessAudioBackend : IAudioBackend
 
     public List<string> Played { get; } = new();
 
+    /// <summary>
+    /// Behaves as a device that reads samples: a clip made later is made when asked for and plays once it is
+    /// made. Off by default, so no run without a device makes samples that nobody hears.
+    /// </summary>
+    public bool WaitsForSamples { get; set; }
+
+    public bool CanPlay(AudioClip clip)
+    {
+        if (!WaitsForSamples || clip.HasSamples || clip.Failed)
+        {
+            return true;
+        }
+
+        clip.Prepare();
+        return false;
+    }
+
+    public void Prepare(AudioClip clip)
+    {
+        if (WaitsForSamples)
+        {
+            clip.Prepare();
+        }
+    }
+
     public void Play(AudioSource source)
     {
         PlayCount++;

@@ -11,6 +11,17 @@ public interface IAudioBackend
 
     void Play(AudioSource source);
 
+    /// <summary>
+    /// Whether the clip can sound now. A device that reads samples says no while a clip made later is not made
+    /// yet (and starts making it); the source then waits, its clock held, and asks again every frame.
+    /// </summary>
+    bool CanPlay(AudioClip clip) => true;
+
+    /// <summary>The clip is wanted soon (a scene's music while the old one fades out): make it ahead of need.</summary>
+    void Prepare(AudioClip clip)
+    {
+    }
+
     void Stop(AudioSource source);
 
     void SetVolume(AudioSource source, float volume);

@@ -20,6 +20,13 @@ public sealed class CollectionPolicy
     /// </summary>
     public bool AtStartUp { get; set; } = true;
 
+    /// <summary>
+    /// Whether a scene load also hands the managed heap's free pages back to the system. A window wants it: the
+    /// collector otherwise keeps twice the live heap committed, and the process's size is what a player sees. It
+    /// costs some 15-30 ms more behind the closed curtain. Headless runs, many games to a process, keep them.
+    /// </summary>
+    public bool HandsBackAtSceneLoad { get; set; }
+
     public void At(MemoryMoment moment)
     {
         if (!Enabled || (!AtStartUp && moment != MemoryMoment.SceneLoaded))
@@ -30,6 +37,9 @@ public sealed class CollectionPolicy
         Collections++;
         switch (moment)
         {
+            case MemoryMoment.SceneLoaded when HandsBackAtSceneLoad:
+                GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+                break;
             case MemoryMoment.SceneLoaded:
                 // Gen 2 without compacting: quick, and the curtain hides it.
                 GC.Collect();

@@ -111,10 +111,13 @@ public class BgmManager : Component, IAudioManager
     public void Play(BgmLevelData track)
     {
         CSound? player = m_sourceSound;
-        if (player == null || string.IsNullOrEmpty(track.m_name) || !m_audioClips.ContainsKey(track.m_name))
+        if (player == null || string.IsNullOrEmpty(track.m_name) || !m_audioClips.TryGetValue(track.m_name, out AudioClip? clip))
         {
             return;
         }
+
+        // A loop made on demand is made while the old music fades out, so it is ready when it is due.
+        SceneObject.Runtime.Audio.Prepare(clip);
 
         if (player.IsPlaying() && player.Volume > 0f)
         {

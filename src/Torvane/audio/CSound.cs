@@ -107,6 +107,12 @@ public class CSound : Component
         }
 
         AudioSource source = Source;
+        if (m_fadeState == AudioFadeType.IN && source.IsWaitingForSamples)
+        {
+            // A clip still being made fades in from silence once it sounds, not while nothing is heard.
+            return;
+        }
+
         if (m_fadeState == AudioFadeType.IN)
         {
             if (source.Volume < m_maxVolume)

@@ -111,9 +111,13 @@ public sealed class SoundKitTests
     [Fact]
     public void BuildingAgainGivesTheSameSound()
     {
-        // The clips are built in parallel; any shared state between them would show here.
+        // The clips are made in parallel; any shared state between them would show here.
         IReadOnlyList<AudioClip> effects = SoundKit.BuildEffects();
         IReadOnlyList<AudioClip> music = SoundKit.BuildMusic();
+        foreach (AudioClip loop in music)
+        {
+            loop.Prepare();
+        }
         foreach ((AudioClip first, AudioClip second) in Effects.Concat(Music).Zip(effects.Concat(music)))
         {
             Assert.Equal(first.Name, second.Name);

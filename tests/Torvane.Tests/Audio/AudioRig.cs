@@ -15,13 +15,19 @@ internal sealed class AudioRig : IDisposable
     public const int SampleRate = 64;
 
     public AudioRig(int players, BgmLevelsData[]? playlists, params (string Name, float Seconds)[] clips)
+        : this(players, playlists, Clip, clips)
+    {
+    }
+
+    /// <summary>The same rig with the music's clips made by <paramref name="makeMusic"/>.</summary>
+    public AudioRig(int players, BgmLevelsData[]? playlists, Func<string, float, AudioClip> makeMusic, params (string Name, float Seconds)[] clips)
     {
         Host = new HeadlessHost(frameStep: Step);
         Host.Runtime.RethrowErrors = true;
         Log.ToConsole = false;
         Log.ClearMemory();
         Host.Runtime.Resources.RegisterAudio("sfx", clips.Select(static c => Clip(c.Name, c.Seconds)));
-        Host.Runtime.Resources.RegisterAudio("bgm", clips.Select(static c => Clip(c.Name, c.Seconds)));
+        Host.Runtime.Resources.RegisterAudio("bgm", clips.Select(c => makeMusic(c.Name, c.Seconds)));
 
         var root = new SceneObject("Audio");
         System = root.AddComponent<AudioSystem>();

@@ -1,3 +1,4 @@
+using System.Threading;
 using Torvane.Audio;
 using Torvane.Core;
 using Torvane.Platform;
@@ -89,6 +90,58 @@ public class BgmManagerTests
 
         Assert.Equal(new[] { "m1", "m2" }, rig.Played);
         Assert.Equal(1f, rig.Music.Volume);
+    }
+
+    [Fact]
+    public void A_loop_made_later_is_made_while_the_old_music_fades_and_one_not_made_in_time_fades_in_once_it_sounds()
+    {
+        // The second scene's loop is held back until the test lets it be made.
+        using var gate = new ManualResetEventSlim(false);
+        using var asked = new ManualResetEventSlim(false);
+        var clips = new Dictionary<string, AudioClip>();
+        AudioClip MadeLater(string name, float seconds)
+        {
+            int count = (int)(seconds * AudioRig.SampleRate);
+            var clip = new AudioClip(name, AudioRig.SampleRate, 1, count, () =>
+            {
+                if (name == "m2")
+                {
+                    asked.Set();
+                    gate.Wait(TimeSpan.FromSeconds(10));
+                }
+
+                return new short[count];
+            });
+            clips[name] = clip;
+            return clip;
+        }
+
+        BgmLevelsData[] playlists =
+        [
+            AudioRig.Playlist(new BgmLevelData("m1", -1, true, 0f)),
+            AudioRig.Playlist(new BgmLevelData("m2", -1, true, 0.2f)),
+        ];
+        using var rig = new AudioRig(1, playlists, MadeLater, ("m1", 10f), ("m2", 10f));
+        rig.Host.Audio.WaitsForSamples = true;
+        rig.Bgm.OnChangeScene(0);
+        Assert.True(SpinWait.SpinUntil(() => clips["m1"].HasSamples, TimeSpan.FromSeconds(10)));
+        rig.Seconds(1f);
+        Assert.Equal(new[] { "m1" }, rig.Played);
+
+        // Asked for at the change, before the old loop has faded: a second of making ahead of need.
+        rig.Bgm.OnChangeScene(1);
+        Assert.True(asked.Wait(TimeSpan.FromSeconds(10)));
+        rig.Seconds(2f);
+        Assert.Equal(new[] { "m1" }, rig.Played);
+        Assert.True(rig.Music.IsPlaying());
+        Assert.Equal(0f, rig.Music.Volume);
+
+        gate.Set();
+        Assert.True(SpinWait.SpinUntil(() => clips["m2"].HasSamples, TimeSpan.FromSeconds(10)));
+        rig.Frames(1);
+        Assert.Equal(new[] { "m1", "m2" }, rig.Played);
+        rig.Seconds(0.5f);
+        Assert.Equal(0.5f, rig.Music.Volume, 0.05f);
     }
 
     [Fact]

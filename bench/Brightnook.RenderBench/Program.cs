@@ -18,8 +18,9 @@ namespace Brightnook.RenderBench;
 /// sides see the same load of the machine; the ratio is the median of the rounds' own ratios (ours against
 /// the bare round right after it).
 /// Run under Xvfb: xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run -c Release --project bench/Brightnook.RenderBench [-- FRAMES [SCENE...]]
-/// (RENDERBENCH_RUNS=1 also prints each scene's quads as runs of one texture and mode; RENDERBENCH_SPLIT=1 also
-/// times our frame drawn with one texture a draw call, against the merged draws.)
+/// (RENDERBENCH_RUNS=1 also prints each scene's quads as runs of one texture and mode, and the draws they made
+/// with the pixels each covers, to see what splits them; RENDERBENCH_SPLIT=1 also times our frame drawn with one
+/// texture a draw call, against the merged draws; RENDERBENCH_PRICE=N prices a draw call at N pixels.)
 /// </summary>
 public static class Program
 {

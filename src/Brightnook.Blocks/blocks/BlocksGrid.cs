@@ -55,6 +55,10 @@ public abstract class BlocksGrid : Component
     private readonly List<BlocksGridItem> m_lines = new();
     private readonly List<BlocksGridItem> m_blasted = new();
     private readonly HashSet<BlocksGridItem> m_lineSet = new();
+
+    // The cells showing a preview (candidate, line, helper or blast): what the next clear puts out, so a drag frame
+    // does not visit every cell of the board. Room for every overlay of every cell, so it never grows in play.
+    private readonly List<BlocksGridItem> m_previewed = new();
     private readonly PredicateLine m_isFilledOrCandidate;
     private readonly PredicateLine m_isFilled;
 
@@ -86,6 +90,9 @@ public abstract class BlocksGrid : Component
         m_jaggedGrids = new BlocksGridItem[m_totalRow, m_totalCol];
         m_gridSize = m_cellTemplate.Rect.Width;
         CreateGrids(gridPosOffset, gridSpace);
+
+        // A cell can be a candidate, the helper and in a line of each direction at once.
+        m_previewed.EnsureCapacity(6 * m_grids.Count);
         m_blockPieceSize = m_grids[0].m_imgFilled.Rect.Size;
         FillCellCopies();
         m_breakAnimator.InitBlocksGridAnimator(this);
@@ -117,6 +124,7 @@ public abstract class BlocksGrid : Component
             for (int i = 0; i < m_formed.Count; i++)
             {
                 m_formed[i].SetBlastPreview(true);
+                m_previewed.Add(m_formed[i]);
             }
 
             return;
@@ -125,12 +133,14 @@ public abstract class BlocksGrid : Component
         for (int i = 0; i < m_formed.Count; i++)
         {
             m_formed[i].SetCanFill(true, item.Sprite);
+            m_previewed.Add(m_formed[i]);
         }
 
         IReadOnlyList<BlocksGridItem> lines = GetPossibleLines(m_isFilledOrCandidate);
         for (int i = 0; i < lines.Count; i++)
         {
             lines[i].SetLineHighlight(true);
+            m_previewed.Add(lines[i]);
         }
     }
 
@@ -268,6 +278,7 @@ public abstract class BlocksGrid : Component
                             for (int i = 0; i < m_placeCheck.Count; i++)
                             {
                                 m_placeCheck[i].SetHelper(true);
+                                m_previewed.Add(m_placeCheck[i]);
                             }
                         }
 
@@ -376,9 +387,9 @@ public abstract class BlocksGrid : Component
     public void Clear()
     {
         m_helperShowing = false;
-        for (int i = 0; i < m_grids.Count; i++)
+        for (int i = 0; i < m_previewed.Count; i++)
         {
-            BlocksGridItem cell = m_grids[i];
+            BlocksGridItem cell = m_previewed[i];
             cell.SetCanFill(false, null);
             cell.SetHelper(false);
             cell.SetLineHighlight(false);
@@ -387,6 +398,8 @@ public abstract class BlocksGrid : Component
                 cell.SetBlastPreview(false);
             }
         }
+
+        m_previewed.Clear();
     }
 
     public void ClearCandidate()

@@ -117,7 +117,7 @@ public class SquareBoardTests
     }
 
     [Fact]
-    public void The_preview_marks_the_cells_and_the_lines_the_drop_would_complete()
+    public void The_preview_marks_the_cells_and_the_lines_the_drop_would_complete_and_goes_with_the_piece()
     {
         using BlocksFixture f = BlocksFixture.Start(BoardKind.Square);
         for (int c = 0; c < 7; c++)
@@ -125,12 +125,19 @@ public class SquareBoardTests
             f.Fill((5, c));
         }
 
-        f.HoverAt(f.Loose(Single), 5, 7);
+        BlocksSelectItem piece = f.Loose(Single);
+        f.HoverAt(piece, 5, 7);
 
         Assert.True(f.Grid.JaggedGrid(5, 7).m_imgCanFill.SceneObject.ActiveSelf);
         Assert.All(Enumerable.Range(0, 8), c => Assert.True(f.Grid.JaggedGrid(5, c).m_imgLineHighlight.SceneObject.ActiveSelf));
         Assert.False(f.Grid.JaggedGrid(4, 7).m_imgLineHighlight.SceneObject.ActiveSelf);
         Assert.Equal(7, f.FilledCount);
+
+        // Moved on, the piece leaves no mark where it was.
+        f.HoverAt(piece, 0, 0);
+        BlocksGridItem candidate = Assert.Single(f.Grid.Grids, g => g.m_imgCanFill.SceneObject.ActiveSelf);
+        Assert.Equal((0, 0), (candidate.GridItemData.R, candidate.GridItemData.C));
+        Assert.DoesNotContain(f.Grid.Grids, g => g.m_imgLineHighlight.SceneObject.ActiveSelf || (g.IsCandidate && g != candidate));
     }
 
     [Fact]

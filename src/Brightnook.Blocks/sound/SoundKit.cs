@@ -26,10 +26,11 @@ public static class SoundKit
     }
 
     /// <summary>
-    /// Music loops kept made at once: the one playing and the one coming next (the lobby and a game, in turn).
-    /// A loop is about 1.5 MB; all six would be 9.
+    /// Music loops kept made: the one playing. The next is made at the scene change while the old one fades out
+    /// (its player holds the old samples until it stops), so for that second both are held. A loop is about
+    /// 1.5 MB; all six would be 9. Making one takes a worker 50-700 ms, behind the curtain.
     /// </summary>
-    public const int MusicKept = 2;
+    public const int MusicKept = 1;
 
     /// <summary>
     /// The music loops (32000 Hz stereo), named as in <see cref="MusicNames"/>. They are made on a worker when

@@ -8,7 +8,7 @@ namespace Brightnook.Blocks.Tests.Sound;
 public sealed class MusicOnDemandTests
 {
     [Fact]
-    public void With_a_device_each_scene_loop_is_made_when_its_scene_comes_and_only_the_lobby_and_the_last_game_stay_made()
+    public void With_a_device_each_scene_loop_is_made_when_its_scene_comes_and_only_the_playing_one_stays_made()
     {
         using HeadlessHost host = TestBoot.Host();
         host.Audio.WaitsForSamples = true;
@@ -30,7 +30,7 @@ public sealed class MusicOnDemandTests
             new[] { MusicNames.Lobby, MusicNames.VaraveDavezi, MusicNames.Lobby, MusicNames.Diza },
             host.Audio.Played.Where(music.ContainsKey));
         Assert.Equal(
-            new[] { MusicNames.Lobby, MusicNames.Diza }.Order(),
-            music.Values.Where(static c => c.HasSamples).Select(static c => c.Name).Order());
+            new[] { MusicNames.Diza },
+            music.Values.Where(static c => c.HasSamples).Select(static c => c.Name));
     }
 }

@@ -85,6 +85,28 @@ public class LifecycleTests
             yield return new WaitForSeconds(0.5f);
             Marks.Add("after wait");
         }
+
+        public System.Collections.IEnumerator Outer()
+        {
+            Marks.Add("outer");
+            yield return Inner();
+            Marks.Add("outer done");
+        }
+
+        private System.Collections.IEnumerator Inner()
+        {
+            Marks.Add("inner");
+            yield return new WaitForSeconds(0.15f);
+            yield return Deepest();
+            Marks.Add("inner done");
+        }
+
+        private System.Collections.IEnumerator Deepest()
+        {
+            Marks.Add("deepest");
+            yield return null;
+            Marks.Add("deepest done");
+        }
     }
 
     [Fact]
@@ -101,6 +123,23 @@ public class LifecycleTests
         Assert.Equal(2, w.Marks.Count);
         host.Step(2);
         Assert.Equal("after wait", w.Marks[^1]);
+    }
+
+    [Fact]
+    public void A_yielded_routine_runs_to_its_end_before_the_one_that_yielded_it_goes_on()
+    {
+        using var host = new HeadlessHost(frameStep: 0.1f);
+        Waiter w = new SceneObject("W").AddComponent<Waiter>();
+        Routine routine = w.StartRoutine(w.Outer());
+        Assert.Equal(new[] { "outer", "inner" }, w.Marks);
+        host.Step();
+        Assert.Equal(new[] { "outer", "inner" }, w.Marks);
+        host.Step();
+        Assert.Equal(new[] { "outer", "inner", "deepest" }, w.Marks);
+        Assert.True(routine.IsRunning);
+        host.Step();
+        Assert.Equal(new[] { "outer", "inner", "deepest", "deepest done", "inner done", "outer done" }, w.Marks);
+        Assert.False(routine.IsRunning);
     }
 
     [Fact]

@@ -33,6 +33,9 @@ public class VavozeZereGameController : GameController
 
     /// <summary>The game as it stood when the player could last move; leaving in the middle of a turn keeps that.</summary>
     private BricksResumeData? m_rest;
+
+    // Every brick record the snapshot above has used: a turn refills them instead of making new ones.
+    private readonly List<BricksResumeBrick> m_restBricks = new();
     private BricksResumeData? m_kept;
     private bool m_keptOver;
 
@@ -57,7 +60,8 @@ public class VavozeZereGameController : GameController
     {
         if (m_persister != null && !InTutorial)
         {
-            m_rest = Capture();
+            m_rest ??= new BricksResumeData();
+            CaptureInto(m_rest, m_restBricks);
         }
     }
 
@@ -141,34 +145,51 @@ public class VavozeZereGameController : GameController
     /// <summary>The game as it stands; meaningful while the board is at rest.</summary>
     public BricksResumeData Capture()
     {
-        var data = new BricksResumeData
-        {
-            game = m_persister.GameIndex,
-            score = m_score,
-            newBest = m_isNewBest,
-            continueUsed = m_UIController.ContinueSpent,
-            over = IsGameOver,
-            move = m_brickSpawner.Move,
-            maxLevel = m_brickSpawner.MaxLevel,
-            fallbackColumn = m_brickSpawner.FallbackColumn,
-        };
+        var data = new BricksResumeData();
+        CaptureInto(data, null);
+        return data;
+    }
+
+    /// <summary>
+    /// Writes the game as it stands over <paramref name="data"/>; its bricks come from <paramref name="spare"/>,
+    /// which keeps every record handed out, so a snapshot taken every turn makes nothing once it has held as
+    /// many bricks.
+    /// </summary>
+    private void CaptureInto(BricksResumeData data, List<BricksResumeBrick>? spare)
+    {
+        data.game = m_persister.GameIndex;
+        data.score = m_score;
+        data.newBest = m_isNewBest;
+        data.continueUsed = m_UIController.ContinueSpent;
+        data.over = IsGameOver;
+        data.move = m_brickSpawner.Move;
+        data.maxLevel = m_brickSpawner.MaxLevel;
+        data.fallbackColumn = m_brickSpawner.FallbackColumn;
+        data.bricks.Clear();
 
         List<VavozeZereBrick> bricks = m_brickPool.GetOnGridBricks();
         for (int i = 0; i < bricks.Count; i++)
         {
-            VavozeZereBrick brick = bricks[i];
-            data.bricks.Add(new BricksResumeBrick
+            BricksResumeBrick record;
+            if (spare == null || i == spare.Count)
             {
-                index = brick.Index,
-                form = brick.IndexItemData,
-                color = brick.IndexColor,
-                row = brick.StartY,
-                col = brick.StartX,
-                candidate = brick.IsCandidate(),
-            });
-        }
+                record = new BricksResumeBrick();
+                spare?.Add(record);
+            }
+            else
+            {
+                record = spare[i];
+            }
 
-        return data;
+            VavozeZereBrick brick = bricks[i];
+            record.index = brick.Index;
+            record.form = brick.IndexItemData;
+            record.color = brick.IndexColor;
+            record.row = brick.StartY;
+            record.col = brick.StartX;
+            record.candidate = brick.IsCandidate();
+            data.bricks.Add(record);
+        }
     }
 
     /// <summary>Why a kept record cannot be this game's, or null when it can.</summary>

@@ -39,6 +39,10 @@ public class VavozeZereGrid : Component
     protected List<VavozeZereGridItem> m_grids = new();
     private readonly List<VavozeZereGridItem> m_breakRow = new();
     private readonly List<int> m_breakBricks = new();
+
+    // A wait holds only its length, so each is made once and yielded by every turn that needs it.
+    private readonly WaitForSeconds m_breakWait = new(DelayBreakSeconds);
+    private readonly WaitForSeconds m_emptyGridWait = new(DelayOnEmptyGridSeconds);
     private bool m_breakBricksBusy;
     protected VavozeZereGridItem[,] m_jaggedGrids = new VavozeZereGridItem[0, 0];
     protected Vector2 m_blockPieceSize;
@@ -386,7 +390,7 @@ public class VavozeZereGrid : Component
     /// <summary>Waits for the break effect, scores, shrinks the broken bricks and lets everything fall again.</summary>
     public IEnumerator DelayBreak(List<int> breakBrickIndex, int scoreAdded)
     {
-        yield return new WaitForSeconds(DelayBreakSeconds);
+        yield return m_breakWait;
         m_controller.OnScored(scoreAdded, Vector2.Zero, true);
         for (int i = 0; i < breakBrickIndex.Count; i++)
         {
@@ -417,7 +421,7 @@ public class VavozeZereGrid : Component
     /// <summary>An empty board gives the player nothing to move: the fresh candidates drop by themselves.</summary>
     public IEnumerator DelayOnEmptyGrid()
     {
-        yield return new WaitForSeconds(DelayOnEmptyGridSeconds);
+        yield return m_emptyGridWait;
         m_controller.SubmitCandidate();
     }
 

@@ -34,6 +34,9 @@ public abstract class GameController : Component, ISceneController
 
     /// <summary>The game has ended for good: its end screen is up.</summary>
     private bool m_ended;
+
+    /// <summary>A kept game was found while the tutorial is due (its flag lost with a damaged record): its file waits for a later start.</summary>
+    private bool m_keptWaits;
     private Runtime? m_runtime;
     private Action? m_onQuit;
 
@@ -67,6 +70,11 @@ public abstract class GameController : Component, ISceneController
         if (m_keptOffered)
         {
             ApplyKept();
+        }
+        else if (InTutorial && m_persisters.Serializer.Exists(KeptPath(m_persister.GameIndex)))
+        {
+            m_keptWaits = true;
+            Log.Warning("the kept game of " + Constants.GameName[m_persister.GameIndex] + " waits: the tutorial comes first, and the game is offered at a later start");
         }
 
         // Closing the window or quitting in the middle of a game keeps it, as Home does.
@@ -232,6 +240,8 @@ public abstract class GameController : Component, ISceneController
             return;
         }
 
+        // A newer game kept replaces the one that waited.
+        m_keptWaits = false;
         WriteKept(m_persisters.Serializer, KeptPath(m_persister.GameIndex));
     }
 
@@ -315,5 +325,12 @@ public abstract class GameController : Component, ISceneController
         m_UIController.RestoreScore(score, newBest, continueUsed);
     }
 
-    private void DropKept() => m_persisters?.Serializer.Delete(KeptPath(m_persister.GameIndex));
+    private void DropKept()
+    {
+        // What this scene has to drop is its own game; a kept game waiting behind the tutorial is not that.
+        if (!m_keptWaits)
+        {
+            m_persisters?.Serializer.Delete(KeptPath(m_persister.GameIndex));
+        }
+    }
 }

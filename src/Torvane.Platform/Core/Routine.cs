@@ -9,12 +9,15 @@ namespace Torvane.Platform;
 /// </summary>
 public sealed class Routine
 {
-    private readonly Stack<IEnumerator> m_stack = new();
+    // The iterator being run; the ones it was yielded from wait below it. Most routines never nest, so the
+    // stack is made only when one does.
+    private IEnumerator? m_top;
+    private Stack<IEnumerator>? m_outer;
 
     internal Routine(Component owner, IEnumerator body)
     {
         Owner = owner;
-        m_stack.Push(body);
+        m_top = body;
     }
 
     public Component Owner { get; }
@@ -53,9 +56,9 @@ public sealed class Routine
             Awaiting = null;
         }
 
-        while (m_stack.Count > 0)
+        while (m_top != null)
         {
-            IEnumerator top = m_stack.Peek();
+            IEnumerator top = m_top;
             bool more;
             try
             {
@@ -70,7 +73,7 @@ public sealed class Routine
 
             if (!more)
             {
-                m_stack.Pop();
+                m_top = m_outer is { Count: > 0 } ? m_outer.Pop() : null;
                 continue;
             }
 
@@ -83,7 +86,8 @@ public sealed class Routine
                     Awaiting = a.IsDone ? null : a;
                     return;
                 case IEnumerator nested:
-                    m_stack.Push(nested);
+                    (m_outer ??= new Stack<IEnumerator>()).Push(top);
+                    m_top = nested;
                     continue;
                 default:
                     return;

@@ -415,6 +415,52 @@ public class ResumeTests
         Assert.False(File.Exists(GameController.KeptPath(0)));
     }
 
+    /// <summary>The tutorial due again (its flag lost with a damaged record) while a game is kept: the kept game waits, it is not lost.</summary>
+    [Fact]
+    public void A_kept_game_found_while_the_tutorial_is_due_waits_for_a_later_start()
+    {
+        const int game = 1;
+        string folder = NewFolder();
+        string Record(bool tutorial) =>
+            "{\"high\":[0,0,0,0,0],\"sfx\":true,\"bgm\":true,\"needTutorial\":[false," + (tutorial ? "true" : "false") + ",false,false,false]}";
+        try
+        {
+            BlockSceneRig rig = BlockSceneRig.Boot(seed: Seed, dataFolder: folder);
+            try
+            {
+                rig.Open(Constants.GameName[game]);
+                PlayUpToTheLastMove(rig);
+                rig.Host.Runtime.RequestQuit();
+                rig.Dispose();
+                string keptPath = Path.Combine(folder, string.Format(CultureInfo.InvariantCulture, Constants.KeptFileName, game));
+                string kept = File.ReadAllText(keptPath);
+
+                File.WriteAllText(Path.Combine(folder, Constants.SavedFileName), Record(tutorial: true));
+                rig = BlockSceneRig.Boot(seed: Seed + 1, dataFolder: folder);
+                rig.Open(Constants.GameName[game]);
+                Assert.False(rig.Host.Get(Offer).ActiveSelf, "the tutorial comes first");
+                Assert.Contains(Log.Lines, l => l.StartsWith("the kept game of " + Constants.GameName[game] + " waits", StringComparison.Ordinal));
+                rig.Game.OnRestart();
+                Assert.True(rig.Host.StepUntil(() => !rig.Transitioning, 5f));
+                rig.Host.Runtime.RequestQuit();
+                rig.Dispose();
+                Assert.Equal(kept, File.ReadAllText(keptPath));
+
+                File.WriteAllText(Path.Combine(folder, Constants.SavedFileName), Record(tutorial: false));
+                rig = BlockSceneRig.Boot(seed: Seed + 2, dataFolder: folder);
+                OpenOffered(rig.Host, Constants.GameName[game]);
+            }
+            finally
+            {
+                rig.Dispose();
+            }
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     private static string NewFolder()
     {
         string folder = Path.Combine(Path.GetTempPath(), "brightnook-resume-" + Guid.NewGuid().ToString("N")[..12]);

@@ -180,6 +180,10 @@ public class BlocksSelect : Component
 
         m_isRotateMode = rotateMode;
         m_animator.StartAnim();
+
+        // The kept set is looked at behind its offer while the game's time stands still: it is in place at once.
+        m_animator.Chainer.FastForward();
+        OnActivateAnimationDone();
         m_pool.Shuffle();
     }
 

@@ -68,6 +68,15 @@ public class ResumeTests
                 Assert.True(rig.Host.Runtime.IsPaused, "the game's time stands still while the offer shows");
                 Assert.Equal(straightBefore, Read(rig));
                 Assert.Equal(straightBefore.Score.ToString(CultureInfo.InvariantCulture), rig.Game.m_UIController.m_txtScore.text);
+
+                // The kept pieces are in the tray behind the offer, not waiting off the edge or at no size.
+                Assert.NotEmpty(rig.Tray.Actives);
+                foreach (BlocksSelectItem piece in rig.Tray.Actives)
+                {
+                    Assert.Equal(piece.GetTargetPos(), piece.GetPos());
+                    Assert.All(piece.GetImages(), image => Assert.NotEqual(0f, image.Rect.LocalScale.X));
+                }
+
                 rig.Host.Tap(rig.Host.Get(Card + "Continue"));
                 Assert.False(rig.Host.Runtime.IsPaused);
                 rig.Settle();

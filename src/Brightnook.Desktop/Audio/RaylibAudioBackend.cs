@@ -71,16 +71,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         m_voices[source] = voice;
     }
 
-    public bool CanPlay(AudioClip clip)
-    {
-        if (!m_ready || clip.HasSamples || clip.Failed)
-        {
-            return true;
-        }
-
-        clip.Prepare();
-        return false;
-    }
+    public bool CanPlay(AudioClip clip) => !m_ready || clip.ReadyOrPrepare();
 
     public void Prepare(AudioClip clip)
     {

@@ -90,6 +90,21 @@ public sealed class AudioClip
     /// <summary>The samples as the clip keeps them; a clip made later is made now if it has to be (tools and checks).</summary>
     public ReadOnlySpan<short> Pcm => WaitForPcm();
 
+    /// <summary>
+    /// True when a device reading samples can play the clip now (its samples are here, or it failed and sounds as
+    /// silence); otherwise starts making them and says false.
+    /// </summary>
+    public bool ReadyOrPrepare()
+    {
+        if (HasSamples || Failed)
+        {
+            return true;
+        }
+
+        Prepare();
+        return false;
+    }
+
     /// <summary>Starts making the samples on a worker unless they are here or on their way; a no-op for other clips.</summary>
     public void Prepare()
     {

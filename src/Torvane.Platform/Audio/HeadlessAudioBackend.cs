@@ -16,16 +16,7 @@ public sealed class HeadlessAudioBackend : IAudioBackend
     /// </summary>
     public bool WaitsForSamples { get; set; }
 
-    public bool CanPlay(AudioClip clip)
-    {
-        if (!WaitsForSamples || clip.HasSamples || clip.Failed)
-        {
-            return true;
-        }
-
-        clip.Prepare();
-        return false;
-    }
+    public bool CanPlay(AudioClip clip) => !WaitsForSamples || clip.ReadyOrPrepare();
 
     public void Prepare(AudioClip clip)
     {

@@ -1,4 +1,5 @@
 using Brightnook.Desktop.Audio;
+using Torvane.Platform.Audio;
 
 namespace Brightnook.Desktop.Tests;
 
@@ -42,5 +43,43 @@ public class PcmCursorTests
         var next = new PcmCursor(s_loop.Reverse().ToArray());
         next.Fill(buffer, loop: true);
         Assert.Equal(new short[] { 10, 9, 8, 7 }, buffer);
+    }
+
+    [Fact]
+    public void A_cursor_started_again_reads_the_next_clip_from_its_start_even_after_one_ended()
+    {
+        var cursor = new PcmCursor(s_loop);
+        var buffer = new short[12];
+        cursor.Fill(buffer, loop: false);
+        Assert.True(cursor.Ended);
+
+        cursor.Start([7, 8, 9]);
+        Assert.False(cursor.Ended);
+        cursor.Fill(buffer.AsSpan(0, 2), loop: false);
+        Assert.Equal(new short[] { 7, 8 }, buffer[..2]);
+        cursor.Fill(buffer.AsSpan(0, 2), loop: true);
+        Assert.Equal(new short[] { 9, 7 }, buffer[..2]);
+    }
+
+    // A short clip's stream holds all of it, so a slow frame cannot cut it; long and on-demand clips stream in chunks.
+    [Theory]
+    [InlineData(44100, 1, 3969, false, RaylibAudioBackend.StreamChunkFrames)]
+    [InlineData(44100, 1, 79380, false, 39690)]
+    [InlineData(22050, 1, 17955, false, 8978)]
+    [InlineData(44100, 2, 2 * 44101, false, 22051)]
+    [InlineData(44100, 1, 44100 * 6, false, RaylibAudioBackend.StreamChunkFrames)]
+    [InlineData(44100, 2, 2 * 44100, true, RaylibAudioBackend.StreamChunkFrames)]
+    public void A_clip_streams_whole_when_it_is_short_and_in_chunks_otherwise(int rate, int channels, int samples, bool madeLater, int chunkFrames)
+    {
+        AudioClip clip = madeLater
+            ? new AudioClip("made later", rate, channels, samples, () => new short[samples])
+            : new AudioClip("clip", rate, channels, new short[samples]);
+
+        int chunk = RaylibAudioBackend.ChunkFramesOf(clip);
+        Assert.Equal(chunkFrames, chunk);
+        if (!madeLater && clip.Length <= RaylibAudioBackend.StreamAbove)
+        {
+            Assert.True(2 * chunk * channels >= samples);
+        }
     }
 }

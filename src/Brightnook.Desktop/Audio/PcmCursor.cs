@@ -6,17 +6,30 @@ namespace Brightnook.Desktop.Audio;
 /// </summary>
 internal sealed class PcmCursor
 {
-    private readonly short[] m_pcm;
+    private short[] m_pcm = [];
     private int m_position;
+
+    /// <summary>A cursor with nothing to read until <see cref="Start"/>.</summary>
+    public PcmCursor()
+    {
+    }
 
     /// <param name="pcm">The samples, held for as long as the cursor reads them.</param>
     public PcmCursor(short[] pcm)
     {
-        m_pcm = pcm;
+        Start(pcm);
     }
 
     /// <summary>A clip that does not loop has been read to its end.</summary>
     public bool Ended { get; private set; }
+
+    /// <summary>Reads <paramref name="pcm"/> from its beginning (a cursor is used again for the next clip).</summary>
+    public void Start(short[] pcm)
+    {
+        m_pcm = pcm;
+        m_position = 0;
+        Ended = false;
+    }
 
     /// <summary>Fills <paramref name="chunk"/> (interleaved samples) with what comes next.</summary>
     public void Fill(Span<short> chunk, bool loop)

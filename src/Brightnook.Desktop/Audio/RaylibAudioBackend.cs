@@ -6,23 +6,26 @@ using Torvane.Platform.Audio;
 namespace Brightnook.Desktop.Audio;
 
 /// <summary>
-/// The sound device through raylib. Short clips are raylib sounds, played through aliases so one clip can
-/// sound on several sources at once; long clips (music) and clips made on demand stream from memory in
-/// chunks, which loops without a gap. A clip made on demand is asked for when a source wants it and plays once
-/// it is made. The sources keep their own clocks; this only makes them heard. Without a sound device every
-/// call is a quiet no-op.
+/// The sound device through raylib. Every clip streams from the clip's own 16-bit samples, one stream per
+/// sounding source, so one clip can sound on several sources at once and nothing is copied into the device: a
+/// raylib sound would keep its own copy as stereo floats at the device's rate, about five times the clip.
+/// Long clips (music) and clips made on demand stream in small chunks, which loops without a gap; a short
+/// clip's stream holds it whole, so a slow frame cannot cut it. A clip made on demand is asked for when a
+/// source wants it and plays once it is made. The sources keep their own clocks; this only makes them heard.
+/// Without a sound device every call is a quiet no-op.
 /// </summary>
 public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 {
-    /// <summary>Clips longer than this stream instead of sitting in one sound buffer.</summary>
+    /// <summary>Clips longer than this stream in chunks instead of sitting whole in their stream's buffer.</summary>
     public const float StreamAbove = 5f;
 
-    private const int StreamChunkFrames = 4096;
+    /// <summary>Frames in each half of a chunked stream's buffer.</summary>
+    public const int StreamChunkFrames = 4096;
 
     private readonly Dictionary<AudioSource, Voice> m_voices = new();
-    private readonly List<ClipData> m_clips = new();
-    private readonly List<AudioSource> m_finished = new();
+    private readonly Stack<Voice> m_spare = new();
     private readonly bool m_ready;
+    private short[] m_chunk = new short[StreamChunkFrames * 2];
     private float m_master = 1f;
     private bool m_suspended;
 
@@ -30,11 +33,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     {
         Raylib.InitAudioDevice();
         m_ready = Raylib.IsAudioDeviceReady();
-        if (m_ready)
-        {
-            Raylib.SetAudioStreamBufferSizeDefault(StreamChunkFrames);
-        }
-        else
+        if (!m_ready)
         {
             Log.Warning("audio: no sound device; the game plays silently");
         }
@@ -58,6 +57,21 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 
     public int PlayingCount => m_voices.Count;
 
+    /// <summary>
+    /// Frames in each half of the stream that plays <paramref name="clip"/>: a short clip's two halves hold all of
+    /// it (and a clip shorter than a chunk sits in the first), anything else streams in chunks.
+    /// </summary>
+    public static int ChunkFramesOf(AudioClip clip)
+    {
+        if (clip.IsMadeLater || clip.Length > StreamAbove)
+        {
+            return StreamChunkFrames;
+        }
+
+        int frames = clip.SampleCount / clip.Channels;
+        return Math.Max(StreamChunkFrames, (frames + 1) / 2);
+    }
+
     public void Play(AudioSource source)
     {
         if (!m_ready || source.Clip == null)
@@ -66,9 +80,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         }
 
         Stop(source);
-        ClipData clip = DataOf(source.Clip);
-        Voice voice = clip.IsStream ? StartStream(clip, source) : StartSound(clip, source);
-        m_voices[source] = voice;
+        m_voices[source] = Start(source);
     }
 
     public bool CanPlay(AudioClip clip) => !m_ready || clip.ReadyOrPrepare();
@@ -86,6 +98,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         if (m_voices.Remove(source, out Voice? voice))
         {
             voice.Halt();
+            m_spare.Push(voice);
         }
     }
 
@@ -106,18 +119,8 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 
         foreach ((AudioSource source, Voice voice) in m_voices)
         {
-            if (!voice.Pump(source.Loop))
-            {
-                m_finished.Add(source);
-            }
+            voice.Pump(source.Loop, m_chunk);
         }
-
-        foreach (AudioSource source in m_finished)
-        {
-            m_voices.Remove(source);
-        }
-
-        m_finished.Clear();
     }
 
     public void StopAll()
@@ -125,6 +128,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         foreach (Voice voice in m_voices.Values)
         {
             voice.Halt();
+            m_spare.Push(voice);
         }
 
         m_voices.Clear();
@@ -153,238 +157,91 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         }
 
         StopAll();
-        foreach (ClipData clip in m_clips)
-        {
-            clip.Unload();
-        }
-
-        m_clips.Clear();
         Raylib.CloseAudioDevice();
     }
 
-    /// <summary>The device's side of a clip, made when it first plays.</summary>
-    private ClipData DataOf(AudioClip clip)
+    private Voice Start(AudioSource source)
     {
-        if (clip.HostHandle is ClipData known && known.Owner == this)
+        AudioClip clip = source.Clip!;
+        int chunkFrames = ChunkFramesOf(clip);
+        if (m_chunk.Length < chunkFrames * clip.Channels)
         {
-            return known;
+            m_chunk = new short[chunkFrames * clip.Channels];
         }
 
-        // A clip made on demand streams too: a sound would be a copy the device keeps after the clip lets go.
-        var data = new ClipData(this, clip, clip.IsMadeLater || clip.Length > StreamAbove);
-        clip.HostHandle = data;
-        m_clips.Add(data);
-        return data;
-    }
-
-    private static Voice StartSound(ClipData clip, AudioSource source)
-    {
-        Sound sound = clip.FreeAlias();
-        Raylib.SetSoundVolume(sound, source.Volume);
-        Raylib.PlaySound(sound);
-        return new Voice(clip, sound);
-    }
-
-    private static Voice StartStream(ClipData clip, AudioSource source)
-    {
+        // raylib sizes a stream's buffer by the default at the moment it is made.
+        Raylib.SetAudioStreamBufferSizeDefault(chunkFrames);
         AudioStream stream = Raylib.LoadAudioStream((uint)clip.SampleRate, 16, (uint)clip.Channels);
 
         // The voice holds the samples while it sounds, even if the clip lets them go meanwhile. The source
         // waited until they were made; a clip that failed to be made sounds as silence.
-        AudioClip audio = source.Clip!;
-        short[] pcm = audio.TryGetPcm(out short[]? made) ? made : Array.Empty<short>();
-        if (audio.IsMadeLater)
+        short[] pcm = clip.TryGetPcm(out short[]? made) ? made : Array.Empty<short>();
+        if (clip.IsMadeLater)
         {
-            Log.Info(string.Create(CultureInfo.InvariantCulture, $"audio: {audio.Name} plays, made in {audio.MakingTime.TotalMilliseconds:0} ms"));
+            Log.Info(string.Create(CultureInfo.InvariantCulture, $"audio: {clip.Name} plays, made in {clip.MakingTime.TotalMilliseconds:0} ms"));
         }
 
-        var voice = new Voice(clip, stream, pcm);
+        Voice voice = m_spare.Count > 0 ? m_spare.Pop() : new Voice();
+        voice.Begin(stream, pcm, clip.Channels, chunkFrames);
 
         // Both halves of the stream's buffer are filled before it starts.
-        voice.Pump(source.Loop);
-        voice.Pump(source.Loop);
+        voice.Pump(source.Loop, m_chunk);
         Raylib.SetAudioStreamVolume(stream, source.Volume);
         Raylib.PlayAudioStream(stream);
         return voice;
     }
 
-    /// <summary>A clip as the device holds it: a base sound with its aliases, or the format of a stream.</summary>
-    private sealed class ClipData
-    {
-        private readonly List<Sound> m_aliases = new();
-        private Sound m_base;
-
-        public ClipData(RaylibAudioBackend owner, AudioClip clip, bool stream)
-        {
-            Owner = owner;
-            SampleRate = clip.SampleRate;
-            Channels = clip.Channels;
-            IsStream = stream;
-            if (!stream)
-            {
-                // The clip keeps 16-bit samples already; the device makes its own copy of them.
-                fixed (short* data = clip.Pcm)
-                {
-                    var wave = new Wave
-                    {
-                        SampleCount = (uint)(clip.SampleCount / Channels),
-                        SampleRate = (uint)SampleRate,
-                        SampleSize = 16,
-                        Channels = (uint)Channels,
-                        Data = data,
-                    };
-                    m_base = Raylib.LoadSoundFromWave(wave);
-                }
-            }
-        }
-
-        public RaylibAudioBackend Owner { get; }
-
-        public int SampleRate { get; }
-
-        public int Channels { get; }
-
-        public bool IsStream { get; }
-
-        /// <summary>An alias of the base sound that is not playing, made when all are busy.</summary>
-        public Sound FreeAlias()
-        {
-            foreach (Sound alias in m_aliases)
-            {
-                if (!Raylib.IsSoundPlaying(alias))
-                {
-                    return alias;
-                }
-            }
-
-            Sound fresh = Raylib.LoadSoundAlias(m_base);
-            m_aliases.Add(fresh);
-            return fresh;
-        }
-
-        public void Unload()
-        {
-            foreach (Sound alias in m_aliases)
-            {
-                Raylib.UnloadSoundAlias(alias);
-            }
-
-            m_aliases.Clear();
-            if (!IsStream)
-            {
-                Raylib.UnloadSound(m_base);
-            }
-        }
-    }
-
-    /// <summary>One source sounding: an alias of a sound, or a stream with its samples and read position.</summary>
+    /// <summary>One source sounding: its stream and where it reads the samples; used again for later sources.</summary>
     private sealed class Voice
     {
-        private readonly ClipData m_clip;
-        private readonly Sound m_sound;
-        private readonly AudioStream m_stream;
-        private readonly PcmCursor? m_cursor;
-        private readonly bool m_isStream;
+        private readonly PcmCursor m_cursor = new();
+        private AudioStream m_stream;
+        private int m_channels;
+        private int m_chunkFrames;
 
-        public Voice(ClipData clip, Sound sound)
+        public void Begin(AudioStream stream, short[] pcm, int channels, int chunkFrames)
         {
-            m_clip = clip;
-            m_sound = sound;
-        }
-
-        public Voice(ClipData clip, AudioStream stream, short[] pcm)
-        {
-            m_clip = clip;
             m_stream = stream;
-            m_cursor = new PcmCursor(pcm);
-            m_isStream = true;
+            m_cursor.Start(pcm);
+            m_channels = channels;
+            m_chunkFrames = chunkFrames;
         }
 
-        public void SetVolume(float volume)
+        public void SetVolume(float volume) => Raylib.SetAudioStreamVolume(m_stream, volume);
+
+        /// <summary>Refills the halves the device has played. Past the end of a clip that does not loop the
+        /// stream plays silence until the source's clock stops it.</summary>
+        public void Pump(bool loop, short[] scratch)
         {
-            if (m_isStream)
+            while (!m_cursor.Ended && Raylib.IsAudioStreamProcessed(m_stream))
             {
-                Raylib.SetAudioStreamVolume(m_stream, volume);
-            }
-            else
-            {
-                Raylib.SetSoundVolume(m_sound, volume);
-            }
-        }
-
-        /// <summary>Keeps the voice going; false once a clip that does not loop has finished.</summary>
-        public bool Pump(bool loop)
-        {
-            if (!m_isStream)
-            {
-                if (Raylib.IsSoundPlaying(m_sound))
+                Span<short> chunk = scratch.AsSpan(0, m_chunkFrames * m_channels);
+                m_cursor.Fill(chunk, loop);
+                fixed (short* data = chunk)
                 {
-                    return true;
+                    Raylib.UpdateAudioStream(m_stream, data, m_chunkFrames);
                 }
-
-                if (!loop)
-                {
-                    return false;
-                }
-
-                Raylib.PlaySound(m_sound);
-                return true;
             }
-
-            // Past the end the stream plays silence until the source's clock stops it.
-            while (!m_cursor!.Ended && Raylib.IsAudioStreamProcessed(m_stream))
-            {
-                FillChunk(loop);
-            }
-
-            return true;
         }
 
         public void Suspend(bool suspended)
         {
-            if (m_isStream)
+            if (suspended)
             {
-                if (suspended)
-                {
-                    Raylib.PauseAudioStream(m_stream);
-                }
-                else
-                {
-                    Raylib.ResumeAudioStream(m_stream);
-                }
-            }
-            else if (suspended)
-            {
-                Raylib.PauseSound(m_sound);
+                Raylib.PauseAudioStream(m_stream);
             }
             else
             {
-                Raylib.ResumeSound(m_sound);
+                Raylib.ResumeAudioStream(m_stream);
             }
         }
 
         public void Halt()
         {
-            if (m_isStream)
-            {
-                Raylib.StopAudioStream(m_stream);
-                Raylib.UnloadAudioStream(m_stream);
-            }
-            else
-            {
-                Raylib.StopSound(m_sound);
-            }
-        }
-
-        private void FillChunk(bool loop)
-        {
-            Span<short> chunk = stackalloc short[StreamChunkFrames * 2];
-            chunk = chunk[..(StreamChunkFrames * m_clip.Channels)];
-            m_cursor!.Fill(chunk, loop);
-            fixed (short* data = chunk)
-            {
-                Raylib.UpdateAudioStream(m_stream, data, StreamChunkFrames);
-            }
+            Raylib.StopAudioStream(m_stream);
+            Raylib.UnloadAudioStream(m_stream);
+            m_stream = default;
+            m_cursor.Start(Array.Empty<short>());
         }
     }
 }

@@ -1,4 +1,4 @@
-using System.Collections.Immutable;
+using System.Collections;
 
 namespace Brightnook.Blocks;
 
@@ -37,7 +37,7 @@ public static class Constants
     /// The games by index: each is also its scene's name and keys its best score and tutorial flag in the
     /// saved record, so the order never changes.
     /// </summary>
-    public static readonly ImmutableArray<string> GameName = ["VaraveDavezi", "Diza", "Varidod", "VuruziDure", "VavozeZere"];
+    public static readonly NameList GameName = new("VaraveDavezi", "Diza", "Varidod", "VuruziDure", "VavozeZere");
 
     public const string SceneLobby = "Lobby";
 
@@ -46,4 +46,31 @@ public static class Constants
 
     public const string ScreenGameOver = "end";
     public const string ScreenGameContinue = "continue";
+}
+
+/// <summary>
+/// A fixed list of names. Its own small type rather than an immutable array, which would load a whole library
+/// (about 0.8 MB of the running program) for five names.
+/// </summary>
+public sealed class NameList : IReadOnlyList<string>
+{
+    private readonly string[] m_names;
+
+    public NameList(params string[] names)
+    {
+        m_names = (string[])names.Clone();
+    }
+
+    public int Length => m_names.Length;
+
+    public int Count => m_names.Length;
+
+    public string this[int index] => m_names[index];
+
+    /// <summary>The index of <paramref name="name"/>, or -1.</summary>
+    public int IndexOf(string name) => Array.IndexOf(m_names, name);
+
+    public IEnumerator<string> GetEnumerator() => ((IEnumerable<string>)m_names).GetEnumerator();
+
+    IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
 }

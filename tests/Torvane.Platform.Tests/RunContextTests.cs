@@ -126,4 +126,40 @@ public class RunContextTests
         policy.At(MemoryMoment.StartUpDone);
         Assert.Equal(before + 1, policy.Collections);
     }
+
+    [Fact]
+    public void A_window_collects_again_once_a_loaded_scene_has_started_so_what_its_start_made_is_gone_before_play()
+    {
+        foreach (bool window in new[] { true, false })
+        {
+            using var host = new HeadlessHost();
+            CollectionPolicy policy = host.Runtime.Collections;
+            policy.AtStartUp = window;
+            policy.HandsBackAtSceneLoad = window;
+            StartScratch? board = null;
+            host.Runtime.Scenes.Add("Game", _ => board = new SceneObject("Board").AddComponent<StartScratch>());
+            host.Runtime.Scenes.LoadScene("Game");
+            host.Step();
+            int atLoad = policy.Collections;
+
+            // The first frame starts the scene's parts; the next begins with the collection, and play adds none.
+            host.Step();
+            Assert.Equal(atLoad, policy.Collections);
+            host.Step();
+            host.Step();
+            host.Step();
+            Assert.Equal(atLoad + (window ? 1 : 0), policy.Collections);
+            if (window)
+            {
+                Assert.False(board!.Scratch!.IsAlive, "the start's scratch was collected");
+            }
+        }
+    }
+
+    private sealed class StartScratch : Component
+    {
+        public WeakReference? Scratch { get; private set; }
+
+        protected override void Start() => Scratch = new WeakReference(new byte[1 << 20]);
+    }
 }

@@ -21,15 +21,17 @@ public sealed class CollectionPolicy
     public bool AtStartUp { get; set; } = true;
 
     /// <summary>
-    /// Whether a scene load also hands the managed heap's free pages back to the system. A window wants it: the
-    /// collector otherwise keeps twice the live heap committed, and the process's size is what a player sees. It
-    /// costs some 15-30 ms more behind the closed curtain. Headless runs, many games to a process, keep them.
+    /// Whether a scene load also hands the managed heap's free pages back to the system, and collects once more
+    /// when the new scene has started. A window wants it: the collector otherwise keeps twice the live heap
+    /// committed, what the scene's parts make as they start (8-15 MB for a game) would stay until the next load
+    /// since play allocates next to nothing, and the process's size is what a player sees. It costs some 15-30 ms
+    /// more behind the closed curtain. Headless runs, many games to a process, keep them.
     /// </summary>
     public bool HandsBackAtSceneLoad { get; set; }
 
     public void At(MemoryMoment moment)
     {
-        if (!Enabled || (!AtStartUp && moment != MemoryMoment.SceneLoaded))
+        if (!Enabled || (!AtStartUp && moment != MemoryMoment.SceneLoaded) || (moment == MemoryMoment.SceneStarted && !HandsBackAtSceneLoad))
         {
             return;
         }
@@ -38,6 +40,7 @@ public sealed class CollectionPolicy
         switch (moment)
         {
             case MemoryMoment.SceneLoaded when HandsBackAtSceneLoad:
+            case MemoryMoment.SceneStarted:
                 GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
                 break;
             case MemoryMoment.SceneLoaded:

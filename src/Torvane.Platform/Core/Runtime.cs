@@ -163,6 +163,7 @@ public sealed class Runtime : IDisposable
         Time += dt;
         Context.Clock.Advance(dt);
         FrameCount++;
+        Scenes.BeginFrame();
 
         while (m_mainThread.TryDequeue(out Action? action))
         {

@@ -4,7 +4,8 @@
 # autoplay sessions that visit all five games and come home again; min/median/max of each.
 # The program is published with the ReadyToRun profile of src/Brightnook.Desktop by default; BUILD=aot measures
 # the shipped Linux release (Native AOT, the Release profile for linux-x64; needs clang and zlib1g-dev),
-# BUILD=plain a plain Release build, APP_DLL=path/Brightnook.Desktop.dll a given build.
+# BUILD=r2r-sc the Release profile as Windows and macOS get it (self-contained, trimmed, ReadyToRun, here for
+# linux-x64), BUILD=plain a plain Release build, APP_DLL=path/Brightnook.Desktop.dll a given build.
 # Usage: bench/startup-and-memory.sh [STARTS] [TOURS]   (needs xvfb-run and /usr/bin/time: Debian's xvfb and time)
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -19,6 +20,9 @@ elif [ "${BUILD:-published}" = plain ]; then
   app=(dotnet "$out/build/bin/Brightnook.Desktop/release/Brightnook.Desktop.dll")
 elif [ "${BUILD:-published}" = aot ]; then
   dotnet publish src/Brightnook.Desktop -p:PublishProfile=Release -r linux-x64 --artifacts-path "$out/build" -o "$out/app" -v quiet -nologo >/dev/null
+  app=("$out/app/Brightnook.Desktop")
+elif [ "${BUILD:-published}" = r2r-sc ]; then
+  dotnet publish src/Brightnook.Desktop -p:PublishProfile=Release -p:Aot=false -r linux-x64 --artifacts-path "$out/build" -o "$out/app" -v quiet -nologo >/dev/null
   app=("$out/app/Brightnook.Desktop")
 else
   dotnet publish src/Brightnook.Desktop -c Release -p:PublishProfile=ReadyToRun -o "$out/app" -v quiet -nologo >/dev/null

@@ -158,19 +158,28 @@ public sealed unsafe class RaylibRenderer : IDisposable
         return m_fonts.NameOf(texture) ?? texture.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
+    /// <summary>The last frame's plan (benchmarks time planning it again).</summary>
+    internal BatchPlanner Planner => m_planner;
+
+    /// <summary>True draws the items strictly in the order they came (tests compare the planned picture with it).</summary>
+    internal bool KeepOrder { get; set; }
+
     /// <summary>Textures held on the GPU (the glyph atlases aside).</summary>
     public int LiveTextures => m_uploaded.Count;
 
     /// <summary>Draws the list; call between BeginDrawing and EndDrawing.</summary>
-    public void Draw(DisplayList list)
+    public void Draw(DisplayList list) => Draw(list, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+
+    /// <summary>Draws the list into a target of the given size (the window, or a texture the caller made the target).</summary>
+    internal void Draw(DisplayList list, int width, int height)
     {
         FreeReleased();
         FollowResolution();
         Prepare(list);
         PlanBatches(list);
 
-        int width = Math.Max(1, Raylib.GetRenderWidth());
-        int height = Math.Max(1, Raylib.GetRenderHeight());
+        width = Math.Max(1, width);
+        height = Math.Max(1, height);
         Raylib.ClearBackground(Background);
 
         // Window pixels straight through, whatever scale raylib set up for high-DPI screens.
@@ -190,7 +199,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         ReadOnlySpan<int> order = m_planner.Order;
         for (int o = 0; o < order.Length; o++)
         {
-            ref readonly DisplayItem item = ref items[order[o]];
+            ref readonly DisplayItem item = ref items[KeepOrder ? o : order[o]];
             switch (item.Kind)
             {
                 case DisplayItemKind.Quad:

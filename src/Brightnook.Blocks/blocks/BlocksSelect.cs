@@ -242,6 +242,13 @@ public class BlocksSelect : Component
             {
                 item.SetSlot(SlotPosition(item.Slot, item.SlotCount));
             }
+
+            item.OnLayoutChanged();
+        }
+
+        if (m_isBombMode)
+        {
+            m_bomb.OnLayoutChanged();
         }
     }
 

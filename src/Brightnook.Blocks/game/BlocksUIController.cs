@@ -44,6 +44,9 @@ public class BlocksUIController : Component
     private static readonly string[] s_countdownTexts = Enumerable.Range(0, m_continueCountdown + 2)
         .Select(i => i.ToString(CultureInfo.InvariantCulture)).ToArray();
 
+    // The praise's text key for each spoken word, made the first time that word is heard.
+    private readonly Dictionary<string, string> m_praiseKeys = new(StringComparer.Ordinal);
+
     public List<BlocksButton>? m_buttons;
     public BlocksText m_txtScore = null!;
     public BlocksText m_txtHighScore = null!;
@@ -124,7 +127,7 @@ public class BlocksUIController : Component
         m_sfxController = sfxController;
         m_persister = persister;
 
-        m_txtHighScore.text = persister.HighScore.ToString(CultureInfo.InvariantCulture);
+        m_txtHighScore.SetNumber(persister.HighScore);
         m_txtScore.text = "0";
         m_txtEndScore.text = "0";
         m_txtHighEndScore.text = "0";
@@ -254,7 +257,7 @@ public class BlocksUIController : Component
         m_txtScore.AnimText(prevScore, currentScore, m_scoreCountTime);
         if (isHighScore)
         {
-            m_txtHighScore.text = Whole(currentScore);
+            m_txtHighScore.SetNumber(Whole(currentScore));
 
             // A first game's best starts at 0, and its first points are no feat.
             if (!m_bestPassed && m_startBest > 0 && currentScore > m_startBest)
@@ -268,7 +271,7 @@ public class BlocksUIController : Component
             string voice = m_sfxController.PlayLineComplete();
             float points = currentScore - prevScore;
             bool big = points >= 2 * Constants.GridLineScore;
-            m_txtLineCompleteScore.Value = string.Format(CultureInfo.InvariantCulture, "+{0}", Whole(points));
+            m_txtLineCompleteScore.SetNumber(Whole(points), "+");
             m_txtLineCompleteScore.Rect.AnchoredPosition = pos;
             m_tweenTxtLineComplete.Play();
             m_popupPos = m_lineCompletePopup?.AnchoredPosition ?? pos;
@@ -279,7 +282,12 @@ public class BlocksUIController : Component
                 m_txtLineCompletePraise.SceneObject.SetActive(big);
                 if (big)
                 {
-                    string key = "praise_" + voice;
+                    if (!m_praiseKeys.TryGetValue(voice, out string? key))
+                    {
+                        key = "praise_" + voice;
+                        m_praiseKeys[voice] = key;
+                    }
+
                     m_txtLineCompletePraise.Value = m_locale?.GetDisplayText(key) ?? voice;
                 }
             }
@@ -291,8 +299,8 @@ public class BlocksUIController : Component
     /// <summary>The board's game-over animation has ended: fill in the screens and wait <paramref name="delay"/> seconds.</summary>
     public void GameOver(float score, float delay)
     {
-        m_txtContinueScore.text = Whole(score);
-        m_txtHighEndScore.text = m_persister.HighScore.ToString(CultureInfo.InvariantCulture);
+        m_txtContinueScore.SetNumber(Whole(score));
+        m_txtHighEndScore.SetNumber(m_persister.HighScore);
         m_timerGameOver = new Timer(delay);
         m_sfxController.PlayGameover(delay);
     }
@@ -348,8 +356,8 @@ public class BlocksUIController : Component
     /// <summary>A kept game taken up: its score shows at once, and what it had already had is not had again.</summary>
     public void RestoreScore(int score, bool bestPassed, bool continueUsed)
     {
-        m_txtScore.text = Whole(score);
-        m_txtHighScore.text = m_persister.HighScore.ToString(CultureInfo.InvariantCulture);
+        m_txtScore.SetNumber(Whole(score));
+        m_txtHighScore.SetNumber(m_persister.HighScore);
 
         m_bestPassed = bestPassed;
         m_rewardGiven = continueUsed;
@@ -373,7 +381,8 @@ public class BlocksUIController : Component
         m_controller.RateGame();
     }
 
-    private static string Whole(float value) => value.ToString("0", CultureInfo.InvariantCulture);
+    /// <summary>A score as a whole number, rounded as the "0" format rounds (half away from zero).</summary>
+    private static long Whole(float value) => (long)MathF.Round(value, MidpointRounding.AwayFromZero);
 
     private void OnHighScoreShown(int score)
     {

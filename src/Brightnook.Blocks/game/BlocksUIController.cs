@@ -215,6 +215,13 @@ public class BlocksUIController : Component
     /// <summary>The label rises and grows a little while it fades; the praise word fades with it.</summary>
     private void UpdatePopup(float dt)
     {
+        // The word follows the points' fade to its very end, which can come a frame after the rise has ended;
+        // left behind there it stayed faintly over the board.
+        if (m_txtLineCompletePraise != null && m_txtLineCompletePraise.SceneObject.ActiveSelf)
+        {
+            m_txtLineCompletePraise.Alpha = m_txtLineCompleteScore.Alpha;
+        }
+
         if (m_popupAge < 0f)
         {
             return;
@@ -228,11 +235,6 @@ public class BlocksUIController : Component
             m_lineCompletePopup.AnchoredPosition = m_popupPos + new Vector2(0f, PopupRise * eased);
             float s = m_popupScale * (PopupStartScale + ((1f - PopupStartScale + PopupGrow) * eased));
             m_lineCompletePopup.LocalScale = new Vector3(s, s, 1f);
-        }
-
-        if (m_txtLineCompletePraise != null)
-        {
-            m_txtLineCompletePraise.Alpha = m_txtLineCompleteScore.Alpha;
         }
 
         if (t >= 1f)

@@ -44,6 +44,10 @@ public class BlocksUIController : Component
     private static readonly string[] s_countdownTexts = Enumerable.Range(0, m_continueCountdown + 2)
         .Select(i => i.ToString(CultureInfo.InvariantCulture)).ToArray();
 
+    // The score the celebration's end counts up to, and that end, made once.
+    private int m_highScoreShownScore;
+    private OnCompleteCallback? m_onHighScoreShown;
+
     // The praise's text key for each spoken word, made the first time that word is heard.
     private readonly Dictionary<string, string> m_praiseKeys = new(StringComparer.Ordinal);
 
@@ -336,11 +340,15 @@ public class BlocksUIController : Component
         m_sfxController.PlayHighScore();
 
         // Without the scene's celebration tweens the game still goes on to the count-up.
-        if (!m_chainer.PlayExistingTween(TweenHighScore, () => OnHighScoreShown(score)))
+        m_highScoreShownScore = score;
+        m_onHighScoreShown ??= OnHighScoreShown;
+        if (!m_chainer.PlayExistingTween(TweenHighScore, m_onHighScoreShown))
         {
             OnHighScoreShown(score);
         }
     }
+
+    private void OnHighScoreShown() => OnHighScoreShown(m_highScoreShownScore);
 
     public void OnTextEndScoreDone() => m_sfxController.PlayEndScore();
 

@@ -20,7 +20,7 @@ public sealed class TextLayout
 
     // Right-to-left lines already shaped, by their range of the text they came from, so a text whose size
     // animates is not shaped again every frame.
-    private readonly Dictionary<(int Start, int End), string> m_shaped = new();
+    private Dictionary<(int Start, int End), string>? m_shaped;
     private string? m_shapedText;
 
     /// <summary>The fonts the text was measured with.</summary>
@@ -307,6 +307,7 @@ public sealed class TextLayout
 
     private string Shaped(string text, int start, int end)
     {
+        m_shaped ??= new Dictionary<(int Start, int End), string>();
         if (!ReferenceEquals(text, m_shapedText))
         {
             m_shaped.Clear();

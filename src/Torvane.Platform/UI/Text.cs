@@ -21,7 +21,10 @@ public sealed class Text : Graphic
     private float m_lineSpacing = 1.15f;
     private float m_shrinkBeforeWrap;
 
-    // The last layout and what it was made from.
+    // The last layout and what it was made from. Its buffers are made with the text, so the first time a text
+    // shows (a screen that comes up at the end of a game) lays it out without allocating; a copy made by cloning
+    // has buffers of its own and no layout until it is laid out.
+    private readonly TextLayout m_layoutBuffers = new();
     private TextLayout? m_layout;
     private int m_laidContent;
     private IGlyphMeasure? m_laidMeasure;
@@ -168,7 +171,7 @@ public sealed class Text : Graphic
             return m_layout;
         }
 
-        m_layout ??= new TextLayout();
+        m_layout ??= m_layoutBuffers;
         if (m_value != null)
         {
             // The string itself: right-to-left lines are shaped once per string, kept by it.

@@ -78,4 +78,21 @@ public class NumberTextTests
         text.Value = "done";
         Assert.True(text.Chars.SequenceEqual("done"));
     }
+
+    [Fact]
+    public void A_text_laid_out_for_the_first_time_allocates_nothing()
+    {
+        // A screen that first comes up at a game's end lays all its texts out in that frame.
+        using var host = new HeadlessHost();
+        Text warm = new SceneObject("Warm").AddComponent<Text>();
+        warm.Value = "Best score";
+        warm.Layout(Headless, 20f, new Vector2(300f, 40f));
+        Text text = new SceneObject("End").AddComponent<Text>();
+        text.Value = "Best score";
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        TextLayout layout = text.Layout(Headless, 20f, new Vector2(300f, 40f));
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(9, layout.GlyphCount);
+    }
 }

@@ -35,6 +35,9 @@ public static class Program
     /// <summary>Many short rounds: a loaded machine's swings last longer than a pair of them, so each pair compares like with like.</summary>
     private const int Rounds = 35;
 
+    /// <summary>How often one frame is planned again to time the planner alone.</summary>
+    private const int PlanRepeats = 2000;
+
     public static int Main(string[] args)
     {
         int frames = args.Length > 0 && int.TryParse(args[0], CultureInfo.InvariantCulture, out int f) ? f : 30;
@@ -104,6 +107,9 @@ public static class Program
         Shader? shader = host.Renderer.TextShader;
         Shader? sprites = host.Renderer.SpriteShader;
         var background = host.Renderer.Background;
+        double planMicroseconds = 0;
+        int planItems = 0;
+        int planBatches = 0;
         for (int round = 0; round < Rounds; round++)
         {
             recorded.Clear();
@@ -116,6 +122,21 @@ public static class Program
             {
                 Console.WriteLine(scene + " runs: " + Runs(recorded, host.Renderer));
                 Console.WriteLine(scene + " draws: " + explain);
+            }
+
+            if (round == 0)
+            {
+                // The planner runs every frame: its own cost, planning this frame again and again.
+                Torvane.Platform.Rendering.BatchPlanner planner = host.Renderer.Planner;
+                long p0 = Stopwatch.GetTimestamp();
+                for (int i = 0; i < PlanRepeats; i++)
+                {
+                    planner.Plan();
+                }
+
+                planMicroseconds = Stopwatch.GetElapsedTime(p0).TotalMilliseconds * 1000 / PlanRepeats;
+                planItems = planner.Count;
+                planBatches = planner.BatchCount;
             }
 
             long a0 = GC.GetAllocatedBytesForCurrentThread();
@@ -169,7 +190,7 @@ public static class Program
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{scene,-12} ours {Triple(ours)}  bare {Triple(bare)}  ratio {ratio:0.00} (median of the rounds' ratios; quartiles {ratios[Rounds / 4]:0.00}-{ratios[3 * Rounds / 4]:0.00}) goal at most {Goal:0.0} {(ratio <= Goal ? "met" : "NOT MET")}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{string.Empty,-12} {drawCalls / n:0.0} draw calls, {quads / n:0} quads, {allocated / (double)n:0} B allocated per frame; step {step / n * 1000:0.000}, display list {build / n * 1000:0.000}, draw {draw / n * 1000:0.000}, present {present / n * 1000:0.000} ms"));
+            $"{string.Empty,-12} {drawCalls / n:0.0} draw calls, {quads / n:0} quads, {allocated / (double)n:0} B allocated per frame; step {step / n * 1000:0.000}, display list {build / n * 1000:0.000}, draw {draw / n * 1000:0.000}, present {present / n * 1000:0.000} ms; planning {planMicroseconds:0.0} us for {planItems} items in {planBatches} batches"));
         if (weighMerging)
         {
             split.Sort();

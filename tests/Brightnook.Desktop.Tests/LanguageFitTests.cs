@@ -59,6 +59,68 @@ public class LanguageFitTests
         Assert.True(faults.Count == 0, faults.Count + " texts do not fit in " + lang + ":\n" + string.Join("\n", faults.Distinct()));
     }
 
+    /// <summary>
+    /// The tutorial's words of the block games: whole, at full size and clear of the tray and, in the two games with
+    /// a gauge and a bomb in the corners, of both controls and their captions, in portrait and landscape windows alike.
+    /// </summary>
+    [FontTheory]
+    [MemberData(nameof(Languages))]
+    public void The_tutorial_words_fit_at_full_size_clear_of_the_tray_and_the_corner_controls(string lang)
+    {
+        var faults = new List<string>();
+        string data = Directory.CreateTempSubdirectory("brightnook-hint-").FullName;
+        try
+        {
+            using var host = new HeadlessHost(540, 960, seed: 5, dataFolder: data);
+            host.Runtime.TextMeasure = InstalledFonts.Chain!;
+            Log.ToConsole = false;
+            GameBoot.Configure(host.Runtime, new AppOptions { Lang = lang });
+            host.StepSeconds(3.5f);
+            foreach (string scene in Constants.GameName.Where(static n => n != "VavozeZere"))
+            {
+                bool corners = scene is "Diza" or "Varidod";
+                SceneTransitionManager transition = TorvaneEngine.Instance!.GetSystem<SceneTransitionManager>()!;
+                transition.ToScene(scene);
+                Assert.True(host.StepUntil(() => host.Runtime.Scenes.ActiveScene.Name == scene && !transition.IsTransitioning, 8f), scene + " did not open");
+                foreach ((int w, int h) in new[] { (360, 640), (400, 700), (540, 960), (1280, 720), (1920, 1080), (540, 960) })
+                {
+                    host.SetScreen(w, h);
+                    host.Step(2);
+                    foreach (string hint in new[] { "HintDrag", "HintLines" })
+                    {
+                        Torvane.Platform.Text text = host.Get("Canvas/Main/PlayArea/" + hint + "/text").GetComponent<Torvane.Platform.Text>()!;
+                        float scale = CanvasScale(text.SceneObject, host.Runtime);
+                        TextLayout layout = text.Layout(host.Runtime.TextMeasure, text.FontSize * scale, text.Rect.Size * scale);
+                        string where = scene + " " + w + "x" + h + " " + hint + " \"" + text.Value + "\"";
+                        if (layout.Overflows || layout.Scale < 0.999f)
+                        {
+                            faults.Add(where + " does not fit its box at full size (" + layout.Scale.ToString("0.00", CultureInfo.InvariantCulture) + ")");
+                        }
+
+                        (Vector2 inkMin, Vector2 inkMax) = Ink(text, layout, scale);
+                        foreach (string other in corners ? ["Rotator", "Bomb", "Rotator/Caption/text", "Bomb/Caption/text", "TrayPanel"] : (string[])["TrayPanel"])
+                        {
+                            SceneObject obj = host.Get("Canvas/Main/PlayArea/" + other);
+                            (Vector2 min, Vector2 max) = obj.GetComponent<Torvane.Platform.Text>() is { } caption
+                                ? Ink(caption, caption.Layout(host.Runtime.TextMeasure, caption.FontSize * scale, caption.Rect.Size * scale), scale)
+                                : WorldBounds(obj.Rect.WorldMatrix, -obj.Rect.Pivot * obj.Rect.Size, (Vector2.One - obj.Rect.Pivot) * obj.Rect.Size);
+                            if (inkMin.X < max.X && inkMax.X > min.X && inkMin.Y < max.Y && inkMax.Y > min.Y)
+                            {
+                                faults.Add(where + " runs into " + other);
+                            }
+                        }
+                    }
+                }
+            }
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+
     private readonly record struct Measured(string Path, string Value, float Scale, float Pixels, bool Overflows, string? RunsInto);
 
     private static List<Measured> MeasureAll(string lang, int width, int height)
@@ -135,9 +197,7 @@ public class LanguageFitTests
         UIRect rect = text.Rect;
         Vector2 min = -rect.Pivot * rect.Size;
         Vector2 max = min + rect.Size;
-        (Vector2 inkMin, Vector2 inkMax) = WorldBounds(rect.WorldMatrix,
-            new Vector2(min.X + (layout.Left / scale), max.Y - ((layout.Top + layout.BlockHeight) / scale)),
-            new Vector2(min.X + ((layout.Left + layout.Widest) / scale), max.Y - (layout.Top / scale)));
+        (Vector2 inkMin, Vector2 inkMax) = Ink(text, layout, scale);
         Vector2 centre = Vector2.Transform((min + max) * 0.5f, rect.WorldMatrix);
         SceneObject self = text.SceneObject;
 
@@ -170,6 +230,17 @@ public class LanguageFitTests
         }
 
         return null;
+    }
+
+    /// <summary>Where a text's laid-out lines lie, in the canvas's units.</summary>
+    private static (Vector2 Min, Vector2 Max) Ink(Torvane.Platform.Text text, TextLayout layout, float scale)
+    {
+        UIRect rect = text.Rect;
+        Vector2 min = -rect.Pivot * rect.Size;
+        Vector2 max = min + rect.Size;
+        return WorldBounds(rect.WorldMatrix,
+            new Vector2(min.X + (layout.Left / scale), max.Y - ((layout.Top + layout.BlockHeight) / scale)),
+            new Vector2(min.X + ((layout.Left + layout.Widest) / scale), max.Y - (layout.Top / scale)));
     }
 
     private static (Vector2 Min, Vector2 Max) WorldBounds(in Matrix3x2 m, Vector2 min, Vector2 max)

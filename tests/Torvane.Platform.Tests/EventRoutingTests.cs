@@ -70,6 +70,45 @@ public class EventRoutingTests
         Assert.Empty(aboveLog);
     }
 
+    /// <summary>
+    /// A modal layer part-way through a fade (neither blocking nor interactable, as a fade leaves it) keeps the press
+    /// from what it covers and answers nothing itself; fully shown it answers; at alpha 0 or outside its rectangle
+    /// it lets the press through.
+    /// </summary>
+    [Theory]
+    [InlineData(0.5f, false, true, "", "")]
+    [InlineData(0.5f, false, false, "Below", "")]
+    [InlineData(1f, true, true, "", "Button")]
+    [InlineData(0f, false, true, "Below", "")]
+    public void A_modal_layer_in_its_fade_keeps_presses_off_what_it_covers(float alpha, bool whole, bool modal, string below, string above)
+    {
+        using var host = new HeadlessHost();
+        host.Runtime.RethrowErrors = true;
+        var canvas = new SceneObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        SceneObject under = Box("Below", canvas, 0f);
+        SceneObject outside = Box("Outside", canvas, 300f);
+        SceneObject layer = Box("Layer", canvas, 0f, 200f);
+        layer.GetComponent<Image>()!.RaycastTarget = false;
+        SceneObject button = Box("Button", layer, 0f, 60f);
+        AlphaGroup group = layer.AddComponent<AlphaGroup>();
+        group.Modal = modal;
+        group.Alpha = alpha;
+        group.Interactable = whole;
+        group.BlocksRaycasts = whole;
+        List<string> underLog = Listen(under, PointerEventType.PointerClick);
+        List<string> outsideLog = Listen(outside, PointerEventType.PointerClick);
+        List<string> buttonLog = Listen(button, PointerEventType.PointerClick);
+
+        // Pressed on the layer's button, over the element beneath, and then beside the layer.
+        host.Tap(button);
+        host.Tap(outside);
+
+        Assert.Equal(below == string.Empty ? [] : new[] { below + ":PointerClick" }, underLog);
+        Assert.Equal(above == string.Empty ? [] : new[] { above + ":PointerClick" }, buttonLog);
+        Assert.Equal(new[] { "Outside:PointerClick" }, outsideLog);
+    }
+
     [Fact]
     public void A_drag_past_the_threshold_replaces_the_click()
     {

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Brightnook.Blocks;
 
 /// <summary>
@@ -42,4 +44,7 @@ public sealed record BlocksGameLayout
 
     /// <summary>Room kept under the board for the tutorial's words in landscape.</summary>
     public float LandscapeHintRoom { get; init; } = 70f;
+
+    /// <summary>The tutorial's box in that room, at most; never wider than the board and half the gaps beside it.</summary>
+    public Vector2 LandscapeHintSize { get; init; } = new(640f, 64f);
 }

@@ -207,9 +207,12 @@ public class BlocksGameScreenController : Component
         float controlsX = left + total - (l.LandscapeControlsWidth / 2f);
         Centre(m_bomb, new Vector2(controlsX, y + (l.LandscapeControlsSpacing / 2f)));
         Centre(m_rotator, new Vector2(controlsX, y - (l.LandscapeControlsSpacing / 2f)));
+        // The portrait box may stretch between the corner controls; here it has a size of its own under the board.
+        var hintSize = new Vector2(MathF.Min(l.LandscapeHintSize.X, (board.X * s) + l.LandscapeGap), l.LandscapeHintSize.Y);
         for (int i = 0; i < m_hints.Count; i++)
         {
             Centre(m_hints[i], new Vector2(boardPos.X, hintY));
+            m_hints[i].SizeDelta = hintSize;
         }
     }
 

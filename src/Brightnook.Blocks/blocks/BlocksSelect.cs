@@ -242,6 +242,13 @@ public class BlocksSelect : Component
             {
                 item.SetSlot(SlotPosition(item.Slot, item.SlotCount));
             }
+
+            item.OnLayoutChanged();
+        }
+
+        if (m_isBombMode)
+        {
+            m_bomb.OnLayoutChanged();
         }
     }
 
@@ -272,6 +279,9 @@ public class BlocksSelect : Component
 
         m_randomer.AddPlacedCount();
     }
+
+    /// <summary>Takes a piece out of the pool to play it outside the offered set; placing it gives it back.</summary>
+    public void TakeFromPool(BlocksSelectItem item) => m_pool.Remove(item);
 
     public void RetainPool(BlocksSelectItem item)
     {

@@ -295,6 +295,37 @@ public abstract class BlocksSelectItem : Component
         }
     }
 
+    /// <summary>
+    /// The window was laid out again: a held piece takes the board's new size and, while dragged, hangs from the
+    /// pointer's place in the new layout, with the board's preview under it made again, as if the pointer had
+    /// moved there. Without this it stayed where the old layout had it until the pointer moved.
+    /// </summary>
+    public void OnLayoutChanged()
+    {
+        if (!m_isLifted)
+        {
+            return;
+        }
+
+        m_gridRatio = m_controller.GetGridRatio();
+        if (m_isDragging)
+        {
+            Rect.WorldPosition = ToScene(Runtime.Current.Input.Position) + s_dragFloat;
+        }
+
+        if (m_popAge < 0f)
+        {
+            float s = LiftScale();
+            m_parentImages.LocalScale = new Vector3(s, s, 1f);
+            SyncShadows();
+        }
+
+        if (m_isDragging)
+        {
+            m_controller.OnSelectItemDragging(this);
+        }
+    }
+
     public List<Image> GetImages() => m_images;
 
     public GridColor GetColor() => m_color;

@@ -36,4 +36,10 @@ public class BricksResumeData : IJsonRecord<BricksResumeData>
 
     /// <summary>The game's last turn ended it: it comes back at its game over, with the continue still to be had.</summary>
     public bool over;
+
+    /// <summary>
+    /// The continue was taken and its break had not settled yet: the game comes back over the board it was taken
+    /// on, and taking the game up plays the continue's break. Older files leave it out (false).
+    /// </summary>
+    public bool continuing;
 }

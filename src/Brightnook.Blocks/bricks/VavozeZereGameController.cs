@@ -38,6 +38,7 @@ public class VavozeZereGameController : GameController
     private readonly List<BricksResumeBrick> m_restBricks = new();
     private BricksResumeData? m_kept;
     private bool m_keptOver;
+    private bool m_keptContinuing;
 
     /// <summary>The order matters: the spawner reads the tutorial, the pool the board, the swipe mover the cell size.</summary>
     public override void InitScene(ISceneStarter sceneStarter)
@@ -78,8 +79,28 @@ public class VavozeZereGameController : GameController
     public override void ResetScene()
     {
         m_brickSpawner.OnContinue();
+        KeepContinuing();
         m_grid.ContinueBreak();
         IsGameOver = false;
+    }
+
+    /// <summary>
+    /// Until the continue's break has settled, leaving keeps the game as the continue found it: the board of the
+    /// game over with the continue taken and its break still to come (the turn before the game over would give the
+    /// continue back).
+    /// </summary>
+    private void KeepContinuing()
+    {
+        if (m_persister == null || InTutorial)
+        {
+            return;
+        }
+
+        m_rest ??= new BricksResumeData();
+        CaptureInto(m_rest, m_restBricks);
+        m_rest.over = false;
+        m_rest.continueUsed = true;
+        m_rest.continuing = true;
     }
 
     /// <summary>The ground and the first candidates; nothing falls before the first move.</summary>
@@ -162,6 +183,7 @@ public class VavozeZereGameController : GameController
         data.newBest = m_isNewBest;
         data.continueUsed = m_UIController.ContinueSpent;
         data.over = IsGameOver;
+        data.continuing = false;
         data.move = m_brickSpawner.Move;
         data.maxLevel = m_brickSpawner.MaxLevel;
         data.fallbackColumn = m_brickSpawner.FallbackColumn;
@@ -293,11 +315,12 @@ public class VavozeZereGameController : GameController
         }
 
         m_brickSpawner.Restore(data.move, data.maxLevel, data.fallbackColumn);
-        RestoreScore(data.score, data.newBest, data.continueUsed);
         m_keptOver = data.over;
-        if (m_keptOver)
+        m_keptContinuing = data.continuing && !data.over;
+        RestoreScore(data.score, data.newBest, data.continueUsed || m_keptContinuing);
+        if (m_keptOver || m_keptContinuing)
         {
-            // No move is left in a game at its game over.
+            // No move is left in a game at its game over, nor before the continue's break.
             m_grid.SetBlockInput(true);
         }
         else
@@ -306,13 +329,21 @@ public class VavozeZereGameController : GameController
         }
     }
 
-    /// <summary>A game kept at its game over comes back to it: the bricks grey and the continue is offered again.</summary>
+    /// <summary>
+    /// A game kept at its game over comes back to it: the bricks grey and the continue is offered again. One kept
+    /// while its continue was under way plays the continue's break now.
+    /// </summary>
     protected override void GoOnWithKept()
     {
         if (m_keptOver)
         {
             m_keptOver = false;
             SetGameover();
+        }
+        else if (m_keptContinuing)
+        {
+            m_keptContinuing = false;
+            ResetScene();
         }
     }
 

@@ -27,7 +27,13 @@ public static partial class BlockGameScene
     public const string TweenLineScore = "tw_line_score";
 
     // The tutorial's words: two lines of 30 across the play area, under the tray.
+    private const float HintY = -505f;
     private static readonly Vector2 s_hintBox = new(640f, 64f);
+
+    // Where the gauge and the bomb stand in the bottom corners, the words keep to the strip between them (clear of
+    // the controls' captions too) and take up to four lines there, so long translations still wrap at full size.
+    private const float HintBetweenControlsY = -520f;
+    private static readonly Vector2 s_hintBetweenControls = new(-2f * 178f, 148f);
     private static readonly Vector2 s_squareBoard = new(8 * Cell, 8 * Cell);
     private static readonly Vector2 s_triangleBoard = new((14 * BlocksSelectHexItem.HalfWidth) + Cell, 8 * BlocksSelectHexItem.RowHeight);
     private static readonly Vector2 s_triangleCell = new(Cell, BlocksSelectHexItem.RowHeight);
@@ -373,13 +379,27 @@ public static partial class BlockGameScene
             TutorialHint hint = Game.AddComponent<TutorialHint>();
             hint.m_tutorial = tutorial;
             string lines = m_look.Triangles ? TextKeys.TutorialClearTriangles : TextKeys.TutorialClearLines;
-            // Two lines across the play area: long translations stay readable in small windows.
-            hint.m_first = SceneKit.LocalizedText(m_play, "HintDrag", TextKeys.TutorialDrag, 30f, new Vector2(0f, -505f), m_ink, bold: true).Wrapping(s_hintBox).SceneObject;
-            hint.m_later = SceneKit.LocalizedText(m_play, "HintLines", lines, 30f, new Vector2(0f, -505f), m_ink, bold: true).Wrapping(s_hintBox).SceneObject;
+            hint.m_first = HintText("HintDrag", TextKeys.TutorialDrag);
+            hint.m_later = HintText("HintLines", lines);
             m_hintFirst = hint.m_first;
             m_hintLater = hint.m_later;
             hint.m_first.SetActive(false);
             hint.m_later.SetActive(false);
+        }
+
+        /// <summary>One of the tutorial's lines under the tray: across the play area, or between the corner controls.</summary>
+        private SceneObject HintText(string name, string key)
+        {
+            if (!m_look.Extras)
+            {
+                return SceneKit.LocalizedText(m_play, name, key, 30f, new Vector2(0f, HintY), m_ink, bold: true).Wrapping(s_hintBox).SceneObject;
+            }
+
+            BlocksText text = SceneKit.LocalizedText(m_play, name, key, 30f, new Vector2(0f, HintBetweenControlsY), m_ink, bold: true).Wrapping(s_hintBetweenControls);
+            UIRect rect = text.SceneObject.Rect;
+            rect.SetAnchors(new Vector2(0f, 0.5f), new Vector2(1f, 0.5f));
+            rect.AnchoredPosition = new Vector2(0f, HintBetweenControlsY);
+            return text.SceneObject;
         }
 
         protected override void GameComponents()

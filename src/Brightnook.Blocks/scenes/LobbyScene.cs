@@ -227,7 +227,9 @@ public static class LobbyScene
     private static SceneObject Intro(SceneObject canvasObj)
     {
         SceneObject group = SceneKit.Fill(canvasObj, "Intro");
-        group.AddComponent<AlphaGroup>();
+
+        // Until it is gone, its closing fade included, a press does not reach the lobby under it.
+        group.AddComponent<AlphaGroup>().Modal = true;
         SceneKit.Gradient(group, "Background", Palette.Lobby.Top, Palette.Lobby.Bottom).GetComponent<Image>()!.RaycastTarget = true;
         BlocksIntro intro = group.AddComponent<BlocksIntro>();
         intro.m_mainGroup = group;

@@ -162,7 +162,9 @@ public static class SceneKit
 
     /// <summary>
     /// A modal screen: a dimmed backdrop that catches the pointer and a rounded card, faded in over 0.2 s with
-    /// the card growing from 0.85 (OutBack), and out in 0.15 s. Returns the screen object and its card.
+    /// the card growing from 0.85 (OutBack), and out in 0.15 s. From the first frame of its fade-in to the last of
+    /// its fade-out no press reaches what it covers; its own buttons answer once it is fully shown. Returns the
+    /// screen object and its card.
     /// </summary>
     public static (SceneObject Screen, SceneObject Card) Screen(SceneObject parent, string id, Vector2 cardSize, bool isDefault = false, string showId = "onshowscreen", string hideId = "onhidescreen") =>
         Card(parent, id, cardSize, showId, hideId, new ViewData(id, isDefault));
@@ -177,7 +179,9 @@ public static class SceneKit
     private static (SceneObject View, SceneObject Card) Card(SceneObject parent, string name, Vector2 cardSize, string showId, string hideId, ViewData? screenData)
     {
         SceneObject screen = Fill(parent, name);
-        screen.AddComponent<AlphaGroup>();
+
+        // Its fades leave the group neither blocking nor interactable; modal, it still keeps presses off the game.
+        screen.AddComponent<AlphaGroup>().Modal = true;
         if (screenData is ViewData data)
         {
             screen.AddComponent<CScreen>().m_data = data;

@@ -167,7 +167,7 @@ public static class ServiceTemplates
     private static CrossPromoPopup Popup(SceneObject parent, BuildSettings.CrossPromotion promo)
     {
         SceneObject popupObj = SceneKit.Fill(parent, "Popup");
-        popupObj.AddComponent<AlphaGroup>();
+        popupObj.AddComponent<AlphaGroup>().Modal = true;
         CrossPromoPopup popup = popupObj.AddComponent<CrossPromoPopup>();
         popup.m_scaleSize = promo.PopupScale;
         SceneKit.Backdrop(popupObj, "Backdrop", s_dim, catchPointer: true);

@@ -25,6 +25,9 @@ internal sealed class GpuTexture
     /// <summary>The detail of the picture being made again, finer, for a window that needs it.</summary>
     public float RedrawDetail { get; set; }
 
+    /// <summary>Whether the window asked for more detail than the driver's largest texture holds (told once).</summary>
+    public bool Capped { get; set; }
+
     /// <summary>The picture being made again, finer, for a window that needs it.</summary>
     public Task<Torvane.Platform.Graphics.RgbaImage>? Redrawing { get; set; }
 }

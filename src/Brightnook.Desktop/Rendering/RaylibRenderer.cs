@@ -82,6 +82,20 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
         m_fonts = fonts.GetAwaiter().GetResult();
         m_fonts.Upload(m_sdf);
+        MaxTextureSize = TextureLimit.Query();
+        Log.Info(MaxTextureSize > 0
+            ? "render: the driver takes textures up to " + MaxTextureSize + " pixels a side"
+            : "render: the driver's largest texture could not be asked; pictures are uploaded at the size they are drawn");
+    }
+
+    /// <summary>The largest texture side the driver takes (0: not known); every picture is kept within it.</summary>
+    internal int MaxTextureSize { get; set; }
+
+    /// <summary>The GPU copy of a picture, uploaded on first use (tests look at what was uploaded).</summary>
+    internal Texture2D GpuCopy(PlatformTexture texture)
+    {
+        TextureId(texture, 0);
+        return texture.HostHandle is GpuTexture gpu ? gpu.Texture : default;
     }
 
     /// <summary>Draw calls of the last frame.</summary>
@@ -158,19 +172,28 @@ public sealed unsafe class RaylibRenderer : IDisposable
         return m_fonts.NameOf(texture) ?? texture.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
+    /// <summary>The last frame's plan (benchmarks time planning it again).</summary>
+    internal BatchPlanner Planner => m_planner;
+
+    /// <summary>True draws the items strictly in the order they came (tests compare the planned picture with it).</summary>
+    internal bool KeepOrder { get; set; }
+
     /// <summary>Textures held on the GPU (the glyph atlases aside).</summary>
     public int LiveTextures => m_uploaded.Count;
 
     /// <summary>Draws the list; call between BeginDrawing and EndDrawing.</summary>
-    public void Draw(DisplayList list)
+    public void Draw(DisplayList list) => Draw(list, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+
+    /// <summary>Draws the list into a target of the given size (the window, or a texture the caller made the target).</summary>
+    internal void Draw(DisplayList list, int width, int height)
     {
         FreeReleased();
         FollowResolution();
         Prepare(list);
         PlanBatches(list);
 
-        int width = Math.Max(1, Raylib.GetRenderWidth());
-        int height = Math.Max(1, Raylib.GetRenderHeight());
+        width = Math.Max(1, width);
+        height = Math.Max(1, height);
         Raylib.ClearBackground(Background);
 
         // Window pixels straight through, whatever scale raylib set up for high-DPI screens.
@@ -190,7 +213,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
         ReadOnlySpan<int> order = m_planner.Order;
         for (int o = 0; o < order.Length; o++)
         {
-            ref readonly DisplayItem item = ref items[order[o]];
+            ref readonly DisplayItem item = ref items[KeepOrder ? o : order[o]];
             switch (item.Kind)
             {
                 case DisplayItemKind.Quad:
@@ -391,7 +414,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
     /// <summary>The item's laid-out text, measured with these fonts; laid out here when the list was built with others.</summary>
     private TextLayout? LayoutOf(in DisplayItem item)
     {
-        if (item.Text == null || item.FontSize <= 0.5f)
+        if (item.Kind != DisplayItemKind.Text || item.FontSize <= 0.5f)
         {
             return null;
         }
@@ -456,7 +479,13 @@ public sealed unsafe class RaylibRenderer : IDisposable
             if (t.Redrawing == null)
             {
                 windowPixels = windowPixels < 0f ? PixelsPerUnit() : windowPixels;
-                float wanted = detailFor(windowPixels);
+                float wanted = TextureLimit.FittingDetail(detailFor, windowPixels, t.Source.Width, t.Source.Height, MaxTextureSize);
+                if (wanted < detailFor(windowPixels) - 1e-3f && !t.Capped)
+                {
+                    t.Capped = true;
+                    Log.Info("render: " + t.Source.Name + " is drawn at most at " + TextureLimit.Drawn(t.Source.Width, wanted) + " x " + TextureLimit.Drawn(t.Source.Height, wanted) + ", the largest this driver takes (" + MaxTextureSize + "), for a " + Raylib.GetRenderWidth() + " x " + Raylib.GetRenderHeight() + " window");
+                }
+
                 if (wanted <= t.Scale + 1e-3f)
                 {
                     continue;
@@ -490,8 +519,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
     private GpuTexture Upload(PlatformTexture texture)
     {
-        RgbaImage image = texture.Image;
-        var gpu = new GpuTexture(this, texture, Load(image.Pixels, image.Width, image.Height)) { Scale = texture.Detail };
+        RgbaImage image = WithinLimit(texture, out float scale);
+        var gpu = new GpuTexture(this, texture, Load(image.Pixels, image.Width, image.Height)) { Scale = scale };
         texture.HostHandle = gpu;
 
         // The window holds the picture now; a second copy in memory would only add to the footprint. An atlas
@@ -504,6 +533,54 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
         m_uploaded.Add(gpu);
         return gpu;
+    }
+
+    /// <summary>
+    /// The texture's picture, or, when it is larger than the driver takes, one that fits: drawn again at the
+    /// finest detail that fits where the picture can be drawn again (the art pages), else halved until it fits.
+    /// </summary>
+    private RgbaImage WithinLimit(PlatformTexture texture, out float scale)
+    {
+        RgbaImage image = texture.Image;
+        scale = texture.Detail;
+        if (TextureLimit.Fits(image.Width, image.Height, MaxTextureSize))
+        {
+            return image;
+        }
+
+        string was = image.Width + " x " + image.Height;
+        if (texture.Redraw is { } redraw && texture.DetailFor is { } detailFor)
+        {
+            float detail = TextureLimit.FittingDetail(detailFor, PixelsPerUnit(), texture.Width, texture.Height, MaxTextureSize);
+            RgbaImage? again = null;
+            try
+            {
+                again = redraw(detail);
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                Log.Warning("render: " + texture.Name + " could not be drawn smaller: " + e.Message);
+            }
+
+            if (again != null && again.Width == TextureLimit.Drawn(texture.Width, detail) && again.Height == TextureLimit.Drawn(texture.Height, detail))
+            {
+                image = again;
+                scale = detail;
+            }
+        }
+
+        while (!TextureLimit.Fits(image.Width, image.Height, MaxTextureSize) && (image.Width > 1 || image.Height > 1))
+        {
+            image = TextureLimit.Halve(image);
+            scale *= 0.5f;
+        }
+
+        if (image != texture.Image)
+        {
+            Log.Info("render: " + texture.Name + " is " + was + ", above the largest texture this driver takes (" + MaxTextureSize + "); uploaded at " + image.Width + " x " + image.Height);
+        }
+
+        return image;
     }
 
     /// <summary>Premultiplies the pixels where they lie (the picture goes after the upload) and makes the texture.</summary>

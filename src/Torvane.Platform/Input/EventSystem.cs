@@ -118,13 +118,15 @@ public sealed class EventSystem
             return null;
         }
 
+        Matrix3x2 m = obj.Rect.LocalMatrix * parent;
         AlphaGroup? group = obj.GetComponent<AlphaGroup>();
         if (group != null && group.Enabled && !group.BlocksRaycasts)
         {
-            return null;
+            // A modal layer half faded in or out takes the press over it, which then reaches no handler.
+            return group.Modal && group.Alpha > 0f && Matrix3x2.Invert(m, out Matrix3x2 into) && obj.Rect.ContainsLocal(Vector2.Transform(world, into))
+                ? obj
+                : null;
         }
-
-        Matrix3x2 m = obj.Rect.LocalMatrix * parent;
 
         // Hidden children hold nothing to hit.
         List<SceneObject> shown = obj.ShownChildren;
@@ -158,7 +160,7 @@ public sealed class EventSystem
         for (SceneObject? o = start; o != null; o = o.Parent)
         {
             AlphaGroup? group = o.GetComponent<AlphaGroup>();
-            if (group != null && group.Enabled && !group.Interactable)
+            if (group != null && group.Enabled && (!group.Interactable || (group.Modal && !group.BlocksRaycasts)))
             {
                 return null;
             }

@@ -17,4 +17,10 @@ public sealed class AlphaGroup : Component
 
     /// <summary>When false, nothing below catches the pointer (it passes through).</summary>
     public bool BlocksRaycasts { get; set; } = true;
+
+    /// <summary>
+    /// A layer over the rest (a screen, a prompt, the intro): while any of it shows, a press over it never reaches
+    /// what it covers, even while a fade has it neither blocking nor interactable; such a press goes nowhere.
+    /// </summary>
+    public bool Modal { get; set; }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Torvane.Platform;
 using Torvane.Platform.Graphics;
+using Torvane.Platform.Hosting;
 using Torvane.Tween;
 using Torvane.UI;
 
@@ -167,6 +168,68 @@ public class BlockGameSceneTests
         Assert.False(side.IsDragging);
         Assert.Equal(rig.Tray.Rect.WorldScale, side.Rect.WorldScale);
     }
+
+    /// <summary>
+    /// A piece held over the board while the window turns landscape, shrinks to the smallest window and comes back,
+    /// the pointer standing still: at once it hangs from the pointer in the new layout at the board's cell size, the
+    /// preview is the one a move there would show, and letting go fills exactly the previewed cells.
+    /// </summary>
+    [Theory]
+    [InlineData("VaraveDavezi")]
+    [InlineData("Diza")]
+    public void A_piece_held_while_the_window_changes_hangs_from_the_pointer_in_the_new_layout(string game)
+    {
+        using var rig = BlockSceneRig.Boot(width: 540, height: 960);
+        rig.Open(game);
+        HeadlessHost host = rig.Host;
+        BlocksSelectItem piece = rig.Tray.Actives[0];
+        Vector2 from = host.ScreenPointOf(piece.SceneObject);
+        host.Press(from);
+        host.Step();
+        host.Move(from + new Vector2(0f, 40f));
+        host.Step();
+        Canvas canvas = piece.Rect.Canvas!;
+        Vector2 hang = piece.FirstChildRectangle.WorldPosition - canvas.ScreenToWorld(from + new Vector2(0f, 40f));
+        BlocksGridItem middle = rig.Grid.Grids.Where(c => c.Playable && c.IsYScale == piece.CurrentGridData[0].isYScale)
+            .MinBy(c => Vector2.Distance(c.Rectangle.WorldPosition, rig.Grid.Rect.WorldPosition))!;
+        Vector2 pointer = canvas.WorldToScreen(middle.Rectangle.WorldPosition - hang);
+        host.Move(pointer);
+        host.StepSeconds(0.3f);
+        Assert.True(piece.IsDragging);
+        Assert.NotEmpty(Previewed(rig));
+
+        foreach ((int w, int h) in new[] { (1280, 720), (360, 640), (540, 960) })
+        {
+            host.SetScreen(w, h);
+            host.Step(2);
+            string at = game + " at " + w + " x " + h + ": ";
+            Vector2 under = canvas.ScreenToWorld(pointer) + BlocksSelectItem.DragFloat;
+            Assert.True(Vector2.Distance(under, piece.Rect.WorldPosition) < 0.5f, at + "the piece is at " + piece.Rect.WorldPosition + ", not under the pointer at " + under);
+            Vector2 cell = WorldSize(piece.FirstChildRectangle);
+            Vector2 board = WorldSize(rig.Grid.Grids[0].Rectangle);
+            Assert.True(Vector2.Distance(cell, board) < 0.05f, at + "a held cell is " + cell + ", a board cell " + board);
+
+            // What a move of the pointer would show there now.
+            List<BlocksGridItem> shown = Previewed(rig);
+            host.Move(pointer + new Vector2(1f, 0f));
+            host.Step();
+            host.Move(pointer);
+            host.Step();
+            Assert.True(shown.SequenceEqual(Previewed(rig)), at + "the preview changed when the pointer moved in place");
+        }
+
+        // Back in the first layout the pointer is over the board where it started.
+        Assert.NotEmpty(Previewed(rig));
+
+        List<BlocksGridItem> previewed = Previewed(rig);
+        host.Release(pointer);
+        host.StepSeconds(0.2f);
+        Assert.All(previewed, c => Assert.False(c.IsAvailable));
+        Assert.Equal(previewed.Count, rig.Filled);
+    }
+
+    private static List<BlocksGridItem> Previewed(BlockSceneRig rig) =>
+        rig.Grid.Grids.Where(static c => c.m_imgCanFill.SceneObject.ActiveSelf).ToList();
 
     private static Vector2 WorldSize(UIRect rect) => Vector2.Abs(rect.Size * rect.WorldScale);
 

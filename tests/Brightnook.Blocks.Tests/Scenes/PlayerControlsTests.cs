@@ -264,6 +264,77 @@ public class PlayerControlsTests
         Assert.True(lastBar >= 0 && firstCurtain > lastBar);
     }
 
+    /// <summary>
+    /// A screen fading in or out (the intro going, the settings coming, the continue card coming and going) keeps
+    /// a press from the control under it: no game opens, no restart is asked for.
+    /// </summary>
+    [Theory]
+    [InlineData("intro going")]
+    [InlineData("settings coming")]
+    [InlineData("continue coming")]
+    [InlineData("continue going")]
+    public void A_press_during_a_screens_fade_does_not_reach_the_control_under_it(string moment)
+    {
+        HeadlessHost host;
+        GameRig? rig = null;
+        string under;
+        if (moment == "intro going")
+        {
+            host = TestBoot.Host(seed: GameRig.Seed);
+            AtomicFile.WriteAllText(DataFolder.Combine("privacypolicy.txt"), "{\"m_firstStart\":false}");
+            TestBoot.Start(host, new AppOptions());
+            AlphaGroup intro = host.Get("Canvas/Intro").GetComponent<AlphaGroup>()!;
+            Assert.True(host.StepUntil(() => intro.Alpha is > 0.2f and < 0.8f, 4f), "the intro fades away");
+            under = "Canvas/Main/Game 0";
+        }
+        else
+        {
+            rig = GameRig.Boot();
+            host = rig.Host;
+            if (moment == "settings coming")
+            {
+                host.Tap(host.Get("Canvas/Main/SettingsButton"));
+                under = "Canvas/Main/Game 4";
+            }
+            else
+            {
+                rig.OpenGame("VaraveDavezi");
+                under = "Canvas/Main/PlayArea/TopBar/Restart";
+                GameController game = host.Get("Controllers/Game").GetComponent<GameController>()!;
+                SceneObject offer = host.Get("Canvas/Screens/continue");
+                game.IsGameOver = true;
+                game.GameoverGridAnimationDone();
+                Assert.True(host.StepUntil(() => offer.ActiveSelf, 2f), "the continue is offered");
+                if (moment == "continue going")
+                {
+                    host.StepSeconds(2f);
+                    host.Tap(host.Get("Canvas/Screens/continue/Card/Continue"));
+                }
+            }
+
+            host.Step(3);
+        }
+
+        try
+        {
+            host.Tap(host.Get(under));
+            host.StepSeconds(0.4f);
+            Assert.False(GameRig.Transition.IsTransitioning, moment + ": the press reached " + under);
+            Assert.False(host.Find("Canvas/Screens/leave")?.ActiveSelf ?? false, moment + ": the press reached " + under);
+        }
+        finally
+        {
+            if (rig != null)
+            {
+                rig.Dispose();
+            }
+            else
+            {
+                host.Dispose();
+            }
+        }
+    }
+
     [Fact]
     public void Home_asked_for_while_the_curtain_opens_is_taken_once_it_is_open()
     {

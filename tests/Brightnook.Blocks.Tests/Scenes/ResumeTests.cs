@@ -240,6 +240,100 @@ public class ResumeTests
         }
     }
 
+    /// <summary>
+    /// Closed while the continue it has just taken blinks, the bricks game comes back with that continue taken: taken
+    /// up, the rows break as they did for a player who stayed, with the same points, and no continue is offered again.
+    /// </summary>
+    [Fact]
+    public void The_bricks_game_closed_during_its_continue_comes_back_with_the_continue_taken()
+    {
+        (string Settled, int Score) straight;
+        using (BlockSceneRig rig = BlockSceneRig.Boot(seed: Seed))
+        {
+            int before = TakeTheContinue(rig).Score;
+            straight = Settle(rig);
+            Assert.True(straight.Score > before, "the continue's break scores");
+        }
+
+        string folder = NewFolder();
+        try
+        {
+            BlockSceneRig rig = BlockSceneRig.Boot(seed: Seed, dataFolder: folder);
+            try
+            {
+                string atGameOver = TakeTheContinue(rig).Bricks;
+                rig.Host.StepSeconds(0.5f);
+                Assert.True(Bricks(rig.Host).m_grid.IsBlockingInput, "the continue's blink is still on");
+                rig.Host.Runtime.RequestQuit();
+                rig.Dispose();
+                Assert.True(File.Exists(Path.Combine(folder, string.Format(CultureInfo.InvariantCulture, Constants.KeptFileName, VavozeZereScene.GameIndex))), "the game is kept");
+
+                rig = BlockSceneRig.Boot(seed: Seed + 1, dataFolder: folder);
+                OpenOffered(rig.Host, VavozeZereScene.Name);
+                Assert.Equal(atGameOver, Read(Bricks(rig.Host)).Bricks);
+                rig.Host.Tap(rig.Host.Get(Card + "Continue"));
+                Assert.Equal(straight, Settle(rig));
+                Assert.True(Bricks(rig.Host).m_UIController.RewardGiven, "the continue is spent");
+                Assert.False(rig.ContinueScreen.ActiveSelf);
+                Assert.Equal(0, rig.Host.Runtime.ErrorCount);
+            }
+            finally
+            {
+                rig.Dispose();
+            }
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+
+        // One move, a game over, the continue offered and taken; the board as the game over left it.
+        static (string Bricks, int Score) TakeTheContinue(BlockSceneRig rig)
+        {
+            OpenBricks(rig.Host);
+            BrickMove(rig.Host);
+            VavozeZereGameController game = Bricks(rig.Host);
+
+            // Bricks in the rows the continue breaks, so that its break has something to do.
+            VavozeZereGrid grid = game.m_grid;
+            int single = Array.FindIndex(game.m_brickPool.m_itemDatas, static d => d.Selects[0].Cells.Length == 1);
+            var free = new Queue<VavozeZereBrick>(game.m_brickPool.GetBricks().Where(static b => !b.IsInGrid));
+            foreach (int row in grid.RowToBreakOnContinue)
+            {
+                for (int col = 0; col < grid.m_totalCol; col += 2)
+                {
+                    if (grid.JaggedGrid()[row, col].GetFilled() < 0)
+                    {
+                        VavozeZereBrick brick = free.Dequeue();
+                        game.m_brickPool.AddNewBricks(brick, row, col, single);
+                        brick.RemoveAsCandidate();
+                    }
+                }
+            }
+
+            // As a turn that ends the game leaves it: the board's input blocker stays on.
+            grid.SetBlockInput(true);
+            game.SetGameover();
+            Assert.True(rig.Host.StepUntil(() => game.m_UIController.IsContinueRunning, 10f), "the continue is offered");
+            BrickState atGameOver = Read(game);
+            rig.Host.StepSeconds(0.6f);
+            rig.Host.Tap(rig.Host.Get("Canvas/Screens/continue/Card/Continue"));
+            rig.Host.Step();
+            Assert.False(game.IsGameOver);
+            return (atGameOver.Bricks, atGameOver.Score);
+        }
+
+        // The continue's break played out: the bricks that stand on the board (the new turn's are drawn at random) and the score.
+        static (string Settled, int Score) Settle(BlockSceneRig rig)
+        {
+            VavozeZereGameController game = Bricks(rig.Host);
+            Assert.True(rig.Host.StepUntil(() => game.IsGameOver || !game.m_grid.IsBlockingInput, 10f), "the continue's break settles");
+            string settled = string.Join(" ", game.m_brickPool.GetOnGridBricks().Where(static b => !b.IsCandidate()).OrderBy(static b => b.Index)
+                .Select(static b => b.Index + ":" + b.IndexItemData + "@" + b.StartY + "," + b.StartX));
+            return (settled, game.Score);
+        }
+    }
+
     [Fact]
     public void New_game_removes_the_kept_game_and_the_fresh_one_goes_on()
     {

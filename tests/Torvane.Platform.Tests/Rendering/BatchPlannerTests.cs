@@ -16,38 +16,97 @@ public class BatchPlannerTests
         }
 
         planner.Plan();
-        return planner.Order.ToArray();
+        int[] order = planner.Order.ToArray();
+        AssertSamePicture(items, order);
+        return order;
     }
 
-    [Fact]
-    public void Items_that_overlap_nothing_in_between_join_the_earlier_batch_of_their_texture()
+    /// <summary>Every item drawn once, and any two that overlap in the order they came.</summary>
+    private static void AssertSamePicture((int Key, RectangleF Bounds, bool Solo)[] items, int[] order)
+    {
+        Assert.Equal(Enumerable.Range(0, items.Length), order.Order());
+        var place = new int[items.Length];
+        for (int p = 0; p < order.Length; p++)
+        {
+            place[order[p]] = p;
+        }
+
+        for (int i = 0; i < items.Length; i++)
+        {
+            for (int j = i + 1; j < items.Length; j++)
+            {
+                RectangleF a = items[i].Bounds;
+                RectangleF b = items[j].Bounds;
+                bool overlap = a.Width > 0 && a.Height > 0 && b.Width > 0 && b.Height > 0 && a.IntersectsWith(b);
+                Assert.False(overlap && place[i] > place[j], $"item {j} {items[j]} overlaps item {i} {items[i]} and is drawn before it; {items.Length} items");
+            }
+        }
+    }
+
+    public static TheoryData<string, (int, RectangleF, bool)[], int> Frames() => new()
     {
         // A grid of tiles, each with a label on top: two textures alternating, no two cells overlapping.
-        var planner = new BatchPlanner();
-        int[] order = Plan(
-            planner,
-            (1, Box(0, 0), false), (2, Box(2, 2, 4), false),
-            (1, Box(20, 0), false), (2, Box(22, 2, 4), false),
-            (1, Box(40, 0), false), (2, Box(42, 2, 4), false));
+        { "labels on tiles", [(1, Box(0, 0), false), (2, Box(2, 2, 4), false), (1, Box(20, 0), false), (2, Box(22, 2, 4), false), (1, Box(40, 0), false), (2, Box(42, 2, 4), false)], 2 },
 
-        Assert.Equal(2, planner.BatchCount);
-        Assert.Equal(new[] { 0, 2, 4, 1, 3, 5 }, order);
+        // A track, a bar over it, then a second track over the bar: it must stay over the bar.
+        { "overlap keeps its order", [(1, Box(0, 0), false), (2, Box(5, 5), false), (1, Box(8, 8), false)], 3 },
+
+        // The same, but the second track only touches the bar along an edge: no pixel in common.
+        { "touching edges", [(1, Box(0, 0), false), (2, Box(5, 5), false), (1, Box(15, 0, 5), false)], 2 },
+
+        // Two texts far apart make a batch whose outline covers a sprite between them; the sprite touches
+        // neither text and joins the sprites drawn before.
+        { "a batch is its items, not their outline", [(1, Box(0, 0, 100), false), (2, Box(0, 0), false), (2, Box(90, 90), false), (1, Box(90, 0), false)], 2 },
+
+        // Something of another blending or shader over the spot keeps what comes after it there.
+        { "another key between", [(1, Box(0, 0), false), (3, Box(2, 2), false), (1, Box(4, 4), false), (1, Box(30, 0), false)], 3 },
+
+        // A label drawn early travels forward past a sprite it does not touch to the text drawn after it,
+        // and the empty batch it leaves goes.
+        { "moved forward", [(1, Box(0, 0, 100), false), (3, Box(0, 0), false), (2, Box(60, 0), false), (1, Box(2, 2), false), (2, Box(4, 4, 4), false)], 4 },
+
+        // Text without glyphs has no box and stands in nobody's way.
+        { "no area", [(1, Box(0, 0), false), (2, RectangleF.Empty, false), (1, Box(0, 0), false)], 2 },
+
+        // Items of one key overlapping one another share a batch, in their order.
+        { "stacked sprites", [(1, Box(0, 0), false), (1, Box(2, 2), false), (2, Box(40, 0), false), (1, Box(4, 4), false)], 2 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Frames))]
+    public void Items_change_places_only_where_they_do_not_overlap(string frame, (int, RectangleF, bool)[] items, int batches)
+    {
+        var planner = new BatchPlanner();
+        Plan(planner, items);
+        Assert.True(batches == planner.BatchCount, $"{frame}: {planner.BatchCount} batches, not {batches}");
     }
 
     [Fact]
-    public void An_item_never_moves_before_something_it_overlaps()
+    public void Every_batch_is_one_key_and_frames_of_many_crossing_items_keep_their_picture()
     {
-        // A track, a bar over it, then a second track that overlaps the bar: moving the second track into the
-        // first batch would slide it under the bar.
         var planner = new BatchPlanner();
-        int[] order = Plan(
-            planner,
-            (1, Box(0, 0), false),
-            (2, Box(5, 5), false),
-            (1, Box(8, 8), false));
+        var random = new Random(17);
+        for (int frame = 0; frame < 200; frame++)
+        {
+            var items = new (int, RectangleF, bool)[random.Next(1, 120)];
+            for (int i = 0; i < items.Length; i++)
+            {
+                float size = random.Next(4) == 0 ? random.Next(50, 400) : random.Next(0, 40);
+                items[i] = (random.Next(3), new RectangleF(random.Next(-20, 400), random.Next(-20, 400), size, random.Next(0, 40)), random.Next(20) == 0);
+            }
 
-        Assert.Equal(3, planner.BatchCount);
-        Assert.Equal(new[] { 0, 1, 2 }, order);
+            int[] order = Plan(planner, items);
+            int runs = 0;
+            for (int p = 0; p < order.Length; p++)
+            {
+                if (p == 0 || items[order[p]].Item1 != items[order[p - 1]].Item1 || items[order[p]].Item3 || items[order[p - 1]].Item3)
+                {
+                    runs++;
+                }
+            }
+
+            Assert.True(runs <= planner.BatchCount, $"frame {frame}: {runs} runs of one key in {planner.BatchCount} batches");
+        }
     }
 
     [Fact]

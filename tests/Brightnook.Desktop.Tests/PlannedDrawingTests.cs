@@ -1,0 +1,105 @@
+using Brightnook.Blocks;
+using Brightnook.Desktop.Rendering;
+using Raylib_cs;
+using Torvane.Platform;
+using Torvane.Platform.Hosting;
+using Torvane.Platform.Rendering;
+using Color = Raylib_cs.Color;
+using Image = Raylib_cs.Image;
+
+namespace Brightnook.Desktop.Tests;
+
+/// <summary>
+/// The renderer draws items in the planner's order, grouped by texture. On the real scenes (the lobby with its
+/// first-start prompt, the gallery, every game in autoplay) the picture must be exactly the one a strict
+/// in-order draw of the same list paints.
+/// </summary>
+[Collection(WindowCollection.Name)]
+public class PlannedDrawingTests(WindowFixture window)
+{
+    private const int Width = 540;
+    private const int Height = 960;
+
+    [DisplayFact]
+    public void Every_scene_drawn_in_planned_order_is_the_picture_drawn_in_order()
+    {
+        Assert.True(window.Ready, "the hidden window did not open");
+        string data = Directory.CreateTempSubdirectory("brightnook-planned-").FullName;
+        RenderTexture2D target = Raylib.LoadRenderTexture(Width, Height);
+        try
+        {
+            using var renderer = new RaylibRenderer();
+            using var host = new HeadlessHost(Width, Height, seed: 5, dataFolder: data);
+            Log.ToConsole = false;
+            host.Runtime.TextMeasure = renderer.TextMeasure;
+            GameBoot.Configure(host.Runtime, new AppOptions { Autoplay = true, Seed = 5 });
+            var list = new DisplayList();
+            var faults = new List<string>();
+            var scenes = new List<string> { LobbyScene.Name, GalleryScene.Name };
+            scenes.AddRange(Constants.GameName);
+            foreach (string scene in scenes)
+            {
+                if (host.Runtime.Scenes.ActiveScene.Name != scene)
+                {
+                    host.Runtime.Scenes.LoadScene(scene);
+                }
+
+                // Into the play: pieces placed, lines cleared, popups and particles on screen.
+                host.StepSeconds(scene == LobbyScene.Name ? 2.5f : 6f);
+                DisplayListBuilder.Build(host.Runtime, list);
+                (Color[] inOrder, int strictCalls) = Paint(renderer, list, target, keepOrder: true);
+                (Color[] planned, int plannedCalls) = Paint(renderer, list, target, keepOrder: false);
+                int different = 0;
+                int first = -1;
+                for (int i = 0; i < planned.Length; i++)
+                {
+                    if (!planned[i].Equals(inOrder[i]))
+                    {
+                        different++;
+                        first = first < 0 ? i : first;
+                    }
+                }
+
+                if (different > 0)
+                {
+                    faults.Add($"{scene}: {different} pixels differ, the first at {first % Width},{first / Width}: {planned[first]} against {inOrder[first]}");
+                }
+
+                // Not a blank frame, and the plan does save draws.
+                int colours = planned.Distinct().Count();
+                if (colours < 200 || plannedCalls > strictCalls)
+                {
+                    faults.Add($"{scene}: {colours} colours, {plannedCalls} draw calls planned against {strictCalls} in order");
+                }
+            }
+
+            Assert.True(faults.Count == 0, string.Join("\n", faults));
+        }
+        finally
+        {
+            Raylib.UnloadRenderTexture(target);
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    private static unsafe (Color[] Pixels, int DrawCalls) Paint(RaylibRenderer renderer, DisplayList list, RenderTexture2D target, bool keepOrder)
+    {
+        renderer.KeepOrder = keepOrder;
+        Raylib.BeginTextureMode(target);
+        renderer.Draw(list, Width, Height);
+        Raylib.EndTextureMode();
+        renderer.KeepOrder = false;
+        int calls = renderer.DrawCalls;
+        Image image = Raylib.LoadImageFromTexture(target.Texture);
+        Color* colors = Raylib.LoadImageColors(image);
+        var pixels = new Color[Width * Height];
+        for (int i = 0; i < pixels.Length; i++)
+        {
+            pixels[i] = colors[i];
+        }
+
+        Raylib.UnloadImageColors(colors);
+        Raylib.UnloadImage(image);
+        return (pixels, calls);
+    }
+}

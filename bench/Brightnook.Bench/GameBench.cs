@@ -62,7 +62,7 @@ public static class GameBench
             fastest = fastest.MinWith(again);
         }
 
-        string detail = Environment.GetEnvironmentVariable("BENCH_DETAIL") == "1" ? Environment.NewLine + fastest.Heaviest(8) + Environment.NewLine + fastest.AllocationSizes(12) : string.Empty;
+        string detail = Environment.GetEnvironmentVariable("BENCH_DETAIL") == "1" ? Environment.NewLine + fastest.Heaviest(8) + Environment.NewLine + fastest.AllocationSizes(12) + Environment.NewLine + fastest.MostBytes(12) : string.Empty;
         if (sampler != null)
         {
             detail += Environment.NewLine + "  allocated in the measured frames of the paced play and the first replay, sampled:" + Environment.NewLine + sampler.Top(20);
@@ -262,11 +262,13 @@ public static class GameBench
             long a0 = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
             Sampler?.Counting = true;
+            FrameMarks.Log.FrameBegin(m_count);
             host.Step();
             DisplayListBuilder.Build(host.Runtime, list);
             Sampler?.Counting = false;
             m_times[m_count] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             m_bytes[m_count] = GC.GetAllocatedBytesForCurrentThread() - a0;
+            FrameMarks.Log.FrameEnd(m_count, m_bytes[m_count]);
             m_collections += GC.CollectionCount(0) - g0;
             m_count++;
 
@@ -329,6 +331,25 @@ public static class GameBench
             }
 
             return "    frames by bytes allocated: " + string.Join(", ", sizes.OrderByDescending(static p => p.Value).Take(n).Select(static p => p.Value + " x " + p.Key + " B"));
+        }
+
+        /// <summary>The frames that allocate the most, by their number in the play, to find them in a trace.</summary>
+        public string MostBytes(int n)
+        {
+            int[] order = new int[m_count];
+            for (int i = 0; i < m_count; i++)
+            {
+                order[i] = i;
+            }
+
+            Array.Sort(order, (a, b) => m_bytes[b] != m_bytes[a] ? m_bytes[b].CompareTo(m_bytes[a]) : a.CompareTo(b));
+            var lines = new List<string>();
+            for (int k = 0; k < Math.Min(n, m_count) && m_bytes[order[k]] > 0; k++)
+            {
+                lines.Add(string.Create(CultureInfo.InvariantCulture, $"frame {order[k]}: {m_bytes[order[k]]} B"));
+            }
+
+            return "    frames that allocate most: " + string.Join(", ", lines);
         }
 
         public string Heaviest(int n)

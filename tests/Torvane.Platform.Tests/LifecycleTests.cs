@@ -159,6 +159,83 @@ public class LifecycleTests
         Assert.Equal(2, inFrame.Marks.Count);
     }
 
+    [Fact]
+    public void A_kept_wait_started_again_in_its_routine_runs_as_a_new_routine_would()
+    {
+        using var host = new HeadlessHost(frameStep: 0.1f);
+        Waiter w = new SceneObject("W").AddComponent<Waiter>();
+        var wait = new WaitForSeconds(0.25f);
+        var call = new WaitThenCall(wait, () => w.Marks.Add("called"));
+        Routine first = w.StartRoutine(call, null);
+        var fresh = new List<int>();
+        var kept = new List<int>();
+        for (int round = 0; round < 3; round++)
+        {
+            // A new routine with the iterator it stands in for, beside the kept one started again.
+            Routine? reference = null;
+            if (round > 0)
+            {
+                call.Reset();
+                Assert.Same(first, w.StartRoutine(call, first));
+            }
+
+            reference = w.StartRoutine(WaitThen(wait, w.Marks, "iterator"));
+            for (int frame = 0; frame < 6; frame++)
+            {
+                if (w.Marks.Remove("called"))
+                {
+                    kept.Add(frame);
+                }
+
+                if (w.Marks.Remove("iterator"))
+                {
+                    fresh.Add(frame);
+                }
+
+                host.Step();
+            }
+
+            Assert.False(first.IsRunning);
+            Assert.False(reference.IsRunning);
+        }
+
+        Assert.Equal(3, kept.Count);
+        Assert.Equal(fresh, kept);
+    }
+
+    [Fact]
+    public void A_routine_asked_for_again_while_it_runs_or_in_the_frame_it_ended_is_left_alone_and_a_new_one_runs()
+    {
+        using var host = new HeadlessHost(frameStep: 0.1f);
+        Waiter w = new SceneObject("W").AddComponent<Waiter>();
+        Routine running = w.StartRoutine(w.Run());
+        Routine other = w.StartRoutine(w.Run(), running);
+        Assert.NotSame(running, other);
+
+        // Started again by another routine in the frame it ended: it is still in the frame's list, so a new one
+        // runs (listed twice, it would be stepped twice a frame).
+        Routine? restarted = null;
+        Routine ending = w.StartRoutine(new WaitThenCall(new WaitForSeconds(0.05f), () => { }));
+        w.StartRoutine(new WaitThenCall(new WaitForSeconds(0.05f), () => restarted = w.StartRoutine(w.Run(), ending)));
+        w.Marks.Clear();
+        host.Step();
+        Assert.NotNull(restarted);
+        Assert.NotSame(ending, restarted);
+        Assert.False(ending.IsRunning);
+        Assert.Equal(new[] { "begin" }, w.Marks.Where(m => m != "next frame"));
+        host.Step(8);
+
+        // Each of the three runs ran once, to its end, and nothing ran twice.
+        Assert.Equal(3, w.Marks.Count(m => m == "after wait"));
+        Assert.False(running.IsRunning || other.IsRunning || restarted!.IsRunning);
+    }
+
+    private static System.Collections.IEnumerator WaitThen(WaitForSeconds wait, List<string> marks, string mark)
+    {
+        yield return wait;
+        marks.Add(mark);
+    }
+
     /// <summary>Writes its calls into a shared log; a starter makes another component in its start.</summary>
     public sealed class Logger : Component
     {

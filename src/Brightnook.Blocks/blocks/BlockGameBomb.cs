@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Torvane.Platform;
 
@@ -49,7 +48,7 @@ public class BlockGameBomb : Component
 
         m_controller.m_gameSfxController.PlayButton();
         m_left--;
-        m_count.Value = m_left.ToString(CultureInfo.InvariantCulture);
+        m_count.SetNumber(m_left);
         m_controller.m_selection.SetBombMode(true);
         m_controller.m_gameSfxController.PlayBombArm();
         LightFuse();
@@ -60,7 +59,7 @@ public class BlockGameBomb : Component
     public void Restore(int left, bool armed)
     {
         m_left = left;
-        m_count.Value = m_left.ToString(CultureInfo.InvariantCulture);
+        m_count.SetNumber(m_left);
         if (armed)
         {
             m_controller.m_selection.SetBombMode(true);
@@ -91,7 +90,7 @@ public class BlockGameBomb : Component
     protected override void Awake()
     {
         m_fuseSpark?.InitParticleController();
-        m_count.Value = m_left.ToString(CultureInfo.InvariantCulture);
+        m_count.SetNumber(m_left);
         PointerEventRelay relay = SceneObject.GetOrAddComponent<PointerEventRelay>();
         (relay.Find(PointerEventType.PointerClick) ?? relay.AddEntry(PointerEventType.PointerClick)).Add(_ => Use());
     }

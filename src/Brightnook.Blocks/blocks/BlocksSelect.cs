@@ -280,6 +280,9 @@ public class BlocksSelect : Component
         m_randomer.AddPlacedCount();
     }
 
+    /// <summary>Takes a piece out of the pool to play it outside the offered set; placing it gives it back.</summary>
+    public void TakeFromPool(BlocksSelectItem item) => m_pool.Remove(item);
+
     public void RetainPool(BlocksSelectItem item)
     {
         item.SceneObject.SetActive(false);

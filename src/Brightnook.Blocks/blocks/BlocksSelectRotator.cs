@@ -1,4 +1,3 @@
-using System.Globalization;
 using Torvane.Platform;
 using Torvane.Tween;
 
@@ -59,7 +58,7 @@ public class BlocksSelectRotator : Component
     public void Restore(int count, float gauge)
     {
         m_count = count;
-        m_txtCount.Value = m_count.ToString(CultureInfo.InvariantCulture);
+        m_txtCount.SetNumber(m_count);
         m_totalIndicator?.SetActive(m_count > 0);
         m_gaugeCount = gauge;
         m_gaugeProgress = gauge < 1f ? gauge : 0f;
@@ -120,7 +119,7 @@ public class BlocksSelectRotator : Component
         }
 
         m_count += delta;
-        m_txtCount.Value = m_count.ToString(CultureInfo.InvariantCulture);
+        m_txtCount.SetNumber(m_count);
         m_totalIndicator?.SetActive(m_count > 0);
     }
 

@@ -80,6 +80,24 @@ public class VavozeZereBrick : Component
         m_gridPlace = gridTransform;
         m_selectDatas = itemDatas;
         m_spriteData = spriteData;
+
+        // A mapping and a tap area for each cell of the largest shape, made now, so that no spawn makes one.
+        int most = 0;
+        for (int i = 0; i < itemDatas.Length; i++)
+        {
+            most = Math.Max(most, itemDatas[i].GetMaxCount());
+        }
+
+        while (m_mappingMade.Count < most)
+        {
+            m_mappingMade.Add(new InGridData(0, 0, -1, -1, null));
+        }
+
+        for (int k = m_tapAreaMade.Count; k < most; k++)
+        {
+            TapArea(k).SetActive(false);
+        }
+
         int variants = m_spriteData.Count > 0 ? m_spriteData[0].m_pieces.Count : 0;
         m_indexColor = variants > 0 ? m_rand.Next(variants) : 0;
         SceneObject.SetActive(false);

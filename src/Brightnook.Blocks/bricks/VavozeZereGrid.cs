@@ -44,6 +44,15 @@ public class VavozeZereGrid : Component
     private readonly WaitForSeconds m_breakWait = new(DelayBreakSeconds);
     private readonly WaitForSeconds m_emptyGridWait = new(DelayOnEmptyGridSeconds);
     private bool m_breakBricksBusy;
+
+    // The two waits run in routines and bodies kept from turn to turn; a second wait of a kind that comes while
+    // the first still runs gets its own.
+    private WaitThenCall? m_breakCall;
+    private Routine? m_breakRoutine;
+    private List<int>? m_breakPending;
+    private int m_breakScore;
+    private WaitThenCall? m_emptyGridCall;
+    private Routine? m_emptyGridRoutine;
     protected VavozeZereGridItem[,] m_jaggedGrids = new VavozeZereGridItem[0, 0];
     protected Vector2 m_blockPieceSize;
     protected List<int> m_allRowIndex = new();
@@ -332,7 +341,7 @@ public class VavozeZereGrid : Component
         // A forced row that held no brick counts as broken but scores nothing.
         if (breakBrickIndex != null)
         {
-            StartRoutine(DelayBreak(breakBrickIndex, brokenRows * m_totalCol));
+            StartBreakDelay(breakBrickIndex, brokenRows * m_totalCol);
             return;
         }
 
@@ -344,7 +353,7 @@ public class VavozeZereGrid : Component
 
         if (IsEmptyGrid())
         {
-            StartRoutine(DelayOnEmptyGrid());
+            StartEmptyGridDelay();
             return;
         }
 
@@ -391,6 +400,33 @@ public class VavozeZereGrid : Component
     public IEnumerator DelayBreak(List<int> breakBrickIndex, int scoreAdded)
     {
         yield return m_breakWait;
+        Break(breakBrickIndex, scoreAdded);
+    }
+
+    private void StartBreakDelay(List<int> breakBrickIndex, int scoreAdded)
+    {
+        if (m_breakRoutine is { IsRunning: true })
+        {
+            StartRoutine(DelayBreak(breakBrickIndex, scoreAdded));
+            return;
+        }
+
+        m_breakPending = breakBrickIndex;
+        m_breakScore = scoreAdded;
+        m_breakCall ??= new WaitThenCall(m_breakWait, BreakPending);
+        m_breakCall.Reset();
+        m_breakRoutine = StartRoutine(m_breakCall, m_breakRoutine);
+    }
+
+    private void BreakPending()
+    {
+        List<int> pending = m_breakPending!;
+        m_breakPending = null;
+        Break(pending, m_breakScore);
+    }
+
+    private void Break(List<int> breakBrickIndex, int scoreAdded)
+    {
         m_controller.OnScored(scoreAdded, Vector2.Zero, true);
         for (int i = 0; i < breakBrickIndex.Count; i++)
         {
@@ -424,6 +460,21 @@ public class VavozeZereGrid : Component
         yield return m_emptyGridWait;
         m_controller.SubmitCandidate();
     }
+
+    private void StartEmptyGridDelay()
+    {
+        if (m_emptyGridRoutine is { IsRunning: true })
+        {
+            StartRoutine(DelayOnEmptyGrid());
+            return;
+        }
+
+        m_emptyGridCall ??= new WaitThenCall(m_emptyGridWait, SubmitCandidate);
+        m_emptyGridCall.Reset();
+        m_emptyGridRoutine = StartRoutine(m_emptyGridCall, m_emptyGridRoutine);
+    }
+
+    private void SubmitCandidate() => m_controller.SubmitCandidate();
 
     public void Gameover(List<VavozeZereBrick> onGridBrick) => m_gameoverAnimator.StartAnim(onGridBrick);
 

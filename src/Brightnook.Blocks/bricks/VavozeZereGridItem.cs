@@ -9,7 +9,7 @@ namespace Brightnook.Blocks;
 /// brick whose corner cell this is gets drawn.
 /// Scene builder sets on the cell template: optionally <see cref="m_brickIndexText"/> (a debugging label).
 /// </summary>
-public class VavozeZereGridItem : Component
+public class VavozeZereGridItem : Component, IOwnCopy
 {
     public Text? m_brickIndexText;
 
@@ -21,6 +21,18 @@ public class VavozeZereGridItem : Component
     public Vector2 TopLeftPos { get; set; }
 
     public UIRect Rectangle { get; set; } = null!;
+
+    /// <summary>A cell's copy without reflection, which boxes its row, column and corner: a break copies a row of them.</summary>
+    public void CopyFrom(Component source, CopyMap map)
+    {
+        var from = (VavozeZereGridItem)source;
+        m_brickIndexText = map.Of(from.m_brickIndexText);
+        m_gameController = map.Of(from.m_gameController);
+        m_indexBrick = from.m_indexBrick;
+        GridItemData = from.GridItemData;
+        TopLeftPos = from.TopLeftPos;
+        Rectangle = map.Of(from.Rectangle);
+    }
 
     public void InitGridItem(VavozeZereGameController gameController, int r, int c, Vector2 pos)
     {

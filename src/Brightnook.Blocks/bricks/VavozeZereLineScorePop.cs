@@ -20,9 +20,9 @@ public class VavozeZereLineScorePop : Component
 
     protected override void Update()
     {
-        if (!ReferenceEquals(m_shadow.Value, m_text.Value))
+        if (!m_shadow.Chars.SequenceEqual(m_text.Chars))
         {
-            m_shadow.Value = m_text.Value;
+            m_shadow.SetText(m_text);
             m_age = 0f;
         }
 

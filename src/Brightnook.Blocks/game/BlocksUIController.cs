@@ -44,6 +44,13 @@ public class BlocksUIController : Component
     private static readonly string[] s_countdownTexts = Enumerable.Range(0, m_continueCountdown + 2)
         .Select(i => i.ToString(CultureInfo.InvariantCulture)).ToArray();
 
+    // The score the celebration's end counts up to, and that end, made once.
+    private int m_highScoreShownScore;
+    private OnCompleteCallback? m_onHighScoreShown;
+
+    // The praise's text key for each spoken word, made the first time that word is heard.
+    private readonly Dictionary<string, string> m_praiseKeys = new(StringComparer.Ordinal);
+
     public List<BlocksButton>? m_buttons;
     public BlocksText m_txtScore = null!;
     public BlocksText m_txtHighScore = null!;
@@ -124,7 +131,7 @@ public class BlocksUIController : Component
         m_sfxController = sfxController;
         m_persister = persister;
 
-        m_txtHighScore.text = persister.HighScore.ToString(CultureInfo.InvariantCulture);
+        m_txtHighScore.SetNumber(persister.HighScore);
         m_txtScore.text = "0";
         m_txtEndScore.text = "0";
         m_txtHighEndScore.text = "0";
@@ -208,6 +215,13 @@ public class BlocksUIController : Component
     /// <summary>The label rises and grows a little while it fades; the praise word fades with it.</summary>
     private void UpdatePopup(float dt)
     {
+        // The word follows the points' fade to its very end, which can come a frame after the rise has ended;
+        // left behind there it stayed faintly over the board.
+        if (m_txtLineCompletePraise != null && m_txtLineCompletePraise.SceneObject.ActiveSelf)
+        {
+            m_txtLineCompletePraise.Alpha = m_txtLineCompleteScore.Alpha;
+        }
+
         if (m_popupAge < 0f)
         {
             return;
@@ -221,11 +235,6 @@ public class BlocksUIController : Component
             m_lineCompletePopup.AnchoredPosition = m_popupPos + new Vector2(0f, PopupRise * eased);
             float s = m_popupScale * (PopupStartScale + ((1f - PopupStartScale + PopupGrow) * eased));
             m_lineCompletePopup.LocalScale = new Vector3(s, s, 1f);
-        }
-
-        if (m_txtLineCompletePraise != null)
-        {
-            m_txtLineCompletePraise.Alpha = m_txtLineCompleteScore.Alpha;
         }
 
         if (t >= 1f)
@@ -252,7 +261,7 @@ public class BlocksUIController : Component
         m_txtScore.AnimText(prevScore, currentScore, m_scoreCountTime);
         if (isHighScore)
         {
-            m_txtHighScore.text = Whole(currentScore);
+            m_txtHighScore.SetNumber(Whole(currentScore));
 
             // A first game's best starts at 0, and its first points are no feat.
             if (!m_bestPassed && m_startBest > 0 && currentScore > m_startBest)
@@ -266,7 +275,7 @@ public class BlocksUIController : Component
             string voice = m_sfxController.PlayLineComplete();
             float points = currentScore - prevScore;
             bool big = points >= 2 * Constants.GridLineScore;
-            m_txtLineCompleteScore.Value = string.Format(CultureInfo.InvariantCulture, "+{0}", Whole(points));
+            m_txtLineCompleteScore.SetNumber(Whole(points), "+");
             m_txtLineCompleteScore.Rect.AnchoredPosition = pos;
             m_tweenTxtLineComplete.Play();
             m_popupPos = m_lineCompletePopup?.AnchoredPosition ?? pos;
@@ -277,7 +286,12 @@ public class BlocksUIController : Component
                 m_txtLineCompletePraise.SceneObject.SetActive(big);
                 if (big)
                 {
-                    string key = "praise_" + voice;
+                    if (!m_praiseKeys.TryGetValue(voice, out string? key))
+                    {
+                        key = "praise_" + voice;
+                        m_praiseKeys[voice] = key;
+                    }
+
                     m_txtLineCompletePraise.Value = m_locale?.GetDisplayText(key) ?? voice;
                 }
             }
@@ -289,8 +303,8 @@ public class BlocksUIController : Component
     /// <summary>The board's game-over animation has ended: fill in the screens and wait <paramref name="delay"/> seconds.</summary>
     public void GameOver(float score, float delay)
     {
-        m_txtContinueScore.text = Whole(score);
-        m_txtHighEndScore.text = m_persister.HighScore.ToString(CultureInfo.InvariantCulture);
+        m_txtContinueScore.SetNumber(Whole(score));
+        m_txtHighEndScore.SetNumber(m_persister.HighScore);
         m_timerGameOver = new Timer(delay);
         m_sfxController.PlayGameover(delay);
     }
@@ -326,11 +340,15 @@ public class BlocksUIController : Component
         m_sfxController.PlayHighScore();
 
         // Without the scene's celebration tweens the game still goes on to the count-up.
-        if (!m_chainer.PlayExistingTween(TweenHighScore, () => OnHighScoreShown(score)))
+        m_highScoreShownScore = score;
+        m_onHighScoreShown ??= OnHighScoreShown;
+        if (!m_chainer.PlayExistingTween(TweenHighScore, m_onHighScoreShown))
         {
             OnHighScoreShown(score);
         }
     }
+
+    private void OnHighScoreShown() => OnHighScoreShown(m_highScoreShownScore);
 
     public void OnTextEndScoreDone() => m_sfxController.PlayEndScore();
 
@@ -346,8 +364,8 @@ public class BlocksUIController : Component
     /// <summary>A kept game taken up: its score shows at once, and what it had already had is not had again.</summary>
     public void RestoreScore(int score, bool bestPassed, bool continueUsed)
     {
-        m_txtScore.text = Whole(score);
-        m_txtHighScore.text = m_persister.HighScore.ToString(CultureInfo.InvariantCulture);
+        m_txtScore.SetNumber(Whole(score));
+        m_txtHighScore.SetNumber(m_persister.HighScore);
 
         m_bestPassed = bestPassed;
         m_rewardGiven = continueUsed;
@@ -371,7 +389,8 @@ public class BlocksUIController : Component
         m_controller.RateGame();
     }
 
-    private static string Whole(float value) => value.ToString("0", CultureInfo.InvariantCulture);
+    /// <summary>A score as a whole number, rounded as the "0" format rounds (half away from zero).</summary>
+    private static long Whole(float value) => (long)MathF.Round(value, MidpointRounding.AwayFromZero);
 
     private void OnHighScoreShown(int score)
     {

@@ -31,6 +31,13 @@ public class BlocksText : Component
         }
     }
 
+    /// <summary>Shows a whole number (after <paramref name="prefix"/>) in both texts, making no string.</summary>
+    public void SetNumber(long value, string? prefix = null)
+    {
+        m_txt.SetNumber(value, prefix);
+        m_shadow.SetText(m_txt);
+    }
+
     /// <summary>True while a number is being counted.</summary>
     public bool IsAnimating => m_tween != null;
 
@@ -77,6 +84,6 @@ public class BlocksText : Component
         }
 
         m_tween.UpdateTween(dt);
-        m_shadow.Value = m_txt.Value;
+        m_shadow.SetText(m_txt);
     }
 }

@@ -436,7 +436,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
     /// <summary>The item's laid-out text, measured with these fonts; laid out here when the list was built with others.</summary>
     private TextLayout? LayoutOf(in DisplayItem item)
     {
-        if (item.Text == null || item.FontSize <= 0.5f)
+        if (item.Kind != DisplayItemKind.Text || item.FontSize <= 0.5f)
         {
             return null;
         }

@@ -119,7 +119,8 @@ public sealed class AudioSource : Component
 /// <summary>Advances the clocks of the playing sources once per frame.</summary>
 internal sealed class AudioClock
 {
-    private readonly List<AudioSource> m_playing = new();
+    // Room for every source a scene plays at once, so a sound starting never grows the list in play.
+    private readonly List<AudioSource> m_playing = new(64);
 
     public void Add(AudioSource source)
     {

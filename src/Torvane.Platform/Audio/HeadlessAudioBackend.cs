@@ -8,7 +8,10 @@ public sealed class HeadlessAudioBackend : IAudioBackend
     /// <summary>How many times anything was started; tests read it.</summary>
     public int PlayCount { get; private set; }
 
-    public List<string> Played { get; } = new();
+    /// <summary>The clips started, by name, up to <see cref="MaxPlayed"/>: room for all of them from the start, so a sound never grows it in a measured frame.</summary>
+    public List<string> Played { get; } = new(MaxPlayed);
+
+    public const int MaxPlayed = 10000;
 
     /// <summary>
     /// Behaves as a device that reads samples: a clip made later is made when asked for and plays once it is
@@ -29,7 +32,7 @@ public sealed class HeadlessAudioBackend : IAudioBackend
     public void Play(AudioSource source)
     {
         PlayCount++;
-        if (source.Clip != null && Played.Count < 10000)
+        if (source.Clip != null && Played.Count < MaxPlayed)
         {
             Played.Add(source.Clip.Name);
         }

@@ -121,6 +121,13 @@ public abstract class Component
     /// <summary>Runs an iterator routine, resumed by the frame loop; see <see cref="Routine"/> for what it may yield.</summary>
     public Routine StartRoutine(IEnumerator routine) => Runtime.Current.Routines.Start(this, routine);
 
+    /// <summary>
+    /// Runs an iterator routine in <paramref name="reuse"/>, a routine this component started before, once it has
+    /// ended and left the frame loop's list; otherwise (still running, or ended this very frame) in a new one.
+    /// For a wait that recurs in play: whoever still holds the old routine sees it running again.
+    /// </summary>
+    public Routine StartRoutine(IEnumerator routine, Routine? reuse) => Runtime.Current.Routines.Start(this, routine, reuse);
+
     public void StopRoutine(Routine routine) => routine.Stop();
 
     public void StopAllRoutines() => Runtime.Current.Routines.StopAll(this);

@@ -28,7 +28,21 @@ public sealed class Routine
 
     internal IAwaitable? Awaiting { get; set; }
 
+    /// <summary>In the runner's list: from its start until the step after it ended.</summary>
+    internal bool Listed { get; set; }
+
     public void Stop() => IsRunning = false;
+
+    /// <summary>Starts again with a new body, as a new routine would; only for one that has ended and left the list.</summary>
+    internal Routine Restart(IEnumerator body)
+    {
+        m_top = body;
+        m_outer?.Clear();
+        WaitLeft = 0f;
+        Awaiting = null;
+        IsRunning = true;
+        return this;
+    }
 
     internal void Step(float dt)
     {

@@ -15,14 +15,18 @@ public sealed class RoutineRunner
     /// </summary>
     public Predicate<Component>? SetAside { get; set; }
 
-    internal Routine Start(Component owner, IEnumerator body)
+    internal Routine Start(Component owner, IEnumerator body, Routine? reuse = null)
     {
-        var routine = new Routine(owner, body);
+        // A routine that ended but is still listed (it ended in this frame's step) cannot be listed again.
+        Routine routine = reuse is { IsRunning: false, Listed: false } && ReferenceEquals(reuse.Owner, owner)
+            ? reuse.Restart(body)
+            : new Routine(owner, body);
 
         // The first step runs at once, as a caller expects code before the first yield to have run.
         routine.Step(0f);
         if (routine.IsRunning)
         {
+            routine.Listed = true;
             m_routines.Add(routine);
         }
 
@@ -73,6 +77,21 @@ public sealed class RoutineRunner
             }
         }
 
-        m_routines.RemoveAll(static r => !r.IsRunning);
+        // Not RemoveAll with a lambda: each routine left out is marked as no longer listed.
+        int kept = 0;
+        for (int i = 0; i < m_routines.Count; i++)
+        {
+            Routine r = m_routines[i];
+            if (r.IsRunning)
+            {
+                m_routines[kept++] = r;
+            }
+            else
+            {
+                r.Listed = false;
+            }
+        }
+
+        m_routines.RemoveRange(kept, m_routines.Count - kept);
     }
 }

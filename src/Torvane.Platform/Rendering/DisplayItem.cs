@@ -46,7 +46,11 @@ public struct DisplayItem
     /// <summary>Vertex count of a triangle list (three per triangle).</summary>
     public int VertexCount;
 
-    public string? Text;
+    /// <summary>
+    /// What a text item says, read from its element: a text that holds its characters in a buffer makes its
+    /// string only here, so the drawing reads <see cref="Layout"/> and leaves this to those who ask.
+    /// </summary>
+    public readonly string? Text => Kind == DisplayItemKind.Text ? (Source as Text)?.Value : null;
 
     /// <summary>Glyph height in window pixels.</summary>
     public float FontSize;

@@ -354,8 +354,7 @@ public static class DisplayListBuilder
     {
         Color color = text.Color;
         color.A *= alpha;
-        string value = text.Value;
-        if (color.A < MinVisibleAlpha || string.IsNullOrEmpty(value))
+        if (color.A < MinVisibleAlpha || text.Chars.IsEmpty)
         {
             return;
         }
@@ -368,7 +367,6 @@ public static class DisplayListBuilder
         item.Texture = null;
         item.SourceRegion = RectangleF.Empty;
         item.Color = color;
-        item.Text = value;
         item.FontSize = text.FontSize * axes.Y;
         item.Bold = text.Bold;
         item.Align = text.Align;

@@ -57,13 +57,11 @@ public static class ArabicShaper
     }
 
     /// <summary>Whether the text holds a letter or mark of a right-to-left script.</summary>
-    public static bool HasRightToLeft(string? text)
-    {
-        if (text == null)
-        {
-            return false;
-        }
+    public static bool HasRightToLeft(string? text) => text != null && HasRightToLeft(text.AsSpan());
 
+    /// <summary>Whether the text holds a letter or mark of a right-to-left script.</summary>
+    public static bool HasRightToLeft(ReadOnlySpan<char> text)
+    {
         foreach (char c in text)
         {
             if (Classify(c) is Bidi.R or Bidi.AL or Bidi.AN)

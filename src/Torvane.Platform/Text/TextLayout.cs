@@ -20,7 +20,7 @@ public sealed class TextLayout
 
     // Right-to-left lines already shaped, by their range of the text they came from, so a text whose size
     // animates is not shaped again every frame.
-    private readonly Dictionary<(int Start, int End), string> m_shaped = new();
+    private Dictionary<(int Start, int End), string>? m_shaped;
     private string? m_shapedText;
 
     /// <summary>The fonts the text was measured with.</summary>
@@ -75,7 +75,18 @@ public sealed class TextLayout
     /// </param>
     public void Layout(
         string text, IGlyphMeasure measure, float size, float width, float height, bool bold, bool wrap, bool shrinkToFit,
-        float lineSpacing, TextAlign align, TextVerticalAlign verticalAlign, float shrinkBeforeWrap = 0f)
+        float lineSpacing, TextAlign align, TextVerticalAlign verticalAlign, float shrinkBeforeWrap = 0f) =>
+        Layout(text.AsSpan(), text, measure, size, width, height, bold, wrap, shrinkToFit, lineSpacing, align, verticalAlign, shrinkBeforeWrap);
+
+    /// <summary>Lays out text held in a buffer (a number written in place); see the string overload.</summary>
+    public void Layout(
+        ReadOnlySpan<char> text, IGlyphMeasure measure, float size, float width, float height, bool bold, bool wrap, bool shrinkToFit,
+        float lineSpacing, TextAlign align, TextVerticalAlign verticalAlign, float shrinkBeforeWrap = 0f) =>
+        Layout(text, null, measure, size, width, height, bold, wrap, shrinkToFit, lineSpacing, align, verticalAlign, shrinkBeforeWrap);
+
+    private void Layout(
+        ReadOnlySpan<char> text, string? source, IGlyphMeasure measure, float size, float width, float height, bool bold, bool wrap,
+        bool shrinkToFit, float lineSpacing, TextAlign align, TextVerticalAlign verticalAlign, float shrinkBeforeWrap)
     {
         m_measure = measure;
         Bold = bold;
@@ -92,7 +103,7 @@ public sealed class TextLayout
             Fit(text, size, width, height, wrap: false, spacing);
             if (Size >= (size * shrinkBeforeWrap) - 0.01f)
             {
-                Place(text, spacing, align, verticalAlign);
+                Place(text, source, spacing, align, verticalAlign);
                 return;
             }
 
@@ -105,7 +116,7 @@ public sealed class TextLayout
             Fit(text, size, width, height, wrap, spacing);
         }
 
-        Place(text, spacing, align, verticalAlign);
+        Place(text, source, spacing, align, verticalAlign);
     }
 
     /// <summary>The advance of one code point in units of the text size.</summary>
@@ -121,7 +132,7 @@ public sealed class TextLayout
         return face >= 0 ? measure.Advance(face, codepoint) : measure.SpaceAdvance(Bold);
     }
 
-    private void Fit(string text, float size, float width, float height, bool wrap, float spacing)
+    private void Fit(ReadOnlySpan<char> text, float size, float width, float height, bool wrap, float spacing)
     {
         if (!wrap)
         {
@@ -157,7 +168,7 @@ public sealed class TextLayout
     }
 
     /// <summary>Breaks the text into lines no wider than <paramref name="maxWidth"/> (units of the size); widths in units.</summary>
-    private void Break(string text, float maxWidth)
+    private void Break(ReadOnlySpan<char> text, float maxWidth)
     {
         LineCount = 0;
         int lineStart = 0;
@@ -167,7 +178,7 @@ public sealed class TextLayout
         int i = 0;
         while (i < text.Length)
         {
-            Rune.DecodeFromUtf16(text.AsSpan(i), out Rune rune, out int used);
+            Rune.DecodeFromUtf16(text[i..], out Rune rune, out int used);
             int cp = rune.Value;
             if (cp == '\n')
             {
@@ -229,7 +240,7 @@ public sealed class TextLayout
     private static bool BreaksAnywhere(int cp) =>
         cp is (>= 0x2E80 and < 0xA4D0) or (>= 0xF900 and < 0xFB00) or (>= 0xFF00 and < 0xFFA0) or (>= 0x20000 and < 0x32000);
 
-    private static int SkipSpaces(string text, int at)
+    private static int SkipSpaces(ReadOnlySpan<char> text, int at)
     {
         while (at < text.Length && text[at] == ' ')
         {
@@ -250,7 +261,7 @@ public sealed class TextLayout
     }
 
     /// <summary>Turns the lines' widths into pixels, aligns them in the box and lays their glyphs out.</summary>
-    private void Place(string text, float spacing, TextAlign align, TextVerticalAlign verticalAlign)
+    private void Place(ReadOnlySpan<char> text, string? source, float spacing, TextAlign align, TextVerticalAlign verticalAlign)
     {
         float size = Size;
         BlockHeight = LineCount > 0 ? size * (1f + ((LineCount - 1) * spacing)) : 0f;
@@ -264,6 +275,13 @@ public sealed class TextLayout
         Left = AlignedLeft(Widest, align);
         GlyphCount = 0;
         bool rightToLeft = ArabicShaper.HasRightToLeft(text);
+
+        // Shaping keys its lines by the string they came from; text from a buffer becomes one here (never digits).
+        if (rightToLeft)
+        {
+            source ??= new string(text);
+        }
+
         float top = Top;
         for (int l = 0; l < LineCount; l++)
         {
@@ -274,8 +292,8 @@ public sealed class TextLayout
             if (rightToLeft)
             {
                 // Joined and reordered per line: the wrap above ran over the logical order.
-                string visual = Shaped(text, line.Start, line.End);
-                AddGlyphs(visual, 0, visual.Length, x, top);
+                string visual = Shaped(source!, line.Start, line.End);
+                AddGlyphs(visual.AsSpan(), 0, visual.Length, x, top);
             }
             else
             {
@@ -289,6 +307,7 @@ public sealed class TextLayout
 
     private string Shaped(string text, int start, int end)
     {
+        m_shaped ??= new Dictionary<(int Start, int End), string>();
         if (!ReferenceEquals(text, m_shapedText))
         {
             m_shaped.Clear();
@@ -311,13 +330,13 @@ public sealed class TextLayout
         _ => (BoxWidth - width) * 0.5f,
     };
 
-    private void AddGlyphs(string text, int start, int end, float x, float top)
+    private void AddGlyphs(ReadOnlySpan<char> text, int start, int end, float x, float top)
     {
         IGlyphMeasure measure = m_measure!;
         float size = Size;
         for (int at = start; at < end;)
         {
-            Rune.DecodeFromUtf16(text.AsSpan(at), out Rune rune, out int used);
+            Rune.DecodeFromUtf16(text[at..], out Rune rune, out int used);
             at += used;
             int cp = rune.Value;
             float advance = Advance(cp) * size;

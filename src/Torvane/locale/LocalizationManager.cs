@@ -65,7 +65,7 @@ public class LocalizationManager : Component, ISystem
     public IReadOnlyList<LocaleLangData> Languages => m_languages;
 
     /// <summary>Whether the current language is written right to left and needs shaping before display.</summary>
-    public bool IsArabic => StringExt.IsEqual(m_lang, LocaleCode.ar.ToString());
+    public bool IsArabic => StringExt.IsEqual(m_lang, nameof(LocaleCode.ar));
 
     /// <summary>Every language code, in code order: what a build ships unless its template says otherwise.</summary>
     public static LocaleLangData[] AllLanguages()

@@ -130,6 +130,7 @@ public sealed class BlocksFixture : IDisposable
     public BlocksSelectItem Loose(int shape, int rotation = 0)
     {
         BlocksSelectItem piece = Tray.Pool.Last(p => p.IndexShape == shape && !p.SceneObject.ActiveSelf);
+        Tray.TakeFromPool(piece);
         piece.Activate(Tray.m_parentActive, Vector2.Zero, rotation);
         return piece;
     }

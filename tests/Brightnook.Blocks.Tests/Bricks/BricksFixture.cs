@@ -143,7 +143,17 @@ public sealed class BricksFixture : IDisposable
     public Vector2 PressAndSlide(int row, int col, float columns, int frames = 8)
     {
         Vector2 from = ScreenOfCell(row, col);
-        Vector2 to = from + new Vector2(columns * Cell * Grid.Rect.Canvas!.ScaleFactor, 0f);
+        Vector2 to = SlideEnd(from, columns);
+        Slide(from, to, frames);
+        return to;
+    }
+
+    /// <summary>Where a slide by whole columns from a screen point ends.</summary>
+    public Vector2 SlideEnd(Vector2 from, float columns) => from + new Vector2(columns * Cell * Grid.Rect.Canvas!.ScaleFactor, 0f);
+
+    /// <summary>Presses at one screen point and moves the pointer to another over a few frames, still down.</summary>
+    public void Slide(Vector2 from, Vector2 to, int frames = 8)
+    {
         Host.Press(from);
         Host.Step();
         for (int i = 1; i <= frames; i++)
@@ -151,8 +161,6 @@ public sealed class BricksFixture : IDisposable
             Host.Move(Vector2.Lerp(from, to, i / (float)frames));
             Host.Step();
         }
-
-        return to;
     }
 
     /// <summary>A whole drag by real pointer events: press on a brick's cell, slide by columns, release.</summary>

@@ -1,5 +1,7 @@
+using System.Numerics;
 using Brightnook.Blocks.Tests.Blocks;
 using Brightnook.Blocks.Tests.Bricks;
+using Torvane.Platform.Hosting;
 
 namespace Brightnook.Blocks.Tests.Presentation;
 
@@ -12,9 +14,10 @@ namespace Brightnook.Blocks.Tests.Presentation;
 /// </summary>
 public class EventFrameAllocationTests
 {
-    // What an event may still make of its own (under 2 KB: the score's texts and sounds, the fit test of the new
-    // set); tweens made afresh for the cells, or the cleared cells copied anew, are several times that.
-    private const long EventBytes = 2048;
+    // What a pool piece makes the first time it comes into the tray (its components' first calls); once each kind
+    // of event has been seen, nothing else of one allocates. Before, a clear made its tweens, segments and cell
+    // copies afresh (tens of kilobytes), and the score's texts made strings.
+    private const long FirstUseBytes = 1024;
 
     [Theory]
     [InlineData(BoardKind.Square, false)]
@@ -26,10 +29,16 @@ public class EventFrameAllocationTests
         using BlocksFixture f = BlocksFixture.Start(kind, popIn: popIn);
         f.WaitForMusic(); // its start is the scene's
         f.Grid.SceneObject.GetComponent<ClearedCellsWatch>()!.Enabled = false; // the test's own notes of clears
+
+        // Looked up once: the fixture's lookups by path make strings of their own.
+        HeadlessHost host = f.Host;
+        BlocksGameController controller = f.Controller;
+        BlocksSelect tray = f.Tray;
         int single = kind == BoardKind.Square ? 0 : 1;
-        for (int round = 0; round < 3; round++)
+        var eventBytes = new List<long>();
+        for (int round = 0; round < 4; round++)
         {
-            // Set up outside the count: a row full but for one cell the single fits, the single, the set on offer.
+            // Set up outside the count: a row full but for one cell the single fits, the single over it, the set on offer.
             List<BlocksGridItem> row = f.Row(round);
             BlocksSelectItem piece = f.Loose(single);
             BlocksGridItem hole = row.First(c =>
@@ -45,38 +54,44 @@ public class EventFrameAllocationTests
                 }
             }
 
-            BlocksSelectItem[] offered = f.Tray.Actives.ToArray();
+            f.HoverAt(piece, hole.GridItemData.R, hole.GridItemData.C);
+            BlocksSelectItem[] offered = [.. tray.Actives];
 
             long before = GC.GetAllocatedBytesForCurrentThread();
-            bool placed = f.DropAt(piece, hole.GridItemData.R, hole.GridItemData.C);
-            f.Tray.OnPlaced(piece);
+            bool placed = controller.OnSelectItemDragged(piece);
+            tray.OnPlaced(piece);
             foreach (BlocksSelectItem used in offered)
             {
-                f.Tray.OnPlaced(used);
+                tray.OnPlaced(used);
             }
 
-            f.Host.Step();
-            long eventBytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            host.Step();
+            eventBytes.Add(GC.GetAllocatedBytesForCurrentThread() - before);
             before = GC.GetAllocatedBytesForCurrentThread();
-            f.Host.Step(150);
+            host.Step(150);
             long animationBytes = GC.GetAllocatedBytesForCurrentThread() - before;
 
             Assert.True(placed, "round " + round);
             Assert.Equal(0, f.FilledCount);
-            Assert.Equal(offered.Length, f.Tray.Actives.Count);
+            Assert.Equal(offered.Length, tray.Actives.Count);
             if (round > 0)
             {
                 Assert.Equal(0, animationBytes);
-                Assert.InRange(eventBytes, 0, EventBytes);
+                Assert.InRange(eventBytes[^1], 0, FirstUseBytes);
             }
         }
+
+        // Most events allocate nothing at all: only a piece's first time in the tray may.
+        Assert.Contains(0L, eventBytes.Skip(1));
     }
 
     [Fact]
-    public void After_the_first_a_brick_falling_into_a_full_row_breaks_it_on_made_copies_and_tweens()
+    public void After_the_first_a_brick_falling_into_a_full_row_breaks_it_and_the_next_turn_comes_without_allocating()
     {
         using BricksFixture f = BricksFixture.Start();
         f.WaitForMusic();
+        HeadlessHost host = f.Host;
+        var turns = new List<long>();
         for (int round = 0; round < 3; round++)
         {
             f.Clear();
@@ -86,19 +101,23 @@ public class EventFrameAllocationTests
             }
 
             f.Put(0, 10, 6);
-            f.Host.Step();
+            host.Step();
+            Vector2 from = f.ScreenOfCell(10, 6);
+            Vector2 to = f.SlideEnd(from, 1f);
 
+            // The drag, the fall, the break with its wait, pops and score, the falls after it and the next turn's
+            // spawn and kept-game snapshot; the row's eight copies made afresh were over 12 KB.
             long before = GC.GetAllocatedBytesForCurrentThread();
-            f.Drag(10, 6, 1f);
-            f.Host.StepSeconds(3f);
-            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            f.Slide(from, to);
+            host.Release(to);
+            host.Step();
+            host.StepSeconds(3f);
+            turns.Add(GC.GetAllocatedBytesForCurrentThread() - before);
 
-            Assert.Equal(-1, f.Filled(11, 0));
+            Assert.True(f.Filled(11, 0) == -1, "round " + round + " did not break the row");
             if (round > 0)
             {
-                // The break's own wait, the score and the next turn's spawn and kept-game snapshot remain; the
-                // row's eight copies, their pops and the falls, made afresh, were over 12 KB.
-                Assert.InRange(allocated, 0, 4 * 1024);
+                Assert.Equal(0, turns[^1]);
             }
         }
     }

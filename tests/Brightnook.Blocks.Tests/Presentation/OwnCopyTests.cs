@@ -73,6 +73,13 @@ public class OwnCopyTests
             }
         }
 
+        // A rectangle field points into the tree or outside it, as a component does.
+        var rects = new Dictionary<FieldInfo, UIRect>();
+        foreach (FieldInfo f in fields.Where(f => f.FieldType == typeof(UIRect)))
+        {
+            rects[f] = new SceneObject(f.Name, inside ? inner : outside).Rect;
+        }
+
 
         // A pooled copy is parked while the template still holds a fresh component's values.
         SceneObject? parked = pooled ? SceneObject.Instantiate(template, layer) : null;
@@ -83,6 +90,10 @@ public class OwnCopyTests
             if (referenced.TryGetValue(f, out Component? target))
             {
                 f.SetValue(source, target);
+            }
+            else if (rects.TryGetValue(f, out UIRect? rect))
+            {
+                f.SetValue(source, rect);
             }
             else if (IsRunState(f.FieldType))
             {
@@ -120,6 +131,11 @@ public class OwnCopyTests
                 bool here = within.Contains(f);
                 object expected = here ? copy.Children[0].Children.Single(o => o.Name == target.SceneObject.Name).Components.Single(c => c.GetType() == target.GetType()) : target;
                 Assert.True(ReferenceEquals(expected, got), f.Name + " should point to " + (here ? "the copy's own" : "the same outside") + " component");
+            }
+            else if (rects.TryGetValue(f, out UIRect? rect))
+            {
+                UIRect expected = inside ? copy.Children[0].Children.Single(o => o.Name == f.Name).Rect : rect;
+                Assert.True(ReferenceEquals(expected, got), f.Name + " should point to " + (inside ? "the copy's own" : "the same outside") + " rectangle");
             }
             else if (IsRunState(f.FieldType))
             {

@@ -195,6 +195,12 @@ public class ActionAnswerTests
         Assert.True(label.Rect.AnchoredPosition.Y > y0 + 20f);
         Assert.True(label.Rect.LocalScale.X > s0);
         Assert.True(label.Rect.LocalScale.X > 1f + BlocksUIController.PopupGrow);
+
+        // Then both are gone, the word too: nothing of them is left faintly over the board, whatever the frames' lengths.
+        rig.Host.FrameStep = 0.035f;
+        rig.Host.StepSeconds(1.5f);
+        Assert.True(label.Alpha < 0.005f, "the points are left at alpha " + label.Alpha);
+        Assert.True(!praise.SceneObject.ActiveInHierarchy || praise.Alpha < 0.005f, "the praise word is left at alpha " + praise.Alpha);
     }
 
     public static TheoryData<string, float, float> ClearedLines => new()

@@ -9,13 +9,6 @@ public sealed class TargetText :
     ITweenTarget<TweenColorData>,
     ITweenTarget<TweenFadeData>
 {
-    /// <summary>
-    /// The strings of small whole numbers once made, shared by every count: a score counts through the same
-    /// numbers game after game, so a count allocates nothing once they exist. Strings never change, and two
-    /// threads making the same one at once only waste one.
-    /// </summary>
-    private static readonly string?[] s_wholeNumbers = new string?[16384];
-
     private readonly Text m_text;
 
     public TargetText(SceneObject go)
@@ -28,31 +21,21 @@ public sealed class TargetText :
 
     public void SetTargetData(TweenNumberData data)
     {
-        // A count-up shows the same whole number for many frames; only a new number makes a new string.
+        // The text writes the number into its own buffer, so a count makes no string, and the same number
+        // shown again changes nothing.
         float value = data.TargetData[0];
         // Rounded as the "0" format rounds, half away from zero.
         float rounded = MathF.Round(value, MidpointRounding.AwayFromZero);
-        if (value >= 0f && rounded < s_wholeNumbers.Length)
+        if (value >= 0f && rounded < 16384f)
         {
-            int n = (int)rounded;
-            string number = s_wholeNumbers[n] ??= n.ToString(CultureInfo.InvariantCulture);
-            if (!string.Equals(number, m_text.Value, StringComparison.Ordinal))
-            {
-                m_text.Value = number;
-            }
-
+            m_text.SetNumber((long)rounded);
             return;
         }
 
         Span<char> buffer = stackalloc char[48];
         if (value.TryFormat(buffer, out int written, "0", CultureInfo.InvariantCulture))
         {
-            ReadOnlySpan<char> shown = buffer[..written];
-            if (!shown.SequenceEqual(m_text.Value))
-            {
-                m_text.Value = new string(shown);
-            }
-
+            m_text.SetChars(buffer[..written]);
             return;
         }
 

@@ -18,6 +18,11 @@ public class CViewManager : IViewManager
     private readonly string m_showTweenId;
     private readonly string m_hideTweenId;
 
+    // For each view, the tweens of its show and of its hide and what their ends call, made the first time and
+    // used again: screens come up at every game's end, and a new list and callback each time were bytes in play.
+    private readonly Dictionary<IView, ViewTransition> m_showTransitions = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<IView, ViewTransition> m_hideTransitions = new(ReferenceEqualityComparer.Instance);
+
     public CViewManager(TweenerType transitionType, bool isStackable, string showTweenId, string hideTweenId)
     {
         m_tweener = new CTweenChainer(transitionType);
@@ -127,7 +132,15 @@ public class CViewManager : IViewManager
     private void ShowView(IView view, bool flag)
     {
         string tweenId = flag ? m_showTweenId : m_hideTweenId;
-        var tweens = new List<ITween>();
+        Dictionary<IView, ViewTransition> transitions = flag ? m_showTransitions : m_hideTransitions;
+        if (!transitions.TryGetValue(view, out ViewTransition? transition))
+        {
+            transition = new ViewTransition(this, view, flag);
+            transitions[view] = transition;
+        }
+
+        List<ITween> tweens = transition.Tweens;
+        tweens.Clear();
         IReadOnlyList<ITween> all = view.Tweens;
         for (int i = 0; i < all.Count; i++)
         {
@@ -150,14 +163,8 @@ public class CViewManager : IViewManager
 
             string viewId = view.ViewData.m_viewId;
             OnSwitchedView(viewId, flag ? ViewState.WillAppear : ViewState.WillDisappear);
-            m_tweener.PlayOnly(tweens, () =>
-            {
-                OnSwitchedView(viewId, flag ? ViewState.DidAppear : ViewState.DidDisappear);
-                if (!flag)
-                {
-                    view.Visible = false;
-                }
-            });
+            transition.ViewId = viewId;
+            m_tweener.PlayOnly(tweens, transition.Done);
         }
 
         // The stack counts the views that are up rather than naming the one hidden. A view hidden while
@@ -169,6 +176,38 @@ public class CViewManager : IViewManager
         else
         {
             m_showings.TryPop(out _);
+        }
+    }
+
+    /// <summary>A view's show or hide: its tweens, and its end, which says so and hides the view after a hide.</summary>
+    private sealed class ViewTransition
+    {
+        private readonly CViewManager m_manager;
+        private readonly IView m_view;
+        private readonly bool m_show;
+
+        public ViewTransition(CViewManager manager, IView view, bool show)
+        {
+            m_manager = manager;
+            m_view = view;
+            m_show = show;
+            Done = OnDone;
+        }
+
+        public List<ITween> Tweens { get; } = new();
+
+        /// <summary>The id the view had when its transition began, as the listeners are told.</summary>
+        public string ViewId { get; set; } = string.Empty;
+
+        public OnCompleteCallback Done { get; }
+
+        private void OnDone()
+        {
+            m_manager.OnSwitchedView(ViewId, m_show ? ViewState.DidAppear : ViewState.DidDisappear);
+            if (!m_show)
+            {
+                m_view.Visible = false;
+            }
         }
     }
 }

@@ -60,12 +60,12 @@ public class LanguageFitTests
     }
 
     /// <summary>
-    /// The tutorial's words in the two games with a gauge and a bomb in the corners: whole, at full size and clear of
-    /// both controls, their captions and the tray, in portrait and landscape windows alike.
+    /// The tutorial's words of the block games: whole, at full size and clear of the tray and, in the two games with
+    /// a gauge and a bomb in the corners, of both controls and their captions, in portrait and landscape windows alike.
     /// </summary>
     [FontTheory]
     [MemberData(nameof(Languages))]
-    public void The_tutorial_words_keep_clear_of_the_corner_controls(string lang)
+    public void The_tutorial_words_fit_at_full_size_clear_of_the_tray_and_the_corner_controls(string lang)
     {
         var faults = new List<string>();
         string data = Directory.CreateTempSubdirectory("brightnook-hint-").FullName;
@@ -76,8 +76,9 @@ public class LanguageFitTests
             Log.ToConsole = false;
             GameBoot.Configure(host.Runtime, new AppOptions { Lang = lang });
             host.StepSeconds(3.5f);
-            foreach (string scene in new[] { "Diza", "Varidod" })
+            foreach (string scene in Constants.GameName.Where(static n => n != "VavozeZere"))
             {
+                bool corners = scene is "Diza" or "Varidod";
                 SceneTransitionManager transition = TorvaneEngine.Instance!.GetSystem<SceneTransitionManager>()!;
                 transition.ToScene(scene);
                 Assert.True(host.StepUntil(() => host.Runtime.Scenes.ActiveScene.Name == scene && !transition.IsTransitioning, 8f), scene + " did not open");
@@ -97,7 +98,7 @@ public class LanguageFitTests
                         }
 
                         (Vector2 inkMin, Vector2 inkMax) = Ink(text, layout, scale);
-                        foreach (string other in new[] { "Rotator", "Bomb", "Rotator/Caption/text", "Bomb/Caption/text", "TrayPanel" })
+                        foreach (string other in corners ? ["Rotator", "Bomb", "Rotator/Caption/text", "Bomb/Caption/text", "TrayPanel"] : (string[])["TrayPanel"])
                         {
                             SceneObject obj = host.Get("Canvas/Main/PlayArea/" + other);
                             (Vector2 min, Vector2 max) = obj.GetComponent<Torvane.Platform.Text>() is { } caption

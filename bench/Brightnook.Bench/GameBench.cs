@@ -36,6 +36,9 @@ public static class GameBench
     public static string Run(string game)
     {
         Log.ToConsole = false;
+
+        // Made now: making the marks' event source is not a frame's work.
+        FrameMarks.Log.FrameEnd(-1, 0);
         Play(game, measure: false, paced: false, seed: 11);
 
         // Let the tiered compiler's background thread finish what the first game queued.
@@ -258,11 +261,11 @@ public static class GameBench
 
         public void Measure(HeadlessHost host, DisplayList list)
         {
+            FrameMarks.Log.FrameBegin(m_count);
             int g0 = GC.CollectionCount(0);
             long a0 = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
             Sampler?.Counting = true;
-            FrameMarks.Log.FrameBegin(m_count);
             host.Step();
             DisplayListBuilder.Build(host.Runtime, list);
             Sampler?.Counting = false;

@@ -10,8 +10,10 @@ public sealed class FontChain : IGlyphMeasure
     private readonly IGlyphFace[] m_faces;
     private readonly int[] m_regular;
     private readonly int[] m_bold;
-    private readonly Dictionary<int, int> m_regularPick = new();
-    private readonly Dictionary<int, int> m_boldPick = new();
+    // Which face draws each code point, filled as text is laid out. Room from the start for the Latin and
+    // punctuation a game's screens use, so a screen first shown late in a game does not grow them.
+    private readonly Dictionary<int, int> m_regularPick = new(256);
+    private readonly Dictionary<int, int> m_boldPick = new(256);
 
     /// <summary>
     /// <paramref name="regular"/> and <paramref name="bold"/> list the faces in order of preference; a face may

@@ -62,6 +62,8 @@ public class CViewManager : IViewManager
         }
 
         m_viewOrder.Add(view);
+        m_showTransitions[view] = new ViewTransition(this, view, true);
+        m_hideTransitions[view] = new ViewTransition(this, view, false);
         IReadOnlyList<ITween> tweens = view.Tweens;
         for (int i = 0; i < tweens.Count; i++)
         {
@@ -192,9 +194,10 @@ public class CViewManager : IViewManager
             m_view = view;
             m_show = show;
             Done = OnDone;
+            Tweens = new List<ITween>(view.Tweens.Count);
         }
 
-        public List<ITween> Tweens { get; } = new();
+        public List<ITween> Tweens { get; }
 
         /// <summary>The id the view had when its transition began, as the listeners are told.</summary>
         public string ViewId { get; set; } = string.Empty;

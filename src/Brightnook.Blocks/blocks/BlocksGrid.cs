@@ -45,6 +45,7 @@ public abstract class BlocksGrid : Component
 
     private readonly List<BlocksGridItem> m_dropPlaced = new();
     private readonly List<BlocksGridItem> m_dropCleared = new();
+    private readonly List<BlocksGridItem> m_gameoverCells = new();
     protected float m_gridSize;
     protected Vector2 m_blockPieceSize;
     protected bool m_helperShowing;
@@ -359,7 +360,9 @@ public abstract class BlocksGrid : Component
 
     public void Gameover()
     {
-        var filled = new List<BlocksGridItem>();
+        // The animator copies the cells it is given, so the board's own list serves every game over.
+        List<BlocksGridItem> filled = m_gameoverCells;
+        filled.Clear();
         for (int i = 0; i < m_grids.Count; i++)
         {
             if (!m_grids[i].IsAvailable)
@@ -443,6 +446,7 @@ public abstract class BlocksGrid : Component
         pool.Give(pool.Take(cell, pool.Holder));
         m_dropPlaced.Capacity = m_grids.Count;
         m_dropCleared.Capacity = m_grids.Count;
+        m_gameoverCells.Capacity = m_grids.Count;
     }
 
     public BlocksGridItem JaggedGrid(int x, int y) => m_jaggedGrids[x, y];

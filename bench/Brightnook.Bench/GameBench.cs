@@ -194,7 +194,7 @@ public static class GameBench
                 return;
             }
 
-            if (frame - m_playedSince <= PlayFrames || m_autoplay is not { AtRest: true })
+            if (frame - m_playedSince <= PlayFrames || m_autoplay is not { AtRest: true } || m_game is VavozeZereGameController { m_brickMoverSwipe.Brick: not null })
             {
                 return;
             }
@@ -207,6 +207,9 @@ public static class GameBench
                     blocks.SetGameover();
                     break;
                 case VavozeZereGameController bricks:
+                    // As at the end of a real last turn, the board takes no more moves: an autoplay slide that was
+                    // about to press would otherwise move a brick under the grey-out.
+                    bricks.m_grid.SetBlockInput(true);
                     bricks.SetGameover();
                     break;
             }

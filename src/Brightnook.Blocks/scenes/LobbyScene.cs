@@ -167,25 +167,27 @@ public static class LobbyScene
 
     private static CScreen SettingsScreen(SceneObject screens, BlocksSettings settings, CScreenManager screenManager)
     {
+        // The content stands a little below the card's middle: the room under "More games" then matches the room
+        // over the title, between the two corner buttons.
         (SceneObject screen, SceneObject card) = SceneKit.Screen(screens, "settings", new Vector2(600f, 760f));
-        SceneKit.LocalizedText(card, "Title", TextKeys.Settings, 52f, new Vector2(0f, 300f), Palette.Ink.ToColor(), bold: true);
+        SceneKit.LocalizedText(card, "Title", TextKeys.Settings, 52f, new Vector2(0f, 275f), Palette.Ink.ToColor(), bold: true);
 
-        BlocksButton sfx = PresentationPrefabs.CreateRoundButton(card, "Sfx", SpriteNames.IconSound, new Vector2(-110f, 150f), Palette.Blue.ToColor(), 130f);
+        BlocksButton sfx = PresentationPrefabs.CreateRoundButton(card, "Sfx", SpriteNames.IconSound, new Vector2(-110f, 125f), Palette.Blue.ToColor(), 130f);
         settings.m_imgSfxOff = SceneKit.Image(sfx.SceneObject, "Off", SpriteNames.IconOff, Vector2.Zero, new Vector2(90f, 90f), Palette.Red.ToColor()).SceneObject;
         SceneKit.OnButton(sfx.SceneObject, settings.ToggleSfx);
-        SceneKit.LocalizedText(card, "SfxLabel", TextKeys.Sound, 28f, new Vector2(-110f, 60f), Palette.Ink.ToColor());
+        SceneKit.LocalizedText(card, "SfxLabel", TextKeys.Sound, 28f, new Vector2(-110f, 35f), Palette.Ink.ToColor());
 
-        BlocksButton bgm = PresentationPrefabs.CreateRoundButton(card, "Bgm", SpriteNames.IconMusic, new Vector2(110f, 150f), Palette.Green.ToColor(), 130f);
+        BlocksButton bgm = PresentationPrefabs.CreateRoundButton(card, "Bgm", SpriteNames.IconMusic, new Vector2(110f, 125f), Palette.Green.ToColor(), 130f);
         settings.m_imgBgmOff = SceneKit.Image(bgm.SceneObject, "Off", SpriteNames.IconOff, Vector2.Zero, new Vector2(90f, 90f), Palette.Red.ToColor()).SceneObject;
         SceneKit.OnButton(bgm.SceneObject, settings.ToggleBgm);
-        SceneKit.LocalizedText(card, "BgmLabel", TextKeys.Music, 28f, new Vector2(110f, 60f), Palette.Ink.ToColor());
+        SceneKit.LocalizedText(card, "BgmLabel", TextKeys.Music, 28f, new Vector2(110f, 35f), Palette.Ink.ToColor());
 
-        SceneObject lang = Pill(card, "Language", TextKeys.Language, new Vector2(0f, -60f), Palette.Orange.ToColor());
+        SceneObject lang = Pill(card, "Language", TextKeys.Language, new Vector2(0f, -85f), Palette.Orange.ToColor());
         Text langName = SceneKit.Label(lang, "Current", string.Empty, 26f, new Vector2(0f, -62f), Palette.Ink.ToColor());
         lang.AddComponent<LanguageSwitch>().m_label = langName;
         SceneKit.OnButton(lang, () => lang.GetComponent<LanguageSwitch>()!.Next());
 
-        SceneObject more = Pill(card, "MoreGames", TextKeys.MoreGames, new Vector2(0f, -220f), Palette.Pink.ToColor());
+        SceneObject more = Pill(card, "MoreGames", TextKeys.MoreGames, new Vector2(0f, -245f), Palette.Pink.ToColor());
         SceneKit.OnButton(more, settings.OnMoreGames);
 
         BlocksButton close = PresentationPrefabs.CreateRoundButton(card, "Close", SpriteNames.IconClose, new Vector2(270f, 350f), Palette.Red.ToColor(), 84f);

@@ -1,5 +1,6 @@
 using Brightnook.Blocks;
 using Brightnook.Desktop.Rendering;
+using PrivacyPolicy;
 using Raylib_cs;
 using Torvane.Platform;
 using Torvane.Platform.Hosting;
@@ -11,8 +12,8 @@ namespace Brightnook.Desktop.Tests;
 
 /// <summary>
 /// The renderer draws items in the planner's order, grouped by texture. On the real scenes (the lobby with its
-/// first-start prompt, the gallery, every game in autoplay) the picture must be exactly the one a strict
-/// in-order draw of the same list paints.
+/// first-start prompt, the gallery, every game in autoplay), in Latin, Japanese and Arabic text, the picture
+/// must be exactly the one a strict in-order draw of the same list paints.
 /// </summary>
 [Collection(WindowCollection.Name)]
 public class PlannedDrawingTests(WindowFixture window)
@@ -26,51 +27,13 @@ public class PlannedDrawingTests(WindowFixture window)
         Assert.True(window.Ready, "the hidden window did not open");
         string data = Directory.CreateTempSubdirectory("brightnook-planned-").FullName;
         RenderTexture2D target = Raylib.LoadRenderTexture(Width, Height);
+        var faults = new List<string>();
         try
         {
             using var renderer = new RaylibRenderer();
-            using var host = new HeadlessHost(Width, Height, seed: 5, dataFolder: data);
-            Log.ToConsole = false;
-            host.Runtime.TextMeasure = renderer.TextMeasure;
-            GameBoot.Configure(host.Runtime, new AppOptions { Autoplay = true, Seed = 5 });
-            var list = new DisplayList();
-            var faults = new List<string>();
-            var scenes = new List<string> { LobbyScene.Name, GalleryScene.Name };
-            scenes.AddRange(Constants.GameName);
-            foreach (string scene in scenes)
+            foreach (string lang in new[] { "en", "jp", "ar" })
             {
-                if (host.Runtime.Scenes.ActiveScene.Name != scene)
-                {
-                    host.Runtime.Scenes.LoadScene(scene);
-                }
-
-                // Into the play: pieces placed, lines cleared, popups and particles on screen.
-                host.StepSeconds(scene == LobbyScene.Name ? 2.5f : 6f);
-                DisplayListBuilder.Build(host.Runtime, list);
-                (Color[] inOrder, int strictCalls) = Paint(renderer, list, target, keepOrder: true);
-                (Color[] planned, int plannedCalls) = Paint(renderer, list, target, keepOrder: false);
-                int different = 0;
-                int first = -1;
-                for (int i = 0; i < planned.Length; i++)
-                {
-                    if (!planned[i].Equals(inOrder[i]))
-                    {
-                        different++;
-                        first = first < 0 ? i : first;
-                    }
-                }
-
-                if (different > 0)
-                {
-                    faults.Add($"{scene}: {different} pixels differ, the first at {first % Width},{first / Width}: {planned[first]} against {inOrder[first]}");
-                }
-
-                // Not a blank frame, and the plan does save draws.
-                int colours = planned.Distinct().Count();
-                if (colours < 200 || plannedCalls > strictCalls)
-                {
-                    faults.Add($"{scene}: {colours} colours, {plannedCalls} draw calls planned against {strictCalls} in order");
-                }
+                Compare(renderer, lang, Path.Combine(data, lang), target, faults);
             }
 
             Assert.True(faults.Count == 0, string.Join("\n", faults));
@@ -79,6 +42,60 @@ public class PlannedDrawingTests(WindowFixture window)
         {
             Raylib.UnloadRenderTexture(target);
             Directory.Delete(data, recursive: true);
+        }
+    }
+
+    private static void Compare(RaylibRenderer renderer, string lang, string data, RenderTexture2D target, List<string> faults)
+    {
+        // English meets the first-start prompt over every scene; the others play on open boards.
+        Directory.CreateDirectory(data);
+        if (lang != "en")
+        {
+            File.WriteAllText(Path.Combine(data, PrivacyPolicyPersister.filename), "{\"m_firstStart\":false}");
+            File.WriteAllText(Path.Combine(data, Constants.SavedFileName), "{\"high\":[0,0,0,0,0],\"sfx\":true,\"bgm\":true,\"needTutorial\":[false,false,false,false,false]}");
+        }
+
+        using var host = new HeadlessHost(Width, Height, seed: 5, dataFolder: data);
+        Log.ToConsole = false;
+        host.Runtime.TextMeasure = renderer.TextMeasure;
+        GameBoot.Configure(host.Runtime, new AppOptions { Autoplay = true, Seed = 5, Lang = lang });
+        var list = new DisplayList();
+        var scenes = new List<string> { LobbyScene.Name, GalleryScene.Name };
+        scenes.AddRange(Constants.GameName);
+        foreach (string scene in scenes)
+        {
+            if (host.Runtime.Scenes.ActiveScene.Name != scene)
+            {
+                host.Runtime.Scenes.LoadScene(scene);
+            }
+
+            // Into the play: pieces placed, lines cleared, popups and particles on screen.
+            host.StepSeconds(scene == LobbyScene.Name ? 2.5f : 6f);
+            DisplayListBuilder.Build(host.Runtime, list);
+            (Color[] inOrder, int strictCalls) = Paint(renderer, list, target, keepOrder: true);
+            (Color[] planned, int plannedCalls) = Paint(renderer, list, target, keepOrder: false);
+            int different = 0;
+            int first = -1;
+            for (int i = 0; i < planned.Length; i++)
+            {
+                if (!planned[i].Equals(inOrder[i]))
+                {
+                    different++;
+                    first = first < 0 ? i : first;
+                }
+            }
+
+            if (different > 0)
+            {
+                faults.Add($"{lang} {scene}: {different} pixels differ, the first at {first % Width},{first / Width}: {planned[first]} against {inOrder[first]}");
+            }
+
+            // Not a blank frame, and the plan does save draws.
+            int colours = planned.Distinct().Count();
+            if (colours < 200 || plannedCalls > strictCalls)
+            {
+                faults.Add($"{lang} {scene}: {colours} colours, {plannedCalls} draw calls planned against {strictCalls} in order");
+            }
         }
     }
 

@@ -359,7 +359,8 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
     /// <summary>
     /// A text's key is the atlas its glyphs come from; one that mixes atlases (a CJK word in a Latin line)
-    /// keeps its place. Its bounds are the laid-out lines, which may spill out of the box.
+    /// keeps its place. Its bounds are the glyph quads it draws, so a label beside an icon does not count as
+    /// over it.
     /// </summary>
     private void PlanText(in DisplayItem item, out int key, out RectangleF bounds, out bool solo)
     {
@@ -374,35 +375,42 @@ public sealed unsafe class RaylibRenderer : IDisposable
 
         float size = layout.Size;
         bool large = size * SdfScale >= FontFace.BaseSize;
+        float left = float.MaxValue;
+        float top = float.MaxValue;
+        float right = float.MinValue;
+        float bottom = float.MinValue;
         ReadOnlySpan<LaidGlyph> glyphs = layout.Glyphs;
         for (int i = 0; i < glyphs.Length; i++)
         {
-            if (m_fonts.TryGlyph(glyphs[i].Face, glyphs[i].Codepoint, large, out _, out FontFace.GlyphSource source))
+            ref readonly LaidGlyph laid = ref glyphs[i];
+            if (!m_fonts.TryGlyph(laid.Face, laid.Codepoint, large, out GlyphMetrics g, out FontFace.GlyphSource source))
             {
-                int k = Key(source.Texture, source.Mode);
-                if (key >= 0 && k != key)
-                {
-                    solo = true;
-                    break;
-                }
-
-                key = k;
+                continue;
             }
+
+            int k = Key(source.Texture, source.Mode);
+            solo |= key >= 0 && k != key;
+            key = k;
+            Place(laid, g, source, size, out float gx, out float gy, out float gw, out float gh);
+            if (gw <= 0f || gh <= 0f)
+            {
+                continue;
+            }
+
+            float extra = layout.Bold && m_fonts.IsFauxBold(laid.Face) ? 2f * FauxBoldStep(size) : 0f;
+            left = MathF.Min(left, gx);
+            top = MathF.Min(top, gy);
+            right = MathF.Max(right, gx + gw + extra);
+            bottom = MathF.Max(bottom, gy + gh);
         }
 
-        if (key < 0)
+        if (key < 0 || right <= left)
         {
             // Nothing to draw (blanks, or glyphs no font has): no partner needed.
-            key = int.MinValue;
+            key = key < 0 ? int.MinValue : key;
             return;
         }
 
-        // The lines' boxes hold their glyphs; the margin covers the atlas padding and the odd overhang.
-        float margin = (size * 0.15f) + 1f;
-        float left = layout.Left - margin;
-        float right = layout.Left + layout.Widest + margin;
-        float top = layout.Top - margin;
-        float bottom = layout.Top + layout.BlockHeight + margin;
         float w = item.Size.X;
         float h = item.Size.Y;
         Vector2 ax = w > 0.001f ? (item.TopRight - item.TopLeft) / w : Vector2.UnitX;
@@ -410,6 +418,20 @@ public sealed unsafe class RaylibRenderer : IDisposable
         Vector2 o = item.TopLeft;
         bounds = BoundsOf(o + (ax * left) + (ay * top), o + (ax * right) + (ay * top), o + (ax * right) + (ay * bottom), o + (ax * left) + (ay * bottom));
     }
+
+    /// <summary>Where a glyph's quad lies in its text box, as drawn.</summary>
+    private static void Place(in LaidGlyph laid, in GlyphMetrics g, in FontFace.GlyphSource source, float size, out float x, out float y, out float width, out float height)
+    {
+        float k = size / source.Size;
+        float ks = k * source.Scale;
+        x = laid.X + (g.OffsetX * ks);
+        y = laid.Top + (((g.OffsetY * source.Scale) + source.Lift) * k);
+        width = g.Width * ks;
+        height = g.Height * ks;
+    }
+
+    /// <summary>How far each further copy of a faux-bold glyph sits to the right.</summary>
+    private static float FauxBoldStep(float size) => MathF.Max(0.75f, size * FauxBoldShift * 0.5f);
 
     /// <summary>The item's laid-out text, measured with these fonts; laid out here when the list was built with others.</summary>
     private TextLayout? LayoutOf(in DisplayItem item)
@@ -646,12 +668,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
                 continue;
             }
 
-            float k = size / source.Size;
-            float ks = k * source.Scale;
-            float gx = laid.X + (g.OffsetX * ks);
-            float gy = laid.Top + (((g.OffsetY * source.Scale) + source.Lift) * k);
-            float gw = g.Width * ks;
-            float gh = g.Height * ks;
+            Place(laid, g, source, size, out float gx, out float gy, out float gw, out float gh);
             Vector2 tl = origin + (ax * gx) + (ay * gy);
             Vector2 right = ax * gw;
             Vector2 down = ay * gh;
@@ -661,7 +678,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
             if (layout.Bold && m_fonts.IsFauxBold(laid.Face))
             {
                 // No bold face for this script: two more copies, a hair to the right, thicken the strokes.
-                Vector2 step = ax * MathF.Max(0.75f, size * FauxBoldShift * 0.5f);
+                Vector2 step = ax * FauxBoldStep(size);
                 for (int copy = 0; copy < 2; copy++)
                 {
                     tl += step;

@@ -97,17 +97,44 @@ public sealed class BatchPlanner
         PlaceEarliest(append: true);
         Compact();
         int placed = m_batchCount;
-        PlaceLatest();
-        Compact();
-
-        // Back to the earliest places only when moving on emptied a batch: that may let more items join.
-        if (m_batchCount < placed)
+        if (MayEmpty())
         {
-            PlaceEarliest(append: false);
+            PlaceLatest();
             Compact();
+
+            // Back to the earliest places only when moving on emptied a batch: that may let more items join.
+            if (m_batchCount < placed)
+            {
+                PlaceEarliest(append: false);
+                Compact();
+            }
         }
 
         Emit();
+    }
+
+    /// <summary>Whether some small batch has a later batch of its key its items could move on to.</summary>
+    private bool MayEmpty()
+    {
+        for (int b = 0; b < m_batchCount - 1; b++)
+        {
+            ref Batch batch = ref m_batches[b];
+            if (batch.Solo || batch.Count > MaxMovers)
+            {
+                continue;
+            }
+
+            int stop = Math.Min(m_batchCount, b + 1 + MaxLookBack);
+            for (int later = b + 1; later < stop; later++)
+            {
+                if (m_batches[later].Key == batch.Key && !m_batches[later].Solo)
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
     }
 
     /// <summary>Each item's cells of the grid laid over the extent of everything drawn.</summary>
@@ -153,14 +180,10 @@ public sealed class BatchPlanner
             int c1 = f1 / 2;
             int r0 = g0 / 2;
             int r1 = g1 / 2;
-            ulong row = (ulong.MaxValue >> (63 - c1)) & (ulong.MaxValue << c0) & 0xFFul;
-            ulong cells = 0;
-            for (int r = r0; r <= r1; r++)
-            {
-                cells |= row << (r * Cells);
-            }
-
-            item.Cells = cells;
+            // The row's bits repeated into each row of the range: a multiply, as no two copies overlap.
+            ulong row = (0xFFul >> (7 - c1)) & (0xFFul << c0);
+            ulong rows = (0x0101010101010101ul >> (8 * (7 - r1))) & (ulong.MaxValue << (8 * r0));
+            item.Cells = row * rows;
         }
     }
 

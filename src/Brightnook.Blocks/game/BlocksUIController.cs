@@ -154,6 +154,9 @@ public class BlocksUIController : Component
         m_highScoreAnimation.SetActive(false);
         m_chainer = new CTweenChainer();
         m_chainer.Add(m_highScoreAnimation, true);
+
+        // The celebration and the countdown play once a game, late in it: their chunks are made now.
+        m_chainer.Reserve(2, 16);
         m_highScoreParticle.InitParticleController();
         m_highScoreCupParticle.InitParticleController();
 
@@ -162,6 +165,7 @@ public class BlocksUIController : Component
         m_bestPassed = false;
         m_bestChainer = new CTweenChainer(TweenerType.Simultaneous);
         m_bestChainer.Add(m_txtHighScore.SceneObject, true);
+        m_bestChainer.Reserve(1, 8);
         m_newBestParticle?.InitParticleController();
         m_txtLineCompletePraise?.SceneObject.SetActive(false);
     }

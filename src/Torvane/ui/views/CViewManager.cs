@@ -26,6 +26,9 @@ public class CViewManager : IViewManager
     public CViewManager(TweenerType transitionType, bool isStackable, string showTweenId, string hideTweenId)
     {
         m_tweener = new CTweenChainer(transitionType);
+
+        // Room for a show and a hide at once, so a screen coming up late in a game makes no chunk.
+        m_tweener.Reserve(2, 8);
         m_isStackable = isStackable;
         m_showTweenId = showTweenId;
         m_hideTweenId = hideTweenId;

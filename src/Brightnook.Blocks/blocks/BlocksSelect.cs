@@ -235,6 +235,8 @@ public class BlocksSelect : Component
     /// <summary>The tray changed its shape (the window did): every piece in it goes to its slot's new place.</summary>
     public void RelayoutSlots()
     {
+        // A set still sliding in would end on the old layout's places: it arrives at once, then takes the new ones.
+        m_animator.Chainer.FastForward();
         for (int i = 0; i < m_actives.Count; i++)
         {
             BlocksSelectItem item = m_actives[i];

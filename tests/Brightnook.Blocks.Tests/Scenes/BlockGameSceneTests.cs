@@ -228,6 +228,42 @@ public class BlockGameSceneTests
         Assert.Equal(previewed.Count, rig.Filled);
     }
 
+    /// <summary>
+    /// The window turns from landscape to portrait while a new set slides into the tray: the pieces end in the new
+    /// tray's slots, not where the old layout would have had them.
+    /// </summary>
+    [Theory]
+    [InlineData("Diza")]
+    [InlineData("Varidod")]
+    public void A_set_dealt_while_the_window_changes_ends_in_the_new_trays_slots(string game)
+    {
+        using var rig = BlockSceneRig.Boot(width: 1280, height: 720);
+        rig.Open(game);
+        for (int placed = 0; placed < 3; placed++)
+        {
+            BlocksSelectItem piece = rig.Tray.Actives[0];
+            BlocksGridItem origin = rig.Grid.Grids.First(o => o.Playable && o.IsYScale == piece.CurrentGridData[0].isYScale
+                && rig.Grid.GetCollidedItems(piece.CurrentGridData, o.Rectangle, false) is { } covered && covered.All(static c => c.IsAvailable));
+            rig.DragTo(piece, origin.GridItemData.R, origin.GridItemData.C);
+            if (placed < 2)
+            {
+                rig.Settle();
+            }
+        }
+
+        // The last drop has dealt a new set, still on its way in.
+        Assert.True(rig.Tray.m_blocker.BlocksRaycasts);
+        rig.Host.SetScreen(540, 960);
+        rig.Host.StepSeconds(1f);
+
+        Assert.Equal(3, rig.Tray.Actives.Count);
+        foreach (BlocksSelectItem piece in rig.Tray.Actives)
+        {
+            Vector2 slot = rig.Tray.SlotPosition(piece.Slot, piece.SlotCount);
+            Assert.True(Vector2.Distance(slot, piece.Rect.AnchoredPosition) < 0.5f, game + ": piece " + piece.Slot + " rests at " + piece.Rect.AnchoredPosition + ", its slot is at " + slot);
+        }
+    }
+
     private static List<BlocksGridItem> Previewed(BlockSceneRig rig) =>
         rig.Grid.Grids.Where(static c => c.m_imgCanFill.SceneObject.ActiveSelf).ToList();
 

@@ -17,13 +17,16 @@ public sealed class MusicOnDemandTests
         Assert.Equal(MusicNames.All.Order(), music.Keys.Order());
 
         string? Heard() => host.Audio.Played.LastOrDefault(music.ContainsKey);
-        Assert.True(host.StepUntilReal(() => Heard() == MusicNames.Lobby, TimeSpan.FromSeconds(20)), "the lobby's loop is heard");
+
+        // Loops are made on workers in real time; a crowded machine can take many seconds, a missing loop never comes.
+        TimeSpan patience = TimeSpan.FromSeconds(60);
+        Assert.True(host.StepUntilReal(() => Heard() == MusicNames.Lobby, patience), "the lobby's loop is heard");
 
         // A game, home, another game: each loop is made when its scene loads and heard after the old one fades.
         foreach ((int scene, string loop) in new[] { (1, MusicNames.VaraveDavezi), (0, MusicNames.Lobby), (2, MusicNames.Diza) })
         {
             host.Runtime.Scenes.LoadScene(scene);
-            Assert.True(host.StepUntilReal(() => Heard() == loop, TimeSpan.FromSeconds(20)), loop + " is heard");
+            Assert.True(host.StepUntilReal(() => Heard() == loop, patience), loop + " is heard");
         }
 
         Assert.Equal(

@@ -7,8 +7,9 @@ namespace Brightnook.Desktop.Text;
 /// face, weight and size draws from one texture and joins its neighbours' draw calls. Each texel holds one
 /// value twice (grey and alpha): read as premultiplied white it is a coverage glyph, read as alpha it is a
 /// distance. Glyphs are packed on shelves as they first appear and never move; the page grows taller (its
-/// texture made again from the copy kept here) and is updated in place between frames, mipmaps included,
-/// so small bitmap text stays whole. A glyph that fits no more is refused and goes to another page.
+/// texture made again from the copy kept here, one byte a texel, doubled only on the way to the texture) and
+/// is updated in place between frames, mipmaps included, so small bitmap text stays whole. A glyph that fits
+/// no more is refused and goes to another page.
 /// </summary>
 internal sealed unsafe class GlyphPage : IDisposable
 {
@@ -23,7 +24,12 @@ internal sealed unsafe class GlyphPage : IDisposable
     // not change its look when new glyphs move in beside it.
     private const int Grid = 8;
 
-    private byte[] m_pixels;
+    // Rows sent to the texture at a time: the grey-alpha strip they are doubled into is all the page ever
+    // holds at two bytes a texel.
+    private const int StripRows = 64;
+
+    private byte[] m_values;
+    private byte[]? m_strip;
     private int m_shelfTop;
     private int m_shelfHeight;
     private int m_cursor;
@@ -34,7 +40,7 @@ internal sealed unsafe class GlyphPage : IDisposable
     public GlyphPage(int height = FirstHeight)
     {
         Height = Math.Clamp(height, 1, MaxHeight);
-        m_pixels = new byte[Width * Height * 2];
+        m_values = new byte[Width * Height];
     }
 
     /// <summary>Texels from the top; the texture coordinates of a place depend on it, so they are taken at draw time.</summary>
@@ -88,12 +94,7 @@ internal sealed unsafe class GlyphPage : IDisposable
         for (int row = 0; row < height; row++)
         {
             ReadOnlySpan<byte> source = values.Slice(row * width, width);
-            Span<byte> target = m_pixels.AsSpan((((y + row) * Width) + x) * 2, width * 2);
-            for (int i = 0; i < width; i++)
-            {
-                target[2 * i] = source[i];
-                target[(2 * i) + 1] = source[i];
-            }
+            source.CopyTo(m_values.AsSpan(((y + row) * Width) + x, width));
         }
 
         m_dirtyTop = Math.Min(m_dirtyTop, y);
@@ -118,11 +119,9 @@ internal sealed unsafe class GlyphPage : IDisposable
                 Raylib.UnloadTexture(m_texture);
             }
 
-            fixed (byte* data = m_pixels)
-            {
-                uint id = Rlgl.LoadTexture(data, Width, Height, PixelFormat.UncompressedGrayAlpha, 1);
-                m_texture = new Texture2D { Id = id, Width = Width, Height = Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
-            }
+            uint id = Rlgl.LoadTexture(null, Width, Height, PixelFormat.UncompressedGrayAlpha, 1);
+            m_texture = new Texture2D { Id = id, Width = Width, Height = Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+            SendRows(0, Height);
 
             fixed (Texture2D* texture = &m_texture)
             {
@@ -135,11 +134,7 @@ internal sealed unsafe class GlyphPage : IDisposable
         }
         else
         {
-            fixed (byte* data = m_pixels)
-            {
-                var rows = new Rectangle(0, m_dirtyTop, Width, m_dirtyBottom - m_dirtyTop);
-                Raylib.UpdateTextureRec(m_texture, rows, data + (m_dirtyTop * Width * 2));
-            }
+            SendRows(m_dirtyTop, m_dirtyBottom);
 
             fixed (Texture2D* texture = &m_texture)
             {
@@ -160,11 +155,32 @@ internal sealed unsafe class GlyphPage : IDisposable
         }
     }
 
+    /// <summary>Rows [top, bottom) to the texture, a strip at a time, each texel's value as grey and alpha.</summary>
+    private void SendRows(int top, int bottom)
+    {
+        m_strip ??= new byte[Width * StripRows * 2];
+        for (int y = top; y < bottom; y += StripRows)
+        {
+            int rows = Math.Min(StripRows, bottom - y);
+            ReadOnlySpan<byte> values = m_values.AsSpan(y * Width, rows * Width);
+            for (int i = 0; i < values.Length; i++)
+            {
+                m_strip[2 * i] = values[i];
+                m_strip[(2 * i) + 1] = values[i];
+            }
+
+            fixed (byte* data = m_strip)
+            {
+                Raylib.UpdateTextureRec(m_texture, new Rectangle(0, y, Width, rows), data);
+            }
+        }
+    }
+
     private static int Align(int size) => (Math.Max(size, 1) + Grid - 1) / Grid * Grid;
 
     private void Grow(int height)
     {
-        Array.Resize(ref m_pixels, Width * height * 2);
+        Array.Resize(ref m_values, Width * height);
         Height = height;
         m_dirtyTop = 0;
         m_dirtyBottom = height;

@@ -235,8 +235,13 @@ public class BlocksSelect : Component
     /// <summary>The tray changed its shape (the window did): every piece in it goes to its slot's new place.</summary>
     public void RelayoutSlots()
     {
-        // A set still sliding in would end on the old layout's places: it arrives at once, then takes the new ones.
-        m_animator.Chainer.FastForward();
+        // A set still sliding in would end on the old layout's places: it arrives at once, is playable as if it
+        // had arrived by itself, then takes the new ones.
+        if (m_animator.Chainer.IsPlaying)
+        {
+            m_animator.Chainer.FastForward();
+            OnActivateAnimationDone();
+        }
         for (int i = 0; i < m_actives.Count; i++)
         {
             BlocksSelectItem item = m_actives[i];

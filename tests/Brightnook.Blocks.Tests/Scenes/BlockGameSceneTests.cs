@@ -230,7 +230,7 @@ public class BlockGameSceneTests
 
     /// <summary>
     /// The window turns from landscape to portrait while a new set slides into the tray: the pieces end in the new
-    /// tray's slots, not where the old layout would have had them.
+    /// tray's slots, not where the old layout would have had them, and the set can be played.
     /// </summary>
     [Theory]
     [InlineData("Diza")]
@@ -262,6 +262,13 @@ public class BlockGameSceneTests
             Vector2 slot = rig.Tray.SlotPosition(piece.Slot, piece.SlotCount);
             Assert.True(Vector2.Distance(slot, piece.Rect.AnchoredPosition) < 0.5f, game + ": piece " + piece.Slot + " rests at " + piece.Rect.AnchoredPosition + ", its slot is at " + slot);
         }
+
+        Assert.False(rig.Tray.m_blocker.BlocksRaycasts, game + ": the tray still refuses the new set");
+        BlocksSelectItem next = rig.Tray.Actives[0];
+        BlocksGridItem free = rig.Grid.Grids.First(o => o.Playable && o.IsYScale == next.CurrentGridData[0].isYScale
+            && rig.Grid.GetCollidedItems(next.CurrentGridData, o.Rectangle, false) is { } covered && covered.All(static c => c.IsAvailable));
+        rig.DragTo(next, free.GridItemData.R, free.GridItemData.C);
+        Assert.Equal(2, rig.Tray.Actives.Count);
     }
 
     private static List<BlocksGridItem> Previewed(BlockSceneRig rig) =>

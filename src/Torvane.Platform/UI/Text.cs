@@ -7,9 +7,10 @@ namespace Torvane.Platform;
 public sealed class Text : Graphic
 {
     // What the text says: a string, or (m_value null) the first m_charCount of m_chars, written from a number or
-    // a span so that a changing score makes no string; a string is made from them only when asked for.
+    // a span so that a changing score makes no string; a string is made from them only when asked for. The
+    // buffer is made with the text, room for any number, so a count's first change allocates nothing either.
     private string? m_value = string.Empty;
-    private char[] m_chars = [];
+    private char[] m_chars = new char[16];
     private int m_charCount;
     private int m_content;
     private float m_fontSize = 32f;

@@ -95,4 +95,19 @@ public class NumberTextTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Equal(9, layout.GlyphCount);
     }
+
+    [Fact]
+    public void A_count_written_in_the_scene_takes_its_first_number_without_allocating()
+    {
+        // The rotation count of a board shows "0" until the gauge first fills, in the middle of play.
+        using var host = new HeadlessHost();
+        new SceneObject("Warm").AddComponent<Text>().SetNumber(7);
+        Text count = new SceneObject("Count").AddComponent<Text>();
+        count.Value = "0";
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        count.SetNumber(1);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal("1", count.Value);
+    }
 }

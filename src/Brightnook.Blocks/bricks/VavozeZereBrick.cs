@@ -93,6 +93,9 @@ public class VavozeZereBrick : Component
             m_mappingMade.Add(new InGridData(0, 0, -1, -1, null));
         }
 
+        // And room for the cells a break leaves, so the first break of a brick makes nothing either.
+        m_remaining.Capacity = Math.Max(m_remaining.Capacity, most);
+
         for (int k = m_tapAreaMade.Count; k < most; k++)
         {
             TapArea(k).SetActive(false);

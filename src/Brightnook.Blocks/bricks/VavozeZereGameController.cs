@@ -53,6 +53,15 @@ public class VavozeZereGameController : GameController
         m_brickMoverDown.InitBrickMoverDown(this, m_grid.m_brickPlace, m_brickPool.GetBricks());
         m_grid.m_gameoverAnimator.Prepare(m_brickPool.GetBricks());
         GenerateBricks();
+
+        // A record for every brick the board can hold, so a turn with more bricks than any before makes none.
+        int most = m_brickPool.GetBricks().Count;
+        m_restBricks.Capacity = Math.Max(m_restBricks.Capacity, most);
+        while (m_restBricks.Count < most)
+        {
+            m_restBricks.Add(new BricksResumeBrick());
+        }
+
         OnTurnReady();
     }
 
@@ -61,7 +70,7 @@ public class VavozeZereGameController : GameController
     {
         if (m_persister != null && !InTutorial)
         {
-            m_rest ??= new BricksResumeData();
+            m_rest ??= new BricksResumeData { bricks = new List<BricksResumeBrick>(m_restBricks.Count) };
             CaptureInto(m_rest, m_restBricks);
         }
     }

@@ -34,6 +34,9 @@ public class VavozeZereGameController : GameController
     /// <summary>The game as it stood when the player could last move; leaving in the middle of a turn keeps that.</summary>
     private BricksResumeData? m_rest;
 
+    /// <summary>The snapshot, made on first use with room for every brick record.</summary>
+    private BricksResumeData Rest => m_rest ??= new BricksResumeData { bricks = new List<BricksResumeBrick>(m_restBricks.Count) };
+
     // Every brick record the snapshot above has used: a turn refills them instead of making new ones.
     private readonly List<BricksResumeBrick> m_restBricks = new();
     private BricksResumeData? m_kept;
@@ -70,8 +73,7 @@ public class VavozeZereGameController : GameController
     {
         if (m_persister != null && !InTutorial)
         {
-            m_rest ??= new BricksResumeData { bricks = new List<BricksResumeBrick>(m_restBricks.Count) };
-            CaptureInto(m_rest, m_restBricks);
+            CaptureInto(Rest, m_restBricks);
         }
     }
 
@@ -105,11 +107,11 @@ public class VavozeZereGameController : GameController
             return;
         }
 
-        m_rest ??= new BricksResumeData();
-        CaptureInto(m_rest, m_restBricks);
-        m_rest.over = false;
-        m_rest.continueUsed = true;
-        m_rest.continuing = true;
+        BricksResumeData rest = Rest;
+        CaptureInto(rest, m_restBricks);
+        rest.over = false;
+        rest.continueUsed = true;
+        rest.continuing = true;
     }
 
     /// <summary>The ground and the first candidates; nothing falls before the first move.</summary>

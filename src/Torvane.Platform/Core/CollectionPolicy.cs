@@ -31,7 +31,13 @@ public sealed class CollectionPolicy
 
     public void At(MemoryMoment moment)
     {
-        if (!Enabled || (!AtStartUp && moment != MemoryMoment.SceneLoaded) || (moment == MemoryMoment.SceneStarted && !HandsBackAtSceneLoad))
+        bool wanted = moment switch
+        {
+            MemoryMoment.SceneLoaded => true,
+            MemoryMoment.SceneStarted => HandsBackAtSceneLoad,
+            _ => AtStartUp,
+        };
+        if (!Enabled || !wanted)
         {
             return;
         }

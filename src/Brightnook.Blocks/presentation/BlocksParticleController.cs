@@ -41,7 +41,7 @@ public class BlocksParticleController : Component
 
     private readonly List<BlocksParticle> m_particles = new();
     private UIRect m_rect = null!;
-    private Random m_rand = null!;
+    private SmallRandom m_rand = null!;
     private bool m_isAnimated;
     private bool m_isDone;
 
@@ -50,7 +50,7 @@ public class BlocksParticleController : Component
 
     public void InitParticleController()
     {
-        m_rand = MathExtensions.GetRandom();
+        m_rand = RandomSource.CreateSmall();
         m_rect = Rect;
         m_area ??= m_rect;
         for (int i = 0; i < m_total; i++)
@@ -200,12 +200,12 @@ public class BlocksParticleController : Component
     public List<BlocksParticle> GetParticles() => m_particles;
 
     /// <summary>An integer from min inclusive to max exclusive; min itself when the range is empty.</summary>
-    internal static int Rand(Random rand, int min, int max) => max <= min ? min : rand.Next(min, max);
+    internal static int Rand(SmallRandom rand, int min, int max) => max <= min ? min : rand.Next(min, max);
 
-    internal static int Rand(Random rand, ParticleRangeCustomization range) => Rand(rand, range.min, range.max);
+    internal static int Rand(SmallRandom rand, ParticleRangeCustomization range) => Rand(rand, range.min, range.max);
 
     /// <summary>+1 or -1, each with probability one half.</summary>
-    internal static int RandSign(Random rand) => rand.Next(1, 3) == 1 ? -1 : 1;
+    internal static int RandSign(SmallRandom rand) => rand.Next(1, 3) == 1 ? -1 : 1;
 
     /// <summary>A range of whole numbers; (0, 0) on an emitter means "the kind's default".</summary>
     [Serializable]

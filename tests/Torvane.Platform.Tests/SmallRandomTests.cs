@@ -31,8 +31,10 @@ public class SmallRandomTests
         if (span <= 360)
         {
             Assert.Equal(span, seen.Count);
+            // Five standard deviations of a fair count either way: a skewed or stuck draw shows, chance does not.
             double expected = Draws / (double)span;
-            Assert.All(seen.Values, n => Assert.InRange(n, expected * 0.75, expected * 1.25));
+            double spread = 5 * Math.Sqrt(expected);
+            Assert.All(seen.Values, n => Assert.InRange(n, expected - spread, expected + spread));
         }
     }
 

@@ -39,6 +39,9 @@ public class BlocksParticleController : Component
     public ParticleRangeCustomization m_speedYRange;
     public int m_totalDone;
 
+    // Thousands of particles share a few names.
+    private static readonly string[] s_particleNames = MakeParticleNames(32);
+
     private readonly List<BlocksParticle> m_particles = new();
     private UIRect m_rect = null!;
     private SmallRandom m_rand = null!;
@@ -69,7 +72,7 @@ public class BlocksParticleController : Component
                 particle = obj.GetComponent<BlocksParticle>()!;
             }
 
-            obj.Name = "particle" + i.ToString(CultureInfo.InvariantCulture);
+            obj.Name = ParticleName(i);
             Image image = obj.GetComponent<Image>()!;
             image.RaycastTarget = false;
             SetImage(image, 0, m_sprites.Count);
@@ -77,6 +80,10 @@ public class BlocksParticleController : Component
             m_particles.Add(particle);
         }
     }
+
+    /// <summary>"particle" and the index; the first ones are made once for every emitter of the scene.</summary>
+    private static string ParticleName(int i) =>
+        i < s_particleNames.Length ? s_particleNames[i] : "particle" + i.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>Gives the template the particle component of this emitter's kind (once).</summary>
     public BlocksParticle AddParticleScript()
@@ -198,6 +205,17 @@ public class BlocksParticleController : Component
     public void ParticlesDone() => m_isDone = true;
 
     public List<BlocksParticle> GetParticles() => m_particles;
+
+    private static string[] MakeParticleNames(int count)
+    {
+        var names = new string[count];
+        for (int i = 0; i < count; i++)
+        {
+            names[i] = "particle" + i.ToString(CultureInfo.InvariantCulture);
+        }
+
+        return names;
+    }
 
     /// <summary>An integer from min inclusive to max exclusive; min itself when the range is empty.</summary>
     internal static int Rand(SmallRandom rand, int min, int max) => max <= min ? min : rand.Next(min, max);

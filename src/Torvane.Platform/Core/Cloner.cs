@@ -239,7 +239,7 @@ internal static class Cloner
 
     private static SceneObject CloneTree(SceneObject source, SceneObject? parent, Dictionary<object, object> map, List<(Component, Component)> pairs)
     {
-        SceneObject copy = SceneObject.CreateDetachedClone(source.Name, parent, source.ActiveSelf, source.Runtime);
+        SceneObject copy = SceneObject.CreateDetachedClone(source.Name, parent, source.ActiveSelf, source.Runtime, source.ComponentList.Count);
         map[source] = copy;
         map[source.Rect] = copy.Rect;
         CopyPlacement(source.Rect, copy.Rect);

@@ -21,7 +21,7 @@ public sealed class FileWrites
     private const int LargestKeptBuffer = 64 * 1024;
 
     private readonly object m_lock = new();
-    private readonly Queue<Job> m_queue = new();
+    private readonly Queue<Job> m_queue = new(KeptBuffers);
 
     // The bytes of each write are copied into one of these, so a save hands over no array of its own, and the
     // worker gives it back once the file is on disk.
@@ -31,8 +31,24 @@ public sealed class FileWrites
 
     public FileWrites() => m_worker = new Worker(this);
 
-    /// <summary>Whether writes go to the worker (true) or happen at once (false, the default).</summary>
-    public bool InBackground { get; set; }
+    private bool m_inBackground;
+
+    /// <summary>
+    /// Whether writes go to the worker (true) or happen at once (false, the default). Going to the worker makes
+    /// the buffers of a few writes in flight at once (a game's end saves two records and drops a third).
+    /// </summary>
+    public bool InBackground
+    {
+        get => m_inBackground;
+        set
+        {
+            m_inBackground = value;
+            if (value)
+            {
+                Reserve(4);
+            }
+        }
+    }
 
     /// <summary>Writes and deletes asked for and not yet done.</summary>
     public int Pending
@@ -71,6 +87,17 @@ public sealed class FileWrites
             while (m_working || m_queue.Count > 0)
             {
                 Monitor.Wait(m_lock);
+            }
+        }
+    }
+
+    private void Reserve(int buffers)
+    {
+        lock (m_lock)
+        {
+            while (m_free.Count < buffers)
+            {
+                m_free.Add(new byte[SmallestBuffer]);
             }
         }
     }

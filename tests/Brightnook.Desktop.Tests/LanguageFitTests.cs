@@ -121,6 +121,119 @@ public class LanguageFitTests
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 
+    /// <summary>
+    /// The end card with its new-best celebration (ribbon, cup, glow), in both kinds of game: no two of its parts
+    /// touch, the celebration stays clear of the top bar, and all of it stays on the screen, in portrait and
+    /// landscape windows from the smallest to the largest.
+    /// </summary>
+    [FontTheory]
+    [MemberData(nameof(Languages))]
+    public void The_end_card_keeps_its_parts_apart_and_its_cup_clear_of_the_top_bar(string lang)
+    {
+        var faults = new List<string>();
+        string data = Directory.CreateTempSubdirectory("brightnook-end-").FullName;
+        try
+        {
+            using var host = new HeadlessHost(540, 960, seed: 5, dataFolder: data);
+            host.Runtime.TextMeasure = InstalledFonts.Chain!;
+            Log.ToConsole = false;
+            GameBoot.Configure(host.Runtime, new AppOptions { Lang = lang });
+            host.StepSeconds(3.5f);
+            foreach (string scene in new[] { "Varidod", "VavozeZere" })
+            {
+                SceneTransitionManager transition = TorvaneEngine.Instance!.GetSystem<SceneTransitionManager>()!;
+                transition.ToScene(scene);
+                Assert.True(host.StepUntil(() => host.Runtime.Scenes.ActiveScene.Name == scene && !transition.IsTransitioning, 8f), scene + " did not open");
+                SceneObject game = host.Get("Controllers/Game");
+                GameController controller = game.GetComponent<GameController>()!;
+                controller.OnScored(888888, Vector2.Zero, false);
+                controller.OnEnded();
+                game.GetComponent<BlocksUIController>()!.m_txtHighEndScore.SetNumber(888888);
+                host.StepSeconds(3f);
+                Assert.True(host.Get("Canvas/Screens/end/Card/NewBest/Cup").ActiveInHierarchy, scene + " shows no cup");
+                foreach ((int w, int h) in new[] { (360, 640), (400, 700), (540, 960), (1280, 720), (1920, 1080), (2160, 3840) })
+                {
+                    host.SetScreen(w, h);
+                    host.Step(2);
+                    EndCardFaults(host, scene + " " + w + "x" + h + " ", faults);
+                }
+            }
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+
+        Assert.True(faults.Count == 0, faults.Count + " faults in " + lang + ":\n" + string.Join("\n", faults));
+    }
+
+    private static void EndCardFaults(HeadlessHost host, string where, List<string> faults)
+    {
+        const string Card = "Canvas/Screens/end/Card/";
+        string[] names =
+        [
+            "Title", "ScoreLabel", "Score", "Crown", "Best", "Home", "Restart", "Rate", "HomeLabel", "RestartLabel", "RateLabel",
+            "NewBest/Ribbon", "NewBest/Ribbon/Label", "NewBest/Cup",
+        ];
+        var parts = new List<(string Name, Vector2 Min, Vector2 Max)>();
+        foreach (string name in names)
+        {
+            SceneObject obj = host.Get(Card + name);
+            (Vector2 min, Vector2 max) = obj.Find("text") is { } label ? InkOf(label, host.Runtime) : BoxOf(obj);
+            parts.Add((name, min, max));
+        }
+
+        for (int i = 0; i < parts.Count; i++)
+        {
+            for (int j = i + 1; j < parts.Count; j++)
+            {
+                // The ribbon takes the title's place, and its label sits on it.
+                bool onPurpose = parts[i].Name == "Title" && parts[j].Name.StartsWith("NewBest/Ribbon", StringComparison.Ordinal)
+                    || (parts[i].Name == "NewBest/Ribbon" && parts[j].Name == "NewBest/Ribbon/Label");
+                if (!onPurpose && Overlap(parts[i], parts[j]))
+                {
+                    faults.Add(where + parts[i].Name + " touches " + parts[j].Name);
+                }
+            }
+        }
+
+        // The glow may shine over the card's top edge, but nothing of the card may reach the top bar or the window's edges.
+        parts.Add(("NewBest/Glow", BoxOf(host.Get(Card + "NewBest/Glow")).Min, BoxOf(host.Get(Card + "NewBest/Glow")).Max));
+        parts.Add(("Face", BoxOf(host.Get(Card + "Face")).Min, BoxOf(host.Get(Card + "Face")).Max));
+        SceneObject bar = host.Get("Canvas").FindDeep("TopBar") ?? throw new InvalidOperationException("no top bar");
+        (Vector2 barMin, Vector2 barMax) = BoxOf(bar);
+        Vector2 half = host.Get("Canvas").GetComponent<Canvas>()!.Size / 2f;
+        foreach ((string name, Vector2 min, Vector2 max) in parts)
+        {
+            if (Overlap((name, min, max), ("TopBar", barMin, barMax)))
+            {
+                faults.Add(where + name + " reaches the top bar (" + max.Y.ToString("0", CultureInfo.InvariantCulture) + " over " + barMin.Y.ToString("0", CultureInfo.InvariantCulture) + ")");
+            }
+
+            if (min.X < -half.X || min.Y < -half.Y || max.X > half.X || max.Y > half.Y)
+            {
+                faults.Add(where + name + " leaves the window");
+            }
+        }
+    }
+
+    private static bool Overlap((string Name, Vector2 Min, Vector2 Max) a, (string Name, Vector2 Min, Vector2 Max) b) =>
+        a.Min.X < b.Max.X && a.Max.X > b.Min.X && a.Min.Y < b.Max.Y && a.Max.Y > b.Min.Y;
+
+    private static (Vector2 Min, Vector2 Max) BoxOf(SceneObject obj)
+    {
+        UIRect r = obj.Rect;
+        Vector2 min = -r.Pivot * r.Size;
+        return WorldBounds(r.WorldMatrix, min, min + r.Size);
+    }
+
+    private static (Vector2 Min, Vector2 Max) InkOf(SceneObject label, Runtime runtime)
+    {
+        Torvane.Platform.Text text = label.GetComponent<Torvane.Platform.Text>()!;
+        float scale = CanvasScale(label, runtime);
+        return Ink(text, text.Layout(runtime.TextMeasure, text.FontSize * scale, text.Rect.Size * scale), scale);
+    }
+
     private readonly record struct Measured(string Path, string Value, float Scale, float Pixels, bool Overflows, string? RunsInto);
 
     private static List<Measured> MeasureAll(string lang, int width, int height)

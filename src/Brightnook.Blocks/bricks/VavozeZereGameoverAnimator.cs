@@ -26,11 +26,12 @@ public class VavozeZereGameoverAnimator : Component
     private readonly List<VavozeZereBrick> m_noBricks = new();
     private readonly Stack<List<ITween>> m_freeLists = new();
     private CTweenFade? m_blink;
-    private OnCompleteCallback? m_onGreyed;
     private OnCompleteCallback? m_onBlinked;
-    private bool m_greyedHeard;
-    private VavozeZereBrick? m_lastGreyed;
     private bool m_blinkHeard;
+
+    // The grey-out's own tweens while it runs: it has ended when none of them plays any more. The board's list of
+    // bricks it started from is the pool's and may change meanwhile; the end does not depend on it.
+    private List<ITween>? m_greying;
 
     protected VavozeZereGrid m_controller = null!;
     protected List<List<ITween>> m_tweens = new();
@@ -45,7 +46,11 @@ public class VavozeZereGameoverAnimator : Component
         Reset();
     }
 
-    public void Reset() => m_tweens = new List<List<ITween>>();
+    public void Reset()
+    {
+        m_tweens = new List<List<ITween>>();
+        m_greying = null;
+    }
 
     /// <summary>Makes every brick's tweens and the blink while the scene is built.</summary>
     public void Prepare(IReadOnlyList<VavozeZereBrick> bricks)
@@ -82,20 +87,19 @@ public class VavozeZereGameoverAnimator : Component
         }
 
         List<ITween> tweens = RentList();
-        m_greyedHeard = false;
         for (int i = 0; i < m_onGridBricks.Count; i++)
         {
             VavozeZereBrick brick = m_onGridBricks[i];
             brick.m_image.Color = Color.White;
             CTweenColor grey = m_greys.For(brick.m_image.SceneObject);
             grey.Data[0].m_tween.m_timeData.m_delay = new RangeData(GreyStep * i);
-            grey.SetCompleteCallback(i == m_onGridBricks.Count - 1 ? m_onGreyed ??= OnGreyed : null);
-            m_lastGreyed = brick;
+            grey.SetCompleteCallback(null);
             grey.Start();
             tweens.Add(grey);
         }
 
         m_tweens.Add(tweens);
+        m_greying = tweens;
     }
 
     public void UpdateAnimator(float dt)
@@ -109,15 +113,28 @@ public class VavozeZereGameoverAnimator : Component
             }
         }
 
+        bool greyed = false;
         for (int i = m_tweens.Count - 1; i >= 0; i--)
         {
             List<ITween> tweens = m_tweens[i];
             if (!AnyPlaying(tweens))
             {
+                if (ReferenceEquals(tweens, m_greying))
+                {
+                    m_greying = null;
+                    greyed = true;
+                }
+
                 m_tweens.RemoveAt(i);
                 tweens.Clear();
                 m_freeLists.Push(tweens);
             }
+        }
+
+        // Told after the lists are tidied: what the end starts may add effects of its own.
+        if (greyed)
+        {
+            Done();
         }
     }
 
@@ -173,22 +190,6 @@ public class VavozeZereGameoverAnimator : Component
     }
 
     // A finished tween calls back on every later update it gets; each end must be heard once.
-    private void OnGreyed()
-    {
-        if (m_greyedHeard)
-        {
-            return;
-        }
-
-        m_greyedHeard = true;
-
-        // Only while the bricks greyed are still the animator's (a continue lets go of them).
-        if (m_onGridBricks.Count > 0 && ReferenceEquals(m_onGridBricks[^1], m_lastGreyed))
-        {
-            Done();
-        }
-    }
-
     private void OnBlinked()
     {
         if (!m_blinkHeard)

@@ -83,7 +83,7 @@ public static partial class BlockGameScene
 
         protected override Color TopBarInk => m_ink;
 
-        protected override float EndCardHeight => 700f;
+        protected override float EndCardHeight => 660f;
 
         protected override Rgb ContinueRing => Palette.Orange;
 

@@ -16,6 +16,14 @@ public sealed class GameScreens
     /// <summary>The pause card's buttons are wider than the end screens', for the longer labels there.</summary>
     private const float PauseButtonWidth = 480f;
 
+    /// <summary>How far over the end card's top edge the new best's cup stands, and the size of the glow behind it.</summary>
+    private const float CupRise = 75f;
+
+    private const float GlowSize = 300f;
+
+    /// <summary>How far a card's shadow reaches under it.</summary>
+    private const float CardShadowBelow = 34f;
+
     private static readonly Color s_ink = Palette.Ink.ToColor();
     private readonly BlocksUIController m_ui;
     private readonly GameController m_controller;
@@ -148,10 +156,16 @@ public sealed class GameScreens
         action();
     }
 
-    /// <summary>The end card; its contents sit at fixed distances from the card's top edge.</summary>
+    /// <summary>
+    /// The end card; its contents sit at fixed distances from the card's top edge. The cup and its glow rise over
+    /// that edge, so the card stands lower than the middle: card and celebration together sit in the middle of what
+    /// the top bar leaves, clear of the bar's best line on the shortest canvas a window gives.
+    /// </summary>
     public CScreen End(SceneObject screens, float height)
     {
         (SceneObject screen, SceneObject card) = SceneKit.Screen(screens, Constants.ScreenGameOver, new Vector2(600f, height));
+        float above = CupRise + (GlowSize / 2f);
+        card.Rect.AnchoredPosition = new Vector2(0f, (-GameSceneLayout.TopBarHeight / 2f) - ((above - CardShadowBelow) / 2f));
         float top = height / 2f;
         SceneKit.LocalizedText(card, "Title", TextKeys.GameOver, 48f, new Vector2(0f, top - 78f), s_ink, bold: true);
         SceneKit.LocalizedText(card, "ScoreLabel", TextKeys.Score, 28f, new Vector2(0f, top - 158f), s_ink.WithAlpha(0.6f));
@@ -189,11 +203,11 @@ public sealed class GameScreens
         TweenScale pop = TweenPresets.AddScale(ribbon, BlocksUIController.TweenHighScore, new Vector2(1.15f, 1.15f), 0.3f, Easing.OutBack);
         pop.m_scaleData = [new ScaleData(new Vector2(1.15f, 1.15f), 0.3f, Easing.OutBack, 0.1f), new ScaleData(Vector2.One, 0.2f, Easing.InOutQuad)];
 
-        Image glow = SceneKit.Image(group, "Glow", SpriteNames.Glow, new Vector2(0f, top + 75f), new Vector2(300f, 300f), Palette.Special.ToColor(0.9f));
+        Image glow = SceneKit.Image(group, "Glow", SpriteNames.Glow, new Vector2(0f, top + CupRise), new Vector2(GlowSize, GlowSize), Palette.Special.ToColor(0.9f));
         glow.Alpha = 0f;
         TweenPresets.AddFade(glow.SceneObject, BlocksUIController.TweenHighScoreDone, 0f, 1f, 0.4f, Easing.OutQuad, type: TargetType.Image);
 
-        SceneObject cup = SceneKit.Image(group, "Cup", SpriteNames.Cup, new Vector2(0f, top + 75f), new Vector2(128f, 144f)).SceneObject;
+        SceneObject cup = SceneKit.Image(group, "Cup", SpriteNames.Cup, new Vector2(0f, top + CupRise), new Vector2(128f, 144f)).SceneObject;
         cup.Rect.LocalScale = new Vector3(0f, 0f, 1f);
         TweenScale rise = TweenPresets.AddScale(cup, BlocksUIController.TweenHighScoreDone, Vector2.One, 0.45f, Easing.OutBack);
         rise.m_scaleData = [new ScaleData(new Vector2(1.2f, 1.2f), 0.3f, Easing.OutBack), new ScaleData(Vector2.One, 0.2f, Easing.InOutQuad)];

@@ -26,15 +26,17 @@ public static class SoundKit
     }
 
     /// <summary>
-    /// Music loops kept made: the one playing. The next is made at the scene change while the old one fades out
+    /// Game loops kept made: the one playing. The next is made at the scene change while the old one fades out
     /// (its player holds the old samples until it stops), so for that second both are held. A loop is about
-    /// 1.5 MB; all six would be 9. Making one takes a worker 50-700 ms, behind the curtain.
+    /// 1.5 MB; all six would be 9. Making one takes a worker 50-700 ms, behind the curtain. The lobby's loop is
+    /// not on the shelf: once made it stays, since every game ends at home and its music should come back at once.
     /// </summary>
     public const int MusicKept = 1;
 
     /// <summary>
     /// The music loops (32000 Hz stereo), named as in <see cref="MusicNames"/>. They are made on a worker when
-    /// first asked for; <paramref name="shelf"/> keeps only the latest asked for (null keeps every made loop).
+    /// first asked for; <paramref name="shelf"/> keeps only the latest games' loops asked for (null keeps every
+    /// made loop); the lobby's stays made.
     /// </summary>
     public static IReadOnlyList<AudioClip> BuildMusic(AudioClipShelf? shelf = null)
     {
@@ -42,7 +44,7 @@ public static class SoundKit
         var clips = new AudioClip[scores.Count];
         for (int i = 0; i < clips.Length; i++)
         {
-            clips[i] = MusicRenderer.Loop(scores[i], shelf);
+            clips[i] = MusicRenderer.Loop(scores[i], scores[i].Name == MusicNames.Lobby ? null : shelf);
         }
 
         return clips;

@@ -24,6 +24,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 
     private readonly Dictionary<AudioSource, Voice> m_voices = new();
     private readonly Stack<Voice> m_spare = new();
+    private readonly Dictionary<AudioClip, int> m_madeHeard = new();
     private readonly bool m_ready;
     private short[] m_chunk = new short[StreamChunkFrames * 2];
     private float m_master = 1f;
@@ -178,7 +179,12 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         short[] pcm = clip.TryGetPcm(out short[]? made) ? made : Array.Empty<short>();
         if (clip.IsMadeLater)
         {
-            Log.Info(string.Create(CultureInfo.InvariantCulture, $"audio: {clip.Name} plays, made in {clip.MakingTime.TotalMilliseconds:0} ms"));
+            // Said once per making: a clip kept made and played again was not made for this play.
+            bool fresh = !m_madeHeard.TryGetValue(clip, out int heard) || heard != clip.TimesMade;
+            m_madeHeard[clip] = clip.TimesMade;
+            Log.Info(fresh
+                ? string.Create(CultureInfo.InvariantCulture, $"audio: {clip.Name} plays, made in {clip.MakingTime.TotalMilliseconds:0} ms")
+                : "audio: " + clip.Name + " plays, kept made from before");
         }
 
         Voice voice = m_spare.Count > 0 ? m_spare.Pop() : new Voice();

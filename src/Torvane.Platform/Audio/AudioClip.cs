@@ -87,6 +87,9 @@ public sealed class AudioClip
     /// <summary>How long the last making took, for the log.</summary>
     public TimeSpan MakingTime { get; private set; }
 
+    /// <summary>How many times the samples were made (again after a <see cref="Release"/>).</summary>
+    public int TimesMade { get; private set; }
+
     /// <summary>The samples as the clip keeps them; a clip made later is made now if it has to be (tools and checks).</summary>
     public ReadOnlySpan<short> Pcm => WaitForPcm();
 
@@ -229,6 +232,7 @@ public sealed class AudioClip
             }
 
             MakingTime = Stopwatch.GetElapsedTime(started);
+            TimesMade++;
         }
 
         return pcm;

@@ -12,6 +12,9 @@ public static class Clock
     /// <summary>Seconds since 1970-01-01 UTC, with the fraction.</summary>
     public static double UnixSeconds => RunContext.Current.Clock.UnixSeconds;
 
+    /// <summary>Seconds on a clock that never jumps, for measuring how long something took.</summary>
+    public static double SteadySeconds => RunContext.Current.Clock.SteadySeconds;
+
     public static void UseVirtual(DateTime startUtc) => RunContext.Current.Clock.UseVirtual(startUtc);
 
     public static void UseSystem() => RunContext.Current.Clock.UseSystem();

@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace Torvane.Platform;
 
 /// <summary>
@@ -8,6 +10,11 @@ public sealed class GameClock
 {
     private DateTime? m_virtualUtc;
 
+    // The steady count goes on from where it was when the clock switches between virtual and system time.
+    private double m_steadyBase;
+    private long m_steadySince = Stopwatch.GetTimestamp();
+    private double m_virtualSteady;
+
     public bool IsVirtual => m_virtualUtc.HasValue;
 
     public DateTime UtcNow => m_virtualUtc ?? DateTime.UtcNow;
@@ -17,9 +24,27 @@ public sealed class GameClock
     /// <summary>Seconds since 1970-01-01 UTC, with the fraction.</summary>
     public double UnixSeconds => (UtcNow - DateTime.UnixEpoch).TotalSeconds;
 
-    public void UseVirtual(DateTime startUtc) => m_virtualUtc = DateTime.SpecifyKind(startUtc, DateTimeKind.Utc);
+    /// <summary>
+    /// Seconds on a clock that only goes forward at an even pace, whatever the date does (set back, or on by a
+    /// time server): for measuring how long something took. Virtual, it moves with the virtual time.
+    /// </summary>
+    public double SteadySeconds => m_virtualUtc.HasValue ? m_virtualSteady : m_steadyBase + Stopwatch.GetElapsedTime(m_steadySince).TotalSeconds;
 
-    public void UseSystem() => m_virtualUtc = null;
+    public void UseVirtual(DateTime startUtc)
+    {
+        m_virtualSteady = SteadySeconds;
+        m_virtualUtc = DateTime.SpecifyKind(startUtc, DateTimeKind.Utc);
+    }
+
+    public void UseSystem()
+    {
+        if (m_virtualUtc.HasValue)
+        {
+            m_steadyBase = m_virtualSteady;
+            m_steadySince = Stopwatch.GetTimestamp();
+            m_virtualUtc = null;
+        }
+    }
 
     /// <summary>Moves a virtual clock on; the runtime calls it every frame.</summary>
     public void Advance(double seconds)
@@ -27,6 +52,7 @@ public sealed class GameClock
         if (m_virtualUtc is DateTime t)
         {
             m_virtualUtc = t.AddSeconds(seconds);
+            m_virtualSteady += seconds;
         }
     }
 }

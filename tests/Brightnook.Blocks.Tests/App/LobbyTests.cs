@@ -56,10 +56,16 @@ public class LobbyTests
         Assert.Equal(0, host.Runtime.ErrorCount);
     }
 
-    [Fact]
-    public void A_game_card_records_the_game_and_moves_behind_the_curtain_for_at_least_a_second()
+    /// <summary>The card is pressed a little later each time, so the load begins at different fractions of a second.</summary>
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.3f)]
+    [InlineData(0.55f)]
+    [InlineData(0.8f)]
+    public void A_game_card_records_the_game_and_moves_behind_the_curtain_for_at_least_a_second(float later)
     {
         using HeadlessHost host = Boot();
+        host.StepSeconds(later);
         SceneTransitionManager transition = TorvaneEngine.Instance!.GetSystem<SceneTransitionManager>()!;
         BlocksPersister persister = TorvaneEngine.Instance.GetSystem<GamePersisters>()!.GetPersister<BlocksPersister>()!;
         host.Audio.Played.Clear();
@@ -72,11 +78,12 @@ public class LobbyTests
         Assert.True(host.StepUntil(() => host.Runtime.Scenes.ActiveScene.Name == "Varidod", 3f));
         double loadedAt = Clock.UnixSeconds;
         SceneObject curtain = host.Get("Torvane/SceneTransitionManager/Curtain");
-        Assert.True(host.StepUntil(() => !curtain.ActiveInHierarchy, 4f));
+        AlphaGroup view = host.Get("Torvane/SceneTransitionManager/Curtain/View").GetComponent<AlphaGroup>()!;
 
-        // The load time is kept in whole seconds, so the curtain opens between 0 and 1 s after the load began.
-        double openedAt = Clock.UnixSeconds;
-        Assert.True(openedAt - Math.Truncate(loadedAt) >= 1.0);
+        // The scene is ready at once; the curtain starts to open one second after the load began, to the frame.
+        Assert.True(host.StepUntil(() => view.Alpha < 1f, 4f));
+        Assert.InRange(Clock.UnixSeconds - loadedAt, 1.0, 1.0 + (2.5 * host.FrameStep));
+        Assert.True(host.StepUntil(() => !curtain.ActiveInHierarchy, 2f));
         Assert.False(transition.IsTransitioning);
 
         // Home again: the new root removes itself, one set of systems remains.

@@ -98,6 +98,43 @@ public class BricksTurnTests
         Assert.True(f.Controller.m_UIController.IsContinueRunning);
     }
 
+    /// <summary>The grey-out goes through the pool's own list of bricks on the board, which may change while it runs.</summary>
+    [Theory]
+    [InlineData("as it was")]
+    [InlineData("last brick gone")]
+    [InlineData("one brick more")]
+    [InlineData("order turned")]
+    [InlineData("emptied")]
+    public void The_grey_out_ends_in_the_continue_offer_whatever_becomes_of_the_board_list_meanwhile(string change)
+    {
+        using BricksFixture f = BricksFixture.Start();
+        StackToTheTop(f);
+        f.Drag(11, 3, 1);
+        f.SettleTurn();
+        Assert.True(f.Controller.IsGameOver);
+
+        List<VavozeZereBrick> onGrid = f.Pool.GetOnGridBricks();
+        int greyed = onGrid.Count;
+        f.Host.StepSeconds(0.05f);
+        switch (change)
+        {
+            case "last brick gone":
+                onGrid.RemoveAt(onGrid.Count - 1);
+                break;
+            case "one brick more":
+                onGrid.Add(f.Pool.GetBricks().First(b => !onGrid.Contains(b)));
+                break;
+            case "order turned":
+                onGrid.Reverse();
+                break;
+            case "emptied":
+                onGrid.Clear();
+                break;
+        }
+
+        Assert.True(f.Host.StepUntil(() => f.Controller.m_UIController.IsContinueRunning, (0.02f * greyed) + 0.5f), "no continue offered after the grey-out (" + change + ")");
+    }
+
     [Theory]
     [InlineData(1, true)]
     [InlineData(2, false)]

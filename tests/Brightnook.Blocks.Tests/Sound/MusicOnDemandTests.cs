@@ -8,7 +8,7 @@ namespace Brightnook.Blocks.Tests.Sound;
 public sealed class MusicOnDemandTests
 {
     [Fact]
-    public void With_a_device_each_scene_loop_is_made_when_its_scene_comes_and_only_the_playing_one_stays_made()
+    public void With_a_device_each_game_loop_is_made_when_its_scene_comes_and_only_the_playing_one_and_the_lobbys_stay_made()
     {
         using HeadlessHost host = TestBoot.Host();
         host.Audio.WaitsForSamples = true;
@@ -23,17 +23,19 @@ public sealed class MusicOnDemandTests
         Assert.True(host.StepUntilReal(() => Heard() == MusicNames.Lobby, patience), "the lobby's loop is heard");
 
         // A game, home, another game: each loop is made when its scene loads and heard after the old one fades.
+        // The lobby's stays made through each game, so coming home it plays without being made again.
         foreach ((int scene, string loop) in new[] { (1, MusicNames.VaraveDavezi), (0, MusicNames.Lobby), (2, MusicNames.Diza) })
         {
             host.Runtime.Scenes.LoadScene(scene);
             Assert.True(host.StepUntilReal(() => Heard() == loop, patience), loop + " is heard");
+            Assert.True(music[MusicNames.Lobby].HasSamples, "the lobby's loop is let go while " + loop + " plays");
         }
 
         Assert.Equal(
             new[] { MusicNames.Lobby, MusicNames.VaraveDavezi, MusicNames.Lobby, MusicNames.Diza },
             host.Audio.Played.Where(music.ContainsKey));
         Assert.Equal(
-            new[] { MusicNames.Diza },
-            music.Values.Where(static c => c.HasSamples).Select(static c => c.Name));
+            new[] { MusicNames.Lobby, MusicNames.Diza }.Order(),
+            music.Values.Where(static c => c.HasSamples).Select(static c => c.Name).Order());
     }
 }

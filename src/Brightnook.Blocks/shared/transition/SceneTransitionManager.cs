@@ -13,7 +13,10 @@ public class SceneTransitionManager : Component, ISystem
     public SceneTransitionView m_view = null!;
     private string m_nextScene = string.Empty;
     private string m_queuedScene = string.Empty;
+    // When the load began, on the steady clock: a date that truncates to whole seconds or jumps would let the
+    // curtain open before its second is up.
     private double m_loadSceneTime;
+    private bool m_loading;
     private Timer? m_timer;
     private const double m_minLoadingTime = 1.0;
 
@@ -60,7 +63,7 @@ public class SceneTransitionManager : Component, ISystem
     {
         if (IsTransitioning)
         {
-            if (m_loadSceneTime > 0 && m_queuedScene.Length == 0)
+            if (m_loading && m_queuedScene.Length == 0)
             {
                 // The new scene is already there behind the opening curtain and the player wants on (home,
                 // restart): take it once the curtain is open rather than dropping it.
@@ -86,7 +89,7 @@ public class SceneTransitionManager : Component, ISystem
             return;
         }
 
-        double elapsed = Clock.UnixSeconds - m_loadSceneTime;
+        double elapsed = Clock.SteadySeconds - m_loadSceneTime;
         if (elapsed >= m_minLoadingTime)
         {
             m_view.Hide();
@@ -99,7 +102,8 @@ public class SceneTransitionManager : Component, ISystem
 
     public void OnShowDone()
     {
-        m_loadSceneTime = Math.Truncate(Clock.UnixSeconds);
+        m_loadSceneTime = Clock.SteadySeconds;
+        m_loading = true;
         Runtime.Current.Scenes.LoadScene(m_nextScene);
     }
 
@@ -107,6 +111,7 @@ public class SceneTransitionManager : Component, ISystem
     {
         m_nextScene = string.Empty;
         m_loadSceneTime = 0;
+        m_loading = false;
         m_view.SceneObject.SetActive(false);
         if (m_queuedScene.Length > 0)
         {

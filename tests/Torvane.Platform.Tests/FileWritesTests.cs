@@ -59,6 +59,53 @@ public sealed class FileWritesTests
         Assert.DoesNotContain(Directory.GetFiles(host.DataFolderPath), f => f.EndsWith(".tmp", StringComparison.Ordinal));
     }
 
+    /// <summary>
+    /// The bytes of each write wait in a buffer the writer keeps for later writes: one still waiting or being
+    /// written is never handed to the next, so each file gets its own text, whatever the order and the sizes.
+    /// </summary>
+    [Fact]
+    public void Writes_queued_behind_one_on_its_way_keep_their_own_bytes()
+    {
+        using var host = new HeadlessHost();
+        FileWrites files = host.Runtime.Context.Files;
+        files.InBackground = true;
+        string[] texts = ["alpha", "bravo", "charlie-" + new string('c', 3000), "delta", "echo", "foxtrot", "golf", "hotel", "india", "juliet"];
+        string[] paths = [.. texts.Select((_, i) => DataFolder.Combine("file" + i + ".txt"))];
+
+        // Buffers from earlier writes are there to be reused.
+        for (int i = 0; i < 4; i++)
+        {
+            files.WriteAllText(paths[i], "old");
+        }
+
+        files.Flush();
+        using var gate = new ManualResetEventSlim();
+        int replaced = 0;
+        AtomicFile.BeforeReplace = _ =>
+        {
+            if (Interlocked.Increment(ref replaced) == 1)
+            {
+                gate.Wait(TimeSpan.FromSeconds(10));
+            }
+        };
+
+        for (int i = 0; i < texts.Length; i++)
+        {
+            files.WriteAllBytes(paths[i], System.Text.Encoding.UTF8.GetBytes(texts[i]));
+        }
+
+        // Written again while the first still waits: the newest text is what stays.
+        files.WriteAllText(paths[1], "bravo again");
+        gate.Set();
+        files.Flush();
+        AtomicFile.BeforeReplace = null;
+
+        for (int i = 0; i < texts.Length; i++)
+        {
+            Assert.Equal(i == 1 ? "bravo again" : texts[i], File.ReadAllText(paths[i]));
+        }
+    }
+
     [Fact]
     public void A_write_still_under_way_when_the_run_ends_lands_before_it_is_gone()
     {

@@ -447,6 +447,13 @@ public abstract class BlocksGrid : Component
         m_dropPlaced.Capacity = m_grids.Count;
         m_dropCleared.Capacity = m_grids.Count;
         m_gameoverCells.Capacity = m_grids.Count;
+
+        // A piece covers fewer cells than the board has: a larger piece than any before, or the first bomb, then
+        // grows none of these in play.
+        m_collided.Capacity = Math.Max(m_collided.Capacity, m_grids.Count);
+        m_placeCheck.Capacity = Math.Max(m_placeCheck.Capacity, m_grids.Count);
+        m_lines.Capacity = Math.Max(m_lines.Capacity, m_grids.Count);
+        m_blasted.Capacity = Math.Max(m_blasted.Capacity, m_grids.Count);
     }
 
     public BlocksGridItem JaggedGrid(int x, int y) => m_jaggedGrids[x, y];

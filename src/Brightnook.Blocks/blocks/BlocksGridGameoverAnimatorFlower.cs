@@ -14,10 +14,17 @@ public class BlocksGridGameoverAnimatorFlower : BlocksGridGameoverAnimator
     // One grey-out and one fade per cell copy, made with the scene and played again at every game over.
     private readonly TweenCache<CTweenColor> m_greys = new(static go => new CTweenColor(go, s_grey, 0.2f, 0f, Easing.Linear, TargetType.Image));
     private readonly TweenCache<CTweenFade> m_fades = new(static go => new CTweenFade(go, 0f, 0.1f, 0.2f, Easing.Linear, TargetType.Image));
-    private OnCompleteCallback? m_onGreyed;
-    private OnCompleteCallback? m_onFaded;
+    private readonly OnCompleteCallback m_onGreyed;
+    private readonly OnCompleteCallback m_onFaded;
     private bool m_greyedHeard;
     private List<BlocksGridItem>? m_fading;
+
+    public BlocksGridGameoverAnimatorFlower()
+    {
+        // Made once: the game over comes in play.
+        m_onGreyed = OnGreyed;
+        m_onFaded = OnFaded;
+    }
 
     public override void StartAnim(List<BlocksGridItem> animatedGrid)
     {
@@ -36,7 +43,7 @@ public class BlocksGridGameoverAnimatorFlower : BlocksGridGameoverAnimator
             filled.Color = Color.White;
             CTweenColor grey = m_greys.For(filled.SceneObject);
             grey.Data[0].m_tween.m_timeData.m_delay = new RangeData(0.02f * i);
-            grey.SetCompleteCallback(i == animatedGrid.Count - 1 ? m_onGreyed ??= OnGreyed : null);
+            grey.SetCompleteCallback(i == animatedGrid.Count - 1 ? m_onGreyed : null);
             grey.Start();
             Track(tweens, grey);
         }
@@ -63,7 +70,7 @@ public class BlocksGridGameoverAnimatorFlower : BlocksGridGameoverAnimator
         for (int i = 0; i < copies.Count; i++)
         {
             CTweenFade fade = m_fades.For(copies[i].m_imgFilled.SceneObject);
-            fade.SetCompleteCallback(i == copies.Count - 1 ? m_onFaded ??= OnFaded : null);
+            fade.SetCompleteCallback(i == copies.Count - 1 ? m_onFaded : null);
             fade.Start();
             Track(tweens, fade);
         }

@@ -8,5 +8,13 @@ namespace Brightnook.Blocks;
 [JsonSerializable(typeof(BricksResumeData))]
 internal sealed partial class BricksResumeJson : JsonSerializerContext
 {
-    public static BricksResumeJson Records { get; } = new(RecordJson.NewOptions());
+    /// <summary>Made once with the record options; written through RecordJson: compact, non-ASCII text as it is.</summary>
+    public static BricksResumeJson Records => Made.Records;
+
+    // Made apart from this class's own statics: among them it could be made before the generated options it is
+    // checked against, and then every record would take the general path, which allocates as it writes.
+    private static class Made
+    {
+        public static readonly BricksResumeJson Records = new(RecordJson.NewOptions());
+    }
 }

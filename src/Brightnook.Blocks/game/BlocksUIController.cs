@@ -41,12 +41,13 @@ public class BlocksUIController : Component
     public const int m_continueCountdown = 10;
 
     // The countdown text changes every frame of the offer; the few strings it can show are made once.
-    private static readonly string[] s_countdownTexts = Enumerable.Range(0, m_continueCountdown + 2)
+    // Made with the controller: as a static it was made at its first use, the first continue's countdown.
+    private readonly string[] m_countdownTexts = Enumerable.Range(0, m_continueCountdown + 2)
         .Select(i => i.ToString(CultureInfo.InvariantCulture)).ToArray();
 
     // The score the celebration's end counts up to, and that end, made once.
     private int m_highScoreShownScore;
-    private OnCompleteCallback? m_onHighScoreShown;
+    private readonly OnCompleteCallback m_onHighScoreShown;
 
     // The praise's text key for each spoken word, made the first time that word is heard.
     private readonly Dictionary<string, string> m_praiseKeys = new(StringComparer.Ordinal);
@@ -85,6 +86,10 @@ public class BlocksUIController : Component
     private BlocksPersister m_persister = null!;
     private Timer? m_timerContinue;
     private Timer? m_timerGameOver;
+
+    // The two timers above when they run, made once: the game over and the countdown come in play.
+    private readonly Timer m_continueClock = new(0f);
+    private readonly Timer m_gameOverClock = new(0f);
     private CTweenChainer m_chainer = null!;
     private bool m_rewardGiven;
     private CTweenChainer? m_bestChainer;
@@ -96,10 +101,14 @@ public class BlocksUIController : Component
     private Vector2 m_popupPos;
 
     private readonly Action m_onTextEndScoreDone;
+    private readonly OnCompleteCallback m_onHighScoreDone;
 
     public BlocksUIController()
     {
+        // Made once: the celebration's callbacks are handed over once a game, in play.
         m_onTextEndScoreDone = OnTextEndScoreDone;
+        m_onHighScoreShown = OnHighScoreShown;
+        m_onHighScoreDone = OnHighScoreDone;
     }
 
     /// <summary>True while the continue countdown runs.</summary>
@@ -136,9 +145,14 @@ public class BlocksUIController : Component
         m_txtEndScore.text = "0";
         m_txtHighEndScore.text = "0";
 
+        // The counts start in play, the end score's late in a game: their tweens are made now.
+        m_txtScore.PrepareCount(m_scoreCountTime);
+        m_txtEndScore.PrepareCount(m_endCountTime);
+
         m_tweenTxtLineComplete.Setup();
         m_noThanksTextTweener = new CTweenChainer();
         m_noThanksTextTweener.Add(m_txtNoThanks.SceneObject, true);
+        m_noThanksTextTweener.Prepare();
 
         m_loadingGauge.FillAmount = 1f;
         m_rewardGiven = false;
@@ -157,6 +171,7 @@ public class BlocksUIController : Component
 
         // The celebration and the countdown play once a game, late in it: their chunks are made now.
         m_chainer.Reserve(2, 16);
+        m_chainer.Prepare();
         m_highScoreParticle.InitParticleController();
         m_highScoreCupParticle.InitParticleController();
 
@@ -166,6 +181,7 @@ public class BlocksUIController : Component
         m_bestChainer = new CTweenChainer(TweenerType.Simultaneous);
         m_bestChainer.Add(m_txtHighScore.SceneObject, true);
         m_bestChainer.Reserve(1, 8);
+        m_bestChainer.Prepare();
         m_newBestParticle?.InitParticleController();
         m_txtLineCompletePraise?.SceneObject.SetActive(false);
     }
@@ -258,6 +274,7 @@ public class BlocksUIController : Component
 
     // The score's count-up time, made once: a score counts after every placement.
     private readonly TimeData m_scoreCountTime = new(0.5f);
+    private readonly TimeData m_endCountTime = new(1f, 1f);
 
     /// <summary>Called after every score change; with <paramref name="playSfx"/> the points pop up at <paramref name="pos"/>.</summary>
     public void OnScored(float prevScore, float currentScore, bool isHighScore, bool playSfx, Vector2 pos)
@@ -309,13 +326,13 @@ public class BlocksUIController : Component
     {
         m_txtContinueScore.SetNumber(Whole(score));
         m_txtHighEndScore.SetNumber(m_persister.HighScore);
-        m_timerGameOver = new Timer(delay);
+        m_timerGameOver = Restart(m_gameOverClock, delay);
         m_sfxController.PlayGameover(delay);
     }
 
     public void SetContinueTimer()
     {
-        m_timerContinue = new Timer((float)m_continueCountdown);
+        m_timerContinue = Restart(m_continueClock, (float)m_continueCountdown);
         SetCountdown(m_continueCountdown, 1f);
         m_txtNoThanks.Alpha = 0f;
         m_noThanksTextTweener.PlayExistingTween(TweenShow);
@@ -327,7 +344,7 @@ public class BlocksUIController : Component
     {
         m_sfxController.PlayClock(false);
         m_timerContinue = null;
-        m_txtEndScore.AnimText(0f, score, new TimeData(1f, 1f), m_onTextEndScoreDone);
+        m_txtEndScore.AnimText(0f, score, m_endCountTime, m_onTextEndScoreDone);
         m_sfxController.PlayButton();
         m_sfxController.PlayScoring();
     }
@@ -345,7 +362,6 @@ public class BlocksUIController : Component
 
         // Without the scene's celebration tweens the game still goes on to the count-up.
         m_highScoreShownScore = score;
-        m_onHighScoreShown ??= OnHighScoreShown;
         if (!m_chainer.PlayExistingTween(TweenHighScore, m_onHighScoreShown))
         {
             OnHighScoreShown(score);
@@ -400,7 +416,7 @@ public class BlocksUIController : Component
     {
         // The cup comes in with the second half of the celebration, so its sparkles have something to circle.
         m_highscoreCup.SetActive(true);
-        if (!m_chainer.PlayExistingTween(TweenHighScoreDone, OnHighScoreDone))
+        if (!m_chainer.PlayExistingTween(TweenHighScoreDone, m_onHighScoreDone))
         {
             OnHighScoreDone();
         }
@@ -414,10 +430,19 @@ public class BlocksUIController : Component
         m_highScoreCupParticle.StartParticle();
     }
 
+    /// <summary>The timer counting <paramref name="seconds"/> afresh.</summary>
+    private static Timer Restart(Timer timer, float seconds)
+    {
+        timer.Data.Max = seconds;
+        timer.Data.Multiplier = 1f;
+        timer.Reset();
+        return timer;
+    }
+
     private void SetCountdown(int seconds, float fill)
     {
-        m_txtContinueCountdown.Value = seconds >= 0 && seconds < s_countdownTexts.Length
-            ? s_countdownTexts[seconds]
+        m_txtContinueCountdown.Value = seconds >= 0 && seconds < m_countdownTexts.Length
+            ? m_countdownTexts[seconds]
             : seconds.ToString(CultureInfo.InvariantCulture);
         m_loadingGauge.FillAmount = fill;
     }

@@ -40,6 +40,11 @@ public abstract class GameController : Component, ISceneController
     private Runtime? m_runtime;
     private Action? m_onQuit;
 
+    // The kept file's name for the game index it was made for: the saves at a game's end and at a restart
+    // ask for it, and formatting it there would allocate in that frame.
+    private string? m_keptName;
+    private int m_keptNameIndex = -1;
+
     /// <summary>Seconds between the end of the game-over animation and the continue or end screen.</summary>
     protected const float m_delayEnd = 0.1f;
 
@@ -66,12 +71,13 @@ public abstract class GameController : Component, ISceneController
 
         // A game in its tutorial is never kept, so there is nothing to offer either. A kept game is laid out at
         // once, so the offer stands over the very board, tray and score it offers.
+        _ = KeptFile();
         m_keptOffered = !InTutorial && ReadKept();
         if (m_keptOffered)
         {
             ApplyKept();
         }
-        else if (InTutorial && m_persisters.Serializer.Exists(KeptPath(m_persister.GameIndex)))
+        else if (InTutorial && m_persisters.Serializer.Exists(KeptFile()))
         {
             m_keptWaits = true;
             Log.Warning("the kept game of " + Constants.GameName[m_persister.GameIndex] + " waits: the tutorial comes first, and the game is offered at a later start");
@@ -180,8 +186,23 @@ public abstract class GameController : Component, ISceneController
     public bool HasKeptGame => m_keptOffered;
 
     /// <summary>The file a game in progress of that game index is kept in.</summary>
-    public static string KeptPath(int gameIndex) =>
-        DataFolder.Combine(string.Format(System.Globalization.CultureInfo.InvariantCulture, Constants.KeptFileName, gameIndex));
+    public static string KeptPath(int gameIndex) => DataFolder.Combine(KeptName(gameIndex));
+
+    private static string KeptName(int gameIndex) =>
+        string.Format(System.Globalization.CultureInfo.InvariantCulture, Constants.KeptFileName, gameIndex);
+
+    /// <summary>This game's kept file, as <see cref="KeptPath"/> gives it.</summary>
+    private string KeptFile()
+    {
+        int index = m_persister.GameIndex;
+        if (m_keptName == null || index != m_keptNameIndex)
+        {
+            m_keptName = KeptName(index);
+            m_keptNameIndex = index;
+        }
+
+        return DataFolder.Combine(m_keptName);
+    }
 
     /// <summary>The player takes the kept game up: it is on the board already, and its rules go on from here.</summary>
     public void TakeKeptGame()
@@ -242,7 +263,7 @@ public abstract class GameController : Component, ISceneController
 
         // A newer game kept replaces the one that waited.
         m_keptWaits = false;
-        WriteKept(m_persisters.Serializer, KeptPath(m_persister.GameIndex));
+        WriteKept(m_persisters.Serializer, KeptFile());
     }
 
     /// <summary>No kept game comes near this many points; a file that says so was not written by the game.</summary>
@@ -288,7 +309,7 @@ public abstract class GameController : Component, ISceneController
         where T : class, IJsonRecord<T>
     {
         IDataSerializer serializer = m_persisters.Serializer;
-        string path = KeptPath(m_persister.GameIndex);
+        string path = KeptFile();
         if (!serializer.Exists(path))
         {
             return null;
@@ -330,7 +351,7 @@ public abstract class GameController : Component, ISceneController
         // What this scene has to drop is its own game; a kept game waiting behind the tutorial is not that.
         if (!m_keptWaits)
         {
-            m_persisters?.Serializer.Delete(KeptPath(m_persister.GameIndex));
+            m_persisters?.Serializer.Delete(KeptFile());
         }
     }
 }

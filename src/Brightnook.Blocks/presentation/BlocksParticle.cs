@@ -10,12 +10,12 @@ namespace Brightnook.Blocks;
 /// The cycle every particle kind shares: wait for the show timer, fade in while moving, fade out, then start
 /// again (looping emitter) or report done. A kind supplies its defaults, placement and motion.
 /// </summary>
-public abstract class BlocksParticle : Component, IParticle
+public abstract class BlocksParticle : Component, IParticle, IOwnCopy
 {
     protected UIRect m_area = null!;
     protected UIRect m_rectangle = null!;
     protected Image m_image = null!;
-    protected Random m_rand = null!;
+    protected SmallRandom m_rand = null!;
     protected Timer? m_timer;
     protected BlocksParticleController m_controller = null!;
     protected bool m_isPlaying;
@@ -51,13 +51,39 @@ public abstract class BlocksParticle : Component, IParticle
 
     public float AlphaInc => m_alphaInc;
 
+    /// <summary>
+    /// A scene's start clones thousands of particles: each kind copies its fields itself rather than have the
+    /// cloner read and box every one. Generators, timers and flights are the copy's own run, as the cloner leaves
+    /// them.
+    /// </summary>
+    public virtual void CopyFrom(Component source, CopyMap map)
+    {
+        var from = (BlocksParticle)source;
+        m_area = map.Of(from.m_area);
+        m_rectangle = map.Of(from.m_rectangle);
+        m_image = map.Of(from.m_image);
+        m_controller = map.Of(from.m_controller);
+        m_isPlaying = from.m_isPlaying;
+        m_isShowing = from.m_isShowing;
+        m_isHiding = from.m_isHiding;
+        m_speedX = from.m_speedX;
+        m_speedY = from.m_speedY;
+        m_speedR = from.m_speedR;
+        m_alphaInc = from.m_alphaInc;
+        m_originalShowDelay = from.m_originalShowDelay;
+        m_showDelay = from.m_showDelay;
+        m_speedXRange = from.m_speedXRange;
+        m_speedYRange = from.m_speedYRange;
+    }
+
     public virtual void InitParticle(BlocksParticleController controller, UIRect area)
     {
         m_controller = controller;
         m_area = area;
         m_rectangle = Rect;
         m_image = GetComponent<Image>()!;
-        m_rand = MathExtensions.GetRandom();
+        // Thousands of particles each draw their own numbers: a small generator each, not a full one.
+        m_rand = RandomSource.CreateSmall();
 
         // Made with the scene: a burst from an emitter not used before allocates nothing.
         m_timerStore ??= new Timer(0f);

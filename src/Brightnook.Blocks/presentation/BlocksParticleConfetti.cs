@@ -9,6 +9,13 @@ public class BlocksParticleConfetti : BlocksParticle
 {
     protected float m_targetX;
 
+    public override void CopyFrom(Component source, CopyMap map)
+    {
+        base.CopyFrom(source, map);
+        var from = (BlocksParticleConfetti)source;
+        m_targetX = from.m_targetX;
+    }
+
     public override void InitParticle(BlocksParticleController controller, UIRect area)
     {
         base.InitParticle(controller, area);

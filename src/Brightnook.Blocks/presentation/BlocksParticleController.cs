@@ -39,9 +39,12 @@ public class BlocksParticleController : Component
     public ParticleRangeCustomization m_speedYRange;
     public int m_totalDone;
 
+    // Thousands of particles share a few names.
+    private static readonly string[] s_particleNames = MakeParticleNames(32);
+
     private readonly List<BlocksParticle> m_particles = new();
     private UIRect m_rect = null!;
-    private Random m_rand = null!;
+    private SmallRandom m_rand = null!;
     private bool m_isAnimated;
     private bool m_isDone;
 
@@ -50,7 +53,7 @@ public class BlocksParticleController : Component
 
     public void InitParticleController()
     {
-        m_rand = MathExtensions.GetRandom();
+        m_rand = RandomSource.CreateSmall();
         m_rect = Rect;
         m_area ??= m_rect;
         for (int i = 0; i < m_total; i++)
@@ -69,7 +72,7 @@ public class BlocksParticleController : Component
                 particle = obj.GetComponent<BlocksParticle>()!;
             }
 
-            obj.Name = "particle" + i.ToString(CultureInfo.InvariantCulture);
+            obj.Name = ParticleName(i);
             Image image = obj.GetComponent<Image>()!;
             image.RaycastTarget = false;
             SetImage(image, 0, m_sprites.Count);
@@ -77,6 +80,10 @@ public class BlocksParticleController : Component
             m_particles.Add(particle);
         }
     }
+
+    /// <summary>"particle" and the index; the first ones are made once for every emitter of the scene.</summary>
+    private static string ParticleName(int i) =>
+        i < s_particleNames.Length ? s_particleNames[i] : "particle" + i.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>Gives the template the particle component of this emitter's kind (once).</summary>
     public BlocksParticle AddParticleScript()
@@ -199,13 +206,24 @@ public class BlocksParticleController : Component
 
     public List<BlocksParticle> GetParticles() => m_particles;
 
-    /// <summary>An integer from min inclusive to max exclusive; min itself when the range is empty.</summary>
-    internal static int Rand(Random rand, int min, int max) => max <= min ? min : rand.Next(min, max);
+    private static string[] MakeParticleNames(int count)
+    {
+        var names = new string[count];
+        for (int i = 0; i < count; i++)
+        {
+            names[i] = "particle" + i.ToString(CultureInfo.InvariantCulture);
+        }
 
-    internal static int Rand(Random rand, ParticleRangeCustomization range) => Rand(rand, range.min, range.max);
+        return names;
+    }
+
+    /// <summary>An integer from min inclusive to max exclusive; min itself when the range is empty.</summary>
+    internal static int Rand(SmallRandom rand, int min, int max) => max <= min ? min : rand.Next(min, max);
+
+    internal static int Rand(SmallRandom rand, ParticleRangeCustomization range) => Rand(rand, range.min, range.max);
 
     /// <summary>+1 or -1, each with probability one half.</summary>
-    internal static int RandSign(Random rand) => rand.Next(1, 3) == 1 ? -1 : 1;
+    internal static int RandSign(SmallRandom rand) => rand.Next(1, 3) == 1 ? -1 : 1;
 
     /// <summary>A range of whole numbers; (0, 0) on an emitter means "the kind's default".</summary>
     [Serializable]

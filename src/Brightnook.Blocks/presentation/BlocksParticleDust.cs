@@ -9,6 +9,13 @@ public class BlocksParticleDust : BlocksParticle
 {
     protected float m_speedDistance;
 
+    public override void CopyFrom(Component source, CopyMap map)
+    {
+        base.CopyFrom(source, map);
+        var from = (BlocksParticleDust)source;
+        m_speedDistance = from.m_speedDistance;
+    }
+
     public override void InitParticle(BlocksParticleController controller, UIRect area)
     {
         base.InitParticle(controller, area);

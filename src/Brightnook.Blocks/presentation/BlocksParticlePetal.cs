@@ -15,6 +15,13 @@ public class BlocksParticlePetal : BlocksParticle
 
     private Timer? m_timerScaleStore;
 
+    public override void CopyFrom(Component source, CopyMap map)
+    {
+        base.CopyFrom(source, map);
+        var from = (BlocksParticlePetal)source;
+        m_gravity = from.m_gravity;
+    }
+
     public override void InitParticle(BlocksParticleController controller, UIRect area)
     {
         base.InitParticle(controller, area);

@@ -16,6 +16,14 @@ public class BlocksParticlePuff : BlocksParticle
     private float m_grow;
     private float m_scale;
 
+    public override void CopyFrom(Component source, CopyMap map)
+    {
+        base.CopyFrom(source, map);
+        var from = (BlocksParticlePuff)source;
+        m_grow = from.m_grow;
+        m_scale = from.m_scale;
+    }
+
     public override void InitParticle(BlocksParticleController controller, UIRect area)
     {
         base.InitParticle(controller, area);

@@ -9,6 +9,13 @@ public class BlocksParticleSplash : BlocksParticle
 {
     protected float m_gravity;
 
+    public override void CopyFrom(Component source, CopyMap map)
+    {
+        base.CopyFrom(source, map);
+        var from = (BlocksParticleSplash)source;
+        m_gravity = from.m_gravity;
+    }
+
     public override void InitParticle(BlocksParticleController controller, UIRect area)
     {
         base.InitParticle(controller, area);

@@ -11,8 +11,11 @@ public class BlocksParticleSpread : BlocksParticle
     protected CTweenMove? m_tweenMove;
     protected float m_targetX;
     protected float m_targetY;
+    // The copy's own run, not copied: the flights it plays and the call that ends each.
+    [NonSerialized]
     protected List<ITween> m_tweens = new();
 
+    [NonSerialized]
     private readonly OnCompleteCallback m_onArrived;
 
     public BlocksParticleSpread()
@@ -20,12 +23,19 @@ public class BlocksParticleSpread : BlocksParticle
         m_onArrived = OnHide;
     }
 
+    public override void CopyFrom(Component source, CopyMap map)
+    {
+        base.CopyFrom(source, map);
+        var from = (BlocksParticleSpread)source;
+        m_targetX = from.m_targetX;
+        m_targetY = from.m_targetY;
+    }
+
     public override void InitParticle(BlocksParticleController controller, UIRect area)
     {
-        base.InitParticle(controller, area);
-
-        // A clone starts with its template's flight: it makes its own below and plays that one from then on.
+        // A particle set up again makes its flight afresh (in the base's reset) and plays that one from then on.
         m_tweenMove = null;
+        base.InitParticle(controller, area);
         m_alphaInc = 20f;
         SetShowDelay(new Range(0, 200));
         SetSpeed(new Range(100, 250), new Range(0, 0));

@@ -11,6 +11,15 @@ public class BlocksParticleTwinkle : BlocksParticle
     protected float m_posY;
     protected float m_speed;
 
+    public override void CopyFrom(Component source, CopyMap map)
+    {
+        base.CopyFrom(source, map);
+        var from = (BlocksParticleTwinkle)source;
+        m_posX = from.m_posX;
+        m_posY = from.m_posY;
+        m_speed = from.m_speed;
+    }
+
     public override void InitParticle(BlocksParticleController controller, UIRect area)
     {
         base.InitParticle(controller, area);

@@ -43,8 +43,34 @@ public class BlocksText : Component
 
     public void AnimText(float prev, float current, TimeData timeData) => AnimText(prev, current, timeData, null);
 
+    /// <summary>
+    /// Makes the count and what its first play needs ahead of it, while the scene is built; the shown number
+    /// stays as it is (a play only reads it until its first frame).
+    /// </summary>
+    public void PrepareCount(TimeData timeData)
+    {
+        if (m_count != null || m_tween != null)
+        {
+            return;
+        }
+
+        CTweenNumber count = MakeCount(0f, 0f, timeData);
+        count.Play();
+        count.Stop();
+    }
+
     /// <summary>Counts from <paramref name="prev"/> to <paramref name="current"/>; a new call replaces a running count.</summary>
     public void AnimText(float prev, float current, TimeData timeData, Action? onDone)
+    {
+        CTweenNumber count = MakeCount(prev, current, timeData);
+
+        // A running count is replaced: its end is never reported.
+        m_onDone = onDone;
+        m_tween = count;
+        count.Start();
+    }
+
+    private CTweenNumber MakeCount(float prev, float current, TimeData timeData)
     {
         if (m_count == null)
         {
@@ -57,10 +83,7 @@ public class BlocksText : Component
             m_count.Data = new NumberData(prev, current, Easing.OutQuad, timeData);
         }
 
-        // A running count is replaced: its end is never reported.
-        m_onDone = onDone;
-        m_tween = m_count;
-        m_count.Start();
+        return m_count;
     }
 
     private void OnCounted()

@@ -8,6 +8,13 @@ namespace Brightnook.Blocks;
 [JsonSerializable(typeof(GameData))]
 internal sealed partial class GameDataJson : JsonSerializerContext
 {
-    /// <summary>Made once with the record options: compact, non-ASCII text written as it is.</summary>
-    public static GameDataJson Records { get; } = new(RecordJson.NewOptions());
+    /// <summary>Made once with the record options; written through RecordJson: compact, non-ASCII text as it is.</summary>
+    public static GameDataJson Records => Made.Records;
+
+    // Made apart from this class's own statics: among them it could be made before the generated options it is
+    // checked against, and then every record would take the general path, which allocates as it writes.
+    private static class Made
+    {
+        public static readonly GameDataJson Records = new(RecordJson.NewOptions());
+    }
 }

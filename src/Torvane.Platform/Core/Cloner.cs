@@ -23,16 +23,22 @@ internal static class Cloner
 
     public static SceneObject Clone(SceneObject template, SceneObject? parent, bool keepWorld)
     {
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        var pairs = new List<(Component From, Component To)>();
+        // A scene's start clones thousands of particles: the map and pairs are the run's, used again each time.
+        Runtime runtime = template.Runtime;
+        CopyPool.Scratch scratch = runtime.TakeCopyScratch();
+        Dictionary<object, object> map = scratch.Map;
+        List<(Component From, Component To)> pairs = scratch.Pairs;
         System.Numerics.Vector2 world = template.Rect.WorldPosition;
         SceneObject copy = CloneTree(template, parent, map, pairs);
 
-        foreach ((Component from, Component to) in pairs)
+        for (int i = 0; i < pairs.Count; i++)
         {
+            (Component from, Component to) = pairs[i];
             CopyComponent(from, to, map);
             to.Enabled = from.Enabled;
         }
+
+        runtime.GiveCopyScratch(scratch);
 
         if (keepWorld)
         {
@@ -233,7 +239,7 @@ internal static class Cloner
 
     private static SceneObject CloneTree(SceneObject source, SceneObject? parent, Dictionary<object, object> map, List<(Component, Component)> pairs)
     {
-        SceneObject copy = SceneObject.CreateDetachedClone(source.Name, parent, source.ActiveSelf, source.Runtime);
+        SceneObject copy = SceneObject.CreateDetachedClone(source.Name, parent, source.ActiveSelf, source.Runtime, source.ComponentList.Count);
         map[source] = copy;
         map[source.Rect] = copy.Rect;
         CopyPlacement(source.Rect, copy.Rect);
@@ -326,6 +332,13 @@ internal static class Cloner
         foreach (FieldInfo f in FieldsOf(type, stopAt))
         {
             object? value = f.GetValue(from);
+            if (f.FieldType.IsValueType)
+            {
+                // A value is taken as it is: reading the copy's own first would only box it a second time.
+                f.SetValue(to, value);
+                continue;
+            }
+
             object? own = f.GetValue(to);
             if (TryCopy(value, own, map, out object? copied) && !ReferenceEquals(copied, own))
             {
@@ -369,8 +382,15 @@ internal static class Cloner
 
         if (value is Array array)
         {
-            // A clone has the same element type and length; its items are then replaced by their copies.
+            // A clone has the same element type and length; its items are then replaced by their copies. Values
+            // are copied as they are, so an array of them is its clone.
             var result = (Array)array.Clone();
+            if (type.GetElementType()!.IsValueType)
+            {
+                copied = result;
+                return true;
+            }
+
             for (int i = 0; i < array.Length; i++)
             {
                 if (!TryCopy(array.GetValue(i), null, map, out object? item))
@@ -394,7 +414,7 @@ internal static class Cloner
             }
 
             var source = (IList)value;
-            var items = new object?[source.Count];
+            object?[] items = source.Count == 0 ? [] : new object?[source.Count];
             for (int i = 0; i < items.Length; i++)
             {
                 if (!TryCopy(source[i], null, map, out items[i]))

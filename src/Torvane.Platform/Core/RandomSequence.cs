@@ -41,6 +41,18 @@ public sealed class RandomSequence
     }
 
     /// <summary>
+    /// A small generator, seeded from the same place in the sequence as <see cref="Create"/>'s would be: the
+    /// generators made after it are the same whichever kind was made.
+    /// </summary>
+    public SmallRandom CreateSmall()
+    {
+        lock (m_lock)
+        {
+            return new SmallRandom(NextSeed());
+        }
+    }
+
+    /// <summary>
     /// Shuffles in place exactly as a generator from <see cref="Create"/> would (each index from the last down
     /// swapped with one drawn below it), without making the generator.
     /// </summary>

@@ -13,6 +13,9 @@ public static class RandomSource
 
     public static Random Create() => RunContext.Current.Random.Create();
 
+    /// <summary>A small generator for what makes thousands (see <see cref="RandomSequence.CreateSmall"/>).</summary>
+    public static SmallRandom CreateSmall() => RunContext.Current.Random.CreateSmall();
+
     /// <summary>Shuffles as a generator from <see cref="Create"/> would, without making one.</summary>
     public static void Shuffle<T>(IList<T> list) => RunContext.Current.Random.Shuffle(list);
 }

@@ -30,6 +30,9 @@ public sealed class RunContext
     /// <summary>Where the run keeps its files instead of the usual per-user folder; null for the usual one.</summary>
     public string? DataFolderOverride { get; set; }
 
+    /// <summary>The data folder and its file paths as this run worked them out.</summary>
+    internal DataFolder.Paths DataPaths { get; } = new();
+
     /// <summary>The run's saved-file writes, in order; the host says whether a worker does them.</summary>
     public FileWrites Files { get; } = new();
 

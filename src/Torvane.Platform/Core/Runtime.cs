@@ -29,6 +29,9 @@ public sealed class Runtime : IDisposable
     private long m_nextOrder;
     private int m_destroyedSinceCompact;
 
+    // What cloning works in, kept between clones; a clone made while another is being made gets one of its own.
+    private CopyPool.Scratch? m_copyScratch;
+
     public Runtime(IAudioBackend? audio = null, IUrlOpener? urlOpener = null, CollectionPolicy? collections = null)
     {
         Collections = collections ?? new CollectionPolicy();
@@ -327,6 +330,15 @@ public sealed class Runtime : IDisposable
 
     /// <summary>A component was enabled or its object became active: the next frame looks whether it is due for its start.</summary>
     internal void NoteMayStart(Component component) => m_passes.NoteMayStart(component);
+
+    internal CopyPool.Scratch TakeCopyScratch() => Interlocked.Exchange(ref m_copyScratch, null) ?? new CopyPool.Scratch();
+
+    internal void GiveCopyScratch(CopyPool.Scratch scratch)
+    {
+        scratch.Map.Clear();
+        scratch.Pairs.Clear();
+        m_copyScratch = scratch;
+    }
 
     /// <summary>The creation order the next component made will get.</summary>
     internal long NextCreationOrder => m_nextOrder;

@@ -519,9 +519,12 @@ public sealed class SceneObject
     }
 
     /// <summary>Links a freshly cloned object into place without running any component call.</summary>
-    internal static SceneObject CreateDetachedClone(string name, SceneObject? parent, bool activeSelf, Runtime runtime)
+    internal static SceneObject CreateDetachedClone(string name, SceneObject? parent, bool activeSelf, Runtime runtime, int components)
     {
         var obj = new SceneObject(name, parent, runtime);
+
+        // Room for exactly the template's components: a scene's start clones thousands of small objects.
+        obj.m_components.Capacity = components;
         obj.m_activeSelf = activeSelf;
         parent?.m_shownChanged = true;
         obj.m_activeInHierarchy = activeSelf && (parent == null || parent.m_activeInHierarchy);

@@ -75,7 +75,7 @@ public static class AtomicFile
 
     public static void WriteAllText(string path, string text) => WriteAllBytes(path, new UTF8Encoding(false).GetBytes(text));
 
-    public static void WriteAllBytes(string path, byte[] bytes)
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
     {
         string full = System.IO.Path.GetFullPath(path);
         string dir = System.IO.Path.GetDirectoryName(full)!;
@@ -116,7 +116,7 @@ public static class AtomicFile
         }
     }
 
-    public static bool TryWriteAllBytes(string path, byte[] bytes)
+    public static bool TryWriteAllBytes(string path, ReadOnlySpan<byte> bytes)
     {
         try
         {

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text.Json;
 using Torvane.Platform;
@@ -17,6 +18,11 @@ public sealed class JsonDataSerializer : IDataSerializer
     // Paths whose unreadable file could be neither moved nor copied aside: never written over.
     private readonly HashSet<string> m_keepUntouched = new(StringComparer.Ordinal);
 
+    // A save writes its JSON here and the run's writer copies it out, so saving a record makes no string,
+    // no byte array and no writer of its own.
+    private readonly ArrayBufferWriter<byte> m_json = new(1024);
+    private Utf8JsonWriter? m_writer;
+
     public void Save<T>(T data, string path)
         where T : IJsonRecord<T>
     {
@@ -26,25 +32,30 @@ public sealed class JsonDataSerializer : IDataSerializer
             return;
         }
 
-        if (m_keepUntouched.Contains(Path.GetFullPath(path)))
+        if (m_keepUntouched.Count > 0 && m_keepUntouched.Contains(Path.GetFullPath(path)))
         {
             Log.Error("not writing " + path + ": the unreadable file there could not be kept aside");
             return;
         }
 
-        string json;
-        try
-        {
-            json = RecordJson.Serialize(data);
-        }
-        catch (Exception e) when (e is NotSupportedException or InvalidOperationException or JsonException)
-        {
-            Log.Error("could not write " + path + ": " + e.Message);
-            return;
-        }
-
         // The record is turned into bytes here, on the caller's thread; the disk is the run's writer's business.
-        RunContext.Current.Files.WriteAllText(path, json);
+        lock (m_json)
+        {
+            try
+            {
+                RecordJson.Write(data, m_json, ref m_writer);
+            }
+            catch (Exception e) when (e is NotSupportedException or InvalidOperationException or JsonException)
+            {
+                // The writer may be left in the middle of the record: the next save starts a new one.
+                m_writer?.Dispose();
+                m_writer = null;
+                Log.Error("could not write " + path + ": " + e.Message);
+                return;
+            }
+
+            RunContext.Current.Files.WriteAllBytes(path, m_json.WrittenSpan);
+        }
     }
 
     public T? Load<T>(string path)

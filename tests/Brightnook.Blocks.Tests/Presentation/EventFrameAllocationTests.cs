@@ -1,7 +1,9 @@
 using System.Numerics;
 using Brightnook.Blocks.Tests.Blocks;
 using Brightnook.Blocks.Tests.Bricks;
+using Torvane.Platform;
 using Torvane.Platform.Hosting;
+using Torvane.UI;
 
 namespace Brightnook.Blocks.Tests.Presentation;
 
@@ -83,6 +85,82 @@ public class EventFrameAllocationTests
 
         // Most events allocate nothing at all: only a piece's first time in the tray may.
         Assert.Contains(0L, eventBytes.Skip(1));
+    }
+
+    /// <summary>
+    /// A game's end comes once a game, late in it: the game over, the continue offered and taken, the second game
+    /// over, the end screen with the new best's celebration and the count-up, the saves (on the worker, as in the
+    /// window) and the restart's curtain allocate nothing. Before, each was made at its first use in the scene: the
+    /// screens' tweens and chunks, the count-up, timers and callbacks, and each save's JSON text, bytes and task.
+    /// The first game's end runs the code for the first time in the process; the game after the restart is measured.
+    /// </summary>
+    [Theory]
+    [InlineData(BoardKind.Square)]
+    [InlineData(BoardKind.Triangle)]
+    public void The_end_of_a_game_from_its_game_over_to_the_restart_allocates_nothing(BoardKind kind)
+    {
+        using BlocksFixture f = BlocksFixture.Start(kind);
+        HeadlessHost host = f.Host;
+        host.Runtime.Context.Files.InBackground = true;
+        f.WaitForMusic();
+        for (int round = 0; round < 2; round++)
+        {
+            BlocksGameController controller = f.Controller;
+            BlocksUIController ui = controller.m_UIController;
+            CScreen end = f.EndScreen;
+            f.Grid.SceneObject.GetComponent<ClearedCellsWatch>()?.Enabled = false;
+            controller.OnScored(10 * (round + 1), Vector2.Zero, false);
+            host.StepSeconds(1f);
+            int score = controller.Score;
+
+            // In the window the saves go to the worker from the start, so the boot's saves have set it going.
+            controller.Save();
+            host.Runtime.Context.Files.Flush();
+
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            controller.SetGameover();
+            for (int i = 0; i < 600 && !ui.IsContinueRunning; i++)
+            {
+                host.Step();
+            }
+
+            bool offered = ui.IsContinueRunning;
+            ui.ContinuePlaying();
+            host.StepSeconds(1f);
+            controller.SetGameover();
+            for (int i = 0; i < 900 && !end.SceneObject.ActiveInHierarchy; i++)
+            {
+                host.Step();
+            }
+
+            host.StepSeconds(3f);
+            bool ended = end.SceneObject.ActiveInHierarchy;
+            controller.OnRestart();
+            host.Step();
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+            Assert.True(offered, "no continue was offered in round " + round);
+            Assert.True(ended, "no end screen came in round " + round);
+            Assert.True(controller.IsNewBest());
+            if (round > 0)
+            {
+                Assert.Equal(0, bytes);
+            }
+
+            host.Runtime.Context.Files.Flush();
+            GameData saved = RecordJson.Deserialize<GameData>(File.ReadAllText(DataFolder.Combine(Constants.SavedFileName)))!;
+            Assert.Equal(score, saved.high[f.Persister.GameIndex]);
+
+            // The new game comes through the curtain.
+            Scene scene = host.Runtime.Scenes.ActiveScene;
+            for (int i = 0; i < 600 && ReferenceEquals(scene, host.Runtime.Scenes.ActiveScene); i++)
+            {
+                host.Step();
+            }
+
+            Assert.NotSame(scene, host.Runtime.Scenes.ActiveScene);
+            host.StepSeconds(2f);
+        }
     }
 
     [Fact]

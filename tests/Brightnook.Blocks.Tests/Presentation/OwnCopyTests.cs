@@ -20,7 +20,9 @@ public class OwnCopyTests
         var cases = new TheoryData<string, bool, bool>();
         foreach (Type type in OwnCopyTypes())
         {
-            foreach (bool pooled in new[] { false, true })
+            // Particles hold generators and timers of their own, so a pool never makes one again: they are cloned.
+            bool[] ways = typeof(BlocksParticle).IsAssignableFrom(type) ? [false] : [false, true];
+            foreach (bool pooled in ways)
             {
                 foreach (bool inside in new[] { true, false })
                 {
@@ -38,6 +40,7 @@ public class OwnCopyTests
         Type[] types = OwnCopyTypes();
         Assert.Contains(typeof(Image), types);
         Assert.Contains(typeof(BlocksGridItem), types);
+        Assert.Contains(typeof(BlocksParticleSpread), types);
     }
 
     [Theory]

@@ -9,6 +9,13 @@ namespace CrossPromo;
 [JsonSerializable(typeof(CrossPromoPersisterData.IconData))]
 internal sealed partial class CrossPromoPersisterDataJson : JsonSerializerContext
 {
-    /// <summary>Made once with the record options: compact, non-ASCII text written as it is.</summary>
-    public static CrossPromoPersisterDataJson Records { get; } = new(RecordJson.NewOptions());
+    /// <summary>Made once with the record options; written through RecordJson: compact, non-ASCII text as it is.</summary>
+    public static CrossPromoPersisterDataJson Records => Made.Records;
+
+    // Made apart from this class's own statics: among them it could be made before the generated options it is
+    // checked against, and then every record would take the general path, which allocates as it writes.
+    private static class Made
+    {
+        public static readonly CrossPromoPersisterDataJson Records = new(RecordJson.NewOptions());
+    }
 }

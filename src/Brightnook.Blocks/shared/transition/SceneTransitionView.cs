@@ -11,6 +11,8 @@ public class SceneTransitionView : Component
     private CTweenChainer m_tweensShow = new();
     private CTweenChainer m_tweensHide = new();
     private SceneTransitionManager? m_controller;
+    private OnCompleteCallback? m_onShown;
+    private OnCompleteCallback? m_onHidden;
 
     public void InitSceneTransitionView(SceneTransitionManager controller)
     {
@@ -20,11 +22,17 @@ public class SceneTransitionView : Component
         m_tweensHide = new CTweenChainer();
         m_tweensShow.Add(m_mainView, true);
         m_tweensHide.Add(m_mainView, true);
+
+        // The curtain also closes in the middle of play (a restart): what it plays is made now.
+        m_onShown = OnShown;
+        m_onHidden = OnHidden;
+        m_tweensShow.Prepare();
+        m_tweensHide.Prepare();
     }
 
-    public void Show() => m_tweensShow.PlayExistingTween(new[] { "tw_show" }, OnShown);
+    public void Show() => m_tweensShow.PlayExistingTween("tw_show", m_onShown ??= OnShown);
 
-    public void Hide() => m_tweensHide.PlayExistingTween(new[] { "tw_hide" }, OnHidden);
+    public void Hide() => m_tweensHide.PlayExistingTween("tw_hide", m_onHidden ??= OnHidden);
 
     public void UpdateSceneTransitionView(float dt)
     {

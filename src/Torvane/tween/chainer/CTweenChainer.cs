@@ -106,6 +106,40 @@ public class CTweenChainer
         m_found.Capacity = Math.Max(m_found.Capacity, tweens);
     }
 
+    /// <summary>
+    /// Makes ready what the first play of each registered tween needs, and room for one chunk of all of them, so
+    /// an animation first started late in a game allocates nothing then. Nothing shows: a play only reads until
+    /// its first frame, and a fade skips its flip.
+    /// </summary>
+    public void Prepare()
+    {
+        Reserve(1, m_tweens.Count);
+        Prepare(m_tweens);
+    }
+
+    /// <summary>Makes these tweens ready for their first play, as <see cref="Prepare()"/> does for the registered ones.</summary>
+    public static void Prepare(IReadOnlyList<ITween> tweens)
+    {
+        for (int i = 0; i < tweens.Count; i++)
+        {
+            ITween tween = tweens[i];
+            if (tween.IsPlaying)
+            {
+                continue;
+            }
+
+            if (tween is TweenComponent component)
+            {
+                component.Prepare();
+            }
+            else
+            {
+                tween.Play();
+                tween.Stop();
+            }
+        }
+    }
+
     /// <summary>Starts one chunk of exactly these tweens; they need not be registered.</summary>
     public void PlayOnly(IEnumerable<ITween> tweens, OnCompleteCallback? callback = null) =>
         m_tweener.Add(m_tweener.Rent(tweens, callback));

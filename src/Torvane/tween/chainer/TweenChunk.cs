@@ -27,6 +27,9 @@ public sealed class TweenChunk
 
     public IReadOnlyList<ITween> Tweens => m_tweens;
 
+    /// <summary>Room for <paramref name="capacity"/> tweens, so filling it with as many allocates nothing.</summary>
+    internal void EnsureCapacity(int capacity) => m_tweens.EnsureCapacity(capacity);
+
     /// <summary>The chunk over again with these tweens (each once) and this callback.</summary>
     internal void Fill(IEnumerable<ITween> tweens, OnCompleteCallback? callback)
     {

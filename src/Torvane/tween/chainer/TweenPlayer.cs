@@ -23,11 +23,16 @@ public sealed class TweenPlayer
 
     public TweenerType Type => m_type;
 
-    /// <summary>Makes <paramref name="chunks"/> chunks with room for <paramref name="tweens"/> tweens each ahead of use.</summary>
+    /// <summary>Makes <paramref name="chunks"/> chunks, each with room for <paramref name="tweens"/> tweens (the free ones made before too), ahead of use.</summary>
     public void Reserve(int chunks, int tweens)
     {
         m_chunks.Capacity = Math.Max(m_chunks.Capacity, chunks);
         m_own.EnsureCapacity(chunks);
+        foreach (TweenChunk free in m_free)
+        {
+            free.EnsureCapacity(tweens);
+        }
+
         while (m_own.Count < chunks)
         {
             var chunk = new TweenChunk(tweens);

@@ -7,9 +7,9 @@ namespace Torvane.Tween;
 /// </summary>
 public sealed class TweenLerpData
 {
-    // The two clocks are made once and restarted, so looping segments allocate nothing.
-    private readonly Timer m_delayClock = new(0f);
-    private readonly Timer m_lerpClock = new(0f);
+    // One clock, made once and restarted for the delay and then the interpolation (never both at once), so
+    // looping segments allocate nothing.
+    private readonly Timer m_clock = new(0f);
     private float[] m_start;
     private float[] m_end;
     private float[] m_values;
@@ -19,10 +19,10 @@ public sealed class TweenLerpData
 
     public TweenLerpData(float[] start, float[] end, TweenData tweenData)
     {
-        m_start = (float[])start.Clone();
-        m_end = (float[])end.Clone();
+        m_start = Copy(start);
+        m_end = Copy(end);
         m_tweenData = tweenData;
-        m_values = (float[])start.Clone();
+        m_values = Copy(start);
     }
 
     /// <summary>The segment's current values.</summary>
@@ -95,7 +95,7 @@ public sealed class TweenLerpData
     public void Reset()
     {
         Array.Copy(m_start, Values, Values.Length);
-        m_delayTimer = Restart(m_delayClock, DrawDelay());
+        m_delayTimer = Restart(m_clock, DrawDelay());
         m_lerpTimer = null;
     }
 
@@ -111,7 +111,7 @@ public sealed class TweenLerpData
 
             // The frame that ends the delay does not move yet, and what is left of dt is not carried over.
             m_delayTimer = null;
-            m_lerpTimer = Restart(m_lerpClock, DrawDuration());
+            m_lerpTimer = Restart(m_clock, DrawDuration());
             return true;
         }
 
@@ -173,6 +173,9 @@ public sealed class TweenLerpData
             values = new float[length];
         }
     }
+
+    // A segment made empty, to be set before it plays, shares the one empty array rather than clone it.
+    private static float[] Copy(float[] values) => values.Length == 0 ? [] : (float[])values.Clone();
 
     private static Timer Restart(Timer timer, float max)
     {

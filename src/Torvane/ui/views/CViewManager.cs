@@ -65,6 +65,7 @@ public class CViewManager : IViewManager
         }
 
         m_viewOrder.Add(view);
+        m_showings.EnsureCapacity(m_viewOrder.Count);
         m_showTransitions[view] = new ViewTransition(this, view, true);
         m_hideTransitions[view] = new ViewTransition(this, view, false);
         IReadOnlyList<ITween> tweens = view.Tweens;
@@ -72,6 +73,9 @@ public class CViewManager : IViewManager
         {
             tweens[i].Setup();
         }
+
+        // A screen first comes up late in a game (the continue, the end): its tweens' first play is made now.
+        CTweenChainer.Prepare(tweens);
     }
 
     public void AddViewListener(IViewListener listener)

@@ -122,9 +122,10 @@ public class LanguageFitTests
     }
 
     /// <summary>
-    /// The end card with its new-best celebration (ribbon, cup, glow), in both kinds of game: no two of its parts
-    /// touch, the celebration stays clear of the top bar, and all of it stays on the screen, in portrait and
-    /// landscape windows from the smallest to the largest.
+    /// The end card with its new-best celebration (ribbon, cup, glow) in both kinds of game, and without one: no two
+    /// of its parts touch, the card and the celebration stay clear of the top bar, all of it stays on the screen,
+    /// and a card without a celebration stands in the middle of the room under the bar, in portrait and landscape
+    /// windows from the smallest to the largest.
     /// </summary>
     [FontTheory]
     [MemberData(nameof(Languages))]
@@ -139,19 +140,23 @@ public class LanguageFitTests
             Log.ToConsole = false;
             GameBoot.Configure(host.Runtime, new AppOptions { Lang = lang });
             host.StepSeconds(3.5f);
-            foreach (string scene in new[] { "Varidod", "VavozeZere" })
+            foreach ((string scene, bool newBest) in new[] { ("Varidod", true), ("VavozeZere", true), ("VuruziDure", false) })
             {
                 SceneTransitionManager transition = TorvaneEngine.Instance!.GetSystem<SceneTransitionManager>()!;
                 transition.ToScene(scene);
                 Assert.True(host.StepUntil(() => host.Runtime.Scenes.ActiveScene.Name == scene && !transition.IsTransitioning, 8f), scene + " did not open");
                 SceneObject game = host.Get("Controllers/Game");
                 GameController controller = game.GetComponent<GameController>()!;
-                controller.OnScored(888888, Vector2.Zero, false);
+                if (newBest)
+                {
+                    controller.OnScored(888888, Vector2.Zero, false);
+                }
+
                 controller.OnEnded();
                 game.GetComponent<BlocksUIController>()!.m_txtHighEndScore.SetNumber(888888);
                 host.StepSeconds(3f);
-                Assert.True(host.Get("Canvas/Screens/end/Card/NewBest/Cup").ActiveInHierarchy, scene + " shows no cup");
-                foreach ((int w, int h) in new[] { (360, 640), (400, 700), (540, 960), (1280, 720), (1920, 1080), (2160, 3840) })
+                Assert.Equal(newBest, host.Get("Canvas/Screens/end/Card/NewBest/Cup").ActiveInHierarchy);
+                foreach ((int w, int h) in new[] { (360, 640), (400, 700), (540, 960), (1280, 720), (1920, 1080), (2160, 3840), (600, 990) })
                 {
                     host.SetScreen(w, h);
                     host.Step(2);
@@ -179,6 +184,11 @@ public class LanguageFitTests
         foreach (string name in names)
         {
             SceneObject obj = host.Get(Card + name);
+            if (!obj.ActiveInHierarchy)
+            {
+                continue;
+            }
+
             (Vector2 min, Vector2 max) = obj.Find("text") is { } label ? InkOf(label, host.Runtime) : BoxOf(obj);
             parts.Add((name, min, max));
         }
@@ -198,11 +208,23 @@ public class LanguageFitTests
         }
 
         // The glow may shine over the card's top edge, but nothing of the card may reach the top bar or the window's edges.
-        parts.Add(("NewBest/Glow", BoxOf(host.Get(Card + "NewBest/Glow")).Min, BoxOf(host.Get(Card + "NewBest/Glow")).Max));
-        parts.Add(("Face", BoxOf(host.Get(Card + "Face")).Min, BoxOf(host.Get(Card + "Face")).Max));
+        SceneObject glow = host.Get(Card + "NewBest/Glow");
+        if (glow.ActiveInHierarchy)
+        {
+            parts.Add(("NewBest/Glow", BoxOf(glow).Min, BoxOf(glow).Max));
+        }
+
+        (Vector2 faceMin, Vector2 faceMax) = BoxOf(host.Get(Card + "Face"));
+        parts.Add(("Face", faceMin, faceMax));
         SceneObject bar = host.Get("Canvas").FindDeep("TopBar") ?? throw new InvalidOperationException("no top bar");
         (Vector2 barMin, Vector2 barMax) = BoxOf(bar);
         Vector2 half = host.Get("Canvas").GetComponent<Canvas>()!.Size / 2f;
+        float roomMiddle = (barMin.Y - half.Y) / 2f;
+        float cardMiddle = (faceMin.Y + faceMax.Y) / 2f;
+        if (!glow.ActiveInHierarchy && MathF.Abs(cardMiddle - roomMiddle) > 12f)
+        {
+            faults.Add(where + "the card stands at " + cardMiddle.ToString("0", CultureInfo.InvariantCulture) + ", not in the middle of the room under the bar (" + roomMiddle.ToString("0", CultureInfo.InvariantCulture) + ")");
+        }
         foreach ((string name, Vector2 min, Vector2 max) in parts)
         {
             if (Overlap((name, min, max), ("TopBar", barMin, barMax)))

@@ -91,6 +91,10 @@ public class BlocksSelect : Component
         m_bomb.InitSelectItem(sceneStarter, controller, this, itemData.GetBomb(), m_dragArea);
         m_bomb.SetParent(m_parentBomb.SceneObject);
         m_bomb.IsBombMode = true;
+
+        // The fuse's sparks move onto the bomb's mark when it is armed, in play: room for them there now.
+        SceneObject mark = m_bomb.m_tweenBomb?.SceneObject ?? m_bomb.SceneObject;
+        mark.ReserveChildren(mark.Children.Count + 1);
         if (m_bombCellSprite != null)
         {
             m_bomb.SetCellSprite(m_bombCellSprite, m_bombCellColor);

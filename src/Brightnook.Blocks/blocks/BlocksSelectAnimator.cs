@@ -18,12 +18,18 @@ public class BlocksSelectAnimator : Component
 
     private OnCompleteCallback? m_onDone;
 
+    /// <summary>More tweens than a set's entry plays: three pieces of up to nine cells, a few tweens each.</summary>
+    private const int SetTweens = 64;
+
     public CTweenChainer Chainer => m_chainer;
 
     public virtual void InitBlocksSelectAnimator(BlocksSelect controller)
     {
         m_controller = controller;
         m_onDone = controller.OnActivateAnimationDone;
+
+        // Room for the tweens of a whole set: a set with more of them than any before grew the list in play.
+        m_tweens.Capacity = Math.Max(m_tweens.Capacity, SetTweens);
         Reset();
     }
 
@@ -31,7 +37,7 @@ public class BlocksSelectAnimator : Component
     public void Reset()
     {
         // Room for a few entries on the way at once (a new set can come before the last one has arrived).
-        m_chainer.Reserve(3, 32);
+        m_chainer.Reserve(3, SetTweens);
         m_chainer.Clear();
         m_blocks.Clear();
     }

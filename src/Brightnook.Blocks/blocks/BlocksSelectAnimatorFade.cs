@@ -30,6 +30,9 @@ public class BlocksSelectAnimatorFade : BlocksSelectAnimator
         {
             m_pops.Prepare(images[i].SceneObject);
         }
+
+        // Room to order the largest piece's cells: a piece larger than any before grew the list in play.
+        m_order.EnsureCapacity(images.Count);
     }
 
     public override void StartAnim()

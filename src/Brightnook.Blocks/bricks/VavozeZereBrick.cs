@@ -93,8 +93,11 @@ public class VavozeZereBrick : Component
             m_mappingMade.Add(new InGridData(0, 0, -1, -1, null));
         }
 
-        // And room for the cells a break leaves, so the first break of a brick makes nothing either.
+        // And room for the cells a break leaves, so the first break of a brick makes nothing either; and for the
+        // tap areas and mappings of a shape, which a brick's first spawn grew.
         m_remaining.Capacity = Math.Max(m_remaining.Capacity, most);
+        m_tapArea.Capacity = Math.Max(m_tapArea.Capacity, most);
+        InGridMapping.Capacity = Math.Max(InGridMapping.Capacity, most);
 
         for (int k = m_tapAreaMade.Count; k < most; k++)
         {

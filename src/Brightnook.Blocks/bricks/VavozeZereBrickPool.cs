@@ -49,8 +49,12 @@ public class VavozeZereBrickPool : Component
         m_spawner = spawner;
         m_itemDatas = itemDatas;
         m_bricks = new List<VavozeZereBrick>(m_totalBrick);
-        m_candidateBricks = new List<VavozeZereBrick>();
+        m_candidateBricks = new List<VavozeZereBrick>(m_totalBrick);
         m_onGridBricks = new List<VavozeZereBrick>(m_totalBrick);
+
+        // Every brick may stand on the board at once: the board's layer has room for all of them, and more than
+        // ever before on it in play grew its list of children.
+        m_grid.m_brickPlace.SceneObject.ReserveChildren(m_grid.m_brickPlace.SceneObject.Children.Count + m_totalBrick);
         for (int i = 0; i < m_totalBrick; i++)
         {
             VavozeZereBrick brick = SceneObject.Instantiate(m_template, SceneObject);

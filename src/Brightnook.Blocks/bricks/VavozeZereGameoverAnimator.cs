@@ -63,6 +63,7 @@ public class VavozeZereGameoverAnimator : Component
 
         Blink.Play();
         Blink.Stop();
+        m_onBlinked ??= OnBlinked;
         while (m_freeLists.Count < 3)
         {
             m_freeLists.Push(new List<ITween>(bricks.Count));

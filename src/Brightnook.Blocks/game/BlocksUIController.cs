@@ -145,6 +145,13 @@ public class BlocksUIController : Component
         m_txtEndScore.text = "0";
         m_txtHighEndScore.text = "0";
 
+        // The praise words' keys, so a big clear's first word of each kind makes no string.
+        for (int i = 0; i < BlocksGameSfxController.PraiseVoices.Count; i++)
+        {
+            string voice = BlocksGameSfxController.PraiseVoices[i];
+            m_praiseKeys[voice] = "praise_" + voice;
+        }
+
         // The counts start in play, the end score's late in a game: their tweens are made now.
         m_txtScore.PrepareCount(m_scoreCountTime);
         m_txtEndScore.PrepareCount(m_endCountTime);

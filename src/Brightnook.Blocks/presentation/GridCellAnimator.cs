@@ -270,10 +270,22 @@ public abstract class GridCellAnimator<TCell> : Component
 
         // One copy made again now, so the pool has looked at the cell's components before the first effect does.
         pool.Give(pool.Take(cell.SceneObject, pool.Holder));
+        ReserveLayer(cell.SceneObject.Parent, count);
     }
 
     /// <summary>Takes copies from a pool the board's effects share (one filled when the board was made) instead of one of its own.</summary>
-    protected void ShareCopies(CopyPool pool) => m_copyPool = pool;
+    protected void ShareCopies(CopyPool pool)
+    {
+        m_copyPool = pool;
+        ReserveLayer(null, pool.Parked);
+    }
+
+    /// <summary>Room on the layer the copies are laid on for <paramref name="count"/> more, so the most copies yet never grow it in play.</summary>
+    private void ReserveLayer(SceneObject? cellParent, int count)
+    {
+        SceneObject? layer = m_gridAnimationLayer?.SceneObject ?? cellParent;
+        layer?.ReserveChildren(layer.Children.Count + count);
+    }
 
     /// <summary>Carries over what the clone does not already have from the cell.</summary>
     protected virtual void CopyCell(TCell cell, TCell copy)

@@ -157,15 +157,20 @@ public sealed class GameScreens
     }
 
     /// <summary>
-    /// The end card; its contents sit at fixed distances from the card's top edge. The cup and its glow rise over
-    /// that edge, so the card stands lower than the middle: card and celebration together sit in the middle of what
-    /// the top bar leaves, clear of the bar's best line on the shortest canvas a window gives.
+    /// The end card; its contents sit at fixed distances from the card's top edge. It stands in the middle of what
+    /// the top bar leaves; on a new best the cup and its glow rise over its top edge, and the card stands lower, so
+    /// card and celebration together sit in that middle, clear of the bar's best line on the shortest canvas a
+    /// window gives.
     /// </summary>
     public CScreen End(SceneObject screens, float height)
     {
         (SceneObject screen, SceneObject card) = SceneKit.Screen(screens, Constants.ScreenGameOver, new Vector2(600f, height));
+        float middle = -GameSceneLayout.TopBarHeight / 2f;
         float above = CupRise + (GlowSize / 2f);
-        card.Rect.AnchoredPosition = new Vector2(0f, (-GameSceneLayout.TopBarHeight / 2f) - ((above - CardShadowBelow) / 2f));
+        card.Rect.AnchoredPosition = new Vector2(0f, middle);
+        EndCardPlacement placement = card.AddComponent<EndCardPlacement>();
+        placement.m_middleY = middle;
+        placement.m_lowY = middle - ((above - CardShadowBelow) / 2f);
         float top = height / 2f;
         SceneKit.LocalizedText(card, "Title", TextKeys.GameOver, 48f, new Vector2(0f, top - 78f), s_ink, bold: true);
         SceneKit.LocalizedText(card, "ScoreLabel", TextKeys.Score, 28f, new Vector2(0f, top - 158f), s_ink.WithAlpha(0.6f));
@@ -181,7 +186,7 @@ public sealed class GameScreens
         SceneKit.LocalizedText(card, "RestartLabel", TextKeys.Restart, 26f, new Vector2(0f, y - 100f), s_ink, bold: true, width: 190f);
         SceneKit.LocalizedText(card, "RateLabel", TextKeys.RateUs, 26f, new Vector2(185f, y - 84f), s_ink, width: 170f);
 
-        NewBest(card, top);
+        placement.m_newBest = NewBest(card, top);
         return screen.GetComponent<CScreen>()!;
     }
 
@@ -189,7 +194,7 @@ public sealed class GameScreens
     /// The new-best celebration over the end card: a gold ribbon pops over the title ("tw_highscore") with
     /// confetti, then the cup rises above the card ("tw_highscore_done") and sparkles.
     /// </summary>
-    private void NewBest(SceneObject card, float top)
+    private SceneObject NewBest(SceneObject card, float top)
     {
         SceneObject group = SceneKit.Fill(card, "NewBest");
         m_ui.m_highScoreAnimation = group;
@@ -213,5 +218,6 @@ public sealed class GameScreens
         rise.m_scaleData = [new ScaleData(new Vector2(1.2f, 1.2f), 0.3f, Easing.OutBack), new ScaleData(Vector2.One, 0.2f, Easing.InOutQuad)];
         m_ui.m_highscoreCup = cup;
         m_ui.m_highScoreCupParticle = PresentationPrefabs.CreateTwinkle(cup, PresentationPrefabs.SparkleSprites(), new Vector2(240f, 240f), 10);
+        return group;
     }
 }

@@ -203,7 +203,7 @@ public static class LobbyScene
     {
         (SceneObject screen, SceneObject card) = SceneKit.Screen(screens, "keys", new Vector2(600f, 640f));
         SceneKit.LocalizedText(card, "Title", TextKeys.KeysTitle, 48f, new Vector2(0f, 240f), Palette.Ink.ToColor(), bold: true);
-        string[] lines = [TextKeys.KeysPick, TextKeys.KeysMove, TextKeys.KeysPlace, TextKeys.KeysBack, TextKeys.KeysExtra];
+        string[] lines = [TextKeys.KeysPick, TextKeys.KeysMove, TextKeys.KeysPlace, TextKeys.KeysBack, TextKeys.KeysExtra, TextKeys.KeysFullScreen];
         for (int i = 0; i < lines.Length; i++)
         {
             SceneKit.LocalizedText(card, "Line" + i, lines[i], 28f, new Vector2(0f, 130f - (i * 70f)), Palette.Ink.ToColor(), width: 540f);

@@ -38,6 +38,7 @@ public static class TextKeys
     public const string KeysPlace = "keys_place";
     public const string KeysBack = "keys_back";
     public const string KeysExtra = "keys_extra";
+    public const string KeysFullScreen = "keys_full";
 
     public const string Score = "score";
     public const string Best = "best";

@@ -69,6 +69,13 @@ public sealed class SceneObject
 
     public IReadOnlyList<SceneObject> Children => m_children;
 
+    /// <summary>Room for <paramref name="count"/> children, so a layer filled in play (bricks, copies) never grows its list then.</summary>
+    public void ReserveChildren(int count)
+    {
+        m_children.EnsureCapacity(count);
+        (m_shownChildren ??= new List<SceneObject>(count)).EnsureCapacity(count);
+    }
+
     public int ChildCount => m_children.Count;
 
     public IReadOnlyList<Component> Components => m_components;

@@ -16,11 +16,6 @@ namespace Brightnook.Blocks.Tests.Presentation;
 /// </summary>
 public class EventFrameAllocationTests
 {
-    // What a pool piece makes the first time it comes into the tray (its components' first calls); once each kind
-    // of event has been seen, nothing else of one allocates. Before, a clear made its tweens, segments and cell
-    // copies afresh (tens of kilobytes), and the score's texts made strings.
-    private const long FirstUseBytes = 1024;
-
     [Theory]
     [InlineData(BoardKind.Square, false)]
     [InlineData(BoardKind.Square, true)]
@@ -78,13 +73,13 @@ public class EventFrameAllocationTests
             Assert.Equal(offered.Length, tray.Actives.Count);
             if (round > 0)
             {
+                // Once each kind of event has been seen, nothing of one allocates, a pool piece's first time in the
+                // tray included. Before, a clear made its tweens, segments and cell copies afresh (tens of
+                // kilobytes), the score's texts made strings, and a set with more tweens than before grew lists.
                 Assert.Equal(0, animationBytes);
-                Assert.InRange(eventBytes[^1], 0, FirstUseBytes);
+                Assert.Equal(0, eventBytes[^1]);
             }
         }
-
-        // Most events allocate nothing at all: only a piece's first time in the tray may.
-        Assert.Contains(0L, eventBytes.Skip(1));
     }
 
     /// <summary>

@@ -90,22 +90,6 @@ public sealed class SceneObject
 
     public SceneObject GetChild(int index) => m_children[index];
 
-    /// <summary>
-    /// Makes room for <paramref name="count"/> more children at once, for a part that is about to add many (an
-    /// emitter its particles): the lists then do not grow child by child, leaving each smaller one behind.
-    /// </summary>
-    public void ReserveChildren(int count)
-    {
-        if (count <= 0)
-        {
-            return;
-        }
-
-        int total = m_children.Count + count;
-        m_children.EnsureCapacity(total);
-        (m_shownChildren ??= new List<SceneObject>(total)).EnsureCapacity(total);
-    }
-
     public int SiblingIndex
     {
         get

@@ -6,6 +6,83 @@ namespace Torvane.Tests.Tween;
 
 public class ChainerTests
 {
+    public static TheoryData<string> PreparedKinds => new() { "fade in with its flip", "fade out", "scale", "move", "rotation", "colour" };
+
+    /// <summary>
+    /// Preparing a chainer while the scene is built (screens, the curtain, the end score) changes nothing that
+    /// shows: the element keeps its values, a fade does not flip, and the first real play then runs frame for
+    /// frame as it would have unprepared, and allocates nothing.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(PreparedKinds))]
+    public void A_prepared_chainer_shows_nothing_and_plays_as_an_unprepared_one_without_allocating(string kind)
+    {
+        using var stage = new Stage();
+        SceneObject prepared = Element(stage, "Prepared", kind);
+        SceneObject plain = Element(stage, "Plain", kind);
+        var preparedChainer = new CTweenChainer().Add(prepared, false);
+        var plainChainer = new CTweenChainer().Add(plain, false);
+        string before = Shown(prepared);
+
+        preparedChainer.Prepare();
+
+        Assert.Equal(before, Shown(prepared));
+        Assert.False(preparedChainer.IsPlaying);
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        Assert.True(preparedChainer.PlayExistingTween("tw"));
+        preparedChainer.Update(Stage.Dt);
+        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        Assert.True(plainChainer.PlayExistingTween("tw"));
+        plainChainer.Update(Stage.Dt);
+        Assert.Equal(0, bytes);
+        for (int frame = 0; frame < 12; frame++)
+        {
+            Assert.Equal(Shown(plain), Shown(prepared));
+            preparedChainer.Update(Stage.Dt);
+            plainChainer.Update(Stage.Dt);
+        }
+
+        Assert.False(preparedChainer.IsPlaying);
+        Assert.Equal(Shown(plain), Shown(prepared));
+    }
+
+    private static SceneObject Element(Stage stage, string name, string kind)
+    {
+        SceneObject obj = stage.Box(name);
+        obj.Rect.AnchoredPosition = new Vector2(30f, -40f);
+        switch (kind)
+        {
+            case "fade in with its flip":
+                obj.GetComponent<Image>()!.Alpha = 0.6f;
+                TweenPresets.AddFade(obj, "tw", 0f, 1f, 0.5f, type: TargetType.Image);
+                break;
+            case "fade out":
+                TweenPresets.AddFade(obj, "tw", null, 0f, 0.5f, Easing.OutQuad, 0.25f, TargetType.Image);
+                break;
+            case "scale":
+                TweenPresets.AddScale(obj, "tw", new Vector2(2f, 0.5f), 0.75f, Easing.OutBack);
+                break;
+            case "move":
+                TweenPresets.AddMove(obj, "tw", new Vector2(-200f, 90f), 0.5f, Easing.InOutQuad, 0.125f);
+                break;
+            case "rotation":
+                TweenPresets.AddRotation(obj, "tw", 90f, 0.5f);
+                break;
+            default:
+                TweenPresets.AddColor(obj, "tw", new Color(0.2f, 0.4f, 0.9f, 0.5f), 0.5f);
+                break;
+        }
+
+        return obj;
+    }
+
+    private static string Shown(SceneObject obj)
+    {
+        Image image = obj.GetComponent<Image>()!;
+        UIRect rect = obj.Rect;
+        return FormattableString.Invariant($"{image.Color} {image.Alpha} {rect.LocalScale} {rect.AnchoredPosition} {rect.LocalRotation}");
+    }
+
     private static CTweenMove MoveX(SceneObject box, float x, float seconds, string id = "move") =>
         new(id, TargetType.Rectangle, box, [new MoveData(new Vector2(x, 0f), seconds, TweenType.To, Easing.Linear)]);
 

@@ -19,8 +19,8 @@ public class BlocksKeyboardPlay : KeyboardPlay
 
     private readonly List<BlocksSelectItem> m_bombOnly = new(1);
 
-    /// <summary>How far below its slot a put-back piece is let go, in scene units.</summary>
-    private static readonly Vector2 s_putBackDrop = new(0f, 400f);
+    /// <summary>How far beyond its slot, away from the board, a put-back piece is let go, in scene units.</summary>
+    private const float PutBackDistance = 400f;
 
     private BlocksSelectItem? m_selected;
     private BlocksSelectItem? m_held;
@@ -246,11 +246,14 @@ public class BlocksKeyboardPlay : KeyboardPlay
             return;
         }
 
-        // Released well below the tray, where no board cell is near enough to snap to, the piece glides home
-        // as after a drag.
+        // Released well beyond the tray on the side away from the board (under a lying tray, right of a standing
+        // one), where no board cell is near enough to snap to, the piece glides home as after a drag.
         BlocksSelectItem piece = m_held;
         m_held = null;
-        Vector2 home = ScreenOf(SlotWorld(piece) - BlocksSelectItem.DragFloat - s_putBackDrop, piece.Rect);
+        Vector2 slot = SlotWorld(piece);
+        Vector2 away = slot - Centre(m_controller.m_grid.Rect);
+        away = away.LengthSquared() > 1f ? Vector2.Normalize(away) : -Vector2.UnitY;
+        Vector2 home = ScreenOf(slot - BlocksSelectItem.DragFloat + (away * PutBackDistance), piece.Rect);
         Runtime.Current.Input.PointerMove(home);
         Runtime.Current.Input.PointerUp(home);
         m_selected = piece;
@@ -400,45 +403,22 @@ public class BlocksKeyboardPlay : KeyboardPlay
         return -1;
     }
 
-    /// <summary>The piece in a slot, counted left to right among the tray's pieces, or null.</summary>
+    /// <summary>
+    /// The piece in a slot of the set (the first on the left, or on top in a standing tray), or null: a used piece
+    /// leaves its slot empty, so each key stays with the holder it names. The bomb, alone in the tray, is the first.
+    /// </summary>
     private BlocksSelectItem? InSlot(int slot)
     {
-        BlocksSelectItem? found = null;
-        float bestX = float.MaxValue;
-        int count = 0;
-        Span<float> xs = stackalloc float[8];
-        for (int i = 0; i < Actives.Count && count < xs.Length; i++)
-        {
-            xs[count++] = SlotWorld(Actives[i]).X;
-        }
-
-        // Slots are the three holders from the left; a used piece leaves its slot empty.
         for (int i = 0; i < Actives.Count; i++)
         {
             BlocksSelectItem p = Actives[i];
-            if (!p.SceneObject.ActiveInHierarchy || !p.CanDrag())
+            if (p.SceneObject.ActiveInHierarchy && p.CanDrag() && (p.SlotCount > 0 ? p.Slot : 0) == slot)
             {
-                continue;
-            }
-
-            int rank = 0;
-            float x = SlotWorld(p).X;
-            for (int k = 0; k < count; k++)
-            {
-                if (xs[k] < x - 0.5f)
-                {
-                    rank++;
-                }
-            }
-
-            if (rank == slot && x < bestX)
-            {
-                bestX = x;
-                found = p;
+                return p;
             }
         }
 
-        return found;
+        return null;
     }
 
     private BlocksSelectItem? FirstInTray(int start, int step)

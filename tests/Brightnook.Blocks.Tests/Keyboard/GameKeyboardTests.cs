@@ -97,6 +97,59 @@ public class GameKeyboardTests
         Assert.False(controller.m_selection.IsBombMode, "the bomb went off");
     }
 
+    /// <summary>
+    /// 1, 2 and 3 name the tray's holders, first on the left or on top: a used piece leaves its number unused. A piece
+    /// put back goes home to its holder, never onto the board beside a standing tray.
+    /// </summary>
+    [Theory]
+    [InlineData(720, 1280)] // the tray lies under the board
+    [InlineData(1280, 720)] // the tray stands beside it
+    public void The_number_keys_pick_the_piece_in_that_holder_and_a_piece_put_back_goes_home(int width, int height)
+    {
+        using KeyboardRig rig = KeyboardRig.Boot(seed: 5);
+        rig.Host.SetScreen(width, height);
+        BlocksGameController controller = Open(rig, 0);
+        BlocksKeyboardPlay keys = controller.SceneObject.GetComponent<BlocksKeyboardPlay>()!;
+        Assert.True(Settle(rig, controller));
+        List<BlocksSelectItem> set = [.. controller.m_selection.Actives];
+        Assert.Equal([0, 1, 2], set.Select(static p => p.Slot));
+
+        for (int slot = 0; slot < 3; slot++)
+        {
+            rig.Key(InputAction.Piece1 + slot, 2);
+            Assert.Same(set[slot], keys.Held);
+            rig.Key(InputAction.Cancel, 2);
+            Assert.True(Settle(rig, controller));
+            Assert.Equal(0, controller.Score);
+            Assert.Contains(set[slot], controller.m_selection.Actives);
+            Assert.True(rig.Host.StepUntil(() => Vector2.Distance(set[slot].GetTargetPos(), set[slot].GetPos()) < 1f, 2f), "back in its holder");
+        }
+
+        // One piece goes onto the board; the others keep their numbers, and its number picks nothing.
+        (int Slot, BlocksGridItem Target)? move = FindMove(controller);
+        Assert.NotNull(move);
+        rig.Key(InputAction.Piece1 + move.Value.Slot, 2);
+        BlocksSelectItem placed = keys.Held!;
+        for (int step = 0; step < 40 && keys.CursorCell != move.Value.Target; step++)
+        {
+            Vector2 d = move.Value.Target.Rectangle.WorldPosition - keys.CursorCell!.Rectangle.WorldPosition;
+            rig.Key(MathF.Abs(d.X) > MathF.Abs(d.Y) ? (d.X > 0 ? InputAction.Right : InputAction.Left) : (d.Y > 0 ? InputAction.Up : InputAction.Down));
+        }
+
+        rig.Key(InputAction.Confirm, 2);
+        Assert.True(Settle(rig, controller));
+        Assert.DoesNotContain(placed, controller.m_selection.Actives);
+        rig.Key(InputAction.Piece1 + placed.Slot, 2);
+        Assert.Null(keys.Held);
+        foreach (BlocksSelectItem piece in controller.m_selection.Actives)
+        {
+            rig.Key(InputAction.Piece1 + piece.Slot, 2);
+            Assert.Same(piece, keys.Held);
+            rig.Key(InputAction.Cancel, 2);
+            Assert.True(Settle(rig, controller));
+        }
+    }
+
     private static BlocksGameController Open(KeyboardRig rig, int game)
     {
         TorvaneEngine.Instance!.GetSystem<GamePersisters>()!.GetPersister<BlocksPersister>()!.GameIndex = game;
@@ -113,16 +166,15 @@ public class GameKeyboardTests
     {
         List<BlocksSelectItem> tray = controller.m_selection.Actives
             .Where(p => p.SceneObject.ActiveInHierarchy && p.CanDrag())
-            .OrderBy(p => p.GetTargetPos().X)
             .ToList();
-        for (int slot = 0; slot < tray.Count; slot++)
+        foreach (BlocksSelectItem piece in tray)
         {
             foreach (BlocksGridItem origin in controller.m_grid.Grids)
             {
-                if (origin.Playable && controller.m_grid.GetCollidedItems(tray[slot].CurrentGridData, origin.Rectangle, true) != null)
+                if (origin.Playable && controller.m_grid.GetCollidedItems(piece.CurrentGridData, origin.Rectangle, true) != null)
                 {
                     controller.m_grid.Clear();
-                    return (slot, origin);
+                    return (piece.Slot, origin);
                 }
             }
         }

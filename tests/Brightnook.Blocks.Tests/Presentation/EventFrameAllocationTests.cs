@@ -194,4 +194,39 @@ public class EventFrameAllocationTests
             }
         }
     }
+
+    [Fact]
+    public void A_break_of_more_bricks_than_any_before_allocates_nothing()
+    {
+        using BricksFixture f = BricksFixture.Start();
+        f.WaitForMusic();
+        HeadlessHost host = f.Host;
+        VavozeZereGrid grid = f.Grid;
+
+        // A row of eight singles first, then two rows of them: sixteen bricks in one break.
+        long BreakBottomRows(int rows)
+        {
+            f.Clear();
+            var full = new List<int>(rows);
+            for (int r = 0; r < rows; r++)
+            {
+                full.Add(11 - r);
+                for (int c = 0; c < 8; c++)
+                {
+                    f.Put(0, 11 - r, c);
+                }
+            }
+
+            host.Step();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            grid.CheckBreak(full, false);
+            host.StepSeconds(3f);
+            long made = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.True(f.Filled(11, 0) == -1, rows + " rows did not break");
+            return made;
+        }
+
+        BreakBottomRows(1);
+        Assert.Equal(0, BreakBottomRows(2));
+    }
 }

@@ -128,8 +128,10 @@ public class RunContextTests
     }
 
     [Fact]
-    public void A_window_collects_again_once_a_loaded_scene_has_started_so_what_its_start_made_is_gone_before_play()
+    public void A_load_collects_once_and_the_frames_after_it_never_do_while_what_the_scene_keeps_stays()
     {
+        // A collection in the frames after a load would land in play once the curtain opens, and a compacting
+        // one copies the whole heap; what a game's parts make as they start is theirs to keep.
         foreach (bool window in new[] { true, false })
         {
             using var host = new HeadlessHost();
@@ -138,28 +140,21 @@ public class RunContextTests
             policy.HandsBackAtSceneLoad = window;
             StartScratch? board = null;
             host.Runtime.Scenes.Add("Game", _ => board = new SceneObject("Board").AddComponent<StartScratch>());
+            int before = policy.Collections;
             host.Runtime.Scenes.LoadScene("Game");
             host.Step();
-            int atLoad = policy.Collections;
+            Assert.Equal(before + 1, policy.Collections);
 
-            // The first frame starts the scene's parts; the next begins with the collection, and play adds none.
-            host.Step();
-            Assert.Equal(atLoad, policy.Collections);
-            host.Step();
-            host.Step();
-            host.Step();
-            Assert.Equal(atLoad + (window ? 1 : 0), policy.Collections);
-            if (window)
-            {
-                Assert.False(board!.Scratch!.IsAlive, "the start's scratch was collected");
-            }
+            host.Step(120);
+            Assert.Equal(before + 1, policy.Collections);
+            Assert.True(board!.Kept!.Length > 0);
         }
     }
 
     private sealed class StartScratch : Component
     {
-        public WeakReference? Scratch { get; private set; }
+        public byte[]? Kept { get; private set; }
 
-        protected override void Start() => Scratch = new WeakReference(new byte[1 << 20]);
+        protected override void Start() => Kept = new byte[1 << 20];
     }
 }

@@ -56,6 +56,9 @@ public class BlocksParticleController : Component
         m_rand = RandomSource.CreateSmall();
         m_rect = Rect;
         m_area ??= m_rect;
+        // Room for the particles at once: the lists would otherwise grow one particle at a time.
+        SceneObject.ReserveChildren(SceneObject.ChildCount + m_total - 1);
+        m_particles.Capacity = Math.Max(m_particles.Capacity, m_particles.Count + m_total);
         for (int i = 0; i < m_total; i++)
         {
             SceneObject obj;

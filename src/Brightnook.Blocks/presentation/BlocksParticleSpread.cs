@@ -1,26 +1,33 @@
 using System.Numerics;
+using Torvane;
 using Torvane.Platform;
-using Torvane.Tween;
 using Range = Brightnook.Blocks.BlocksParticleController.ParticleRangeCustomization;
 
 namespace Brightnook.Blocks;
 
 /// <summary>Shoots from the centre to just beyond the area's edge, then fades quickly.</summary>
+/// <remarks>
+/// The flight is run here, step for step as a linear move tween to the target runs (a board holds hundreds
+/// of these particles, and a tween each was some 800 bytes): the first frame ends the tween's zero delay
+/// and holds the start, each later one puts the particle at start + t (end - start) for t the time so far
+/// over the duration, the frame that passes the duration puts it at the end, and that frame and every one
+/// after it until the particle is done calls for the fade-out.
+/// </remarks>
 public class BlocksParticleSpread : BlocksParticle
 {
-    protected CTweenMove? m_tweenMove;
     protected float m_targetX;
     protected float m_targetY;
-    // The copy's own run, not copied: the flights it plays and the call that ends each.
-    [NonSerialized]
-    protected List<ITween> m_tweens = new();
+    protected Flight m_flight;
+    protected Vector2 m_flightFrom;
+    protected float m_flightTime;
+    protected float m_flightDuration;
 
-    [NonSerialized]
-    private readonly OnCompleteCallback m_onArrived;
-
-    public BlocksParticleSpread()
+    protected enum Flight
     {
-        m_onArrived = OnHide;
+        None = 0,
+        Starting = 1,
+        Moving = 2,
+        Arrived = 3,
     }
 
     public override void CopyFrom(Component source, CopyMap map)
@@ -29,12 +36,14 @@ public class BlocksParticleSpread : BlocksParticle
         var from = (BlocksParticleSpread)source;
         m_targetX = from.m_targetX;
         m_targetY = from.m_targetY;
+        m_flight = from.m_flight;
+        m_flightFrom = from.m_flightFrom;
+        m_flightTime = from.m_flightTime;
+        m_flightDuration = from.m_flightDuration;
     }
 
     public override void InitParticle(BlocksParticleController controller, UIRect area)
     {
-        // A particle set up again makes its flight afresh (in the base's reset) and plays that one from then on.
-        m_tweenMove = null;
         base.InitParticle(controller, area);
         m_alphaInc = 20f;
         SetShowDelay(new Range(0, 200));
@@ -64,7 +73,7 @@ public class BlocksParticleSpread : BlocksParticle
         SetScale(Rand(20, 100) / 100f);
         Rotation = Rand(0, 360);
         m_image.Alpha = 0f;
-        StartTween();
+        StartFlight();
     }
 
     public override void OnInitTimerShow()
@@ -73,47 +82,54 @@ public class BlocksParticleSpread : BlocksParticle
         StartShowTimer();
     }
 
+    /// <summary>One step of the flight; it only advances while the particle plays.</summary>
     public override void UpdateMove(float dt)
     {
-        for (int i = 0; i < m_tweens.Count; i++)
+        switch (m_flight)
         {
-            m_tweens[i].UpdateTween(dt);
+            case Flight.Starting:
+                // The tween's delay of nothing: it ends on the first frame with time, which holds the start.
+                m_flightTime += dt;
+                if (m_flightTime > 0f)
+                {
+                    m_flight = Flight.Moving;
+                    m_flightTime = 0f;
+                }
+
+                Position = m_flightFrom;
+                break;
+            case Flight.Moving:
+                m_flightTime += dt;
+                float p = m_flightTime / m_flightDuration;
+                if (m_flightDuration <= 0f || p > 1f)
+                {
+                    m_flight = Flight.Arrived;
+                    Position = new Vector2(m_targetX, m_targetY);
+                    OnHide();
+                    break;
+                }
+
+                float e = MathExtensions.Clamp(p, 0f, 1f);
+                Position = new Vector2(m_flightFrom.X + (e * (m_targetX - m_flightFrom.X)), m_flightFrom.Y + (e * (m_targetY - m_flightFrom.Y)));
+                break;
+            case Flight.Arrived:
+                OnHide();
+                break;
         }
     }
 
     public override void OnDone()
     {
-        for (int i = 0; i < m_tweens.Count; i++)
-        {
-            m_tweens[i].Stop();
-        }
-
-        m_tweens.Clear();
+        m_flight = Flight.None;
         base.OnDone();
     }
 
-    /// <summary>The flight to the target; it only advances while the particle plays.</summary>
-    private void StartTween()
+    /// <summary>The flight from here to the target over random(speed x) hundredths of a second (at most 1000 s).</summary>
+    private void StartFlight()
     {
-        float duration = Rand(m_speedXRange) / 100f;
-        if (m_tweenMove == null)
-        {
-            m_tweenMove = new CTweenMove(
-                TargetType.Rectangle,
-                SceneObject,
-                new MoveData(new Vector2(m_targetX, m_targetY), duration, TweenType.To, Easing.Linear));
-            m_tweenMove.SetCompleteCallback(m_onArrived);
-        }
-        else
-        {
-            // Played again in place: a burst allocates nothing.
-            ref MoveData flight = ref m_tweenMove.Data[0];
-            flight.m_pos = new Vector2(m_targetX, m_targetY);
-            flight.m_tween.m_timeData.m_duration = new RangeData(duration);
-        }
-
-        m_tweenMove.Start();
-        m_tweens.Clear();
-        m_tweens.Add(m_tweenMove);
+        m_flightDuration = MathExtensions.Clamp(Rand(m_speedXRange) / 100f, 0f, 1000f);
+        m_flightFrom = Position;
+        m_flightTime = 0f;
+        m_flight = Flight.Starting;
     }
 }

@@ -62,6 +62,8 @@ public abstract class GridCellAnimator<TCell> : Component
     {
         m_totalParticleType = m_particleControllerTemplate.Count;
         int total = GetTotalGrids();
+        m_particleLayer.SceneObject.ReserveChildren(m_particleLayer.SceneObject.ChildCount + (total * m_totalParticleType));
+        m_particleController.Capacity = Math.Max(m_particleController.Capacity, m_particleController.Count + total);
         for (int i = 0; i < total; i++)
         {
             var list = new List<BlocksParticleController>(m_totalParticleType);

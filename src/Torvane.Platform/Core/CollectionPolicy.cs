@@ -21,22 +21,18 @@ public sealed class CollectionPolicy
     public bool AtStartUp { get; set; } = true;
 
     /// <summary>
-    /// Whether a scene load also hands the managed heap's free pages back to the system, and collects once more
-    /// when the new scene has started. A window wants it: the collector otherwise keeps twice the live heap
-    /// committed, what the scene's parts make as they start (8-15 MB for a game) would stay until the next load
-    /// since play allocates next to nothing, and the process's size is what a player sees. It costs some 15-30 ms
-    /// more behind the closed curtain. Headless runs, many games to a process, keep them.
+    /// Whether a scene load also hands the managed heap's free pages back to the system. A window wants it: the
+    /// collector otherwise keeps twice the live heap committed, and the process's size is what a player sees. It
+    /// costs some 15-30 ms more behind the closed curtain. Headless runs, many games to a process, keep them.
+    /// What the new scene's parts make as they start is nearly all theirs to keep (a game's particle pools), so
+    /// nothing collects again after it: a compacting collection then copied the whole heap to give back under a
+    /// megabyte, and its copy raised the process's high-water mark by some 2 MB.
     /// </summary>
     public bool HandsBackAtSceneLoad { get; set; }
 
     public void At(MemoryMoment moment)
     {
-        bool wanted = moment switch
-        {
-            MemoryMoment.SceneLoaded => true,
-            MemoryMoment.SceneStarted => HandsBackAtSceneLoad,
-            _ => AtStartUp,
-        };
+        bool wanted = moment == MemoryMoment.SceneLoaded || AtStartUp;
         if (!Enabled || !wanted)
         {
             return;
@@ -46,7 +42,6 @@ public sealed class CollectionPolicy
         switch (moment)
         {
             case MemoryMoment.SceneLoaded when HandsBackAtSceneLoad:
-            case MemoryMoment.SceneStarted:
                 GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
                 break;
             case MemoryMoment.SceneLoaded:

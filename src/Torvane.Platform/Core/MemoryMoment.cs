@@ -14,10 +14,4 @@ public enum MemoryMoment
 
     /// <summary>A scene was loaded behind the curtain; the old one and the builder's scratch are garbage.</summary>
     SceneLoaded,
-
-    /// <summary>
-    /// A loaded scene's first frames have run, still behind the curtain: what its parts made as they started
-    /// (boards, pools, laid-out text) is scratch too, and play makes next to nothing that would collect it.
-    /// </summary>
-    SceneStarted,
 }

@@ -166,7 +166,6 @@ public sealed class Runtime : IDisposable
         Time += dt;
         Context.Clock.Advance(dt);
         FrameCount++;
-        Scenes.BeginFrame();
 
         while (m_mainThread.TryDequeue(out Action? action))
         {

@@ -8,12 +8,8 @@ public sealed class SceneManager
 {
     private readonly List<(string Name, Action<Scene> Builder)> m_list = new();
     private readonly Runtime m_runtime;
-    // Frames from a load to the collection of what the new scene made as it started: the first frame runs its
-    // starts and draws it, the second begins with the collection.
-    private const int FramesToStartedCollection = 2;
 
     private int m_pendingIndex = -1;
-    private int m_framesToStartedCollection;
 
     internal SceneManager(Runtime runtime)
     {
@@ -85,9 +81,6 @@ public sealed class SceneManager
     {
         LoadScene(name);
         ProcessPendingLoad();
-
-        // A host's first scene: the host's own collection once start-up is over follows its first frames.
-        m_framesToStartedCollection = 0;
     }
 
     internal void MoveToPersistent(SceneObject root)
@@ -132,19 +125,6 @@ public sealed class SceneManager
         // A load leaves the old scene and the builder's scratch behind; collecting now, while the curtain is
         // closed, keeps that collection out of the frames of play.
         m_runtime.Collections.At(MemoryMoment.SceneLoaded);
-        m_framesToStartedCollection = FramesToStartedCollection;
         SceneLoaded?.Invoke(scene);
-    }
-
-    /// <summary>
-    /// Called as each frame begins: the second frame after a load begins once the new scene's parts have started,
-    /// run a frame and been drawn, so what they made as they started can be collected, the curtain still closed.
-    /// </summary>
-    internal void BeginFrame()
-    {
-        if (m_framesToStartedCollection > 0 && --m_framesToStartedCollection == 0)
-        {
-            m_runtime.Collections.At(MemoryMoment.SceneStarted);
-        }
     }
 }

@@ -341,6 +341,54 @@ public class ParticleControllerTests
         Assert.Equal(40, checkedOnce.Count);
     }
 
+    /// <summary>
+    /// A spread particle runs its own flight in place of a move tween each: it must fly exactly as a linear move
+    /// tween from where it starts to its target over its duration would, position for position and frame for
+    /// frame, and call for its fade-out from the frame the tween would call back on. Frames without time and of
+    /// uneven lengths are among them; flights of a hundredth of a second end on their first moving frame, and
+    /// even frames of a sixty-fourth reach a half-second flight's end exactly.
+    /// </summary>
+    [Theory]
+    [InlineData(1f / 60f, 0, 0, false)]
+    [InlineData(1f / 30f, 0, 0, false)]
+    [InlineData(0.013f, 0, 0, false)]
+    [InlineData(1f / 60f, 1, 2, false)]
+    [InlineData(1f / 64f, 50, 51, true)]
+    public void A_spread_particle_flies_exactly_as_a_linear_move_tween_to_its_target(float step, int speedMin, int speedMax, bool even)
+    {
+        using ParticleRig rig = ParticleRig.Create(ParticleType.Spread, 6, configure: e => e.m_speedXRange = new Range(speedMin, speedMax));
+        System.Reflection.FieldInfo Field(string name) =>
+            typeof(BlocksParticleSpread).GetField(name, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!;
+        foreach (BlocksParticleSpread p in rig.Particles.Cast<BlocksParticleSpread>())
+        {
+            p.ResetParticle();
+            var target = new Vector2((float)Field("m_targetX").GetValue(p)!, (float)Field("m_targetY").GetValue(p)!);
+            float duration = (float)Field("m_flightDuration").GetValue(p)!;
+            Assert.InRange(duration, (speedMin == 0 ? 100 : speedMin) / 100f, (speedMax == 0 ? 250 : speedMax - 1) / 100f);
+            var twin = new SceneObject("twin", p.SceneObject.Parent);
+            twin.Rect.AnchoredPosition = p.Rect.AnchoredPosition;
+            int callbacks = 0;
+            var tween = new Torvane.Tween.CTweenMove(
+                Torvane.Tween.TargetType.Rectangle,
+                twin,
+                new Torvane.Tween.MoveData(target, duration, Torvane.Tween.TweenType.To, Torvane.Tween.Easing.Linear));
+            tween.SetCompleteCallback(() => callbacks++);
+            tween.Start();
+
+            for (int frame = 0; frame < 400; frame++)
+            {
+                float dt = frame is 0 or 7 ? 0f : even ? step : step * (1f + (0.25f * (frame % 3)));
+                p.UpdateMove(dt);
+                tween.UpdateTween(dt);
+                Assert.Equal(twin.Rect.AnchoredPosition, p.Rect.AnchoredPosition);
+                Assert.Equal(callbacks > 0, p.IsHiding);
+            }
+
+            Assert.True(callbacks > 0, "the flight never ended");
+            Assert.Equal(target, p.Rect.AnchoredPosition);
+        }
+    }
+
     [Fact]
     public void A_particle_told_to_hide_while_still_fading_in_fades_out_and_finishes()
     {

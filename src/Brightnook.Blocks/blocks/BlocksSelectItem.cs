@@ -525,6 +525,9 @@ public abstract class BlocksSelectItem : Component
         Lift();
         Fade(true);
         Rect.WorldPosition = p + s_dragFloat;
+
+        // The board answers this first move too: a piece carried by the keys may get no other before it is let go.
+        m_controller.OnSelectItemDragging(this);
     }
 
     public void OnEndSwipe(PointerEventData data)

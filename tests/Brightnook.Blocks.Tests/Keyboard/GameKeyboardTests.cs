@@ -150,6 +150,26 @@ public class GameKeyboardTests
         }
     }
 
+    /// <summary>A piece of one cell never moves under the cursor of its own accord: Enter at once must still place it.</summary>
+    [Theory]
+    [InlineData(720, 1280)]
+    [InlineData(1280, 720)]
+    public void A_one_cell_piece_picked_by_its_key_goes_onto_the_board_with_the_next_enter(int width, int height)
+    {
+        using KeyboardRig rig = KeyboardRig.Boot(seed: 1);
+        rig.Host.SetScreen(width, height);
+        BlocksGameController controller = Open(rig, 0);
+        Assert.True(Settle(rig, controller));
+        BlocksSelectItem single = controller.m_selection.Actives.First(static p => p.CurrentGridData.Length == 1);
+
+        rig.Key(InputAction.Piece1 + single.Slot, 2);
+        rig.Host.StepSeconds(0.3f);
+        Assert.Single(controller.m_grid.Grids, static c => c.CanFill && c.IsAvailable);
+        rig.Key(InputAction.Confirm, 2);
+        Assert.Equal(1, controller.Score);
+        Assert.DoesNotContain(single, controller.m_selection.Actives);
+    }
+
     private static BlocksGameController Open(KeyboardRig rig, int game)
     {
         TorvaneEngine.Instance!.GetSystem<GamePersisters>()!.GetPersister<BlocksPersister>()!.GameIndex = game;

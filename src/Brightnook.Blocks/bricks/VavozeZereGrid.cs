@@ -83,6 +83,7 @@ public class VavozeZereGrid : Component
         // Room for a break of every brick the board can hold: a break of more bricks than any before grew them in play.
         m_breakBricks.Capacity = m_totalRow * m_totalCol;
         m_breakRow.Capacity = m_totalCol;
+
         m_rowToBreakOnContinue = [5, 6, 7, 8];
         m_jaggedGrids = new VavozeZereGridItem[m_totalRow, m_totalCol];
         m_rectangle = Rect;

@@ -218,7 +218,7 @@ public class BlocksKeyboardPlay : KeyboardPlay
             return;
         }
 
-        m_cell ??= StartCell();
+        m_cell = Suited(m_cell ?? StartCell(), piece);
         m_held = piece;
         Vector2 start = ScreenOf(piece.Rect.WorldPosition, piece.Rect);
         Runtime.Current.Input.PointerDown(start);
@@ -334,6 +334,41 @@ public class BlocksKeyboardPlay : KeyboardPlay
         {
             m_cell = best;
         }
+    }
+
+    /// <summary>
+    /// The cell nearest to <paramref name="cell"/> whose triangle points the way the piece's first one does (the cell
+    /// itself when it does, and always on the square board): the cursor only ever stands where the piece can fit.
+    /// </summary>
+    private BlocksGridItem? Suited(BlocksGridItem? cell, BlocksSelectItem piece)
+    {
+        bool flipped = piece.CurrentGridData.Length > 0 && piece.CurrentGridData[0].isYScale;
+        if (cell == null || cell.IsYScale == flipped)
+        {
+            return cell;
+        }
+
+        IReadOnlyList<BlocksGridItem> cells = m_controller.m_grid.Grids;
+        Vector2 from = cell.Rectangle.WorldPosition;
+        BlocksGridItem? best = null;
+        float bestD = float.MaxValue;
+        for (int i = 0; i < cells.Count; i++)
+        {
+            BlocksGridItem c = cells[i];
+            if (!c.Playable || c.IsYScale != flipped)
+            {
+                continue;
+            }
+
+            float d = Vector2.DistanceSquared(c.Rectangle.WorldPosition, from);
+            if (d < bestD)
+            {
+                bestD = d;
+                best = c;
+            }
+        }
+
+        return best ?? cell;
     }
 
     private BlocksGridItem? StartCell()

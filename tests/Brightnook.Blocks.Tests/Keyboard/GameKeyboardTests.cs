@@ -170,6 +170,29 @@ public class GameKeyboardTests
         Assert.DoesNotContain(single, controller.m_selection.Actives);
     }
 
+    /// <summary>On the triangle board the cursor starts where the piece's first triangle fits, so Enter at once places it.</summary>
+    [Theory]
+    [InlineData(1, 0)]
+    [InlineData(1, 1)]
+    [InlineData(1, 2)]
+    [InlineData(3, 0)]
+    [InlineData(3, 1)]
+    [InlineData(3, 2)]
+    public void Each_piece_picked_by_its_key_fits_where_the_cursor_starts_on_an_empty_triangle_board(int game, int slot)
+    {
+        using KeyboardRig rig = KeyboardRig.Boot(seed: 4);
+        BlocksGameController controller = Open(rig, game);
+        BlocksKeyboardPlay keys = controller.SceneObject.GetComponent<BlocksKeyboardPlay>()!;
+        Assert.True(Settle(rig, controller));
+        BlocksSelectItem piece = controller.m_selection.Actives.First(p => p.Slot == slot);
+
+        rig.Key(InputAction.Piece1 + slot, 2);
+        Assert.Same(piece, keys.Held);
+        Assert.Equal(piece.CurrentGridData[0].isYScale, keys.CursorCell!.IsYScale);
+        rig.Key(InputAction.Confirm, 2);
+        Assert.Equal(piece.CurrentGridData.Length, controller.Score);
+    }
+
     private static BlocksGameController Open(KeyboardRig rig, int game)
     {
         TorvaneEngine.Instance!.GetSystem<GamePersisters>()!.GetPersister<BlocksPersister>()!.GameIndex = game;

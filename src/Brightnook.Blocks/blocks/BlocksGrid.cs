@@ -458,6 +458,25 @@ public abstract class BlocksGrid : Component
 
     public BlocksGridItem JaggedGrid(int x, int y) => m_jaggedGrids[x, y];
 
+    /// <summary>
+    /// Whether a piece dropped with its first cell on <paramref name="first"/> would be placed: every cell free,
+    /// playable and pointing the way the piece's does (the drop's own test, from a known first cell).
+    /// </summary>
+    public bool FitsFrom(GridItemData[] data, BlocksGridItem first)
+    {
+        GridItemData o = first.GridItemData;
+        for (int i = 0; i < data.Length; i++)
+        {
+            BlocksGridItem? target = CellAt(o.R + data[i].R, o.C + data[i].C);
+            if (target == null || !target.IsAvailable || !target.Playable || target.IsYScale != data[i].isYScale)
+            {
+                return false;
+            }
+        }
+
+        return data.Length > 0;
+    }
+
     /// <summary>The cell at a row and column, or null off the board.</summary>
     protected BlocksGridItem? CellAt(int r, int c) =>
         r >= 0 && c >= 0 && r < m_totalRow && c < m_totalCol ? m_jaggedGrids[r, c] : null;

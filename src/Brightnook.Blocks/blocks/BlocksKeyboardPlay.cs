@@ -337,21 +337,26 @@ public class BlocksKeyboardPlay : KeyboardPlay
     }
 
     /// <summary>
-    /// The cell nearest to <paramref name="cell"/> whose triangle points the way the piece's first one does (the cell
-    /// itself when it does, and always on the square board): the cursor only ever stands where the piece can fit.
+    /// Where the cursor stands for a piece just picked: <paramref name="cell"/> when the piece fits there, else the
+    /// nearest cell where it does (so Enter at once places it), else the nearest whose triangle points the way the
+    /// piece's first one does (always any cell on the square board).
     /// </summary>
     private BlocksGridItem? Suited(BlocksGridItem? cell, BlocksSelectItem piece)
     {
-        bool flipped = piece.CurrentGridData.Length > 0 && piece.CurrentGridData[0].isYScale;
-        if (cell == null || cell.IsYScale == flipped)
+        GridItemData[] data = piece.CurrentGridData;
+        BlocksGrid grid = m_controller.m_grid;
+        if (cell == null || grid.FitsFrom(data, cell))
         {
             return cell;
         }
 
-        IReadOnlyList<BlocksGridItem> cells = m_controller.m_grid.Grids;
+        bool flipped = data.Length > 0 && data[0].isYScale;
+        IReadOnlyList<BlocksGridItem> cells = grid.Grids;
         Vector2 from = cell.Rectangle.WorldPosition;
-        BlocksGridItem? best = null;
-        float bestD = float.MaxValue;
+        BlocksGridItem? fit = null;
+        BlocksGridItem? turned = null;
+        float fitD = float.MaxValue;
+        float turnedD = float.MaxValue;
         for (int i = 0; i < cells.Count; i++)
         {
             BlocksGridItem c = cells[i];
@@ -361,14 +366,20 @@ public class BlocksKeyboardPlay : KeyboardPlay
             }
 
             float d = Vector2.DistanceSquared(c.Rectangle.WorldPosition, from);
-            if (d < bestD)
+            if (d < turnedD)
             {
-                bestD = d;
-                best = c;
+                turnedD = d;
+                turned = c;
+            }
+
+            if (d < fitD && grid.FitsFrom(data, c))
+            {
+                fitD = d;
+                fit = c;
             }
         }
 
-        return best ?? cell;
+        return fit ?? (cell.IsYScale == flipped ? cell : turned) ?? cell;
     }
 
     private BlocksGridItem? StartCell()

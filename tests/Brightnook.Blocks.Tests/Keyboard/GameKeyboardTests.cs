@@ -193,6 +193,33 @@ public class GameKeyboardTests
         Assert.Equal(piece.CurrentGridData.Length, controller.Score);
     }
 
+    /// <summary>
+    /// Each next piece starts where it fits, not on the cells the last one just took: three keys and three Enters
+    /// place a whole set, on both boards.
+    /// </summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Pieces_picked_by_key_one_after_another_each_go_on_with_the_next_enter(int game)
+    {
+        using KeyboardRig rig = KeyboardRig.Boot(seed: 4);
+        BlocksGameController controller = Open(rig, game);
+        BlocksKeyboardPlay keys = controller.SceneObject.GetComponent<BlocksKeyboardPlay>()!;
+        Assert.True(Settle(rig, controller));
+        for (int slot = 0; slot < 3; slot++)
+        {
+            BlocksSelectItem piece = controller.m_selection.Actives.First(p => p.Slot == slot);
+            int before = controller.Score;
+            rig.Key(InputAction.Piece1 + slot, 2);
+            Assert.Same(piece, keys.Held);
+            rig.Key(InputAction.Confirm, 2);
+            Assert.True(controller.Score >= before + piece.CurrentGridData.Length, "piece " + slot + " was refused");
+            rig.Host.StepSeconds(1f);
+        }
+    }
+
     private static BlocksGameController Open(KeyboardRig rig, int game)
     {
         TorvaneEngine.Instance!.GetSystem<GamePersisters>()!.GetPersister<BlocksPersister>()!.GameIndex = game;

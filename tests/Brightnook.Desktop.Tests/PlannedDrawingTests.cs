@@ -45,6 +45,48 @@ public class PlannedDrawingTests(WindowFixture window)
         }
     }
 
+    [DisplayFact]
+    public void A_game_in_play_is_laid_out_and_drawn_without_allocating()
+    {
+        Assert.True(window.Ready, "the hidden window did not open");
+        string data = Directory.CreateTempSubdirectory("brightnook-drawn-").FullName;
+        RenderTexture2D target = Raylib.LoadRenderTexture(Width, Height);
+        try
+        {
+            File.WriteAllText(Path.Combine(data, PrivacyPolicyPersister.filename), "{\"m_firstStart\":false}");
+            using var renderer = new RaylibRenderer();
+            using var host = new HeadlessHost(Width, Height, seed: 5, dataFolder: data);
+            Log.ToConsole = false;
+            host.Runtime.TextMeasure = renderer.TextMeasure;
+            GameBoot.Configure(host.Runtime, new AppOptions { Autoplay = true, Seed = 5 });
+            host.Runtime.Scenes.LoadScene(Constants.GameName[1]);
+            var list = new DisplayList();
+
+            // The art page can be drawn again finer, so every frame looks whether the window asks for that.
+            long made = 0;
+            for (int frame = 0; frame < 240; frame++)
+            {
+                host.Step();
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                DisplayListBuilder.Build(host.Runtime, list);
+                Raylib.BeginTextureMode(target);
+                renderer.Draw(list, Width, Height);
+                Raylib.EndTextureMode();
+                if (frame >= 180)
+                {
+                    made += GC.GetAllocatedBytesForCurrentThread() - before;
+                }
+            }
+
+            Assert.Equal(0, made);
+        }
+        finally
+        {
+            Raylib.UnloadRenderTexture(target);
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
     private static void Compare(RaylibRenderer renderer, string lang, string data, RenderTexture2D target, List<string> faults)
     {
         // English meets the first-start prompt over every scene; the others play on open boards.

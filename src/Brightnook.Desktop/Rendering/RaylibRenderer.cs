@@ -514,7 +514,7 @@ public sealed unsafe class RaylibRenderer : IDisposable
                 }
 
                 t.RedrawDetail = wanted;
-                t.Redrawing = Task.Run(() => redraw(wanted));
+                t.Redrawing = RedrawLater(redraw, wanted);
             }
 
             if (!t.Redrawing.IsCompleted)
@@ -538,6 +538,9 @@ public sealed unsafe class RaylibRenderer : IDisposable
             Log.Info("render: " + t.Source.Name + " redrawn at " + image.Width + " x " + image.Height + " for a " + Raylib.GetRenderWidth() + " x " + Raylib.GetRenderHeight() + " window");
         }
     }
+
+    // Apart from the walk above: a lambda there would make its captures' holder on every texture of every frame.
+    private static Task<RgbaImage> RedrawLater(Func<float, RgbaImage> redraw, float detail) => Task.Run(() => redraw(detail));
 
     private GpuTexture Upload(PlatformTexture texture)
     {

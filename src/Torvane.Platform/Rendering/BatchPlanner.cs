@@ -40,9 +40,10 @@ public sealed class BatchPlanner
     // An item over more fine cells than this (a backdrop, a panel) is listed once, apart, and met by every test.
     private const int LargeCells = 12;
 
-    private Entry[] m_items = new Entry[256];
+    // Room for a display list's own starting room (see DisplayList), so the first busy frame grows neither.
+    private Entry[] m_items = new Entry[1024];
     private Batch[] m_batches = new Batch[64];
-    private int[] m_order = new int[256];
+    private int[] m_order = new int[1024];
     private int[] m_start = new int[65];
 
     // Per pass: for each batch and cell, a list of the batch's items placed so far that cover the cell.

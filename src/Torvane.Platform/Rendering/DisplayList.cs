@@ -6,7 +6,9 @@ namespace Torvane.Platform.Rendering;
 /// </summary>
 public sealed class DisplayList
 {
-    private DisplayItem[] m_items = new DisplayItem[256];
+    // A busy game frame (a clear with its particles) holds 300-500 items: room for twice that from the start, so
+    // the first such frame of a run does not grow the arrays while it is drawn.
+    private DisplayItem[] m_items = new DisplayItem[1024];
     private DisplayVertex[] m_vertices = new DisplayVertex[256];
 
     public int Count { get; private set; }

@@ -22,7 +22,7 @@ public class PlannedDrawingTests(WindowFixture window)
     private const int Height = 960;
 
     [DisplayFact]
-    public void Every_scene_drawn_in_planned_order_is_the_picture_drawn_in_order()
+    public void Every_scene_drawn_in_planned_order_is_the_picture_drawn_in_order_and_play_draws_without_allocating()
     {
         Assert.True(window.Ready, "the hidden window did not open");
         string data = Directory.CreateTempSubdirectory("brightnook-planned-").FullName;
@@ -36,6 +36,8 @@ public class PlannedDrawingTests(WindowFixture window)
                 Compare(renderer, lang, Path.Combine(data, lang), target, faults);
             }
 
+            DrawnWithoutAllocating(renderer, Path.Combine(data, "play"), target, faults);
+
             Assert.True(faults.Count == 0, string.Join("\n", faults));
         }
         finally
@@ -45,45 +47,47 @@ public class PlannedDrawingTests(WindowFixture window)
         }
     }
 
-    [DisplayFact]
-    public void A_game_in_play_is_laid_out_and_drawn_without_allocating()
+    /// <summary>
+    /// A game in play, laid out and drawn frame after frame, allocates nothing. It shares the renderer above: the
+    /// art pages give their pixels up once uploaded, so a second renderer in this process could not take them.
+    /// </summary>
+    private static void DrawnWithoutAllocating(RaylibRenderer renderer, string data, RenderTexture2D target, List<string> faults)
     {
-        Assert.True(window.Ready, "the hidden window did not open");
-        string data = Directory.CreateTempSubdirectory("brightnook-drawn-").FullName;
-        RenderTexture2D target = Raylib.LoadRenderTexture(Width, Height);
-        try
-        {
-            File.WriteAllText(Path.Combine(data, PrivacyPolicyPersister.filename), "{\"m_firstStart\":false}");
-            using var renderer = new RaylibRenderer();
-            using var host = new HeadlessHost(Width, Height, seed: 5, dataFolder: data);
-            Log.ToConsole = false;
-            host.Runtime.TextMeasure = renderer.TextMeasure;
-            GameBoot.Configure(host.Runtime, new AppOptions { Autoplay = true, Seed = 5 });
-            host.Runtime.Scenes.LoadScene(Constants.GameName[1]);
-            var list = new DisplayList();
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, PrivacyPolicyPersister.filename), "{\"m_firstStart\":false}");
+        using var host = new HeadlessHost(Width, Height, seed: 5, dataFolder: data);
+        Log.ToConsole = false;
+        host.Runtime.TextMeasure = renderer.TextMeasure;
+        GameBoot.Configure(host.Runtime, new AppOptions { Autoplay = true, Seed = 5 });
+        host.Runtime.Scenes.LoadScene(Constants.GameName[1]);
+        var list = new DisplayList();
 
-            // The art page can be drawn again finer, so every frame looks whether the window asks for that.
-            long made = 0;
-            for (int frame = 0; frame < 240; frame++)
+        // The art page can be drawn again finer, so every frame looks whether the window asks for that.
+        long made = 0;
+        for (int frame = 0; frame < 240; frame++)
+        {
+            host.Step();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            DisplayListBuilder.Build(host.Runtime, list);
+            Raylib.BeginTextureMode(target);
+            try
             {
-                host.Step();
-                long before = GC.GetAllocatedBytesForCurrentThread();
-                DisplayListBuilder.Build(host.Runtime, list);
-                Raylib.BeginTextureMode(target);
                 renderer.Draw(list, Width, Height);
+            }
+            finally
+            {
                 Raylib.EndTextureMode();
-                if (frame >= 180)
-                {
-                    made += GC.GetAllocatedBytesForCurrentThread() - before;
-                }
             }
 
-            Assert.Equal(0, made);
+            if (frame >= 180)
+            {
+                made += GC.GetAllocatedBytesForCurrentThread() - before;
+            }
         }
-        finally
+
+        if (made != 0)
         {
-            Raylib.UnloadRenderTexture(target);
-            Directory.Delete(data, recursive: true);
+            faults.Add($"a game in play: its last 60 frames allocated {made} B as they were laid out and drawn");
         }
     }
 

@@ -71,11 +71,7 @@ public class LanguageFitTests
         string data = Directory.CreateTempSubdirectory("brightnook-hint-").FullName;
         try
         {
-            using var host = new HeadlessHost(540, 960, seed: 5, dataFolder: data);
-            host.Runtime.TextMeasure = InstalledFonts.Chain!;
-            Log.ToConsole = false;
-            GameBoot.Configure(host.Runtime, new AppOptions { Lang = lang });
-            host.StepSeconds(3.5f);
+            using HeadlessHost host = BootInto(lang, data);
             foreach (string scene in Constants.GameName.Where(static n => n != "VavozeZere"))
             {
                 bool corners = scene is "Diza" or "Varidod";
@@ -135,11 +131,7 @@ public class LanguageFitTests
         string data = Directory.CreateTempSubdirectory("brightnook-end-").FullName;
         try
         {
-            using var host = new HeadlessHost(540, 960, seed: 5, dataFolder: data);
-            host.Runtime.TextMeasure = InstalledFonts.Chain!;
-            Log.ToConsole = false;
-            GameBoot.Configure(host.Runtime, new AppOptions { Lang = lang });
-            host.StepSeconds(3.5f);
+            using HeadlessHost host = BootInto(lang, data);
             foreach ((string scene, bool newBest) in new[] { ("Varidod", true), ("VavozeZere", true), ("VuruziDure", false) })
             {
                 SceneTransitionManager transition = TorvaneEngine.Instance!.GetSystem<SceneTransitionManager>()!;
@@ -398,5 +390,16 @@ public class LanguageFitTests
         }
 
         return 1f;
+    }
+
+    /// <summary>The game in a language, measured with the installed fonts, past its intro into the lobby.</summary>
+    private static HeadlessHost BootInto(string lang, string data)
+    {
+        var host = new HeadlessHost(540, 960, seed: 5, dataFolder: data);
+        host.Runtime.TextMeasure = InstalledFonts.Chain!;
+        Log.ToConsole = false;
+        GameBoot.Configure(host.Runtime, new AppOptions { Lang = lang });
+        host.StepSeconds(3.5f);
+        return host;
     }
 }

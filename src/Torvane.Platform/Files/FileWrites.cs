@@ -28,10 +28,9 @@ public sealed class FileWrites
     private readonly List<byte[]> m_free = new(KeptBuffers);
     private readonly Worker m_worker;
     private bool m_working;
+    private bool m_inBackground;
 
     public FileWrites() => m_worker = new Worker(this);
-
-    private bool m_inBackground;
 
     /// <summary>
     /// Whether writes go to the worker (true) or happen at once (false, the default). Going to the worker makes
